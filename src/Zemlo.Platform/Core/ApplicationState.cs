@@ -1,0 +1,21 @@
+namespace ZEMLO.Platform.Core;
+
+/// <summary>Application-wide settings and state the game may read or set.</summary>
+public sealed class ApplicationState
+{
+    /// <summary>The application's version string.</summary>
+    public string Version { get; set; } = "0.0.0";
+
+    /// <summary>True while the game runs (false only in tools that load content without playing).</summary>
+    public bool IsPlaying { get; set; } = true;
+
+    /// <summary>Frames per second the front end aims at; -1 lets it run free.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>Refreshes to wait per frame: 0 switches vertical sync off.</summary>
+    public int VSyncCount { get; set; } = 1;
+
+    public bool IsPaused { get; internal set; }
+
+    public bool HasQuit { get; internal set; }
+}
