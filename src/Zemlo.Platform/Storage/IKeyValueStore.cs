@@ -1,0 +1,20 @@
+namespace ZEMLO.Platform.Storage;
+
+/// <summary>
+/// A persistent store of records, one JSON record per key. Keys are any non-empty text; records
+/// serialise with <see cref="StoreJson.Options"/>. Used from the main thread only.
+/// </summary>
+public interface IKeyValueStore
+{
+    /// <summary>True when a record is stored under the key (it may still turn out unreadable on load).</summary>
+    bool Has(string key);
+
+    /// <summary>The record last saved under the key, or null when there is none or none that reads.</summary>
+    T? Load<T>(string key) where T : class, new();
+
+    /// <summary>Replaces whatever is stored under the key; raises <see cref="StoreException"/> when it cannot be written.</summary>
+    void Save<T>(string key, T record) where T : class;
+
+    /// <summary>Removes the record under the key (and its backup); afterwards <see cref="Has"/> is false. No-op when absent.</summary>
+    void Delete(string key);
+}

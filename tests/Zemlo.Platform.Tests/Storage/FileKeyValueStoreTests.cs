@@ -1,0 +1,322 @@
+using System.Globalization;
+using System.Text;
+using ZEMLO.Platform.Logging;
+using ZEMLO.Platform.Storage;
+
+namespace ZEMLO.Platform.Tests.Storage;
+
+public sealed class FileKeyValueStoreTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+    private readonly MemoryLogSink _sink = new();
+    private readonly Log _log;
+
+    public FileKeyValueStoreTests() => _log = new Log(_sink);
+
+    public void Dispose() => _temp.Dispose();
+
+    private string StoreFolder => _temp.Combine("save");
+
+    private FileKeyValueStore NewStore(long maxRecordBytes = FileKeyValueStore.DEFAULT_MAX_RECORD_BYTES) =>
+        new(StoreFolder, _log, maxRecordBytes: maxRecordBytes);
+
+    private static SampleRecord Sample(long count) => new()
+    {
+        CurrencyCount = count,
+        UpgradeLevel = 7,
+        Ratio = 1.5f,
+        LockTime = 12345.25,
+        Flag = true,
+        BuildName = "0.1 «beta» \"quoted\"",
+        Mood = SampleMood.Busy,
+        Levels = { 1, 2, 3 },
+        Nested = { Count = 9 },
+        When = new DateTime(2024, 5, 6, 7, 8, 9, DateTimeKind.Utc),
+        Title = "title",
+    };
+
+    private static void AssertSameFields(SampleRecord expected, SampleRecord? actual)
+    {
+        Assert.NotNull(actual);
+        Assert.Equal(expected.CurrencyCount, actual.CurrencyCount);
+        Assert.Equal(expected.UpgradeLevel, actual.UpgradeLevel);
+        Assert.Equal(expected.Ratio, actual.Ratio);
+        Assert.Equal(expected.LockTime, actual.LockTime);
+        Assert.Equal(expected.Flag, actual.Flag);
+        Assert.Equal(expected.BuildName, actual.BuildName);
+        Assert.Equal(expected.Mood, actual.Mood);
+        Assert.Equal(expected.Levels, actual.Levels);
+        Assert.Equal(expected.Nested.Count, actual.Nested.Count);
+        Assert.Equal(expected.When, actual.When);
+        Assert.Equal(expected.Title, actual.Title);
+    }
+
+    private string[] QuarantinedFiles(FileKeyValueStore store) =>
+        Directory.Exists(store.QuarantineFolder) ? Directory.GetFiles(store.QuarantineFolder) : [];
+
+    [Fact]
+    public void A_saved_record_reads_back_field_by_field_in_a_new_store_over_the_same_folder()
+    {
+        var saved = Sample(long.MaxValue - 1);
+        var culture = CultureInfo.CurrentCulture;
+        try
+        {
+            // A comma-decimal culture must not leak into the stored numbers.
+            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            NewStore().Save("currency-main", saved);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+
+        var reopened = NewStore();
+        Assert.True(reopened.Has("currency-main"));
+        AssertSameFields(saved, reopened.Load<SampleRecord>("currency-main"));
+        var text = File.ReadAllText(reopened.PathOf("currency-main"));
+        Assert.Contains("1.5", text);
+        Assert.DoesNotContain("$type", text);
+        Assert.Empty(_sink.Entries);
+    }
+
+    [Fact]
+    public void Saving_again_keeps_the_previous_record_as_the_backup()
+    {
+        var store = NewStore();
+        store.Save("k", Sample(1));
+        store.Save("k", Sample(2));
+        store.Save("k", Sample(3));
+
+        Assert.Equal(3, store.Load<SampleRecord>("k")!.CurrencyCount);
+        Assert.Contains("\"CurrencyCount\": 2", File.ReadAllText(store.BackupPathOf("k")));
+        Assert.False(File.Exists(store.PathOf("k") + ".tmp"));
+    }
+
+    [Fact]
+    public void A_file_truncated_on_disk_is_quarantined_and_its_backup_served()
+    {
+        var store = NewStore();
+        store.Save("stats", Sample(1));
+        store.Save("stats", Sample(2));
+        var path = store.PathOf("stats");
+        var bytes = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
+
+        var reopened = NewStore();
+        var loaded = reopened.Load<SampleRecord>("stats");
+
+        Assert.Equal(1, loaded!.CurrencyCount);
+        var quarantined = Assert.Single(QuarantinedFiles(reopened));
+        Assert.Equal(bytes[..(bytes.Length / 2)], File.ReadAllBytes(quarantined));
+        Assert.StartsWith("stats.json.", Path.GetFileName(quarantined));
+        var error = Assert.Single(_sink.Messages(LogLevel.Error));
+        Assert.Contains("\"stats\"", error);
+        Assert.Contains(path, error);
+        Assert.Contains(quarantined, error);
+    }
+
+    public static TheoryData<string, string> BadContents => new()
+    {
+        { "empty", "" },
+        { "garbage", "\u0001\u0002 not json at all" },
+        { "truncated", "{ \"CurrencyCount\": 12, \"Bu" },
+        { "wrong-typed", "{ \"CurrencyCount\": \"lots\" }" },
+        { "wrong shape", "[1, 2, 3]" },
+        { "null", "null" },
+        { "oversized", "{ \"BuildName\": \"" + new string('x', 600) + "\" }" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadContents))]
+    public void An_unreadable_record_is_moved_aside_logged_once_and_the_backup_served(string why, string content)
+    {
+        var store = NewStore(maxRecordBytes: 512);
+        store.Save("k", Sample(1));
+        store.Save("k", Sample(2));
+        File.WriteAllText(store.PathOf("k"), content);
+
+        var loaded = store.Load<SampleRecord>("k");
+
+        Assert.True(loaded != null, why);
+        Assert.Equal(1, loaded.CurrencyCount);
+        Assert.Equal(Encoding.UTF8.GetBytes(content), File.ReadAllBytes(Assert.Single(QuarantinedFiles(store))));
+        Assert.Single(_sink.Messages(LogLevel.Error));
+        // The next save starts clean from the backup it served.
+        store.Save("k", Sample(5));
+        Assert.Equal(5, NewStore(512).Load<SampleRecord>("k")!.CurrencyCount);
+    }
+
+    [Theory]
+    [MemberData(nameof(BadContents))]
+    public void A_record_and_backup_that_both_fail_load_as_null_and_are_both_kept(string why, string content)
+    {
+        var store = NewStore(maxRecordBytes: 512);
+        File.WriteAllText(store.PathOf("k"), content);
+        File.WriteAllText(store.BackupPathOf("k"), content);
+
+        Assert.True(store.Load<SampleRecord>("k") == null, why);
+        Assert.Equal(2, QuarantinedFiles(store).Length);
+        Assert.Equal(2, _sink.Messages(LogLevel.Error).Count());
+        Assert.False(store.Has("k"));
+    }
+
+    [Fact]
+    public void A_record_of_another_type_with_no_common_fields_still_reads_with_defaults()
+    {
+        // Fields come and go between versions: unknown ones are skipped, missing ones keep their defaults.
+        var store = NewStore();
+        store.Save("k", new OtherRecord { Note = "x" });
+
+        var loaded = store.Load<SampleRecord>("k");
+
+        Assert.NotNull(loaded);
+        Assert.Equal(0, loaded.CurrencyCount);
+        Assert.Empty(_sink.Entries);
+    }
+
+    [Theory]
+    [InlineData(nameof(SaveStage.TempWritten))]
+    [InlineData(nameof(SaveStage.PrimaryMovedToBackup))]
+    public void A_crash_between_write_and_rename_leaves_the_old_record_readable(string stageName)
+    {
+        var stage = Enum.Parse<SaveStage>(stageName);
+        var store = NewStore();
+        store.Save("k", Sample(1));
+        store.StageReached = reached =>
+        {
+            if (reached == stage)
+                throw new SimulatedCrash();
+        };
+        Assert.Throws<SimulatedCrash>(() => store.Save("k", Sample(2)));
+
+        var restarted = NewStore();
+
+        Assert.True(restarted.Has("k"));
+        Assert.Equal(1, restarted.Load<SampleRecord>("k")!.CurrencyCount);
+        Assert.False(File.Exists(restarted.PathOf("k") + ".tmp"));
+        Assert.Contains(_sink.Messages(LogLevel.Warning), m => m.Contains("unfinished save"));
+        restarted.Save("k", Sample(3));
+        Assert.Equal(3, NewStore().Load<SampleRecord>("k")!.CurrencyCount);
+    }
+
+    private sealed class SimulatedCrash : Exception;
+
+    public static TheoryData<string> HostileKeys => new()
+    {
+        "../../x", "..", ".", "./x", "a/b", "a\\b", "/etc/x", "C:\\x", "C:x", "\\\\server\\share\\x",
+        ".hidden", "con", "NUL", "x.json.bak", "tab\there", "trailing. ", "ключ", "🍣", "\ud800", "%41", "*?<>|\"",
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileKeys))]
+    public void Every_key_stays_a_file_directly_inside_the_folder(string key)
+    {
+        var store = NewStore();
+
+        store.Save(key, Sample(4));
+
+        var path = store.PathOf(key);
+        Assert.Equal(store.Folder, Path.GetDirectoryName(path));
+        Assert.True(File.Exists(path));
+        Assert.Equal(4, NewStore().Load<SampleRecord>(key)!.CurrencyCount);
+        Assert.Equal(new[] { path }, Directory.GetFiles(store.Folder));
+        Assert.Empty(Directory.GetDirectories(store.Folder));
+        Assert.Equal(new[] { "save" }, Directory.GetFileSystemEntries(_temp.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Keys_that_differ_only_by_case_or_escaping_never_share_a_file()
+    {
+        var keys = new[] { "a", "A", "%61", "%2561", "a.json", "a_json", "con", "%63on" };
+        var store = NewStore();
+        for (int i = 0; i < keys.Length; i++)
+            store.Save(keys[i], Sample(i));
+
+        var names = keys.Select(k => Path.GetFileName(store.PathOf(k)).ToLowerInvariant()).ToArray();
+        Assert.Equal(keys.Length, names.Distinct().Count());
+        for (int i = 0; i < keys.Length; i++)
+            Assert.Equal(i, store.Load<SampleRecord>(keys[i])!.CurrencyCount);
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileKeys))]
+    public void A_key_decodes_back_from_its_file_name(string key) =>
+        Assert.Equal(key, StoreKey.Decode(StoreKey.Encode(key)));
+
+    [Fact]
+    public void Delete_removes_the_record_and_its_backup()
+    {
+        var store = NewStore();
+        store.Save("k", Sample(1));
+        store.Save("k", Sample(2));
+
+        store.Delete("k");
+        store.Delete("k");
+
+        Assert.False(store.Has("k"));
+        Assert.Null(store.Load<SampleRecord>("k"));
+        Assert.Empty(Directory.GetFiles(store.Folder));
+    }
+
+    [Fact]
+    public void Has_is_false_for_a_key_never_saved_and_load_gives_null_without_logging()
+    {
+        var store = NewStore();
+
+        Assert.False(store.Has("nothing"));
+        Assert.Null(store.Load<SampleRecord>("nothing"));
+        Assert.Empty(_sink.Entries);
+    }
+
+    [Fact]
+    public void A_record_over_the_size_limit_is_refused_and_the_old_one_kept()
+    {
+        var store = NewStore(maxRecordBytes: 512);
+        store.Save("k", Sample(1));
+
+        var error = Assert.Throws<StoreException>(() => store.Save("k", new SampleRecord { BuildName = new string('x', 600) }));
+
+        Assert.Contains("\"k\"", error.Message);
+        Assert.Equal(1, store.Load<SampleRecord>("k")!.CurrencyCount);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_created_is_a_store_error_naming_it()
+    {
+        var blocker = _temp.Combine("file");
+        File.WriteAllText(blocker, "in the way");
+        var folder = Path.Combine(blocker, "save");
+
+        var error = Assert.Throws<StoreException>(() => new FileKeyValueStore(folder, _log));
+
+        Assert.Contains(folder, error.Message);
+    }
+
+    [Fact]
+    public void A_folder_that_vanishes_and_cannot_be_made_again_makes_save_a_store_error()
+    {
+        var store = NewStore();
+        store.Save("k", Sample(1));
+        Directory.Delete(store.Folder, recursive: true);
+        File.WriteAllText(store.Folder, "in the way");
+
+        var error = Assert.Throws<StoreException>(() => store.Save("k", Sample(2)));
+
+        Assert.Contains(store.Folder, error.Message);
+        Assert.False(store.Has("k"));
+        Assert.Null(store.Load<SampleRecord>("k"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(null)]
+    public void An_empty_key_is_refused_by_every_store(string? key)
+    {
+        IKeyValueStore[] stores = [NewStore(), new MemoryKeyValueStore()];
+        foreach (var store in stores)
+        {
+            Assert.ThrowsAny<ArgumentException>(() => store.Save(key!, Sample(1)));
+            Assert.ThrowsAny<ArgumentException>(() => store.Has(key!));
+        }
+    }
+}
