@@ -75,6 +75,13 @@ internal sealed class ComponentLifecycle
     /// <summary>First runs of components that became live, then every-frame hooks of started ones.</summary>
     public void RunStartsAndUpdates()
     {
+        RunStarts();
+        Run(_update, HookMask.Update);
+    }
+
+    /// <summary>First runs of every component that became live and has not run yet.</summary>
+    public void RunStarts()
+    {
         // Components enabled during a start run start in the same pass, before any update.
         for (int i = 0; i < _pendingStart.Count; i++)
         {
@@ -88,7 +95,6 @@ internal sealed class ComponentLifecycle
             c.OnStart();
         }
         _pendingStart.Compact();
-        Run(_update, HookMask.Update);
     }
 
     public void RunLateHooks() => Run(_late, HookMask.LateUpdate);

@@ -5,7 +5,7 @@ namespace ZEMLO.Platform.Core;
 
 /// <summary>
 /// Owns the scenes, the clocks and the schedulers, and runs one frame per <see cref="Tick"/> in this order:
-/// time; fixed physics steps (component hooks, systems, physics-step routines); input systems; first runs then
+/// time; first runs of new components; fixed physics steps (component hooks, systems, physics-step routines); input systems; first runs then
 /// every-frame hooks; routines and delayed calls; animating systems (tweens, followers); late hooks and late
 /// systems; end-of-frame routines and systems.
 /// </summary>
@@ -231,6 +231,8 @@ public sealed class Engine
         time.UnscaledTime += unscaled;
         time.TimeAsDouble += scaled;
 
+        // First runs come before a component's first physics step as well as before its first frame.
+        Lifecycle.RunStarts();
         RunPhysics(scaled);
 
         time.DeltaTime = scaled;
