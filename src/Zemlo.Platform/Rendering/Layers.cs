@@ -39,6 +39,15 @@ public static class Layers
     /// <summary>Name of a layer, or an empty string for an unnamed or out-of-range index.</summary>
     public static string LayerToName(int layer) => layer is >= 0 and < COUNT ? Names[layer] : "";
 
+    /// <summary>Mask of one named layer, without allocating; an unknown name is a content fault and throws.</summary>
+    public static int GetMask(string name)
+    {
+        int layer = NameToLayer(name);
+        if (layer < 0)
+            throw new ArgumentException($"No layer is named '{name}'.", nameof(name));
+        return 1 << layer;
+    }
+
     /// <summary>Mask of the named layers; an unknown name is a content fault and throws.</summary>
     public static int GetMask(params string[] names)
     {
