@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using ZEMLO.Desktop.Arguments;
 using ZEMLO.Desktop.Loops;
@@ -79,7 +80,10 @@ public class GameHost
             log.Info($"Zemlo Sushi {engine.Application.Version}, saves in {folder}");
             WarnAboutOptionsToCome(log);
             _bootstrap.Build(engine, _options);
-            return CreateLoop(_options, Stop).Run(engine);
+            int exitCode = CreateLoop(_options, Stop).Run(engine);
+            log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Run ended after {engine.Time.FrameCount} frames, {engine.Time.RealtimeSinceStartup:0.##} s"));
+            return exitCode;
         }
         catch (Exception ex)
         {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using ZEMLO.Desktop.Arguments;
 
 namespace ZEMLO.Desktop;
@@ -19,20 +20,14 @@ public static class Program
         }
 
         var host = new GameHost(parsed.Options!, new EmptyGameBootstrap(), Console.Error);
-        // The first Ctrl+C quits cleanly (the game saves); a second one ends the process at once.
-        void OnCancel(object? sender, ConsoleCancelEventArgs e)
+        // The first Ctrl+C or termination request quits cleanly (the game saves); a second one ends the process at once.
+        void OnStopSignal(PosixSignalContext context)
         {
-            e.Cancel = !host.Stop.IsRequested;
+            context.Cancel = !host.Stop.IsRequested;
             host.Stop.Request();
         }
-        Console.CancelKeyPress += OnCancel;
-        try
-        {
-            return host.Run();
-        }
-        finally
-        {
-            Console.CancelKeyPress -= OnCancel;
-        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        return host.Run();
     }
 }

@@ -47,6 +47,6 @@ public sealed class HeadlessRunner : IFrameLoop
             FramesRun++;
         }
         engine.Quit();
-        return 0;
+        return ExitCode.OK;
     }
 }

@@ -21,6 +21,8 @@ public sealed class WindowRunner : IFrameLoop
 
     private const int MIN_WIDTH = 270;
     private const int MIN_HEIGHT = 480;
+    private const string NO_WINDOW_MESSAGE =
+        "The window could not be opened. Without a display, run under xvfb-run -a or use --headless.";
     private static readonly Color BACKGROUND = new(250, 236, 214, 255);
 
     private readonly IFrameRenderer _renderer;
@@ -42,14 +44,20 @@ public sealed class WindowRunner : IFrameLoop
     public int Run(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        // Without a display the window library fails deep inside (a crash, not an error), so ask first.
+        if (OperatingSystem.IsLinux() && !HasDisplay())
+        {
+            engine.Log.Error(NO_WINDOW_MESSAGE);
+            return ExitCode.FAILURE;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling stays off: software GL pays too much for it.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(WIDTH, HEIGHT, TITLE);
         if (!Raylib.IsWindowReady())
         {
-            engine.Log.Error("The window could not be opened. Without a display, run under xvfb-run -a or use --headless.");
-            return 1;
+            engine.Log.Error(NO_WINDOW_MESSAGE);
+            return ExitCode.FAILURE;
         }
 
         try
@@ -99,10 +107,14 @@ public sealed class WindowRunner : IFrameLoop
             bool captured = !timeIsUp || _screenshotPath is null || Capture(_screenshotPath, engine.Log);
             Raylib.EndDrawing();
             if (timeIsUp)
-                return captured ? 0 : 1;
+                return captured ? ExitCode.OK : ExitCode.FAILURE;
         }
-        return 0;
+        return ExitCode.OK;
     }
+
+    private static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     // Reads the frame before it is presented: after EndDrawing the back buffer is undefined.
     private static bool Capture(string path, Log log)
