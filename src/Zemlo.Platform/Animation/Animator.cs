@@ -1,0 +1,304 @@
+using ZEMLO.Platform.Core;
+
+namespace ZEMLO.Platform.Animation;
+
+/// <summary>
+/// Runs a controller on its object: parameter values, and per layer a current state and its normalised time.
+/// Each frame, in its own update, every layer advances by scaled time x <see cref="Speed"/> x the state's speed,
+/// then takes at most one transition (any-state ones first); a trigger stays set until a transition uses it.
+/// The front end reads states and parameters to animate the object. Switching the object off keeps the state.
+/// Parameters are reached by name or by id (<see cref="StringToHash"/>); an unknown name or a wrong type is
+/// logged once as a warning and changes nothing.
+/// </summary>
+public sealed class Animator : Component
+{
+    private AnimatorController? _controller;
+    private float[] _values = Array.Empty<float>();
+    private AnimatorState?[] _states = Array.Empty<AnimatorState?>();
+    private float[] _times = Array.Empty<float>();
+    private HashSet<string>? _warned;
+
+    /// <summary>The controller run; setting one starts every layer in its default state with default parameters.</summary>
+    public AnimatorController? Controller
+    {
+        get => _controller;
+        set
+        {
+            _controller = value;
+            Rebind();
+        }
+    }
+
+    /// <summary>Factor of the pace of every layer; 0 freezes the animation, negative values are refused.</summary>
+    public float Speed
+    {
+        get => _speed;
+        set
+        {
+            if (value < 0 || float.IsNaN(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Animator speed must be 0 or more.");
+            _speed = value;
+        }
+    }
+
+    private float _speed = 1f;
+
+    /// <summary>Advance on real time instead of scaled time (not slowed or paused by the time scale).</summary>
+    public bool UseUnscaledTime { get; set; }
+
+    /// <summary>Stable 32-bit id of a name (FNV-1a over its UTF-16 code units); the same in every run.</summary>
+    public static int StringToHash(string name)
+    {
+        unchecked
+        {
+            uint hash = 2166136261;
+            foreach (char c in name)
+            {
+                hash ^= (byte)c;
+                hash *= 16777619;
+                hash ^= (byte)(c >> 8);
+                hash *= 16777619;
+            }
+            return (int)hash;
+        }
+    }
+
+    /// <summary>Back to every layer's default state at time 0 and every parameter's default value.</summary>
+    public void Rebind()
+    {
+        if (_controller is null)
+        {
+            _values = Array.Empty<float>();
+            _states = Array.Empty<AnimatorState?>();
+            _times = Array.Empty<float>();
+            return;
+        }
+        _controller.Freeze();
+        var parameters = _controller.Parameters;
+        _values = new float[parameters.Count];
+        for (int i = 0; i < parameters.Count; i++)
+            _values[i] = parameters[i].DefaultValue;
+        var layers = _controller.Layers;
+        _states = new AnimatorState?[layers.Count];
+        _times = new float[layers.Count];
+        for (int i = 0; i < layers.Count; i++)
+            _states[i] = layers[i].DefaultState;
+    }
+
+    public void SetFloat(string name, float value) => Set(Find(name, AnimatorParameterType.Float), value);
+
+    public void SetFloat(int id, float value) => Set(Find(id, AnimatorParameterType.Float), value);
+
+    public float GetFloat(string name) => Get(Find(name, AnimatorParameterType.Float));
+
+    public float GetFloat(int id) => Get(Find(id, AnimatorParameterType.Float));
+
+    public void SetInt(string name, int value) => Set(Find(name, AnimatorParameterType.Int), value);
+
+    public void SetInt(int id, int value) => Set(Find(id, AnimatorParameterType.Int), value);
+
+    public int GetInt(string name) => (int)Get(Find(name, AnimatorParameterType.Int));
+
+    public int GetInt(int id) => (int)Get(Find(id, AnimatorParameterType.Int));
+
+    public void SetBool(string name, bool value) => Set(Find(name, AnimatorParameterType.Bool), value ? 1 : 0);
+
+    public void SetBool(int id, bool value) => Set(Find(id, AnimatorParameterType.Bool), value ? 1 : 0);
+
+    public bool GetBool(string name) => Get(Find(name, AnimatorParameterType.Bool)) != 0;
+
+    public bool GetBool(int id) => Get(Find(id, AnimatorParameterType.Bool)) != 0;
+
+    /// <summary>Sets the trigger; it stays set until a transition uses it or <see cref="ResetTrigger(string)"/>.</summary>
+    public void SetTrigger(string name) => Set(Find(name, AnimatorParameterType.Trigger), 1);
+
+    public void SetTrigger(int id) => Set(Find(id, AnimatorParameterType.Trigger), 1);
+
+    public void ResetTrigger(string name) => Set(Find(name, AnimatorParameterType.Trigger), 0);
+
+    public void ResetTrigger(int id) => Set(Find(id, AnimatorParameterType.Trigger), 0);
+
+    /// <summary>True while the trigger is set and unused.</summary>
+    public bool IsTriggerSet(string name) => Get(Find(name, AnimatorParameterType.Trigger)) != 0;
+
+    /// <summary>
+    /// Jumps the layer to the state (short name or full path) at a normalised time (clamped to 0..1 for a state
+    /// that does not loop). An unknown state or layer is logged as a warning and changes nothing.
+    /// </summary>
+    public void Play(string stateName, int layer = 0, float normalizedTime = 0)
+    {
+        var target = LayerAt(layer)?.FindState(stateName);
+        if (target is null)
+        {
+            WarnOnce($"state:{layer}:{stateName}", $"{nameof(Animator)} on '{Name}': no state '{stateName}' on layer {layer}.");
+            return;
+        }
+        Enter(layer, target, normalizedTime);
+    }
+
+    /// <summary>Jumps the layer to the state with this id (of its full path or short name) at a normalised time.</summary>
+    public void Play(int stateHash, int layer = 0, float normalizedTime = 0)
+    {
+        var target = LayerAt(layer)?.FindState(stateHash);
+        if (target is null)
+        {
+            WarnOnce($"state:{layer}:#{stateHash}", $"{nameof(Animator)} on '{Name}': no state with id {stateHash} on layer {layer}.");
+            return;
+        }
+        Enter(layer, target, normalizedTime);
+    }
+
+    /// <summary>The state and time of a layer; an empty info (no state) without a controller or for a missing layer.</summary>
+    public AnimatorStateInfo GetCurrentState(int layer)
+    {
+        if (layer < 0 || layer >= _states.Length)
+            return default;
+        var state = _states[layer];
+        return new AnimatorStateInfo(state, _times[layer], state is null ? 0 : PaceOf(state));
+    }
+
+    protected internal override void OnUpdate()
+    {
+        if (_controller is null)
+            return;
+        float dt = UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
+        for (int layer = 0; layer < _states.Length; layer++)
+        {
+            var state = _states[layer];
+            if (state is null)
+                continue;
+            float before = _times[layer];
+            float after = before + dt * PaceOf(state) / state.Length;
+            if (!state.Loop && after > 1)
+                after = 1;
+            _times[layer] = after;
+            TryTransition(layer, state, before, after);
+        }
+    }
+
+    private void TryTransition(int layer, AnimatorState state, float before, float after)
+    {
+        var transitions = _controller!.Layers[layer].Transitions;
+        for (int i = 0; i < transitions.Count; i++)
+        {
+            var t = transitions[i];
+            if (t.From is null ? (t.To == state && !t.CanTransitionToSelf) : t.From != state)
+                continue;
+            if (t.ExitTime is float exit && !ReachedExit(state, before, after, exit))
+                continue;
+            if (!ConditionsHold(t))
+                continue;
+            ConsumeTriggers(t);
+            Enter(layer, t.To, 0);
+            return;
+        }
+    }
+
+    private static bool ReachedExit(AnimatorState state, float before, float after, float exit)
+    {
+        if (!state.Loop)
+            return after >= exit;
+        // A looping state passes its exit time once per loop.
+        return after >= exit && (before < exit || MathF.Floor(after - exit) > MathF.Floor(before - exit));
+    }
+
+    private bool ConditionsHold(AnimatorTransition t)
+    {
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+        {
+            var c = conditions[i];
+            float value = _values[_controller!.IndexOfParameter(c.Parameter)];
+            bool holds = c.Mode switch
+            {
+                AnimatorConditionMode.If => value != 0,
+                AnimatorConditionMode.IfNot => value == 0,
+                AnimatorConditionMode.Greater => value > c.Threshold,
+                AnimatorConditionMode.Less => value < c.Threshold,
+                AnimatorConditionMode.Equals => value == c.Threshold,
+                _ => value != c.Threshold,
+            };
+            if (!holds)
+                return false;
+        }
+        return true;
+    }
+
+    private void ConsumeTriggers(AnimatorTransition t)
+    {
+        for (int i = 0; i < t.Conditions.Count; i++)
+        {
+            int index = _controller!.IndexOfParameter(t.Conditions[i].Parameter);
+            if (_controller.Parameters[index].Type == AnimatorParameterType.Trigger)
+                _values[index] = 0;
+        }
+    }
+
+    private void Enter(int layer, AnimatorState state, float normalizedTime)
+    {
+        if (float.IsNaN(normalizedTime))
+            normalizedTime = 0;
+        if (!state.Loop)
+            normalizedTime = Math.Clamp(normalizedTime, 0f, 1f);
+        _states[layer] = state;
+        _times[layer] = normalizedTime;
+    }
+
+    private float PaceOf(AnimatorState state)
+    {
+        float pace = _speed * state.Speed;
+        if (state.SpeedParameter is not null)
+        {
+            int index = _controller!.IndexOfParameter(state.SpeedParameter);
+            if (index >= 0)
+                pace *= _values[index];
+        }
+        return pace;
+    }
+
+    private AnimatorLayer? LayerAt(int layer) =>
+        _controller is not null && layer >= 0 && layer < _controller.Layers.Count ? _controller.Layers[layer] : null;
+
+    private int Find(string name, AnimatorParameterType type)
+    {
+        int index = _controller?.IndexOfParameter(name) ?? -1;
+        return Checked(index, name, type);
+    }
+
+    private int Find(int id, AnimatorParameterType type)
+    {
+        int index = _controller?.IndexOfParameter(id) ?? -1;
+        return Checked(index, index >= 0 ? _controller!.Parameters[index].Name : "#" + id, type);
+    }
+
+    private int Checked(int index, string name, AnimatorParameterType type)
+    {
+        if (index < 0)
+        {
+            WarnOnce("param:" + name, $"{nameof(Animator)} on '{Name}': no parameter '{name}'.");
+            return -1;
+        }
+        var actual = _controller!.Parameters[index].Type;
+        if (actual != type)
+        {
+            WarnOnce("type:" + name, $"{nameof(Animator)} on '{Name}': parameter '{name}' is a {actual}, not a {type}.");
+            return -1;
+        }
+        return index;
+    }
+
+    private void Set(int index, float value)
+    {
+        if (index >= 0)
+            _values[index] = value;
+    }
+
+    private float Get(int index) => index >= 0 ? _values[index] : 0;
+
+    private void WarnOnce(string key, string message)
+    {
+        _warned ??= new HashSet<string>(StringComparer.Ordinal);
+        if (_warned.Add(key))
+            Log.Warning(message);
+    }
+}

@@ -1,0 +1,44 @@
+namespace ZEMLO.Platform.UI;
+
+/// <summary>
+/// A text parsed into styled runs, made once per change of the text. Understood tags: &lt;b&gt;, &lt;color=#RRGGBB&gt;
+/// or #RRGGBBAA, &lt;size=32&gt; / 120% / 1.2em, &lt;mspace=0.6em&gt; (or a plain number), each closed by its
+/// &lt;/…&gt; form, and &lt;br&gt; for a line break. Tags nest; an unclosed tag runs to the end; a closing tag
+/// without its opening one is dropped; anything else between angle brackets is shown as written.
+/// </summary>
+public sealed class RichText
+{
+    public static readonly RichText Empty = new("", Array.Empty<TextRun>());
+
+    internal RichText(string source, IReadOnlyList<TextRun> runs)
+    {
+        Source = source;
+        Runs = runs;
+        PlainText = runs.Count switch
+        {
+            0 => "",
+            1 => runs[0].Text,
+            _ => string.Concat(Select(runs)),
+        };
+    }
+
+    /// <summary>The text as written, tags included.</summary>
+    public string Source { get; }
+
+    /// <summary>The styled runs in reading order; adjacent runs differ in style; no run is empty.</summary>
+    public IReadOnlyList<TextRun> Runs { get; }
+
+    /// <summary>The characters shown, without tags.</summary>
+    public string PlainText { get; }
+
+    /// <summary>Parses rich text; null or empty gives <see cref="Empty"/>.</summary>
+    public static RichText Parse(string? source) => RichTextParser.Parse(source);
+
+    public override string ToString() => Source;
+
+    private static IEnumerable<string> Select(IReadOnlyList<TextRun> runs)
+    {
+        for (int i = 0; i < runs.Count; i++)
+            yield return runs[i].Text;
+    }
+}

@@ -1,0 +1,184 @@
+using System.Globalization;
+using System.Text;
+using ZEMLO.Platform.Mathematics;
+
+namespace ZEMLO.Platform.UI;
+
+/// <summary>Turns tagged text into <see cref="RichText"/> runs (see there for the tags understood).</summary>
+internal static class RichTextParser
+{
+    public static RichText Parse(string? source)
+    {
+        if (string.IsNullOrEmpty(source))
+            return RichText.Empty;
+
+        var runs = new List<TextRun>();
+        var current = new StringBuilder();
+        int bold = 0;
+        var colors = new List<Color>();
+        var sizes = new List<TextMeasure>();
+        var monospaces = new List<TextMeasure>();
+        TextRun? style = Style();
+
+        int i = 0;
+        while (i < source.Length)
+        {
+            char c = source[i];
+            if (c == '<')
+            {
+                int close = source.IndexOf('>', i + 1);
+                if (close > i && TryApplyTag(source.AsSpan(i + 1, close - i - 1), out bool isBreak))
+                {
+                    if (isBreak)
+                    {
+                        current.Append('\n');
+                    }
+                    else
+                    {
+                        var next = Style();
+                        if (!SameStyle(next, style!))
+                        {
+                            Flush();
+                            style = next;
+                        }
+                    }
+                    i = close + 1;
+                    continue;
+                }
+            }
+            current.Append(c);
+            i++;
+        }
+        Flush();
+        return new RichText(source, runs);
+
+        TextRun Style() => new(
+            "",
+            bold > 0,
+            colors.Count > 0 ? colors[^1] : null,
+            sizes.Count > 0 ? sizes[^1] : null,
+            monospaces.Count > 0 ? monospaces[^1] : null);
+
+        void Flush()
+        {
+            if (current.Length == 0)
+                return;
+            runs.Add(style! with { Text = current.ToString() });
+            current.Clear();
+        }
+
+        bool TryApplyTag(ReadOnlySpan<char> tag, out bool isBreak)
+        {
+            isBreak = false;
+            tag = tag.Trim();
+            if (tag.Equals("br", StringComparison.OrdinalIgnoreCase) || tag.Equals("br/", StringComparison.OrdinalIgnoreCase))
+            {
+                isBreak = true;
+                return true;
+            }
+            if (tag.Equals("b", StringComparison.OrdinalIgnoreCase))
+            {
+                bold++;
+                return true;
+            }
+            if (tag.Equals("/b", StringComparison.OrdinalIgnoreCase))
+            {
+                if (bold > 0)
+                    bold--;
+                return true;
+            }
+            if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
+                return Pop(colors);
+            if (tag.Equals("/size", StringComparison.OrdinalIgnoreCase))
+                return Pop(sizes);
+            if (tag.Equals("/mspace", StringComparison.OrdinalIgnoreCase))
+                return Pop(monospaces);
+
+            int eq = tag.IndexOf('=');
+            if (eq <= 0)
+                return false;
+            var name = tag[..eq].Trim();
+            var value = Unquote(tag[(eq + 1)..].Trim());
+            if (name.Equals("color", StringComparison.OrdinalIgnoreCase))
+            {
+                if (!TryParseColor(value, out var color))
+                    return false;
+                colors.Add(color);
+                return true;
+            }
+            if (name.Equals("size", StringComparison.OrdinalIgnoreCase))
+            {
+                if (!TryParseMeasure(value, out var size))
+                    return false;
+                sizes.Add(size);
+                return true;
+            }
+            if (name.Equals("mspace", StringComparison.OrdinalIgnoreCase))
+            {
+                if (!TryParseMeasure(value, out var advance))
+                    return false;
+                monospaces.Add(advance);
+                return true;
+            }
+            return false;
+        }
+    }
+
+    // An unmatched closing tag is still a tag: it is dropped rather than shown.
+    private static bool Pop<T>(List<T> stack)
+    {
+        if (stack.Count > 0)
+            stack.RemoveAt(stack.Count - 1);
+        return true;
+    }
+
+    private static bool SameStyle(TextRun a, TextRun b) =>
+        a.Bold == b.Bold && a.Color == b.Color && a.Size == b.Size && a.Monospace == b.Monospace;
+
+    private static ReadOnlySpan<char> Unquote(ReadOnlySpan<char> value)
+    {
+        if (value.Length >= 2 && (value[0] == '"' || value[0] == '\'') && value[^1] == value[0])
+            return value[1..^1];
+        return value;
+    }
+
+    internal static bool TryParseMeasure(ReadOnlySpan<char> value, out TextMeasure measure)
+    {
+        var unit = TextUnit.Absolute;
+        if (value.EndsWith("em", StringComparison.OrdinalIgnoreCase))
+        {
+            unit = TextUnit.Em;
+            value = value[..^2];
+        }
+        else if (value.EndsWith("%"))
+        {
+            unit = TextUnit.Percent;
+            value = value[..^1];
+        }
+        else if (value.EndsWith("px", StringComparison.OrdinalIgnoreCase))
+        {
+            value = value[..^2];
+        }
+        if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float number)
+            && float.IsFinite(number) && number >= 0)
+        {
+            measure = new TextMeasure(number, unit);
+            return true;
+        }
+        measure = default;
+        return false;
+    }
+
+    internal static bool TryParseColor(ReadOnlySpan<char> value, out Color color)
+    {
+        color = default;
+        if (value.Length is not (7 or 9) || value[0] != '#')
+            return false;
+        if (!uint.TryParse(value[1..], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint rgba))
+            return false;
+        if (value.Length == 7)
+            rgba = (rgba << 8) | 0xFF;
+        color = Color.FromBytes((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
+        return true;
+    }
+}

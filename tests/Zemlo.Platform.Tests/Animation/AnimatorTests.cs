@@ -1,0 +1,218 @@
+using ZEMLO.Platform.Animation;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Logging;
+
+namespace ZEMLO.Platform.Tests.Animation;
+
+public class AnimatorTests
+{
+    private readonly MemoryLogSink _sink = new();
+    private readonly Engine _engine;
+
+    public AnimatorTests() => _engine = new Engine(new Log(_sink));
+
+    private static AnimatorController ClientController()
+    {
+        var controller = new AnimatorController("Client")
+            .AddParameter("EatTimeMod", AnimatorParameterType.Float, 1)
+            .AddParameter("IdleState", AnimatorParameterType.Int)
+            .AddParameter("Deal_no", AnimatorParameterType.Int)
+            .AddParameter("Happy", AnimatorParameterType.Bool);
+        var layer = controller.AddLayer();
+        layer.AddState("Idle", length: 2f);
+        var eating = layer.AddState("Eating", length: 2.833f);
+        eating.SpeedParameter = "EatTimeMod";
+        layer.AddState("Wave", length: 1f, loop: false);
+        layer.AddTransition("Idle", "Eating", null, AnimatorCondition.IntEquals("IdleState", 1));
+        layer.AddTransition("Eating", "Idle", null, AnimatorCondition.IntEquals("IdleState", 0));
+        layer.AddTransition("Wave", "Idle", exitTime: 1f);
+        return controller;
+    }
+
+    private static AnimatorController EmojiController()
+    {
+        var controller = new AnimatorController("Emoji")
+            .AddParameter("ShowEmoji", AnimatorParameterType.Trigger)
+            .AddParameter("HideEmoji", AnimatorParameterType.Trigger);
+        var layer = controller.AddLayer();
+        layer.AddState("Hidden");
+        layer.AddState("Shown");
+        layer.AddTransition(null, "Shown", null, AnimatorCondition.If("ShowEmoji"));
+        layer.AddTransition("Shown", "Hidden", null, AnimatorCondition.If("HideEmoji"));
+        return controller;
+    }
+
+    private Animator Character(AnimatorController controller)
+    {
+        var animator = _engine.CreateObject("Client").AddComponent<Animator>();
+        animator.Controller = controller;
+        return animator;
+    }
+
+    [Fact]
+    public void The_current_state_answers_to_its_name_and_full_path()
+    {
+        var animator = Character(ClientController());
+        var state = animator.GetCurrentState(0);
+
+        Assert.True(state.IsName("Idle"));
+        Assert.True(state.IsName("Base Layer.Idle"));
+        Assert.False(state.IsName("Eating"));
+        Assert.Equal(Animator.StringToHash("Base Layer.Idle"), state.FullPathHash);
+        Assert.Equal(2f, state.Length);
+    }
+
+    [Fact]
+    public void Normalised_time_follows_the_speeds_and_counts_loops()
+    {
+        var animator = Character(ClientController());
+        animator.Speed = 0.5f;
+        _engine.RunFor(3f);
+        Assert.Equal(0.75f, animator.GetCurrentState(0).NormalizedTime, 2);
+
+        animator.Speed = 1f;
+        animator.SetFloat("EatTimeMod", 2.833f / 1.5f);
+        animator.SetInt("IdleState", 1);
+        animator.Play("Eating");
+        _engine.RunFor(3f);
+        var eating = animator.GetCurrentState(0);
+        Assert.True(eating.IsName("Eating"));
+        Assert.Equal(2f, eating.NormalizedTime, 2);
+        Assert.Equal(2.833f / 1.5f, eating.Speed, 4);
+    }
+
+    [Fact]
+    public void Playing_the_current_state_by_its_id_jumps_to_a_normalised_time()
+    {
+        var animator = Character(ClientController());
+        _engine.RunFor(0.5f);
+        var current = animator.GetCurrentState(0);
+
+        animator.Play(current.FullPathHash, 0, 0.8f);
+
+        Assert.True(animator.GetCurrentState(0).IsName("Idle"));
+        Assert.Equal(0.8f, animator.GetCurrentState(0).NormalizedTime);
+    }
+
+    [Fact]
+    public void A_state_that_does_not_loop_holds_its_end_and_leaves_at_its_exit_time()
+    {
+        var animator = Character(ClientController());
+        animator.Play("Wave", 0, 0.5f);
+        _engine.RunFor(0.4f);
+        Assert.True(animator.GetCurrentState(0).IsName("Wave"));
+        _engine.RunFor(0.2f);
+        Assert.True(animator.GetCurrentState(0).IsName("Idle"));
+        Assert.True(animator.GetCurrentState(0).NormalizedTime < 0.1f);
+    }
+
+    [Fact]
+    public void An_int_parameter_switches_between_idle_and_eating()
+    {
+        var animator = Character(ClientController());
+        animator.SetInt("IdleState", 1);
+        _engine.Step();
+        Assert.True(animator.GetCurrentState(0).IsName("Eating"));
+        Assert.Equal(1, animator.GetInt("IdleState"));
+
+        animator.SetInt("IdleState", 0);
+        _engine.Step();
+        Assert.True(animator.GetCurrentState(0).IsName("Idle"));
+    }
+
+    [Fact]
+    public void A_trigger_fires_one_transition_and_is_used_up()
+    {
+        var animator = Character(EmojiController());
+        animator.SetTrigger("HideEmoji");
+        _engine.Step();
+        Assert.True(animator.GetCurrentState(0).IsName("Hidden"));
+        Assert.True(animator.IsTriggerSet("HideEmoji"));
+
+        animator.SetTrigger("ShowEmoji");
+        _engine.Step();
+        Assert.True(animator.GetCurrentState(0).IsName("Shown"));
+        Assert.False(animator.IsTriggerSet("ShowEmoji"));
+
+        // The hide trigger left from before takes the bubble down on the next frame.
+        _engine.Step();
+        Assert.True(animator.GetCurrentState(0).IsName("Hidden"));
+        _engine.RunFor(1f);
+        Assert.True(animator.GetCurrentState(0).IsName("Hidden"));
+    }
+
+    [Fact]
+    public void A_reset_trigger_fires_nothing()
+    {
+        var animator = Character(EmojiController());
+        animator.SetTrigger("ShowEmoji");
+        animator.ResetTrigger("ShowEmoji");
+        _engine.Step();
+        Assert.True(animator.GetCurrentState(0).IsName("Hidden"));
+    }
+
+    [Fact]
+    public void Unscaled_animators_run_while_the_game_is_frozen()
+    {
+        var scaled = Character(ClientController());
+        var unscaled = Character(ClientController());
+        unscaled.UseUnscaledTime = true;
+        _engine.Time.TimeScale = 0;
+        _engine.RunFor(1f);
+
+        Assert.Equal(0f, scaled.GetCurrentState(0).NormalizedTime);
+        Assert.Equal(0.5f, unscaled.GetCurrentState(0).NormalizedTime, 3);
+    }
+
+    [Fact]
+    public void Unknown_names_and_wrong_types_are_warned_about_once_and_change_nothing()
+    {
+        var animator = Character(ClientController());
+        animator.SetInt("Deal_No", 3);
+        animator.SetInt("Deal_No", 3);
+        animator.SetFloat("Deal_no", 3);
+        animator.Play("Walk");
+
+        Assert.Equal(0, animator.GetInt("Deal_no"));
+        Assert.True(animator.GetCurrentState(0).IsName("Idle"));
+        Assert.Equal(3, _sink.Messages(LogLevel.Warning).Count());
+    }
+
+    [Fact]
+    public void Parameters_reached_by_id_are_the_ones_reached_by_name()
+    {
+        var animator = Character(ClientController());
+        animator.SetInt(Animator.StringToHash("Deal_no"), 4);
+        Assert.Equal(4, animator.GetInt("Deal_no"));
+    }
+
+    [Fact]
+    public void An_animator_without_controller_reports_no_state()
+    {
+        var animator = _engine.CreateObject("Bare").AddComponent<Animator>();
+        _engine.Step();
+        Assert.False(animator.GetCurrentState(0).IsName("Idle"));
+        Assert.Null(animator.GetCurrentState(3).State);
+    }
+
+    [Fact]
+    public void Ids_are_stable_across_runs()
+    {
+        Assert.Equal(Animator.StringToHash("Idle"), Animator.StringToHash(new string("Idle".ToCharArray())));
+        Assert.Equal(174509473, Animator.StringToHash("Base Layer.Idle"));
+    }
+
+    [Fact]
+    public void A_controller_refuses_faulty_transitions_and_changes_once_in_use()
+    {
+        var controller = ClientController();
+        var layer = controller.Layers[0];
+        Assert.Throws<ArgumentException>(() => layer.AddTransition("Idle", "Nowhere", null, AnimatorCondition.If("Happy")));
+        Assert.Throws<ArgumentException>(() => layer.AddTransition("Idle", "Wave", null, AnimatorCondition.If("IdleState")));
+        Assert.Throws<ArgumentException>(() => layer.AddTransition("Idle", "Wave", null, AnimatorCondition.If("Missing")));
+        Assert.Throws<ArgumentException>(() => layer.AddTransition("Idle", "Wave"));
+
+        Character(controller);
+        Assert.Throws<InvalidOperationException>(() => layer.AddState("Late"));
+    }
+}
