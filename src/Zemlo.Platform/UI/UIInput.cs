@@ -37,6 +37,14 @@ public sealed class UIInput : EngineSystem
     /// <summary>True between a press that the UI took and its release.</summary>
     public bool IsHoldingPress => _pressTaken;
 
+    /// <summary>Appends every graphic of every switched-on canvas in the order to draw them (the last one drawn on top).</summary>
+    public void CollectGraphicsInDrawOrder(List<UIGraphic> results)
+    {
+        var canvases = Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            canvases[i].CollectGraphics(results);
+    }
+
     /// <summary>Sets the window size of every canvas, now and for canvases switched on later.</summary>
     public void SetScreenSize(Vector2 pixels)
     {

@@ -169,6 +169,9 @@ public class UIHitTestTests
         s.Click(CENTRE);
         Assert.Equal((1, 1), (s.FrontClicks, overlayClicks));
         Assert.Same(overlay.Canvas, s.Ui.Input.Canvases[^1]);
+        var drawn = new List<UIGraphic>();
+        s.Ui.Input.CollectGraphicsInDrawOrder(drawn);
+        Assert.Same(overlayButton.TargetGraphic, drawn[^1]);
     }
 
     [Fact]
