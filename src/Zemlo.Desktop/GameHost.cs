@@ -5,7 +5,9 @@ using ZEMLO.Desktop.Loops;
 using ZEMLO.Desktop.Saves;
 using ZEMLO.Desktop.Window;
 using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Data;
 using ZEMLO.Platform.Logging;
+using ZEMLO.Platform.Storage;
 
 namespace ZEMLO.Desktop;
 
@@ -56,10 +58,11 @@ public class GameHost
         var log = new Log(new ConsoleLogSink());
         string folder;
         FileLogSink fileLog;
+        IKeyValueStore store;
         try
         {
-            folder = SaveLocation.Resolve(_options.SaveDir);
-            OpenSaves(folder, log);
+            folder = Saves.Resolve(_options.SaveDir);
+            store = Saves.Open(folder, log);
             fileLog = new FileLogSink(Path.Combine(folder, LOG_FILE_NAME));
         }
         catch (SaveFolderException ex)
@@ -79,7 +82,17 @@ public class GameHost
             var engine = CreateEngine(log);
             log.Info($"Zemlo Sushi {engine.Application.Version}, saves in {folder}");
             WarnAboutOptionsToCome(log);
-            _bootstrap.Build(engine, _options);
+            try
+            {
+                _bootstrap.Build(engine, _options, store);
+            }
+            catch (ContentException ex)
+            {
+                // A designer's fault, not a crash: one clear message, no stack trace.
+                log.Error("The game data cannot be used:" + Environment.NewLine + ex.Message);
+                _errors.WriteLine("zemlo: the game data cannot be used:" + Environment.NewLine + ex.Message);
+                return ExitCode.FAILURE;
+            }
             int exitCode = CreateLoop(_options, Stop).Run(engine);
             log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Run ended after {engine.Time.FrameCount} frames, {engine.Time.RealtimeSinceStartup:0.##} s"));
@@ -97,8 +110,8 @@ public class GameHost
         }
     }
 
-    /// <summary>Opens the store in folder; throws <see cref="SaveFolderException"/> when it cannot be used.</summary>
-    protected virtual void OpenSaves(string folder, Log log) => new SaveStoreOpener().Open(folder, log);
+    /// <summary>Finds and opens the save store; replaced in tests.</summary>
+    protected virtual SaveStoreOpener Saves { get; } = new();
 
     /// <summary>The loop for these options: headless (paced when a speed is given) or the window.</summary>
     protected virtual IFrameLoop CreateLoop(Options options, StopSignal stop)

@@ -1,10 +1,12 @@
 using ZEMLO.Desktop.Arguments;
 using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Storage;
 
 namespace ZEMLO.Desktop;
 
-/// <summary>Builds the game's scenes into a fresh engine before the first frame.</summary>
+/// <summary>Builds the game's scenes into a fresh engine before the first frame, over the opened save store.</summary>
 public interface IGameBootstrap
 {
-    void Build(Engine engine, Options options);
+    /// <summary>Throws ContentException when the game data cannot be used; the host reports it without a stack trace.</summary>
+    void Build(Engine engine, Options options, IKeyValueStore store);
 }

@@ -19,7 +19,7 @@ public static class Program
             return ExitCode.USAGE;
         }
 
-        var host = new GameHost(parsed.Options!, new EmptyGameBootstrap(), Console.Error);
+        var host = new GameHost(parsed.Options!, new GameBootstrap(), Console.Error);
         // The first Ctrl+C or termination request quits cleanly (the game saves); a second one ends the process at once.
         void OnStopSignal(PosixSignalContext context)
         {

@@ -62,4 +62,33 @@ public class GameHostTests
             File.ReadAllText(Path.Combine(folder.Path, GameHost.LOG_FILE_NAME)));
         Assert.Equal(0, bootstrap.Counter!.Quits);
     }
+
+    [Fact]
+    public void Broken_game_data_stops_the_start_with_one_clear_message_and_no_stack_trace()
+    {
+        using var folder = new TempFolder();
+        var data = Directory.CreateDirectory(Path.Combine(folder.Path, "data")).FullName;
+        File.WriteAllText(Path.Combine(data, "broken.json"), "{ \"assets\": [ { \"type\": \"CurrencySSO\", ");
+        var errors = new StringWriter();
+
+        int exitCode = new GameHost(new Options { Headless = true, Seconds = 1, SaveDir = Path.Combine(folder.Path, "saves") },
+            new GameBootstrap(data), errors).Run();
+
+        Assert.Equal(ExitCode.FAILURE, exitCode);
+        Assert.Contains("broken.json", errors.ToString());
+        Assert.DoesNotContain("   at ", errors.ToString());
+    }
+
+    [Fact]
+    public void The_shipped_game_data_loads_and_a_first_start_writes_its_records()
+    {
+        using var folder = new TempFolder();
+        var bootstrap = new GameBootstrap();
+
+        int exitCode = new GameHost(new Options { Headless = true, Seconds = 1, SaveDir = folder.Path }, bootstrap, new StringWriter()).Run();
+
+        Assert.Equal(ExitCode.OK, exitCode);
+        Assert.NotNull(bootstrap.Content);
+        Assert.NotEmpty(Directory.GetFiles(folder.Path, "*.json"));
+    }
 }

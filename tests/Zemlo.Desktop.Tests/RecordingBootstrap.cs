@@ -15,7 +15,7 @@ public sealed class RecordingBootstrap : IGameBootstrap
 
     public Exception? Failure { get; init; }
 
-    public void Build(Engine engine, Options options)
+    public void Build(Engine engine, Options options, ZEMLO.Platform.Storage.IKeyValueStore store)
     {
         Builds++;
         Engine = engine;

@@ -1,36 +1,41 @@
 using ZEMLO.Platform.Logging;
+using ZEMLO.Platform.Storage;
 
 namespace ZEMLO.Desktop.Saves;
 
 /// <summary>
-/// Opens the save store in a folder before the game starts, so a folder that cannot be used stops the program
-/// with a clear message instead of losing the first save. For now it makes sure the folder exists and takes a
-/// file; the file store will be opened here.
+/// Finds and opens the save store before the game starts, so a folder that cannot be used stops the program
+/// with a clear message instead of losing the first save.
 /// </summary>
 public class SaveStoreOpener
 {
-    private const string PROBE_FILE_NAME = ".write-check";
+    /// <summary>The folder for an explicit --save-dir (or null), the environment variable, or the platform default.</summary>
+    /// <exception cref="SaveFolderException">No folder can be named.</exception>
+    public virtual string Resolve(string? explicitFolder)
+    {
+        try
+        {
+            return SaveFolder.Resolve(explicitFolder);
+        }
+        catch (Exception ex) when (ex is StoreException or ArgumentException)
+        {
+            throw new SaveFolderException(ex.Message, ex);
+        }
+    }
 
-    /// <summary>Creates the folder when missing and checks a file can be written there.</summary>
+    /// <summary>Opens the file store in folder, creating the folder when missing.</summary>
     /// <exception cref="SaveFolderException">The folder cannot be created or written.</exception>
-    public virtual void Open(string folder, Log log)
+    public virtual IKeyValueStore Open(string folder, Log log)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
         ArgumentNullException.ThrowIfNull(log);
         try
         {
-            Directory.CreateDirectory(folder);
-            var probe = Path.Combine(folder, PROBE_FILE_NAME);
-            using (var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.WriteByte(0);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Delete(probe);
+            return new FileKeyValueStore(folder, log);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (StoreException ex)
         {
-            throw new SaveFolderException($"Cannot use the save folder \"{folder}\": {ex.Message}", ex);
+            throw new SaveFolderException(ex.Message, ex);
         }
     }
 }
