@@ -16,6 +16,12 @@ public class Renderer : Component
     /// <summary>False hides the object without switching it off.</summary>
     public bool Visible { get; set; } = true;
 
+    /// <summary>
+    /// Promises that the object never moves, scales or changes colour while shown, so the front end may merge it with
+    /// other static objects once; switching it on or off (or changing its visibility) is still picked up.
+    /// </summary>
+    public bool Static { get; set; }
+
     /// <summary>The first material.</summary>
     public Material Material
     {

@@ -1,0 +1,361 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using ZEMLO.Desktop.Window;
+using ZEMLO.Platform.Animation;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Effects;
+using ZEMLO.Platform.Logging;
+using ZEMLO.Platform.Rendering;
+using ZEMLO.Platform.UI;
+
+namespace ZEMLO.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's scene each frame without changing it. Order of a frame: walk the switched-on objects of every
+/// loaded scene (skipping layers the main camera does not draw), merging moving renderers into a few meshes on the
+/// CPU and static ones into meshes rebuilt only when their set changes; then the 3D pass through the camera (static,
+/// moving, belts, particles, see-through objects); then world texts and emoji bubbles at their projected points;
+/// then the UI canvases. Characters with an animator are bent by <see cref="CharacterMotion"/> as they are drawn.
+/// The engine's axes are left-handed (x right, y up, z forward); the view is mirrored so that right stays right.
+/// </summary>
+public sealed class SceneRenderer : IFrameRenderer
+{
+    private const float MIN_WORLD_TEXT_PIXELS = 3f;
+    private const float BUBBLE_WORLD_SIZE = 0.55f;
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1, 1, 1);
+
+    private readonly ShapeLibrary _shapes = new();
+    private readonly ShaderSet _shaders = new();
+    private readonly FontSet _fonts = new();
+    private readonly GeometryBuilder _moving = new();
+    private readonly GeometryBuilder _seeThrough = new();
+    private readonly GeometryBuilder _static = new();
+    private readonly GeometryUploader _movingUpload = new();
+    private readonly GeometryUploader _seeThroughUpload = new();
+    private readonly GeometryUploader _staticUpload = new();
+    private readonly StripDrawer _strips = new();
+    private readonly UIRenderer _ui = new();
+    private readonly CharacterMotion _motion = new();
+    private readonly TextLayoutResult _textLayout = new();
+    private readonly Dictionary<string, MeshShape> _shapeNames = new(StringComparer.Ordinal);
+    private readonly List<(Renderer Renderer, Matrix4x4 World, ZEMLO.Platform.Mathematics.Color Color)> _staticItems = new();
+    private readonly List<ParticleEffect> _effects = new();
+    private readonly List<WorldText> _texts = new();
+    private readonly List<(Vector3 Position, float Size, bool Sad)> _bubbles = new();
+    private readonly List<(IStripSource Source, Matrix4x4 World)> _stripItems = new();
+    private readonly Log? _log;
+    private long _staticSignature = long.MinValue;
+    private int _cullingMask;
+    private bool _loaded;
+
+    /// <summary>log receives the font choice and content warnings (unknown mesh names); the engine's log when null.</summary>
+    public SceneRenderer(Log? log = null) => _log = log;
+
+    /// <summary>Draw calls of the frames drawn so far.</summary>
+    public DrawCallCounter DrawCalls { get; } = new();
+
+    /// <summary>The fonts, for measuring text the way it is drawn.</summary>
+    public FontSet Fonts => _fonts;
+
+    /// <summary>Vertices merged in the last frame: moving, see-through and static.</summary>
+    public (int Moving, int SeeThrough, int Static) MergedVertices => (_moving.VertexCount, _seeThrough.VertexCount, _static.VertexCount);
+
+    /// <summary>The view of the last frame drawn.</summary>
+    public ViewCamera LastView { get; private set; } = ViewCamera.Fallback;
+
+    public void Load()
+    {
+        if (_loaded)
+            return;
+        _shapes.Load();
+        _shaders.Load();
+        _fonts.Load(_log ?? new Log());
+        _loaded = true;
+    }
+
+    public void Draw(Engine engine)
+    {
+        if (!_loaded)
+            Load();
+        var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var view = ViewCamera.From(engine);
+        LastView = view;
+        Collect(engine, view);
+
+        Rlgl.SetClipPlanes(view.NearClip, view.FarClip);
+        Raylib.BeginMode3D(ToRaylibCamera(view));
+        Rlgl.Scalef(-1, 1, 1);
+        RebuildStaticIfChanged();
+        _staticUpload.Draw(_static, _shaders.LitMaterial, DrawCalls);
+        _movingUpload.Draw(_moving, _shaders.LitMaterial, DrawCalls);
+        DrawStrips();
+        _seeThroughUpload.Draw(_seeThrough, _shaders.LitMaterial, DrawCalls);
+        Raylib.EndMode3D();
+
+        // Shapes in 2D are wound either way; none of them has a back to hide.
+        Rlgl.DisableBackfaceCulling();
+        if (DrawWorldOverlays(view, size))
+            DrawCalls.Add();
+        Rlgl.DrawRenderBatchActive();
+        if (_ui.Draw(engine, size, _fonts))
+            DrawCalls.Add();
+        Rlgl.EnableBackfaceCulling();
+        DrawCalls.EndFrame();
+        _strips.EndFrame();
+        if ((engine.Time.FrameCount & 1023) == 0)
+            _motion.Prune(600);
+    }
+
+    public void Unload()
+    {
+        if (!_loaded)
+            return;
+        _loaded = false;
+        _movingUpload.Dispose();
+        _seeThroughUpload.Dispose();
+        _staticUpload.Dispose();
+        _strips.Dispose();
+        _fonts.Dispose();
+        _shaders.Dispose();
+    }
+
+    /// <summary>The window library's camera for a view: the engine's placement mirrored across x.</summary>
+    public static Camera3D ToRaylibCamera(in ViewCamera view)
+    {
+        var position = Vector3.Transform(view.Position, Mirror);
+        var target = Vector3.Transform(view.Position + view.Forward, Mirror);
+        var up = Vector3.TransformNormal(view.Up, Mirror);
+        return new Camera3D(position, target, up, view.FieldOfView, CameraProjection.Perspective);
+    }
+
+    private void Collect(Engine engine, in ViewCamera view)
+    {
+        _moving.Clear();
+        _seeThrough.Clear();
+        _staticItems.Clear();
+        _effects.Clear();
+        _texts.Clear();
+        _bubbles.Clear();
+        _stripItems.Clear();
+        _cullingMask = view.CullingMask;
+        _motion.BeginFrame(engine.Time.DeltaTime);
+        _strips.BeginFrame();
+
+        var scenes = engine.Scenes;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            var scene = scenes[s];
+            if (!scene.IsLoaded)
+                continue;
+            var roots = scene.RootObjects;
+            for (int i = 0; i < roots.Count; i++)
+                Visit(roots[i], Matrix4x4.Identity, deformed: false, headPose: null);
+        }
+
+        for (int i = 0; i < _effects.Count; i++)
+            AddParticles(_effects[i], view);
+    }
+
+    private void Visit(SceneObject obj, Matrix4x4 deform, bool deformed, Matrix4x4? headPose)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+            return;
+        bool layerShown = Layers.Contains(_cullingMask, obj.Layer);
+        var world = obj.Transform.LocalToWorld;
+        if (deformed)
+            world *= deform;
+
+        if (headPose is { } head && obj.Name.Equals(CharacterMotion.HEAD_NAME, StringComparison.OrdinalIgnoreCase))
+        {
+            Bend(ref world, ref deform, head);
+            deformed = true;
+            headPose = null;
+        }
+
+        var components = obj.Components;
+        Animator? animator = null;
+        IStripSource? strip = null;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Animator a && a.Enabled && animator is null)
+                animator = a;
+            else if (components[i] is IStripSource source && components[i].Enabled && strip is null)
+                strip = source;
+        }
+        if (animator is not null)
+        {
+            if (EmojiBubble.IsBubble(animator))
+            {
+                float scale = EmojiBubble.Scale(animator);
+                if (scale <= 0.001f)
+                    return;
+                if (layerShown)
+                    _bubbles.Add((world.Translation, BUBBLE_WORLD_SIZE * scale * MaxScale(world), EmojiBubble.IsSad(obj)));
+                Bend(ref world, ref deform, Matrix4x4.CreateScale(scale));
+                deformed = true;
+            }
+            else
+            {
+                var pose = _motion.Evaluate(animator);
+                Bend(ref world, ref deform, pose.Body);
+                deformed = true;
+                headPose = pose.Head;
+            }
+        }
+
+        if (layerShown)
+        {
+            if (strip is not null)
+                _stripItems.Add((strip, world));
+            for (int i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case Renderer renderer when strip is null && renderer.Enabled && renderer.Visible:
+                        AddRenderer(renderer, world, deformed);
+                        break;
+                    case ParticleEffect effect when effect.Enabled && effect.ParticleCount > 0:
+                        _effects.Add(effect);
+                        break;
+                    case WorldText text when text.Enabled && text.IsVisible:
+                        _texts.Add(text);
+                        break;
+                }
+            }
+        }
+
+        var transform = obj.Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
+            Visit(transform.GetChild(i).SceneObject, deform, deformed, headPose);
+    }
+
+    // Inserts a pose in the object's local space: the object itself is drawn posed, and so is everything below it.
+    private static void Bend(ref Matrix4x4 world, ref Matrix4x4 deform, in Matrix4x4 pose)
+    {
+        if (pose.IsIdentity || !Matrix4x4.Invert(world, out var inverse))
+            return;
+        deform = deform * inverse * pose * world;
+        world = pose * world;
+    }
+
+    private void AddRenderer(Renderer renderer, in Matrix4x4 world, bool deformed)
+    {
+        var color = renderer.Material.Color;
+        if (color.A <= 0.004f)
+            return;
+        var mesh = _shapes[ShapeOf(renderer.Mesh)];
+        if (renderer.Static && !deformed)
+            _staticItems.Add((renderer, world, color));
+        else if (color.A < 0.995f)
+            _seeThrough.Add(mesh, world, color);
+        else
+            _moving.Add(mesh, world, color);
+    }
+
+    private void AddParticles(ParticleEffect effect, in ViewCamera view)
+    {
+        var particles = effect.Particles;
+        var right = view.Right;
+        var up = view.Up;
+        var normal = -view.Forward;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            if (p.Size <= 0 || p.Color.A <= 0.004f)
+                continue;
+            var target = p.Color.A < 0.995f ? _seeThrough : _moving;
+            target.AddQuad(p.Position, right, up, normal, p.Size, p.Color);
+        }
+    }
+
+    private void RebuildStaticIfChanged()
+    {
+        long signature = _staticItems.Count;
+        for (int i = 0; i < _staticItems.Count; i++)
+        {
+            var (renderer, _, color) = _staticItems[i];
+            signature = signature * 31 + RuntimeHelpers.GetHashCode(renderer);
+            signature = signature * 31 + GeometryBuilder.Pack(color);
+        }
+        if (signature == _staticSignature)
+            return;
+        _staticSignature = signature;
+        _static.Clear();
+        for (int i = 0; i < _staticItems.Count; i++)
+        {
+            var (renderer, world, color) = _staticItems[i];
+            _static.Add(_shapes[ShapeOf(renderer.Mesh)], world, color);
+        }
+    }
+
+    private void DrawStrips()
+    {
+        for (int i = 0; i < _stripItems.Count; i++)
+        {
+            var (source, world) = _stripItems[i];
+            _strips.Draw(source, source.StripVersion, source.StripPositions, source.StripNormals, source.StripUvs,
+                source.StripIndices, world, source.StripMaterials, source.StripTextureScale, source.StripTextureOffset,
+                _shaders, DrawCalls);
+        }
+    }
+
+    private bool DrawWorldOverlays(in ViewCamera view, Vector2 size)
+    {
+        bool drew = false;
+        for (int i = 0; i < _texts.Count; i++)
+        {
+            var text = _texts[i];
+            var position = text.Position;
+            if (!view.WorldToScreen(position, size, out var screen))
+                continue;
+            float pixels = text.WorldFontSize * view.PixelsPerUnitAt(position, size);
+            if (pixels < MIN_WORLD_TEXT_PIXELS)
+                continue;
+            var settings = new TextLayoutSettings(pixels, Vector2.Zero, text.HorizontalAlignment, text.VerticalAlignment, text.Bold, text.Color);
+            TextLayout.Layout(text.Parsed, settings, _fonts, _textLayout, screen);
+            TextPainter.Draw(_textLayout, _fonts, Vector2.Zero, shadow: true);
+            drew = true;
+        }
+        for (int i = 0; i < _bubbles.Count; i++)
+        {
+            var (position, worldSize, sad) = _bubbles[i];
+            if (!view.WorldToScreen(position, size, out var screen))
+                continue;
+            float pixels = worldSize * view.PixelsPerUnitAt(position, size);
+            if (pixels < 4f)
+                continue;
+            DrawBubble(screen, pixels, sad);
+            drew = true;
+        }
+        return drew;
+    }
+
+    private static void DrawBubble(Vector2 centre, float size, bool sad)
+    {
+        var white = new Raylib_cs.Color(255, 255, 255, 240);
+        var rect = new Rectangle(centre.X - size * 0.6f, centre.Y - size * 0.5f, size * 1.2f, size);
+        Raylib.DrawTriangle(centre + new Vector2(-size * 0.15f, size * 0.45f), centre + new Vector2(0, size * 0.75f),
+            centre + new Vector2(size * 0.15f, size * 0.45f), white);
+        Raylib.DrawRectangleRounded(rect, 0.6f, 8, white);
+        IconPainter.Face(centre, size * 0.38f, happy: !sad, Raylib_cs.Color.White);
+    }
+
+    private MeshShape ShapeOf(string mesh)
+    {
+        if (_shapeNames.TryGetValue(mesh, out var shape))
+            return shape;
+        if (!MeshShapes.TryParse(mesh, out shape))
+            (_log ?? Engine.Current?.Log)?.Warning($"No mesh is called \"{mesh}\"; it is drawn as a box.");
+        _shapeNames[mesh] = shape;
+        return shape;
+    }
+
+    private static float MaxScale(in Matrix4x4 world)
+    {
+        float x = new Vector3(world.M11, world.M12, world.M13).Length();
+        float y = new Vector3(world.M21, world.M22, world.M23).Length();
+        float z = new Vector3(world.M31, world.M32, world.M33).Length();
+        return MathF.Max(x, MathF.Max(y, z));
+    }
+}

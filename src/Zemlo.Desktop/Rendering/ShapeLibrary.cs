@@ -1,0 +1,73 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace ZEMLO.Desktop.Rendering;
+
+/// <summary>
+/// The primitive meshes, generated once with the window library's mesh generators after the window opens, read
+/// back into managed memory (welded, turned to the engine's winding) for merging, and unloaded from the GPU.
+/// </summary>
+public sealed class ShapeLibrary
+{
+    private readonly MeshData[] _shapes = new MeshData[Enum.GetValues<MeshShape>().Length];
+
+    /// <summary>True once <see cref="Load"/> ran.</summary>
+    public bool IsLoaded { get; private set; }
+
+    public MeshData this[MeshShape shape] => _shapes[(int)shape];
+
+    /// <summary>Generates every shape; needs an open window. Calling it again does nothing.</summary>
+    public void Load()
+    {
+        if (IsLoaded)
+            return;
+        var hemisphere = Import(Raylib.GenMeshHemiSphere(0.5f, 6, 14));
+        var tube = Import(Raylib.GenMeshCylinder(0.5f, 1f, 14));
+        _shapes[(int)MeshShape.Box] = Import(Raylib.GenMeshCube(1, 1, 1));
+        _shapes[(int)MeshShape.Sphere] = Import(Raylib.GenMeshSphere(0.5f, 10, 16));
+        _shapes[(int)MeshShape.Cylinder] = MeshData.Combine((Import(Raylib.GenMeshCylinder(0.5f, 2f, 16)), Matrix4x4.CreateTranslation(0, -1, 0)));
+        _shapes[(int)MeshShape.Capsule] = MeshData.Combine(
+            (tube, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
+            (hemisphere, Matrix4x4.CreateTranslation(0, 0.5f, 0)),
+            (hemisphere, Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0, -0.5f, 0)));
+        _shapes[(int)MeshShape.Plane] = Import(Raylib.GenMeshPlane(1, 1, 1, 1));
+        _shapes[(int)MeshShape.Disc] = Import(Raylib.GenMeshPoly(24, 0.5f));
+        _shapes[(int)MeshShape.Cone] = Import(Raylib.GenMeshCone(0.5f, 1f, 16));
+        IsLoaded = true;
+    }
+
+    /// <summary>Copies a generated mesh into managed memory with the engine's winding, then frees it.</summary>
+    private static unsafe MeshData Import(Mesh mesh)
+    {
+        try
+        {
+            int vertexCount = mesh.VertexCount;
+            var positions = new Vector3[vertexCount];
+            var normals = new Vector3[vertexCount];
+            for (int i = 0; i < vertexCount; i++)
+            {
+                positions[i] = new Vector3(mesh.Vertices[i * 3], mesh.Vertices[i * 3 + 1], mesh.Vertices[i * 3 + 2]);
+                normals[i] = mesh.Normals is null
+                    ? Vector3.UnitY
+                    : new Vector3(mesh.Normals[i * 3], mesh.Normals[i * 3 + 1], mesh.Normals[i * 3 + 2]);
+            }
+            int indexCount = mesh.TriangleCount * 3;
+            var indices = new int[indexCount];
+            for (int t = 0; t < indexCount; t += 3)
+            {
+                int a = mesh.Indices is null ? t : mesh.Indices[t];
+                int b = mesh.Indices is null ? t + 1 : mesh.Indices[t + 1];
+                int c = mesh.Indices is null ? t + 2 : mesh.Indices[t + 2];
+                // The generators wind counter-clockwise for right-handed axes; the engine's front faces wind the other way.
+                indices[t] = a;
+                indices[t + 1] = c;
+                indices[t + 2] = b;
+            }
+            return MeshData.Weld(positions, normals, indices);
+        }
+        finally
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+    }
+}
