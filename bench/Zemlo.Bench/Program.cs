@@ -2,5 +2,9 @@ namespace ZEMLO.Bench;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        if (args.Contains("splines")) Splines.SplinesBenchmark.Run();
+        return 0;
+    }
 }

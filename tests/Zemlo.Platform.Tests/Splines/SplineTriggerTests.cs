@@ -130,6 +130,21 @@ public class SplineTriggerTests
     }
 
     [Fact]
+    public void A_listener_that_switches_a_follower_off_leaves_the_other_followers_moving()
+    {
+        var despawner = _spline.AddTrigger(0, 0.3, CrossingType.Both);
+        despawner.OnCross.AddListener(f => f.SceneObject.SetActive(false));
+        var first = SplineFixture.CreateFollower(_engine, _spline, 0.25, LapsPerSecond(0.1), "First");
+        var second = SplineFixture.CreateFollower(_engine, _spline, 0.5, LapsPerSecond(0.1), "Second");
+
+        _engine.RunFor(1f, DT);
+
+        Assert.False(first.SceneObject.ActiveSelf);
+        Assert.InRange(first.Percent, 0.3, 0.31);
+        Assert.Equal(0.6, second.Percent, 0.002);
+    }
+
+    [Fact]
     public void A_moved_trigger_fires_at_its_new_percent()
     {
         var trigger = AddRecorded(0.9);
