@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using ZEMLO.Desktop.Arguments;
 using ZEMLO.Desktop.Loops;
+using ZEMLO.Desktop.Rendering;
 using ZEMLO.Desktop.Saves;
 using ZEMLO.Desktop.Window;
 using ZEMLO.Platform.Core;
@@ -117,7 +118,7 @@ public class GameHost
     protected virtual IFrameLoop CreateLoop(Options options, StopSignal stop)
     {
         if (!options.Headless)
-            return new WindowRunner(new StatusOverlayRenderer(), options.Seconds, options.Screenshot, stop);
+            return new WindowRunner(new SceneRenderer(), options.Seconds, options.Screenshot, stop);
         var pacer = options.Speed is { } speed
             ? new FramePacer(new SystemWallClock(), HeadlessRunner.FRAME_SECONDS, speed)
             : null;

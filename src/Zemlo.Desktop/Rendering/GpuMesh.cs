@@ -26,17 +26,16 @@ public sealed unsafe class GpuMesh : IDisposable
         _mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vertexCapacity * 4));
         _mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indexCapacity * sizeof(ushort)));
         Raylib.UploadMesh(ref _mesh, true);
-        // The GPU holds the data from here on; the CPU copies would only be freed again on unload.
+        // The GPU holds the data from here on. The index copy stays: the mesh draw takes a mesh without one for an
+        // unindexed one. Unloading frees it.
         Raylib.MemFree(_mesh.Vertices);
         Raylib.MemFree(_mesh.Normals);
         Raylib.MemFree(_mesh.TexCoords);
         Raylib.MemFree(_mesh.Colors);
-        Raylib.MemFree(_mesh.Indices);
         _mesh.Vertices = null;
         _mesh.Normals = null;
         _mesh.TexCoords = null;
         _mesh.Colors = null;
-        _mesh.Indices = null;
         _mesh.VertexCount = 0;
         _mesh.TriangleCount = 0;
         _loaded = true;

@@ -7,6 +7,7 @@ using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Effects;
 using ZEMLO.Platform.Logging;
 using ZEMLO.Platform.Rendering;
+using ZEMLO.Platform.Splines;
 using ZEMLO.Platform.UI;
 
 namespace ZEMLO.Desktop.Rendering;
@@ -15,7 +16,7 @@ namespace ZEMLO.Desktop.Rendering;
 /// Draws the engine's scene each frame without changing it. Order of a frame: walk the switched-on objects of every
 /// loaded scene (skipping layers the main camera does not draw), merging moving renderers into a few meshes on the
 /// CPU and static ones into meshes rebuilt only when their set changes; then the 3D pass through the camera (static,
-/// moving, belts, particles, see-through objects); then world texts and emoji bubbles at their projected points;
+/// moving, belts from spline meshes (first channel), particles, see-through objects); then world texts and emoji bubbles at their projected points;
 /// then the UI canvases. Characters with an animator are bent by <see cref="CharacterMotion"/> as they are drawn.
 /// The engine's axes are left-handed (x right, y up, z forward); the view is mirrored so that right stays right.
 /// </summary>
@@ -43,7 +44,7 @@ public sealed class SceneRenderer : IFrameRenderer
     private readonly List<ParticleEffect> _effects = new();
     private readonly List<WorldText> _texts = new();
     private readonly List<(Vector3 Position, float Size, bool Sad)> _bubbles = new();
-    private readonly List<(IStripSource Source, Matrix4x4 World)> _stripItems = new();
+    private readonly List<(SplineMesh Mesh, Matrix4x4 World)> _stripItems = new();
     private readonly Log? _log;
     private long _staticSignature = long.MinValue;
     private int _cullingMask;
@@ -70,7 +71,7 @@ public sealed class SceneRenderer : IFrameRenderer
             return;
         _shapes.Load();
         _shaders.Load();
-        _fonts.Load(_log ?? new Log());
+        _fonts.Load(_log ?? Engine.Current?.Log ?? new Log());
         _loaded = true;
     }
 
@@ -175,13 +176,13 @@ public sealed class SceneRenderer : IFrameRenderer
 
         var components = obj.Components;
         Animator? animator = null;
-        IStripSource? strip = null;
+        SplineMesh? strip = null;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Animator a && a.Enabled && animator is null)
                 animator = a;
-            else if (components[i] is IStripSource source && components[i].Enabled && strip is null)
-                strip = source;
+            else if (components[i] is SplineMesh mesh && mesh.Enabled && strip is null)
+                strip = mesh;
         }
         if (animator is not null)
         {
@@ -293,10 +294,11 @@ public sealed class SceneRenderer : IFrameRenderer
     {
         for (int i = 0; i < _stripItems.Count; i++)
         {
-            var (source, world) = _stripItems[i];
-            _strips.Draw(source, source.StripVersion, source.StripPositions, source.StripNormals, source.StripUvs,
-                source.StripIndices, world, source.StripMaterials, source.StripTextureScale, source.StripTextureOffset,
-                _shaders, DrawCalls);
+            var (mesh, world) = _stripItems[i];
+            // Reading the geometry first regenerates it when the spline moved, which raises the version.
+            var geometry = mesh.GetGeometry(0);
+            _strips.Draw(mesh, mesh.Version, geometry.Positions, geometry.Normals, geometry.Uvs, geometry.Indices, world,
+                mesh.Materials, mesh.TextureScale, mesh.TextureOffset, _shaders, DrawCalls);
         }
     }
 

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using ZEMLO.Desktop.Input;
 using ZEMLO.Desktop.Loops;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Logging;
@@ -7,8 +8,9 @@ namespace ZEMLO.Desktop.Window;
 
 /// <summary>
 /// Runs the engine in a portrait, resizable window. Each frame: focus changes become pause and resume, F11
-/// toggles full screen, the engine ticks with the real frame time, then the background is cleared and the
-/// renderer draws. Closing the window (or the given seconds running out) quits the engine once.
+/// toggles full screen, the input is handed to the engine, the engine ticks with the real frame time, then the
+/// background is cleared and the renderer draws. Closing the window (or the given seconds running out) quits the
+/// engine once. Multisampling is on only when the GL driver is not a software one.
 /// </summary>
 public sealed class WindowRunner : IFrameLoop
 {
@@ -26,16 +28,18 @@ public sealed class WindowRunner : IFrameLoop
     private static readonly Color BACKGROUND = new(250, 236, 214, 255);
 
     private readonly IFrameRenderer _renderer;
+    private readonly DesktopInput _input;
     private readonly double? _seconds;
     private readonly string? _screenshotPath;
     private readonly StopSignal _stop;
 
     /// <summary>seconds null runs until the window closes; a screenshot path captures the last frame as PNG.</summary>
-    public WindowRunner(IFrameRenderer renderer, double? seconds, string? screenshotPath, StopSignal stop)
+    public WindowRunner(IFrameRenderer renderer, double? seconds, string? screenshotPath, StopSignal stop, DesktopInput? input = null)
     {
         ArgumentNullException.ThrowIfNull(renderer);
         ArgumentNullException.ThrowIfNull(stop);
         _renderer = renderer;
+        _input = input ?? new DesktopInput();
         _seconds = screenshotPath is null ? seconds : seconds ?? DEFAULT_SCREENSHOT_SECONDS;
         _screenshotPath = screenshotPath;
         _stop = stop;
@@ -51,10 +55,7 @@ public sealed class WindowRunner : IFrameLoop
             return ExitCode.FAILURE;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Multisampling stays off: software GL pays too much for it.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(WIDTH, HEIGHT, TITLE);
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow(engine.Log))
         {
             engine.Log.Error(NO_WINDOW_MESSAGE);
             return ExitCode.FAILURE;
@@ -79,6 +80,27 @@ public sealed class WindowRunner : IFrameLoop
         }
     }
 
+    /// <summary>The GL renderer of the open window; empty before it opens or when the driver does not say.</summary>
+    public string GraphicsRenderer { get; private set; } = "";
+
+    // The driver is known only once a window exists: open without multisampling, and reopen with it on real hardware.
+    private bool OpenWindow(Log log)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(WIDTH, HEIGHT, TITLE);
+        if (!Raylib.IsWindowReady())
+            return false;
+        GraphicsRenderer = GraphicsInfo.RendererName();
+        bool software = GraphicsRenderer.Length == 0 || GraphicsInfo.IsSoftware(GraphicsRenderer);
+        log.Info($"GL renderer: {(GraphicsRenderer.Length > 0 ? GraphicsRenderer : "unknown")}; multisampling {(software ? "off" : "4x")}");
+        if (software)
+            return true;
+        Raylib.CloseWindow();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(WIDTH, HEIGHT, TITLE);
+        return Raylib.IsWindowReady();
+    }
+
     private int RunFrames(Engine engine, FrameRateSettings frameRate)
     {
         // Focus only counts once the window has had it: without a window manager (Xvfb) it never arrives,
@@ -93,10 +115,13 @@ public sealed class WindowRunner : IFrameLoop
             {
                 paused = !focused;
                 engine.SetPaused(paused);
+                if (paused)
+                    _input.ReleaseAll(engine);
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();
 
+            _input.Poll(engine);
             engine.Tick(Raylib.GetFrameTime());
             frameRate.ApplyChanges();
 

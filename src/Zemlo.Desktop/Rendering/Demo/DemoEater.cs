@@ -1,0 +1,28 @@
+using ZEMLO.Platform.Animation;
+using ZEMLO.Platform.Core;
+
+namespace ZEMLO.Desktop.Rendering.Demo;
+
+/// <summary>Makes a demo client start and stop eating every few seconds, at a pace of its own.</summary>
+public sealed class DemoEater : Component
+{
+    private Animator? _animator;
+    private float _next;
+
+    protected override void OnStart()
+    {
+        _animator = GetComponent<Animator>();
+        _next = Engine.Random.Range(0.5f, 3f);
+    }
+
+    protected override void OnUpdate()
+    {
+        _next -= Time.DeltaTime;
+        if (_next > 0 || _animator is null)
+            return;
+        _next = Engine.Random.Range(2f, 5f);
+        bool eating = !_animator.GetBool(CharacterMotion.IDLE_STATE);
+        _animator.SetBool(CharacterMotion.IDLE_STATE, eating);
+        _animator.SetFloat(CharacterMotion.EAT_TIME_MOD, Engine.Random.Range(1f, 2.5f));
+    }
+}
