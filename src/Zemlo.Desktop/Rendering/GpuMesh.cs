@@ -41,6 +41,16 @@ public sealed unsafe class GpuMesh : IDisposable
         _loaded = true;
     }
 
+    /// <summary>A GPU copy of fixed geometry in white (tinted when drawn); needs an open window.</summary>
+    public static GpuMesh From(MeshData data)
+    {
+        var mesh = new GpuMesh(Math.Max(1, data.VertexCount), Math.Max(3, data.IndexCount));
+        var white = new uint[data.VertexCount];
+        Array.Fill(white, uint.MaxValue);
+        mesh.Update(data.Positions, data.Normals, white, ReadOnlySpan<Vector2>.Empty, data.Indices);
+        return mesh;
+    }
+
     public int VertexCapacity { get; }
 
     public int IndexCapacity { get; }

@@ -24,6 +24,9 @@ public sealed class SceneRenderer : IFrameRenderer
 {
     private const float MIN_WORLD_TEXT_PIXELS = 3f;
     private const float BUBBLE_WORLD_SIZE = 0.55f;
+
+    /// <summary>Shapes drawn smaller than this radius on screen, in pixels, use their coarse mesh.</summary>
+    private const float COARSE_BELOW_PIXELS = 18f;
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1, 1, 1);
 
     private readonly ShapeLibrary _shapes = new();
@@ -46,6 +49,8 @@ public sealed class SceneRenderer : IFrameRenderer
     private readonly List<(Vector3 Position, float Size, bool Sad)> _bubbles = new();
     private readonly List<(SplineMesh Mesh, Matrix4x4 World)> _stripItems = new();
     private readonly Log? _log;
+    private ViewCamera _view = ViewCamera.Fallback;
+    private float _tanHalfY, _tanHalfX, _screenHeight = 960f;
     private long _staticSignature = long.MinValue;
     private int _cullingMask;
     private bool _loaded;
@@ -61,6 +66,15 @@ public sealed class SceneRenderer : IFrameRenderer
 
     /// <summary>Vertices merged in the last frame: moving, see-through and static.</summary>
     public (int Moving, int SeeThrough, int Static) MergedVertices => (_moving.VertexCount, _seeThrough.VertexCount, _static.VertexCount);
+
+    /// <summary>When set, every shape drawn in a frame is also listed here (cleared each frame), for comparisons that draw them one by one.</summary>
+    public List<(MeshData Mesh, Matrix4x4 World, ZEMLO.Platform.Mathematics.Color Color)>? Recorder { get; set; }
+
+    /// <summary>The shapes, once loaded.</summary>
+    public ShapeLibrary Shapes => _shapes;
+
+    /// <summary>The programs, once loaded.</summary>
+    public ShaderSet Shaders => _shaders;
 
     /// <summary>The view of the last frame drawn.</summary>
     public ViewCamera LastView { get; private set; } = ViewCamera.Fallback;
@@ -80,9 +94,8 @@ public sealed class SceneRenderer : IFrameRenderer
         if (!_loaded)
             Load();
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var view = ViewCamera.From(engine);
-        LastView = view;
-        Collect(engine, view);
+        Collect(engine);
+        var view = LastView;
 
         Rlgl.SetClipPlanes(view.NearClip, view.FarClip);
         Raylib.BeginMode3D(ToRaylibCamera(view));
@@ -130,8 +143,18 @@ public sealed class SceneRenderer : IFrameRenderer
         return new Camera3D(position, target, up, view.FieldOfView, CameraProjection.Perspective);
     }
 
-    private void Collect(Engine engine, in ViewCamera view)
+    /// <summary>Walks the scene and merges what the frame will draw, through the camera of this moment; drawing comes after.</summary>
+    public void Collect(Engine engine)
     {
+        var view = ViewCamera.From(engine);
+        LastView = view;
+        _view = view;
+        float aspect = Raylib.IsWindowReady() && Raylib.GetScreenHeight() > 0
+            ? Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight()
+            : 9f / 16f;
+        _screenHeight = Raylib.IsWindowReady() ? MathF.Max(1, Raylib.GetScreenHeight()) : 960f;
+        _tanHalfY = MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+        _tanHalfX = _tanHalfY * aspect;
         _moving.Clear();
         _seeThrough.Clear();
         _staticItems.Clear();
@@ -139,6 +162,7 @@ public sealed class SceneRenderer : IFrameRenderer
         _texts.Clear();
         _bubbles.Clear();
         _stripItems.Clear();
+        Recorder?.Clear();
         _cullingMask = view.CullingMask;
         _motion.BeginFrame(engine.Time.DeltaTime);
         _strips.BeginFrame();
@@ -245,13 +269,45 @@ public sealed class SceneRenderer : IFrameRenderer
         var color = renderer.Material.Color;
         if (color.A <= 0.004f)
             return;
-        var mesh = _shapes[ShapeOf(renderer.Mesh)];
-        if (renderer.Static && !deformed)
+        var shape = ShapeOf(renderer.Mesh);
+        var mesh = _shapes[shape];
+        bool isStatic = renderer.Static && !deformed;
+        // Moving objects out of sight are not merged at all; static ones are merged once, wherever they are.
+        if (!isStatic)
+        {
+            float pixels = ScreenRadius(mesh, world);
+            if (pixels < 0)
+                return;
+            if (pixels < COARSE_BELOW_PIXELS)
+                mesh = _shapes.Get(shape, coarse: true);
+        }
+        Recorder?.Add((mesh, world, color));
+        if (isStatic && !deformed)
             _staticItems.Add((renderer, world, color));
         else if (color.A < 0.995f)
             _seeThrough.Add(mesh, world, color);
         else
             _moving.Add(mesh, world, color);
+    }
+
+    // Bounding sphere of the placed mesh against the view's pyramid, with a margin for the sphere's slant: its
+    // radius on screen in pixels, or -1 when it lies wholly outside.
+    private float ScreenRadius(MeshData mesh, in Matrix4x4 world)
+    {
+        var (min, max) = mesh.Bounds;
+        var centre = Vector3.Transform((min + max) * 0.5f, world);
+        float radius = (max - min).Length() * 0.5f * MaxScale(world);
+        var d = centre - _view.Position;
+        float z = Vector3.Dot(d, _view.Forward);
+        if (z + radius < _view.NearClip || z - radius > _view.FarClip)
+            return -1;
+        float x = MathF.Abs(Vector3.Dot(d, _view.Right));
+        float y = MathF.Abs(Vector3.Dot(d, _view.Up));
+        bool inside = x <= z * _tanHalfX + radius * MathF.Sqrt(1 + _tanHalfX * _tanHalfX)
+            && y <= z * _tanHalfY + radius * MathF.Sqrt(1 + _tanHalfY * _tanHalfY);
+        if (!inside)
+            return -1;
+        return z <= _view.NearClip ? float.MaxValue : radius * _screenHeight * 0.5f / (z * _tanHalfY);
     }
 
     private void AddParticles(ParticleEffect effect, in ViewCamera view)

@@ -9,31 +9,43 @@ namespace ZEMLO.Desktop.Rendering;
 /// </summary>
 public sealed class ShapeLibrary
 {
-    private readonly MeshData[] _shapes = new MeshData[Enum.GetValues<MeshShape>().Length];
+    private readonly MeshData[] _detailed = new MeshData[Enum.GetValues<MeshShape>().Length];
+    private readonly MeshData[] _coarse = new MeshData[Enum.GetValues<MeshShape>().Length];
 
     /// <summary>True once <see cref="Load"/> ran.</summary>
     public bool IsLoaded { get; private set; }
 
-    public MeshData this[MeshShape shape] => _shapes[(int)shape];
+    /// <summary>The detailed mesh of a shape.</summary>
+    public MeshData this[MeshShape shape] => _detailed[(int)shape];
+
+    /// <summary>The mesh of a shape at a level of detail: coarse ones have fewer segments, for things drawn small.</summary>
+    public MeshData Get(MeshShape shape, bool coarse) => coarse ? _coarse[(int)shape] : _detailed[(int)shape];
 
     /// <summary>Generates every shape; needs an open window. Calling it again does nothing.</summary>
     public void Load()
     {
         if (IsLoaded)
             return;
-        var hemisphere = Import(Raylib.GenMeshHemiSphere(0.5f, 6, 14));
-        var tube = Import(Raylib.GenMeshCylinder(0.5f, 1f, 14));
-        _shapes[(int)MeshShape.Box] = Import(Raylib.GenMeshCube(1, 1, 1));
-        _shapes[(int)MeshShape.Sphere] = Import(Raylib.GenMeshSphere(0.5f, 10, 16));
-        _shapes[(int)MeshShape.Cylinder] = MeshData.Combine((Import(Raylib.GenMeshCylinder(0.5f, 2f, 16)), Matrix4x4.CreateTranslation(0, -1, 0)));
-        _shapes[(int)MeshShape.Capsule] = MeshData.Combine(
+        // Software GL shades and bins every vertex on the calling thread, so segments are counted carefully.
+        Generate(_detailed, rings: 7, slices: 14);
+        Generate(_coarse, rings: 4, slices: 8);
+        IsLoaded = true;
+    }
+
+    private static void Generate(MeshData[] shapes, int rings, int slices)
+    {
+        var hemisphere = Import(Raylib.GenMeshHemiSphere(0.5f, Math.Max(3, rings / 2), slices));
+        var tube = Import(Raylib.GenMeshCylinder(0.5f, 1f, slices));
+        shapes[(int)MeshShape.Box] = Import(Raylib.GenMeshCube(1, 1, 1));
+        shapes[(int)MeshShape.Sphere] = Import(Raylib.GenMeshSphere(0.5f, rings, slices));
+        shapes[(int)MeshShape.Cylinder] = MeshData.Combine((Import(Raylib.GenMeshCylinder(0.5f, 2f, slices)), Matrix4x4.CreateTranslation(0, -1, 0)));
+        shapes[(int)MeshShape.Capsule] = MeshData.Combine(
             (tube, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
             (hemisphere, Matrix4x4.CreateTranslation(0, 0.5f, 0)),
             (hemisphere, Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0, -0.5f, 0)));
-        _shapes[(int)MeshShape.Plane] = Import(Raylib.GenMeshPlane(1, 1, 1, 1));
-        _shapes[(int)MeshShape.Disc] = Import(Raylib.GenMeshPoly(24, 0.5f));
-        _shapes[(int)MeshShape.Cone] = Import(Raylib.GenMeshCone(0.5f, 1f, 16));
-        IsLoaded = true;
+        shapes[(int)MeshShape.Plane] = Import(Raylib.GenMeshPlane(1, 1, 1, 1));
+        shapes[(int)MeshShape.Disc] = Import(Raylib.GenMeshPoly(slices + 4, 0.5f));
+        shapes[(int)MeshShape.Cone] = Import(Raylib.GenMeshCone(0.5f, 1f, slices));
     }
 
     /// <summary>Copies a generated mesh into managed memory with the engine's winding, then frees it.</summary>

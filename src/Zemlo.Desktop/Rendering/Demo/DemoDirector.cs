@@ -3,23 +3,22 @@ using ZEMLO.Platform.Core;
 
 namespace ZEMLO.Desktop.Rendering.Demo;
 
-/// <summary>Swaps which of two shots is live every few seconds, so the demo shows camera blends.</summary>
-public sealed class DemoDirector : Component
+/// <summary>Makes the next shot live every few seconds, going round all of them, so the demo shows camera blends.</summary>
+public sealed class DemoDirector(IReadOnlyList<VirtualCamera> shots) : Component
 {
-    public VirtualCamera? First { get; init; }
-
-    public VirtualCamera? Second { get; init; }
-
     public float Interval { get; init; } = 5f;
 
     private float _elapsed;
+    private int _live;
 
     protected override void OnUpdate()
     {
         _elapsed += Time.DeltaTime;
-        if (_elapsed < Interval || First is null || Second is null)
+        if (_elapsed < Interval || shots.Count < 2)
             return;
         _elapsed = 0;
-        (First.Priority, Second.Priority) = (Second.Priority, First.Priority);
+        shots[_live].Priority = 0;
+        _live = (_live + 1) % shots.Count;
+        shots[_live].Priority = 10;
     }
 }

@@ -13,8 +13,8 @@ namespace ZEMLO.Desktop.Rendering.Demo;
 
 /// <summary>
 /// A busy restaurant-like scene built only from engine pieces, to see and measure the renderer without the game:
-/// a closed belt on a spline with plates and meals riding it, tip coins to click, ten characters with animators and
-/// emoji bubbles, floating amounts, a looping particle effect, two virtual cameras that take turns, and a HUD-like
+/// four restaurants side by side, each a closed belt on a spline with plates and meals riding it, tip coins to click, ten characters with animators and
+/// emoji bubbles, floating amounts, a looping particle effect and a virtual camera; the shots take turns; a HUD-like
 /// canvas with a balance and buttons.
 /// </summary>
 public static class DemoScene
@@ -22,6 +22,12 @@ public static class DemoScene
     public const string SCENE_NAME = "DemoScene";
     public const int PLATE_COUNT = 30;
     public const int CHARACTER_COUNT = 10;
+
+    /// <summary>Restaurants side by side, each with its belt, plates, characters and shot.</summary>
+    public const int MAP_COUNT = 4;
+
+    /// <summary>World units between the centres of neighbouring restaurants.</summary>
+    public const float MAP_SPACING = 12f;
 
     /// <summary>Where the balance text sits on the canvas (reference units of 1080x1920, top-left origin).</summary>
     public static readonly Vector2 BalanceCentre = new(540, 90);
@@ -54,28 +60,31 @@ public static class DemoScene
         var cameraObject = engine.CreateObject("Main Camera", null, scene);
         cameraObject.AddComponent<Camera>().FieldOfView = 40f;
 
-        var near = Shot(engine, scene, "Shot Near", new Vector3(0, 12.5f, -10.5f), 52f, priority: 10);
-        var far = Shot(engine, scene, "Shot Wide", new Vector3(1.2f, 14f, -11.5f), 56f, priority: 0);
-        engine.CreateObject("Director", null, scene).AddComponent(new DemoDirector { First = near, Second = far });
-
-        Block(engine, scene, "Floor", new Vector3(0, -0.1f, 0.5f), new Vector3(14, 0.2f, 16), Cream);
-        Block(engine, scene, "Counter", new Vector3(0, 0.25f, 0), new Vector3(7.2f, 0.5f, 3.8f), WarmWood);
-        Block(engine, scene, "Counter Trim", new Vector3(0, 0.02f, 0), new Vector3(7.5f, 0.08f, 4.1f), DarkTrim);
-        Block(engine, scene, "Back Wall", new Vector3(0, 1.2f, 4.2f), new Vector3(9, 2.4f, 0.3f), LightWood);
-        for (int i = 0; i < 6; i++)
-            Block(engine, scene, "Stool", new Vector3(-2.5f + i, 0.2f, -2.55f), new Vector3(0.5f, 0.4f, 0.5f), DarkTrim, "cylinder", 0.2f);
-
-        var spline = BuildBelt(engine, scene);
-        BuildPlates(engine, scene, spline);
-        BuildCharacters(engine, scene);
-        BuildEffects(engine, scene);
+        var shots = new List<VirtualCamera>();
+        for (int m = 0; m < MAP_COUNT; m++)
+        {
+            var map = engine.CreateObject($"Map {m + 1}", null, scene).Transform;
+            map.LocalPosition = new Vector3(m * MAP_SPACING, 0, 0);
+            shots.Add(Shot(engine, scene, map, $"Shot {m + 1}", new Vector3(0, 12.5f, -10.5f), 52f, priority: m == 0 ? 10 : 0));
+            Block(engine, scene, map, "Floor", new Vector3(0, -0.1f, 0.5f), new Vector3(MAP_SPACING, 0.2f, 16), Cream);
+            Block(engine, scene, map, "Counter", new Vector3(0, 0.25f, 0), new Vector3(7.2f, 0.5f, 3.8f), WarmWood);
+            Block(engine, scene, map, "Counter Trim", new Vector3(0, 0.02f, 0), new Vector3(7.5f, 0.08f, 4.1f), DarkTrim);
+            Block(engine, scene, map, "Back Wall", new Vector3(0, 1.2f, 4.2f), new Vector3(9, 2.4f, 0.3f), LightWood);
+            for (int i = 0; i < 6; i++)
+                Block(engine, scene, map, "Stool", new Vector3(-2.5f + i, 0.2f, -2.55f), new Vector3(0.5f, 0.4f, 0.5f), DarkTrim, "cylinder", 0.2f);
+            var spline = BuildBelt(engine, scene, map, 2.8f - m * 0.15f);
+            BuildPlates(engine, scene, spline);
+            BuildCharacters(engine, scene, map);
+            BuildEffects(engine, scene, map);
+        }
+        engine.CreateObject("Director", null, scene).AddComponent(new DemoDirector(shots));
         BuildCanvas(engine, scene);
         return scene;
     }
 
-    private static VirtualCamera Shot(Engine engine, Scene scene, string name, Vector3 position, float pitch, int priority)
+    private static VirtualCamera Shot(Engine engine, Scene scene, Transform map, string name, Vector3 position, float pitch, int priority)
     {
-        var obj = engine.CreateObject(name, null, scene);
+        var obj = engine.CreateObject(name, map, scene);
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(pitch, 0, 0));
         var shot = obj.AddComponent<VirtualCamera>();
@@ -84,10 +93,10 @@ public static class DemoScene
         return shot;
     }
 
-    private static SceneObject Block(Engine engine, Scene scene, string name, Vector3 position, Vector3 scale, PColor color,
+    private static SceneObject Block(Engine engine, Scene scene, Transform map, string name, Vector3 position, Vector3 scale, PColor color,
         string mesh = "box", float heightScale = 1f)
     {
-        var obj = engine.CreateObject(name, null, scene);
+        var obj = engine.CreateObject(name, map, scene);
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalScale = mesh == "cylinder" ? new Vector3(scale.X, heightScale, scale.Z) : scale;
         var renderer = obj.AddComponent<Renderer>();
@@ -97,9 +106,9 @@ public static class DemoScene
         return obj;
     }
 
-    private static Spline BuildBelt(Engine engine, Scene scene)
+    private static Spline BuildBelt(Engine engine, Scene scene, Transform map, float halfLength)
     {
-        var obj = engine.CreateObject("Belt", null, scene);
+        var obj = engine.CreateObject("Belt", map, scene);
         obj.Transform.LocalPosition = new Vector3(0, 0.52f, 0);
         var spline = obj.AddComponent<Spline>();
         spline.Closed = true;
@@ -109,7 +118,7 @@ public static class DemoScene
             // A rounded rectangle: a superellipse through twelve points, travelled clockwise seen from above.
             float a = -i * MathF.Tau / points.Length;
             float c = MathF.Cos(a), s = MathF.Sin(a);
-            points[i] = new Vector3(2.8f * MathF.Sign(c) * MathF.Pow(MathF.Abs(c), 0.6f), 0, 1.25f * MathF.Sign(s) * MathF.Pow(MathF.Abs(s), 0.6f));
+            points[i] = new Vector3(halfLength * MathF.Sign(c) * MathF.Pow(MathF.Abs(c), 0.6f), 0, 1.25f * MathF.Sign(s) * MathF.Pow(MathF.Abs(s), 0.6f));
         }
         spline.SetPoints(points);
         var mesh = obj.AddComponent<SplineMesh>();
@@ -127,7 +136,7 @@ public static class DemoScene
         for (int i = 0; i < PLATE_COUNT; i++)
         {
             bool coin = i % 10 == 9;
-            var plate = engine.CreateObject(coin ? "Tip Coin" : "Plate", null, scene);
+            var plate = engine.CreateObject(coin ? "Tip Coin" : "Plate", spline.Transform.Parent, scene);
             var follower = plate.AddComponent<SplineFollower>();
             follower.Spline = spline;
             follower.FollowSpeed = 0.6f;
@@ -151,13 +160,13 @@ public static class DemoScene
         }
     }
 
-    private static void BuildCharacters(Engine engine, Scene scene)
+    private static void BuildCharacters(Engine engine, Scene scene, Transform map)
     {
         for (int i = 0; i < CHARACTER_COUNT; i++)
         {
             bool chef = i >= 6;
             var position = chef ? new Vector3(-1.8f + (i - 6) * 1.2f, 0, 2.4f) : new Vector3(-2.5f + i, 0.4f, -2.55f);
-            var root = engine.CreateObject(chef ? "Chef" : "Client", null, scene);
+            var root = engine.CreateObject(chef ? "Chef" : "Client", map, scene);
             root.Layer = Layers.CHARACTERS;
             root.Transform.LocalPosition = position;
             // Clients face the belt (+z), chefs face it from behind (-z).
@@ -202,9 +211,9 @@ public static class DemoScene
         return obj;
     }
 
-    private static void BuildEffects(Engine engine, Scene scene)
+    private static void BuildEffects(Engine engine, Scene scene, Transform map)
     {
-        var sparkle = engine.CreateObject("Sparkle", null, scene);
+        var sparkle = engine.CreateObject("Sparkle", map, scene);
         sparkle.Layer = Layers.PARTICLES;
         sparkle.Transform.LocalPosition = new Vector3(0, 1.2f, 2.2f);
         var effect = sparkle.AddComponent<ParticleEffect>();
@@ -226,7 +235,7 @@ public static class DemoScene
 
         for (int i = 0; i < 3; i++)
         {
-            var amount = engine.CreateObject("Amount", null, scene);
+            var amount = engine.CreateObject("Amount", map, scene);
             amount.AddComponent(new WorldText { Text = $"+{12 * (i + 1)}", FontSize = 0.38f, Color = Gold });
             amount.AddComponent(new DemoFloater { Origin = new Vector3(-2.5f + i * 2f, 1.6f, -2.55f), Delay = i * 0.5f });
         }
