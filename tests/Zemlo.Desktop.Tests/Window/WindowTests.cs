@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Numerics;
+using Xunit.Abstractions;
+using ZEMLO.Desktop.Rendering.Demo;
+
+namespace ZEMLO.Desktop.Tests.Window;
+
+/// <summary>
+/// Starts the real program in a window (on the session's display, or on an Xvfb server of its own), lets it play a few
+/// seconds and checks the screenshot it writes: a drawn map and the HUD's text where the layout puts the balance.
+/// </summary>
+public class WindowTests(ITestOutputHelper output)
+{
+    private const int WIDTH = 540;
+    private const int HEIGHT = 960;
+    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(120);
+
+    // The renderer's demo scene stands in for the game's scenes until they are drawn by the program itself.
+    private static readonly string[] SceneArguments = { DemoBootstrap.OPTION };
+
+    [SkippableFact]
+    public void The_program_draws_the_map_and_the_hud_into_its_window()
+    {
+        using var display = VirtualDisplay.Open();
+        if (display.Name is null)
+            output.WriteLine($"Window test skipped: {display.SkipReason}.");
+        Skip.If(display.Name is null, display.SkipReason);
+        using var folder = new TempFolder();
+        string screenshot = Path.Combine(folder.Path, "window.png");
+
+        var (exitCode, log) = RunProgram(display.Name!, folder.Path, screenshot);
+
+        Assert.True(exitCode == ExitCode.OK, $"The program ended with {exitCode}:{Environment.NewLine}{log}");
+        Assert.True(File.Exists(screenshot), "No screenshot was written:" + Environment.NewLine + log);
+        var image = PngImage.Read(screenshot);
+        Assert.Equal((WIDTH, HEIGHT), (image.Width, image.Height));
+
+        // The map fills the upper two thirds below the top bar: many colours, none of them covering it all.
+        var map = Region(image, 0.1f, 0.15f, 0.9f, 0.62f);
+        Assert.True(map.Distinct > 40, $"The map area shows only {map.Distinct} colours.");
+        Assert.True(map.Commonest < 0.6f, $"One colour covers {map.Commonest:P0} of the map area.");
+
+        // The balance sits in the middle of the top bar, in dark text on the light bar.
+        var balance = DemoScene.BalanceCentre * (WIDTH / 1080f);
+        int textPixels = CountDark(image, (int)(balance.X - 110), (int)(balance.Y - 22), (int)(balance.X + 150), (int)(balance.Y + 22));
+        Assert.True(textPixels > 150, $"Only {textPixels} text-coloured pixels where the balance is drawn.");
+    }
+
+    private (int ExitCode, string Log) RunProgram(string display, string saveDir, string screenshot)
+    {
+        var program = typeof(ZEMLO.Desktop.Program).Assembly.Location;
+        var info = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(program);
+        foreach (var arg in SceneArguments)
+            info.ArgumentList.Add(arg);
+        foreach (var arg in new[] { "--save-dir", saveDir, "--seconds", "3", "--screenshot", screenshot })
+            info.ArgumentList.Add(arg);
+        info.Environment["DISPLAY"] = display;
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(RunTimeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"The program did not end within {RunTimeout.TotalSeconds} s.");
+        }
+        string log = stdout.Result + stderr.Result;
+        output.WriteLine(log);
+        return (process.ExitCode, log);
+    }
+
+    private static string DotnetHost()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host))
+            return host;
+        return Process.GetCurrentProcess().MainModule?.FileName is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet"
+            ? self
+            : "dotnet";
+    }
+
+    // Colours counted at 5 bits per channel, so antialiasing noise does not pass for variety.
+    private static (int Distinct, float Commonest) Region(PngImage image, float left, float top, float right, float bottom)
+    {
+        var counts = new Dictionary<int, int>();
+        int x0 = (int)(image.Width * left), x1 = (int)(image.Width * right);
+        int y0 = (int)(image.Height * top), y1 = (int)(image.Height * bottom);
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                var (r, g, b, _) = image[x, y];
+                int key = (r >> 3) << 10 | (g >> 3) << 5 | (b >> 3);
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
+        }
+        float total = (x1 - x0) * (y1 - y0);
+        return (counts.Count, counts.Values.Max() / total);
+    }
+
+    private static int CountDark(PngImage image, int x0, int y0, int x1, int y1)
+    {
+        int count = 0;
+        for (int y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
+        {
+            for (int x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
+            {
+                var (r, g, b, _) = image[x, y];
+                if (r + g + b < 330)
+                    count++;
+            }
+        }
+        return count;
+    }
+}
