@@ -95,7 +95,7 @@ public class CurrencyUIAverageCounter : Component
     /// </summary>
     public long CurrencyPerSecond()
     {
-        double x = WindowMean() * (1.0 / _readingsTiming);
+        double x = WindowMean() * SlicesPerSecond;
         if (_averageQueue.Count > 0)
         {
             double mean = Mean(_averageQueue);
@@ -142,7 +142,7 @@ public class CurrencyUIAverageCounter : Component
         var wait = Wait.RealSeconds(_counterTiming);
         while (true)
         {
-            long estimate = (long)Math.Round(WindowMean() * (1.0 / _readingsTiming), MidpointRounding.ToEven);
+            long estimate = (long)Math.Round(WindowMean() * SlicesPerSecond, MidpointRounding.ToEven);
             AimAt(estimate);
             if (wait.Duration != _counterTiming)
                 wait = Wait.RealSeconds(_counterTiming);
@@ -165,6 +165,9 @@ public class CurrencyUIAverageCounter : Component
         }
         _currencyAnim.ChangeEndValue(estimate, snapStartValue: true).Rewind().PlayForward();
     }
+
+    // The reciprocal in single precision, as authored: 0.1 s slices give exactly 10 per second.
+    private double SlicesPerSecond => 1f / _readingsTiming;
 
     // Mean of the newest readings that fit the window; 0 while there are none (a window shorter than a slice).
     private double WindowMean()
