@@ -165,7 +165,7 @@ public class Level : Component, IActivableComponent, ISelectableComponent
             yield return wait;
             if (_isInited && _isPurchased && !_isSelected && !_isActivated)
             {
-                var currency = _config!.MainCurrency;
+                var currency = _config!.MainCurrency!;
                 currency.CurrencyCount = currency.CurrencyCount + _passiveIncomeValue;
             }
         }
