@@ -1,0 +1,74 @@
+using System.Globalization;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.UI;
+
+namespace ZEMLO.Common;
+
+/// <summary>
+/// Writes a value between a fixed prefix and suffix into the rich-text field on its own object, found at
+/// creation. Without a field it logs one error then and ignores every write.
+/// </summary>
+public class TextSetter : Component
+{
+    private string _prefix = "";
+    private string _suffix = "";
+    private IRichTextField? _textHolder;
+
+    /// <summary>Text put before every value; null counts as empty.</summary>
+    public string Prefix
+    {
+        get => _prefix;
+        set => _prefix = value ?? "";
+    }
+
+    /// <summary>Text put after every value; null counts as empty.</summary>
+    public string Suffix
+    {
+        get => _suffix;
+        set => _suffix = value ?? "";
+    }
+
+    /// <summary>The field written to; null before creation or when the object has none.</summary>
+    public IRichTextField? TextHolder => _textHolder;
+
+    protected override void OnCreated()
+    {
+        _textHolder = GetComponent<IRichTextField>();
+        if (_textHolder is null)
+            Log.Error($"{Name}: {nameof(TextSetter)} needs a rich-text field on its own object.");
+    }
+
+    /// <summary>Writes value in the current culture's default rendering (no group separators).</summary>
+    public void Set(int value) => Write(value.ToString(CultureInfo.CurrentCulture));
+
+    /// <summary>Writes value in the current culture's default rendering (no group separators).</summary>
+    public void Set(long value) => Write(value.ToString(CultureInfo.CurrentCulture));
+
+    /// <summary>Writes the tagged short notation of the amount.</summary>
+    public void SetCurrency(long value) => Write(HelperMethods.CurrencyFormat(value));
+
+    /// <summary>Writes value with a standard numeric format ("F1": one fixed decimal) in the current culture.</summary>
+    public void Set(float value, string format) => Write(value.ToString(format, CultureInfo.CurrentCulture));
+
+    /// <summary>Writes value with a standard numeric format in the current culture.</summary>
+    public void Set(double value, string format) => Write(value.ToString(format, CultureInfo.CurrentCulture));
+
+    /// <summary>Writes the text itself; null counts as empty.</summary>
+    public void Set(string value) => Write(value ?? "");
+
+    /// <summary>Writes value × 100 (in single precision) rounded half to even: 0.125 gives 12, 0.375 gives 38.</summary>
+    public void SetPercent(float value)
+    {
+        float percent = MathF.Round(value * 100f, MidpointRounding.ToEven);
+        if (percent == 0f)
+            percent = 0f; // no "-0" for a small negative share
+        Write(percent.ToString(CultureInfo.CurrentCulture));
+    }
+
+    private void Write(string rendered)
+    {
+        if (_textHolder is null)
+            return;
+        _textHolder.Text = _prefix + rendered + _suffix;
+    }
+}

@@ -1,0 +1,74 @@
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Data;
+using ZEMLO.Platform.Events;
+using ZEMLO.SaveSystem;
+
+namespace ZEMLO.CurrencySystem;
+
+/// <summary>
+/// One balance with its events. Every change of <see cref="CurrencyCount"/> stores the new value, raises
+/// <see cref="OnCurrencyValueChange"/> with it, then <see cref="OnCurrencyIncrease"/> or
+/// <see cref="OnCurrencyDecrease"/> with the positive difference, and marks the asset dirty for the save scheduler.
+/// </summary>
+public class CurrencySSO : SaveableSO<CurrencySaveData>
+{
+    private string _currencyName = "";
+    private string _currencyImage = "";
+
+    /// <summary>Where this currency's counter shows its icon; set by the counter when it is created.</summary>
+    [DataIgnore]
+    public Transform? CurrencyUIHook;
+
+    /// <summary>Raised with the new balance at every change.</summary>
+    public readonly GameEvent<long> OnCurrencyValueChange = new();
+
+    /// <summary>Raised after the value change with the amount added (always positive).</summary>
+    public readonly GameEvent<long> OnCurrencyIncrease = new();
+
+    /// <summary>Raised after the value change with the amount taken (always positive).</summary>
+    public readonly GameEvent<long> OnCurrencyDecrease = new();
+
+    /// <summary>The currency's name.</summary>
+    public string CurrencyName
+    {
+        get => _currencyName;
+        init => _currencyName = value ?? "";
+    }
+
+    /// <summary>The name of the icon the counters show.</summary>
+    public string CurrencyImage
+    {
+        get => _currencyImage;
+        init => _currencyImage = value ?? "";
+    }
+
+    /// <summary>The object that carries <see cref="CurrencyUIHook"/>; null until a counter assigns it.</summary>
+    public SceneObject? CurrencyComponentUI => CurrencyUIHook?.SceneObject;
+
+    /// <summary>
+    /// The balance (loaded first when read). Writing the present value does nothing; any other value, negative
+    /// ones too, is stored, raises the two events and marks the asset dirty. Callers test the balance before spending.
+    /// </summary>
+    [DataIgnore]
+    public long CurrencyCount
+    {
+        get
+        {
+            TryLoad();
+            return _saveData.CurrencyCount;
+        }
+        set
+        {
+            long old = _saveData.CurrencyCount;
+            if (value == old)
+                return;
+            _saveData.CurrencyCount = value;
+            OnCurrencyValueChange.Invoke(value);
+            if (value > old)
+                OnCurrencyIncrease.Invoke(value - old);
+            else
+                OnCurrencyDecrease.Invoke(old - value);
+            TrySave(false);
+        }
+    }
+}

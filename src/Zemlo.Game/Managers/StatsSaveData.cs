@@ -1,0 +1,13 @@
+using ZEMLO.SaveSystem;
+
+namespace ZEMLO.Scripts.Wasomi;
+
+/// <summary>The stored session count and the build that started the last session.</summary>
+public class StatsSaveData : SaveDataInSO
+{
+    /// <summary>The running session, counted from 0; −1 before the first session.</summary>
+    public int Session = -1;
+
+    /// <summary>The version string of the build that started the last session.</summary>
+    public string BuildName = "";
+}

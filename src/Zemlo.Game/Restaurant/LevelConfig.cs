@@ -1,0 +1,205 @@
+using ZEMLO.CurrencySystem;
+using ZEMLO.Platform.Data;
+using ZEMLO.UpgradesSystem;
+
+namespace ZEMLO.Wasomi;
+
+/// <summary>
+/// The economy of one map: its currency, its ladders, base timings and tip and big-client settings, with the
+/// figures derived from the ladders' present levels (computed anew on each call). Not saved itself; its ladders are.
+/// The counted ladders are speed, chefs, clients and every station's meal ladder; the size ladder is not counted.
+/// </summary>
+public class LevelConfig : DataAsset
+{
+    private bool _nextLevelLockOnSpent;
+    private long _targetSpentCurrency = 10000;
+    private CurrencySSO? _mainCurrency;
+    private long _maxPassiveIncome = 10;
+    private FloatUSO? _speedUpgrades;
+    private IntUSO? _sizeUpgrades;
+    private float _tapSpeedUp = 3f;
+    private float _initialTimeForOnePlate = 1f;
+    private IntUSO? _chefsUpgrades;
+    private List<ChefSet> _chefSets = new();
+    private float _initialTimeForOneMeal = 1f;
+    private float _sumoScheduleTimeout = 60f;
+    private float _sumoActiveTimeout = 10f;
+    private int _platesForTip = 1;
+    private float _tipTimeout = 10f;
+    private double _tipSize = 0.1;
+    private IntUSO? _clientsUpgrades;
+
+    /// <summary>The next map may be bought only once this map's bought upgrades cost <see cref="TargetSpentCurrency"/>.</summary>
+    public bool NextLevelLockOnSpent { get => _nextLevelLockOnSpent; init => _nextLevelLockOnSpent = value; }
+
+    /// <summary>The spending that opens the next map when the lock is on.</summary>
+    public long TargetSpentCurrency { get => _targetSpentCurrency; init => _targetSpentCurrency = value; }
+
+    /// <summary>The currency earned and spent on this map.</summary>
+    public CurrencySSO? MainCurrency { get => _mainCurrency; init => _mainCurrency = value; }
+
+    /// <summary>The passive income per second when every counted ladder is at its last rung.</summary>
+    public long MaxPassiveIncome { get => _maxPassiveIncome; init => _maxPassiveIncome = value; }
+
+    /// <summary>The belt's speed ladder.</summary>
+    public FloatUSO? SpeedUpgrades { get => _speedUpgrades; init => _speedUpgrades = value; }
+
+    /// <summary>The belt's size ladder (not counted in the prices).</summary>
+    public IntUSO? SizeUpgrades { get => _sizeUpgrades; init => _sizeUpgrades = value; }
+
+    /// <summary>The belt's extra speed while a tap speeds it up.</summary>
+    public float TapSpeedUp { get => _tapSpeedUp; init => _tapSpeedUp = value; }
+
+    /// <summary>Each chef's base time, in seconds, to put out one plate.</summary>
+    public float InitialTimeForOnePlate { get => _initialTimeForOnePlate; init => _initialTimeForOnePlate = value; }
+
+    /// <summary>The chefs ladder: the number of hired chefs, counted from 1.</summary>
+    public IntUSO? ChefsUpgrades { get => _chefsUpgrades; init => _chefsUpgrades = value; }
+
+    /// <summary>One entry per chef station, in station order.</summary>
+    public IReadOnlyList<ChefSet> ChefSets
+    {
+        get => _chefSets;
+        init => _chefSets = value is null ? new List<ChefSet>() : new List<ChefSet>(value);
+    }
+
+    /// <summary>Each client's base time, in seconds, to eat one meal.</summary>
+    public float InitialTimeForOneMeal { get => _initialTimeForOneMeal; init => _initialTimeForOneMeal = value; }
+
+    /// <summary>Seconds a new big client takes to become ready.</summary>
+    public float SumoScheduleTimeout { get => _sumoScheduleTimeout; init => _sumoScheduleTimeout = value; }
+
+    /// <summary>Seconds a big client stays big.</summary>
+    public float SumoActiveTimeout { get => _sumoActiveTimeout; init => _sumoActiveTimeout = value; }
+
+    /// <summary>Plates a client eats per tip.</summary>
+    public int PlatesForTip { get => _platesForTip; init => _platesForTip = value; }
+
+    /// <summary>Seconds until a tip coin on the belt times out.</summary>
+    public float TipTimeout { get => _tipTimeout; init => _tipTimeout = value; }
+
+    /// <summary>A tip as a fraction of the price of the plate just eaten.</summary>
+    public double TipSize { get => _tipSize; init => _tipSize = value; }
+
+    /// <summary>The clients ladder: the number of open seats.</summary>
+    public IntUSO? ClientsUpgrades { get => _clientsUpgrades; init => _clientsUpgrades = value; }
+
+    /// <summary>The meal ladder of the newest chef: station (chefs ladder's value − 1).</summary>
+    public IntUSO CurrentSushiUpgrade
+    {
+        get
+        {
+            int station = Required(_chefsUpgrades, nameof(ChefsUpgrades)).CurrentValue - 1;
+            if (station < 0 || station >= _chefSets.Count)
+                throw new InvalidOperationException($"{this}: the chefs ladder counts {station + 1} chefs but there are {_chefSets.Count} chef stations.");
+            return Required(_chefSets[station].Upgrades, $"{nameof(ChefSets)}[{station}].{nameof(ChefSet.Upgrades)}");
+        }
+    }
+
+    /// <summary>The total price of the counted ladders' rungs.</summary>
+    public long AllUpgradesPrice
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var ladder in CountedLadders())
+                sum += ladder.AllUpgradesPrice;
+            return sum;
+        }
+    }
+
+    /// <summary>The price of the counted ladders' rungs up to their present levels.</summary>
+    public long AllBoughtUpgradesPrice
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var ladder in CountedLadders())
+                sum += ladder.AllBoughtUpgradesPrice;
+            return sum;
+        }
+    }
+
+    /// <summary>The share of the counted ladders' total price already bought, 0 to 1; 0 when they cost nothing.</summary>
+    public double Complition
+    {
+        get
+        {
+            long total = AllUpgradesPrice;
+            return total == 0 ? 0.0 : (double)AllBoughtUpgradesPrice / total;
+        }
+    }
+
+    /// <summary>The completion times <see cref="MaxPassiveIncome"/>, truncated toward zero; 0 when the ladders cost nothing.</summary>
+    public long PassiveIncome
+    {
+        get
+        {
+            long total = AllUpgradesPrice;
+            if (total == 0)
+                return 0;
+            double ratio = (double)AllBoughtUpgradesPrice / total;
+            return (long)(ratio * _maxPassiveIncome);
+        }
+    }
+
+    /// <summary>True without the spending lock; with it, once the bought upgrades cost at least the target.</summary>
+    public bool NextLevelReady => !_nextLevelLockOnSpent || AllBoughtUpgradesPrice >= _targetSpentCurrency;
+
+    /// <summary>
+    /// Resets every ladder of the map to rung 0, each raising its event: speed, size, clients, every meal ladder
+    /// in station order, then the newest chef's meal ladder's event again (worked out before the chefs reset), then chefs.
+    /// </summary>
+    public void ResetAll()
+    {
+        _speedUpgrades?.ResetSaveInv();
+        _sizeUpgrades?.ResetSaveInv();
+        _clientsUpgrades?.ResetSaveInv();
+        foreach (var set in _chefSets)
+            set.Upgrades?.ResetSaveInv();
+        CurrentSushiUpgrade.OnUpgrade.Invoke();
+        _chefsUpgrades?.ResetSaveInv();
+    }
+
+    /// <summary>Reports missing ladders or currency and a chefs ladder that counts more chefs than there are stations.</summary>
+    protected override void Validate(AssetValidation validation)
+    {
+        base.Validate(validation);
+        if (_mainCurrency is null)
+            validation.Error("mainCurrency", "a map needs its main currency");
+        if (_speedUpgrades is null)
+            validation.Error("speedUpgrades", "a map needs its speed ladder");
+        if (_sizeUpgrades is null)
+            validation.Error("sizeUpgrades", "a map needs its size ladder");
+        if (_clientsUpgrades is null)
+            validation.Error("clientsUpgrades", "a map needs its clients ladder");
+        if (_chefSets.Count == 0)
+            validation.Error("chefSets", "a map needs at least one chef station");
+        for (int i = 0; i < _chefSets.Count; i++)
+            if (_chefSets[i]?.Upgrades is null)
+                validation.Error($"chefSets[{i}].upgrades", "a chef station needs its meal ladder");
+        if (_chefsUpgrades is null)
+        {
+            validation.Error("chefsUpgrades", "a map needs its chefs ladder");
+            return;
+        }
+        for (int i = 0; i < _chefsUpgrades.Upgrades.Count; i++)
+        {
+            int chefs = _chefsUpgrades.Upgrades[i].Value;
+            if (chefs < 1 || chefs > _chefSets.Count)
+                validation.Error("chefsUpgrades", $"rung {i} of \"{_chefsUpgrades.Name}\" counts {chefs} chefs; it must be 1 to {_chefSets.Count}, the number of chef stations");
+        }
+    }
+
+    private IEnumerable<UpgradeableVarSO> CountedLadders()
+    {
+        yield return Required(_speedUpgrades, nameof(SpeedUpgrades));
+        yield return Required(_chefsUpgrades, nameof(ChefsUpgrades));
+        yield return Required(_clientsUpgrades, nameof(ClientsUpgrades));
+        for (int i = 0; i < _chefSets.Count; i++)
+            yield return Required(_chefSets[i].Upgrades, $"{nameof(ChefSets)}[{i}].{nameof(ChefSet.Upgrades)}");
+    }
+
+    private T Required<T>(T? ladder, string name) where T : class =>
+        ladder ?? throw new InvalidOperationException($"{this} has no {name}.");
+}

@@ -1,0 +1,11 @@
+namespace ZEMLO.Wasomi;
+
+/// <summary>A meal a chef station can cook and what a client pays for it.</summary>
+public class MealConfig
+{
+    /// <summary>The meal's name as designers know it (the data's label for the meal).</summary>
+    public string Name = "";
+
+    /// <summary>What a client pays for this meal.</summary>
+    public long Price = 100;
+}

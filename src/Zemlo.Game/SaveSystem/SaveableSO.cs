@@ -1,0 +1,75 @@
+namespace ZEMLO.SaveSystem;
+
+/// <summary>
+/// A saveable asset with a record of type T. When enabled it starts from a fresh default record, checks its key
+/// and, while the game plays, loads at once; after <see cref="ResetSave"/> it loads again lazily. Reads go
+/// through <see cref="TryLoad"/> first; writes change the record and then save instantly or mark it dirty.
+/// </summary>
+public abstract class SaveableSO<T> : SaveableBaseSO where T : SaveDataInSO, new()
+{
+    /// <summary>The record; never null.</summary>
+    protected T _saveData = new();
+
+    /// <summary>
+    /// Resets the record and both flags, then raises <see cref="SaveKeyMissingException"/> for a blank key
+    /// (nothing is loaded then), else loads when the game is playing.
+    /// </summary>
+    protected override void OnEnabled()
+    {
+        _saveData = new T();
+        _saveIsLoaded = false;
+        _saveIsDirty = false;
+        if (string.IsNullOrWhiteSpace(_saveKey))
+            throw new SaveKeyMissingException(Name);
+        if (Context.IsPlaying)
+            TryLoad();
+    }
+
+    /// <summary>
+    /// Nothing when already loaded. A stored record replaces the default one; with none stored the default is
+    /// written at once. A record the store cannot read is logged and replaced by the default, written at once.
+    /// </summary>
+    public override void TryLoad()
+    {
+        if (_saveIsLoaded)
+            return;
+        var store = Context.Store;
+        if (store.Has(_saveKey))
+        {
+            _saveData = new T();
+            var stored = store.Load<T>(_saveKey);
+            if (stored is not null)
+                _saveData = stored;
+            else
+            {
+                Context.Log.Warning("[SSO-" + Name + "] the record under \"" + _saveKey + "\" cannot be read; starting again from the default record");
+                TrySave(true);
+            }
+        }
+        else
+        {
+            TrySave(true);
+        }
+        _saveIsLoaded = true;
+    }
+
+    /// <summary>Instant: writes what is in memory (loaded or not) and clears the dirty flag; otherwise only sets it.</summary>
+    public override void TrySave(bool isInstant)
+    {
+        if (!isInstant)
+        {
+            _saveIsDirty = true;
+            return;
+        }
+        Context.Store.Save(_saveKey, _saveData);
+        _saveIsDirty = false;
+    }
+
+    /// <summary>Back to a fresh default record, not loaded, its key deleted; the dirty flag keeps its value.</summary>
+    public virtual void ResetSave()
+    {
+        _saveIsLoaded = false;
+        _saveData = new T();
+        Context.Store.Delete(_saveKey);
+    }
+}

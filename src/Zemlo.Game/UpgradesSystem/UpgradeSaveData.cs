@@ -1,0 +1,13 @@
+using ZEMLO.SaveSystem;
+
+namespace ZEMLO.UpgradesSystem;
+
+/// <summary>The stored level of one ladder.</summary>
+public class UpgradeSaveData : SaveDataInSO
+{
+    /// <summary>Kept with the record for later use; nothing reads or changes it.</summary>
+    public string LockTime = "";
+
+    /// <summary>The index of the rung in force.</summary>
+    public int UpgradeLevel;
+}
