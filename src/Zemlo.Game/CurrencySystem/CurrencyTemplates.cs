@@ -40,7 +40,8 @@ public static class CurrencyTemplates
     });
 
     /// <summary>A world coin of the currency on the layer given, with a sphere collider and a body.</summary>
-    public static Template<CurrencyComponent> Coin(CurrencySSO currency, int layer, string id = "currency-coin") => new(id, engine =>
+    public static Template<CurrencyComponent> Coin(CurrencySSO currency, int layer, float uncollectableTime = 1f,
+        string id = "currency-coin") => new(id, engine =>
     {
         var root = engine.CreateObject("Coin");
         root.SetActive(false);
@@ -53,6 +54,7 @@ public static class CurrencyTemplates
             Size = new Vector3(0.4f, 0.4f, 0.08f),
             Rigidbody = body,
             Collider = collider,
+            UncollectableTime = uncollectableTime,
         });
         return root;
     });

@@ -1,10 +1,9 @@
-using System.Collections;
 using System.Numerics;
+using ZEMLO.Common;
 using ZEMLO.PopupSystem;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Effects;
 using ZEMLO.Platform.Pooling;
-using ZEMLO.Platform.Routines;
 
 namespace ZEMLO.StationSystem;
 
@@ -25,6 +24,8 @@ public class Station : PopupBase
     protected Template<ParticleEffect>? _unlockParticlePrefab;
     protected Vector3 _particleOffset;
     protected bool _isInited;
+
+    private Action? _playUnlockEffect;
 
     /// <summary>The lock; writing sets it only, without bringing the look in line.</summary>
     public virtual bool IsUnlocked
@@ -88,7 +89,7 @@ public class Station : PopupBase
     {
         Show(instant);
         if (!instant && _unlockParticlePrefab is not null)
-            StartRoutine(PlayUnlockEffectLater());
+            StartRoutine(HelperMethods.WaitAndDo(UNLOCK_EFFECT_DELAY, _playUnlockEffect ??= PlayUnlockEffect));
     }
 
     protected virtual void UpdateComponents(bool value)
@@ -128,13 +129,7 @@ public class Station : PopupBase
 
     private void DisableComponents() => UpdateComponents(false);
 
-    // Owned by the station, so switching the station off before the delay drops the effect.
-    private IEnumerator PlayUnlockEffectLater()
-    {
-        yield return Wait.Seconds(UNLOCK_EFFECT_DELAY);
-        PlayUnlockEffect();
-    }
-
+    // Runs from a routine owned by the station, so switching the station off before the delay drops the effect.
     private void PlayUnlockEffect()
     {
         if (_unlockParticlePrefab is null)
