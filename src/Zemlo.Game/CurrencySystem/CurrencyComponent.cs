@@ -1,0 +1,127 @@
+using System.Numerics;
+using ZEMLO.Common;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Physics;
+using ZEMLO.Platform.Pooling;
+using ZEMLO.Platform.Routines;
+
+namespace ZEMLO.CurrencySystem;
+
+/// <summary>
+/// A pooled world coin holding an amount of one currency. It cannot be collected for a moment after it is
+/// spawned, may fall and bounce under physics, and pays its amount into the balance when collected.
+/// </summary>
+public class CurrencyComponent : Component, IPoolable
+{
+    private CurrencySSO? _targetCurrency;
+    private Vector3 _size;
+    private float _uncollectableTime = 1f;
+    private int _heldCurrencyAmount;
+    private Rigidbody? _rigidbody;
+    private Collider? _collider;
+    private bool _isCollectable;
+
+    private RoutineHandle _collectableRoutine;
+    private Action? _becomeCollectable;
+
+    /// <summary>Editor reference: the currency the coin pays.</summary>
+    public CurrencySSO? TargetCurrency
+    {
+        get => _targetCurrency;
+        set => _targetCurrency = value;
+    }
+
+    /// <summary>Editor value: the coin's size.</summary>
+    public Vector3 Size
+    {
+        get => _size;
+        set => _size = value;
+    }
+
+    /// <summary>Editor value: seconds after spawning during which the coin cannot be collected (0 or less: none).</summary>
+    public float UncollectableTime
+    {
+        get => _uncollectableTime;
+        set => _uncollectableTime = value;
+    }
+
+    /// <summary>The amount paid on collection.</summary>
+    public int HeldCurrencyAmount => _heldCurrencyAmount;
+
+    /// <summary>Editor reference: the coin's body.</summary>
+    public Rigidbody? Rigidbody
+    {
+        get => _rigidbody;
+        set => _rigidbody = value;
+    }
+
+    /// <summary>Editor reference: the coin's collider.</summary>
+    public Collider? Collider
+    {
+        get => _collider;
+        set => _collider = value;
+    }
+
+    /// <summary>Whether a magnet may take the coin now.</summary>
+    public bool IsCollectable => _isCollectable;
+
+    /// <summary>
+    /// True when the collider is enabled, or the body is dynamic, or gravity pulls it. Writing true makes the body
+    /// dynamic with gravity and enables the collider; false makes it kinematic without gravity, collider off.
+    /// </summary>
+    public bool HasPhysics
+    {
+        get => (_collider?.Enabled ?? false) || (_rigidbody is not null && (!_rigidbody.IsKinematic || _rigidbody.UseGravity));
+        set
+        {
+            if (_rigidbody is not null)
+            {
+                _rigidbody.IsKinematic = !value;
+                _rigidbody.UseGravity = value;
+            }
+            if (_collider is not null)
+                _collider.Enabled = value;
+        }
+    }
+
+    /// <summary>Arms a spawned coin; an amount of 0 or less logs "Wrong currency amount!" and changes nothing.</summary>
+    public virtual void Init(int currencyAmount, bool withPhysics)
+    {
+        if (currencyAmount <= 0)
+        {
+            Log.Warning("Wrong currency amount!");
+            return;
+        }
+        _heldCurrencyAmount = currencyAmount;
+        HasPhysics = withPhysics;
+    }
+
+    /// <summary>Marks the coin as taken so no magnet takes it again.</summary>
+    public virtual void StartPullingToMagnet() => _isCollectable = false;
+
+    /// <summary>Pays the held amount into the coin's currency and puts the coin back in the pool at once.</summary>
+    public virtual void Collect()
+    {
+        if (_targetCurrency is not null)
+            _targetCurrency.CurrencyCount = _targetCurrency.CurrencyCount + _heldCurrencyAmount;
+        Engine.GetSystem<ObjectPool>().Despawn(SceneObject);
+    }
+
+    public virtual void OnSpawned()
+    {
+        _isCollectable = false;
+        if (_uncollectableTime <= 0)
+        {
+            _isCollectable = true;
+            return;
+        }
+        _becomeCollectable ??= () => _isCollectable = true;
+        _collectableRoutine = StartRoutine(HelperMethods.WaitAndDo(_uncollectableTime, _becomeCollectable));
+    }
+
+    public virtual void OnDespawned()
+    {
+        StopRoutine(_collectableRoutine);
+        _isCollectable = false;
+    }
+}

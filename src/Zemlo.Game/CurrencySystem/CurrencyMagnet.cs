@@ -1,0 +1,97 @@
+using System.Collections;
+using System.Numerics;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Mathematics;
+using ZEMLO.Platform.Physics;
+
+namespace ZEMLO.CurrencySystem;
+
+/// <summary>
+/// Pulls collectable coins of the accepted currencies within its radius, one after another: every physics step
+/// it takes coins in the order the query returns them and stops at the first coin it may not take. Each coin
+/// waits its turn (the summed delays of the coins being pulled), loses its physics, glides with a sine ease-in
+/// to a point above the magnet and is collected on arrival. Switching the magnet off stops its pulls.
+/// </summary>
+public class CurrencyMagnet : Component
+{
+    private readonly List<CurrencySSO> _acceptedCurrency = new();
+    private int _layerMask;
+    private bool _withHaptic;
+    private float _magnetRadius;
+    private float _magnetizeDuration;
+    private float _positionOffset;
+    private float _delayPerMoneyTween;
+    private bool _drawGizmos;
+    private Color _gizmosColor = new(0, 1, 0, 1);
+    private float _tempDelay;
+
+    private readonly List<Collider> _found = new();
+
+    /// <summary>Editor list: the currencies whose coins the magnet takes.</summary>
+    public List<CurrencySSO> AcceptedCurrency => _acceptedCurrency;
+
+    /// <summary>Editor value: the layers searched for coins.</summary>
+    public int LayerMask { get => _layerMask; set => _layerMask = value; }
+
+    /// <summary>Editor value kept for the scene's own use.</summary>
+    public bool WithHaptic { get => _withHaptic; set => _withHaptic = value; }
+
+    /// <summary>Editor value: radius of the search sphere around the magnet, in world units.</summary>
+    public float MagnetRadius { get => _magnetRadius; set => _magnetRadius = value; }
+
+    /// <summary>Editor value: seconds a coin takes to glide to the magnet.</summary>
+    public float MagnetizeDuration { get => _magnetizeDuration; set => _magnetizeDuration = value; }
+
+    /// <summary>Editor value: height above the magnet, along world up, of the point coins glide to.</summary>
+    public float PositionOffset { get => _positionOffset; set => _positionOffset = value; }
+
+    /// <summary>Editor value: waiting time added for each coin taken (half of it once the queue exceeds 0.5 s).</summary>
+    public float DelayPerMoneyTween { get => _delayPerMoneyTween; set => _delayPerMoneyTween = value; }
+
+    /// <summary>Editor value: whether an editor draws the magnet's sphere.</summary>
+    public bool DrawGizmos { get => _drawGizmos; set => _drawGizmos = value; }
+
+    /// <summary>Editor value: colour of the drawn sphere.</summary>
+    public Color GizmosColor { get => _gizmosColor; set => _gizmosColor = value; }
+
+    /// <summary>The summed waiting times of the coins being pulled.</summary>
+    public float TempDelay => _tempDelay;
+
+    /// <summary>Where coins glide to: the magnet's position raised by the offset.</summary>
+    public Vector3 PullPoint => Transform.Position + Vector3.UnitY * _positionOffset;
+
+    protected override void OnPhysicsStep()
+    {
+        int count = Engine.GetSystem<PhysicsWorld>().OverlapSphere(Transform.Position, _magnetRadius, _layerMask, _found);
+        for (int i = 0; i < count; i++)
+        {
+            var coin = _found[i].SceneObject.GetComponent<CurrencyComponent>();
+            if (coin is null)
+                continue;
+            if (!coin.IsCollectable || coin.TargetCurrency is null || !_acceptedCurrency.Contains(coin.TargetCurrency))
+                break;
+            StartRoutine(Pull(coin, _magnetizeDuration));
+        }
+    }
+
+    private IEnumerator Pull(CurrencyComponent coin, float duration)
+    {
+        float delay = _tempDelay > 0.5f ? _delayPerMoneyTween * 0.5f : _delayPerMoneyTween;
+        _tempDelay += delay;
+        coin.StartPullingToMagnet();
+        yield return ZEMLO.Platform.Routines.Wait.Seconds(_tempDelay);
+
+        var start = coin.Transform.Position;
+        coin.HasPhysics = false;
+        float elapsed = 0;
+        while (elapsed < duration)
+        {
+            float t = Math.Clamp(1f - MathF.Cos(elapsed / duration * MathF.PI * 0.5f), 0f, 1f);
+            coin.Transform.Position = start + (PullPoint - start) * t;
+            elapsed += Time.DeltaTime;
+            yield return null;
+        }
+        coin.Collect();
+        _tempDelay -= delay;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using ZEMLO.Common;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Mathematics;
+using ZEMLO.Platform.Physics;
+using ZEMLO.Platform.Pooling;
+using ZEMLO.Platform.Rendering;
+using ZEMLO.Platform.UI;
+
+namespace ZEMLO.CurrencySystem;
+
+/// <summary>Recipes of the pooled currency objects: the floating amount, the flying icon and the world coin.</summary>
+public static class CurrencyTemplates
+{
+    private static readonly Color Gold = new(250 / 255f, 200 / 255f, 40 / 255f, 1f);
+
+    /// <summary>A floating amount: a gold coin icon and a world text label written through a text setter.</summary>
+    public static Template<CurrencyUIFloating> FloatingAmount(string id = "currency-floating") => new(id, engine =>
+    {
+        var root = engine.CreateObject("Floating amount");
+        root.SetActive(false);
+        var icon = engine.CreateObject("Icon", root.Transform);
+        icon.Transform.LocalPosition = new Vector3(-0.35f, 0, 0);
+        icon.Transform.LocalScale = new Vector3(0.3f, 0.3f, 0.05f);
+        var renderer = icon.AddComponent(new Renderer { Mesh = "cylinder" });
+        renderer.Material.Color = Gold;
+        root.AddComponent(new WorldText { FontSize = 0.4f, Color = Gold });
+        var setter = root.AddComponent<TextSetter>();
+        root.AddComponent(new CurrencyUIFloating { Icon = renderer, AmountField = setter });
+        return root;
+    });
+
+    /// <summary>A flying copy of the currency's on-screen icon: a small gold image on the canvas.</summary>
+    public static Template FlyingIcon(string id = "currency-flying-icon") => new(id, engine =>
+    {
+        var root = engine.CreateObject("Flying icon");
+        root.AddComponent<UIRect>().SizeDelta = new Vector2(48, 48);
+        root.AddComponent(new UIImage { Color = Gold, RaycastTarget = false });
+        return root;
+    });
+
+    /// <summary>A world coin of the currency on the layer given, with a sphere collider and a body.</summary>
+    public static Template<CurrencyComponent> Coin(CurrencySSO currency, int layer, float uncollectableTime = 1f,
+        string id = "currency-coin") => new(id, engine =>
+    {
+        var root = engine.CreateObject("Coin");
+        root.SetActive(false);
+        root.Layer = layer;
+        var body = root.AddComponent<Rigidbody>();
+        var collider = root.AddComponent(new SphereCollider { Radius = 0.2f });
+        root.AddComponent(new CurrencyComponent
+        {
+            TargetCurrency = currency,
+            Size = new Vector3(0.4f, 0.4f, 0.08f),
+            Rigidbody = body,
+            Collider = collider,
+            UncollectableTime = uncollectableTime,
+        });
+        return root;
+    });
+}

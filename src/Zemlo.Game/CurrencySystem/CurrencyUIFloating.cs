@@ -1,0 +1,93 @@
+using System.Numerics;
+using ZEMLO.Common;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Pooling;
+using ZEMLO.Platform.Rendering;
+using ZEMLO.Platform.Tweens;
+
+namespace ZEMLO.CurrencySystem;
+
+/// <summary>
+/// A pooled floating amount: it rises 0.6 forward for 0.4 s and credits its amount when the rise ends, then
+/// shrinks from 0.6 s to 0.9 s and goes back to the pool. A copy put away before its rise ends credits nothing.
+/// </summary>
+public class CurrencyUIFloating : Component, IPoolable
+{
+    private const float RISE_DISTANCE = 0.6f;
+    private const float RISE_DURATION = 0.4f;
+    private const float SHRINK_DURATION = 0.3f;
+    private const float SHRINK_DELAY = 0.6f;
+
+    private Renderer? _icon;
+    private TextSetter? _amountField;
+
+    private CurrencySSO? _currency;
+    private long _amount;
+    private Action? _credit;
+    private Action? _despawn;
+
+    /// <summary>Editor reference: the currency's icon, never changed by code.</summary>
+    public Renderer? Icon
+    {
+        get => _icon;
+        set => _icon = value;
+    }
+
+    /// <summary>Editor reference: where the amount is written.</summary>
+    public TextSetter? AmountField
+    {
+        get => _amountField;
+        set => _amountField = value;
+    }
+
+    /// <summary>Spawns the currency's floating template at a world position and runs it; logs an error when the currency has none.</summary>
+    internal static void Spawn(Engine engine, CurrencySSO currency, Vector3 position, long amount)
+    {
+        var template = currency.CurrencyFloatingPrefab();
+        if (template is null)
+        {
+            engine.Log.Error("Currency " + currency.CurrencyName + " has no floating amount template.");
+            return;
+        }
+        var floating = engine.GetSystem<ObjectPool>().Spawn(template, position, Quaternion.Identity);
+        floating.Transform.Position = position;
+        floating.Setup(currency, amount);
+    }
+
+    /// <summary>Writes the amount, starts the rise (crediting at its end) and the delayed shrink back to the pool.</summary>
+    public virtual void Setup(CurrencySSO currency, long amount)
+    {
+        _currency = currency;
+        _amount = amount;
+        _credit ??= Credit;
+        _despawn ??= Despawn;
+        _amountField?.SetCurrency(amount);
+
+        var tweens = Engine.GetSystem<TweenManager>();
+        tweens.Move(Transform, Transform.LocalPosition + new Vector3(0, 0, RISE_DISTANCE), RISE_DURATION)
+            .SetEase(Ease.OutSine)
+            .OnComplete(_credit);
+        tweens.Scale(Transform, Vector3.Zero, SHRINK_DURATION)
+            .SetEase(Ease.InSine)
+            .SetDelay(SHRINK_DELAY)
+            .OnComplete(_despawn);
+    }
+
+    public virtual void OnSpawned() => Transform.LocalScale = Vector3.One;
+
+    // The pending rise and shrink belong to this life only: a copy put away early credits nothing.
+    public virtual void OnDespawned()
+    {
+        Transform.KillTweens();
+        _currency = null;
+    }
+
+    private void Credit()
+    {
+        var currency = _currency;
+        if (currency is not null)
+            currency.CurrencyCount = currency.CurrencyCount + _amount;
+    }
+
+    private void Despawn() => Engine.GetSystem<ObjectPool>().Despawn(SceneObject);
+}

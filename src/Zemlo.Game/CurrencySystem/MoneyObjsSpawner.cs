@@ -1,0 +1,8 @@
+using ZEMLO.Common;
+
+namespace ZEMLO.CurrencySystem;
+
+/// <summary>The scene's single place for money objects; it carries no behaviour.</summary>
+public class MoneyObjsSpawner : SingleReference<MoneyObjsSpawner>
+{
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using ZEMLO.Common;
+using ZEMLO.PopupSystem;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Effects;
+using ZEMLO.Platform.Pooling;
+
+namespace ZEMLO.StationSystem;
+
+/// <summary>
+/// A place that can be locked or unlocked; shown means unlocked, hidden means locked. It is created hidden, off
+/// and with its dependent components disabled, whatever its lock; the first <see cref="UpdateState"/> (from a
+/// controller or the first run) brings the look in line. Components are enabled when a show ends and disabled
+/// when a hide starts; an animated unlock plays an effect 0.1 s after it starts.
+/// </summary>
+public class Station : PopupBase
+{
+    private const float UNLOCK_EFFECT_DELAY = 0.1f;
+    private const float UNLOCK_EFFECT_LIFETIME = 3f;
+
+    protected bool _isUnlocked;
+    protected readonly List<Component> _dependentComponents = new();
+    protected readonly List<Component> _activableComponents = new();
+    protected Template<ParticleEffect>? _unlockParticlePrefab;
+    protected Vector3 _particleOffset;
+    protected bool _isInited;
+
+    private Action? _playUnlockEffect;
+
+    /// <summary>The lock; writing sets it only, without bringing the look in line.</summary>
+    public virtual bool IsUnlocked
+    {
+        get => _isUnlocked;
+        set => _isUnlocked = value;
+    }
+
+    /// <summary>Editor list: enabled when a show ends, disabled when a hide starts, in list order.</summary>
+    public List<Component> DependentComponents => _dependentComponents;
+
+    /// <summary>Editor list kept for the scene's own use; the station never reads it.</summary>
+    public List<Component> ActivableComponents => _activableComponents;
+
+    /// <summary>Editor reference, may be empty: the effect played on an animated unlock.</summary>
+    public Template<ParticleEffect>? UnlockParticlePrefab
+    {
+        get => _unlockParticlePrefab;
+        set => _unlockParticlePrefab = value;
+    }
+
+    /// <summary>Editor value: where the effect stands relative to the station, in world axes.</summary>
+    public Vector3 ParticleOffset
+    {
+        get => _particleOffset;
+        set => _particleOffset = value;
+    }
+
+    /// <summary>False until the first <see cref="UpdateState"/>.</summary>
+    public bool IsInited => _isInited;
+
+    /// <summary>Forces a hidden start with the object switched on and off by the transitions, then builds the popup.</summary>
+    protected override void OnCreated()
+    {
+        _isShownOnAwake = false;
+        _withSetActive = true;
+        _onHideStart.AddListener(DisableComponents);
+        _onShowComplete.AddListener(EnableComponents);
+        base.OnCreated();
+    }
+
+    protected override void OnStart()
+    {
+        if (!_isInited)
+            UpdateState(true);
+    }
+
+    /// <summary>Brings the look in line with the lock; instant skips the animation and the effect.</summary>
+    public virtual void UpdateState(bool instant)
+    {
+        _isInited = true;
+        if (_isUnlocked)
+            InitUnlockedState(instant);
+        else
+            InitLockedState(instant);
+    }
+
+    protected virtual void InitLockedState(bool instant) => Hide(instant);
+
+    protected virtual void InitUnlockedState(bool instant)
+    {
+        Show(instant);
+        if (!instant && _unlockParticlePrefab is not null)
+            StartRoutine(HelperMethods.WaitAndDo(UNLOCK_EFFECT_DELAY, _playUnlockEffect ??= PlayUnlockEffect));
+    }
+
+    protected virtual void UpdateComponents(bool value)
+    {
+        for (int i = 0; i < _dependentComponents.Count; i++)
+            _dependentComponents[i].Enabled = value;
+    }
+
+    /// <summary>Unlocks and updates the look; does nothing when already unlocked.</summary>
+    public virtual void Unlock(bool instant)
+    {
+        if (_isUnlocked)
+            return;
+        _isUnlocked = true;
+        UpdateState(instant);
+    }
+
+    /// <summary>Locks and updates the look; does nothing when already locked.</summary>
+    public virtual void Lock(bool instant)
+    {
+        if (!_isUnlocked)
+            return;
+        _isUnlocked = false;
+        UpdateState(instant);
+    }
+
+    /// <summary>Unlocks when value is true, locks when false.</summary>
+    public virtual void ToggleLock(bool value, bool instant)
+    {
+        if (value)
+            Unlock(instant);
+        else
+            Lock(instant);
+    }
+
+    private void EnableComponents() => UpdateComponents(true);
+
+    private void DisableComponents() => UpdateComponents(false);
+
+    // Runs from a routine owned by the station, so switching the station off before the delay drops the effect.
+    private void PlayUnlockEffect()
+    {
+        if (_unlockParticlePrefab is null)
+            return;
+        var pool = Engine.GetSystem<ObjectPool>();
+        var effect = pool.Spawn(_unlockParticlePrefab, Transform.Position + _particleOffset, Transform.Rotation);
+        effect.Play();
+        pool.Despawn(effect, UNLOCK_EFFECT_LIFETIME);
+    }
+}

@@ -1,0 +1,50 @@
+using ZEMLO.PopupSystem;
+using ZEMLO.Platform.UI;
+
+namespace ZEMLO.UISystem;
+
+/// <summary>
+/// A popup that gates an interface panel through its canvas group: the panel catches touches from the start of
+/// its show to the end of its hide, and takes input only from the end of its show to the start of its hide.
+/// </summary>
+public class UIPopup : PopupBase
+{
+    protected CanvasGroup? _canvasGroup;
+
+    /// <summary>Editor reference: the panel's canvas group.</summary>
+    public CanvasGroup? CanvasGroup
+    {
+        get => _canvasGroup;
+        set => _canvasGroup = value;
+    }
+
+    /// <summary>Shows, then blocks raycasts (also when the show was ignored as a repeat).</summary>
+    public override void Show(bool isInstant)
+    {
+        base.Show(isInstant);
+        if (_canvasGroup is not null)
+            _canvasGroup.BlocksRaycasts = true;
+    }
+
+    /// <summary>Hides, then stops taking input (also when the hide was ignored as a repeat).</summary>
+    public override void Hide(bool isInstant)
+    {
+        base.Hide(isInstant);
+        if (_canvasGroup is not null)
+            _canvasGroup.Interactable = false;
+    }
+
+    protected override void ShowComplete()
+    {
+        base.ShowComplete();
+        if (_canvasGroup is not null)
+            _canvasGroup.Interactable = true;
+    }
+
+    protected override void HideComplete()
+    {
+        base.HideComplete();
+        if (_canvasGroup is not null)
+            _canvasGroup.BlocksRaycasts = false;
+    }
+}
