@@ -9,6 +9,12 @@ namespace ZEMLO.Platform.Tweens;
 /// </summary>
 internal abstract class TweenCore
 {
+    /// <summary>
+    /// Slack when comparing times: frame steps summed in single precision fall a hair short of the
+    /// duration they add up to (18 steps of 1/60 s against 0.3 s), which would finish a tween a frame late.
+    /// </summary>
+    internal const float TIME_EPSILON = 1e-5f;
+
     internal TweenManager Manager = null!;
     internal int Generation;
     internal bool Killed = true;
@@ -134,9 +140,9 @@ internal abstract class TweenCore
         if (DelayElapsed < Delay)
         {
             DelayElapsed += dt;
-            if (DelayElapsed < Delay)
+            if (DelayElapsed + TIME_EPSILON < Delay)
                 return;
-            dt = DelayElapsed - Delay;
+            dt = MathF.Max(0f, DelayElapsed - Delay);
             DelayElapsed = Delay;
         }
         EnsureStarted();
@@ -158,9 +164,9 @@ internal abstract class TweenCore
             return;
         }
         LoopTime += dt;
-        if (LoopTime >= d)
+        if (LoopTime + TIME_EPSILON >= d)
         {
-            int passed = (int)MathF.Min(MathF.Floor(LoopTime / d), int.MaxValue / 4);
+            int passed = (int)MathF.Min(MathF.Max(1f, MathF.Floor((LoopTime + TIME_EPSILON) / d)), int.MaxValue / 4);
             if (Loops >= 0 && (long)LoopIndex + passed >= Loops)
             {
                 FinishForward();
@@ -183,7 +189,7 @@ internal abstract class TweenCore
         AtEnd = false;
         float d = LoopDuration;
         float total = d <= 0f ? 0f : LoopIndex * d + LoopTime - dt;
-        if (total <= 0f)
+        if (total <= TIME_EPSILON)
         {
             FinishBackward();
             return;

@@ -2,7 +2,7 @@ using System.Collections;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Routines;
 
-namespace ZEMLO.Bench.Engine;
+namespace ZEMLO.Bench.Frames;
 
 /// <summary>1 000 components, each with an every-frame hook and one endless routine waiting 0.1 s.</summary>
 public static class EngineBenchmark

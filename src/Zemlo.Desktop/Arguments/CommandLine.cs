@@ -1,0 +1,148 @@
+using System.Globalization;
+
+namespace ZEMLO.Desktop.Arguments;
+
+/// <summary>
+/// Reads the program's arguments. Options take their value as the next argument or after '='
+/// (--seconds 30, --seconds=30); numbers use '.' as the decimal point whatever the culture.
+/// --help (or -h) anywhere wins over everything else.
+/// </summary>
+public static class CommandLine
+{
+    /// <summary>Longest --seconds accepted (about 31 years of game time).</summary>
+    public const double MAX_SECONDS = 1e9;
+
+    public const string USAGE = """
+        Zemlo Sushi: a conveyor-belt sushi restaurant.
+
+        Usage: dotnet run --project src/Zemlo.Desktop -c Release -- [options]
+
+        Options:
+          --headless         run without a window, as fast as it can (see --speed)
+          --save-dir DIR     keep saves and the log in DIR (default: ZEMLO_SAVE_DIR or the user data folder)
+          --seconds N        quit after N seconds of game time (default: run until closed)
+          --speed max|N      pace a headless run at N times real time; max runs flat out (default: max)
+          --seed N           seed the game's random numbers so a headless run repeats exactly
+          --autoplay         let the game play itself
+          --report DIR       write a report of the run into DIR
+          --screenshot FILE  save a PNG of the window after --seconds (default 2) and quit
+          --bench            run the benchmarks
+          --help, -h         show this help
+        """;
+
+    /// <summary>Parses args; never throws for bad input, it returns one line saying what is wrong instead.</summary>
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] is "--help" or "-h")
+                return CommandLineResult.Help();
+        }
+
+        var options = new Options();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
+                return CommandLineResult.Invalid($"unexpected argument '{arg}'");
+
+            string name = arg;
+            string? inlineValue = null;
+            int equals = arg.IndexOf('=');
+            if (equals >= 0)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+
+            if (!IsKnown(name))
+                return CommandLineResult.Invalid($"unknown option '{name}'");
+            if (!seen.Add(name))
+                return CommandLineResult.Invalid($"{name} is given more than once");
+
+            if (IsFlag(name))
+            {
+                if (inlineValue is not null)
+                    return CommandLineResult.Invalid($"{name} takes no value");
+                options = name switch
+                {
+                    "--headless" => options with { Headless = true },
+                    "--autoplay" => options with { Autoplay = true },
+                    _ => options with { Bench = true },
+                };
+                continue;
+            }
+
+            string? value = inlineValue;
+            if (value is null)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    return CommandLineResult.Invalid($"{name} needs a value");
+                value = args[++i];
+            }
+
+            string? error;
+            (options, error) = name switch
+            {
+                "--save-dir" => WithFolder(options, name, value, (o, v) => o with { SaveDir = v }),
+                "--report" => WithFolder(options, name, value, (o, v) => o with { ReportDir = v }),
+                "--seconds" => WithSeconds(options, value),
+                "--speed" => WithSpeed(options, value),
+                "--seed" => WithSeed(options, value),
+                _ => WithScreenshot(options, value),
+            };
+            if (error is not null)
+                return CommandLineResult.Invalid(error);
+        }
+
+        if (options.Screenshot is not null && options.Headless)
+            return CommandLineResult.Invalid("--screenshot needs a window and cannot be used with --headless");
+        if (seen.Contains("--speed") && !options.Headless)
+            return CommandLineResult.Invalid("--speed only applies to --headless runs; the window runs at real time");
+        return CommandLineResult.Run(options);
+    }
+
+    private static bool IsKnown(string name) => name is "--headless" or "--save-dir" or "--seconds" or "--speed"
+        or "--seed" or "--autoplay" or "--report" or "--screenshot" or "--bench";
+
+    private static bool IsFlag(string name) => name is "--headless" or "--autoplay" or "--bench";
+
+    private static (Options, string?) WithFolder(Options options, string name, string value, Func<Options, string, Options> set) =>
+        string.IsNullOrWhiteSpace(value)
+            ? (options, $"{name} needs a folder, not an empty value")
+            : (set(options, value), null);
+
+    private static (Options, string?) WithSeconds(Options options, string value)
+    {
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)
+            || !double.IsFinite(seconds) || seconds <= 0 || seconds > MAX_SECONDS)
+            return (options, $"--seconds needs a number of seconds above 0 and at most {MAX_SECONDS:0}, not '{value}'");
+        return (options with { Seconds = seconds }, null);
+    }
+
+    private static (Options, string?) WithSpeed(Options options, string value)
+    {
+        if (string.Equals(value, "max", StringComparison.OrdinalIgnoreCase))
+            return (options with { Speed = null }, null);
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double speed)
+            || !double.IsFinite(speed) || speed <= 0)
+            return (options, $"--speed needs 'max' or a factor above 0, not '{value}'");
+        return (options with { Speed = speed }, null);
+    }
+
+    private static (Options, string?) WithSeed(Options options, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+            return (options, $"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, not '{value}'");
+        return (options with { Seed = seed }, null);
+    }
+
+    private static (Options, string?) WithScreenshot(Options options, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value) || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return (options, $"--screenshot needs a file name ending in .png, not '{value}'");
+        return (options with { Screenshot = value }, null);
+    }
+}

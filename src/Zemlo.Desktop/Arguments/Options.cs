@@ -1,0 +1,32 @@
+namespace ZEMLO.Desktop.Arguments;
+
+/// <summary>What the command line asked for; every member has the meaning of the option of the same name.</summary>
+public sealed record Options
+{
+    /// <summary>Runs the frame loop without a window.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Folder of the save files and the log; null falls back to ZEMLO_SAVE_DIR, then the user data folder.</summary>
+    public string? SaveDir { get; init; }
+
+    /// <summary>Seconds of game time to run before quitting; null runs until the window closes or Ctrl+C.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Factor of real time a headless run is paced at; null runs flat out (--speed max).</summary>
+    public double? Speed { get; init; }
+
+    /// <summary>Seed of the engine's random source; null draws a fresh one.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Lets the game play itself.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Folder a run report is written to; null writes none.</summary>
+    public string? ReportDir { get; init; }
+
+    /// <summary>PNG file the window is captured to once <see cref="Seconds"/> have passed, then the program quits.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Runs the benchmark scenes instead of the game.</summary>
+    public bool Bench { get; init; }
+}

@@ -1,0 +1,24 @@
+using ZEMLO.Content;
+using ZEMLO.Desktop.Arguments;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Data;
+using ZEMLO.Platform.Storage;
+
+namespace ZEMLO.Desktop;
+
+/// <summary>The real game: loads the game data over the save store, then builds the scenes.</summary>
+public sealed class GameBootstrap : IGameBootstrap
+{
+    private readonly string _dataFolder;
+
+    /// <summary>dataFolder defaults to the Data folder next to the program.</summary>
+    public GameBootstrap(string? dataFolder = null) => _dataFolder = dataFolder ?? GameContent.DefaultFolder;
+
+    /// <summary>The content of the last build; null before.</summary>
+    public GameContent? Content { get; private set; }
+
+    public void Build(Engine engine, Options options, IKeyValueStore store)
+    {
+        Content = GameContent.Load(_dataFolder, new AssetContext(store, engine.Log, isPlaying: true));
+    }
+}

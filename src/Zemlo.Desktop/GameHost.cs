@@ -1,0 +1,146 @@
+using System.Globalization;
+using System.Reflection;
+using ZEMLO.Desktop.Arguments;
+using ZEMLO.Desktop.Loops;
+using ZEMLO.Desktop.Saves;
+using ZEMLO.Desktop.Window;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Data;
+using ZEMLO.Platform.Logging;
+using ZEMLO.Platform.Storage;
+
+namespace ZEMLO.Desktop;
+
+/// <summary>
+/// Starts one run: finds and opens the save folder (a folder that cannot be used ends the run with
+/// <see cref="ExitCode.FAILURE"/> before anything else), opens the log (console and zemlo.log in that folder),
+/// creates the engine, lets the bootstrap build the scenes, then hands the engine to the window or headless loop.
+/// </summary>
+public class GameHost
+{
+    public const string LOG_FILE_NAME = "zemlo.log";
+
+    private readonly Options _options;
+    private readonly IGameBootstrap _bootstrap;
+    private readonly TextWriter _errors;
+
+    /// <summary>errors receives the messages of a run that cannot start (the log does not exist yet then).</summary>
+    public GameHost(Options options, IGameBootstrap bootstrap, TextWriter errors)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(bootstrap);
+        ArgumentNullException.ThrowIfNull(errors);
+        _options = options;
+        _bootstrap = bootstrap;
+        _errors = errors;
+    }
+
+    /// <summary>Raise it (Ctrl+C) to end the run cleanly at the next frame.</summary>
+    public StopSignal Stop { get; } = new();
+
+    /// <summary>The application version shown to players: the informational version without build metadata.</summary>
+    public static string Version
+    {
+        get
+        {
+            var informational = typeof(GameHost).Assembly
+                .GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+            if (string.IsNullOrWhiteSpace(informational))
+                return typeof(GameHost).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+            int plus = informational.IndexOf('+');
+            return plus >= 0 ? informational[..plus] : informational;
+        }
+    }
+
+    /// <summary>Runs to the end and returns the process exit code.</summary>
+    public int Run()
+    {
+        var log = new Log(new ConsoleLogSink());
+        string folder;
+        FileLogSink fileLog;
+        IKeyValueStore store;
+        try
+        {
+            folder = Saves.Resolve(_options.SaveDir);
+            store = Saves.Open(folder, log);
+            fileLog = new FileLogSink(Path.Combine(folder, LOG_FILE_NAME));
+        }
+        catch (SaveFolderException ex)
+        {
+            _errors.WriteLine($"zemlo: {ex.Message}");
+            return ExitCode.FAILURE;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _errors.WriteLine($"zemlo: cannot write the log file {LOG_FILE_NAME}: {ex.Message}");
+            return ExitCode.FAILURE;
+        }
+
+        log.AddSink(fileLog);
+        try
+        {
+            var engine = CreateEngine(log);
+            log.Info($"Zemlo Sushi {engine.Application.Version}, saves in {folder}");
+            WarnAboutOptionsToCome(log);
+            try
+            {
+                _bootstrap.Build(engine, _options, store);
+            }
+            catch (ContentException ex)
+            {
+                // A designer's fault, not a crash: one clear message, no stack trace.
+                log.Error("The game data cannot be used:" + Environment.NewLine + ex.Message);
+                _errors.WriteLine("zemlo: the game data cannot be used:" + Environment.NewLine + ex.Message);
+                return ExitCode.FAILURE;
+            }
+            int exitCode = CreateLoop(_options, Stop).Run(engine);
+            log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Run ended after {engine.Time.FrameCount} frames, {engine.Time.RealtimeSinceStartup:0.##} s"));
+            return exitCode;
+        }
+        catch (Exception ex)
+        {
+            log.Error($"The game stopped on an unexpected error: {ex}");
+            return ExitCode.FAILURE;
+        }
+        finally
+        {
+            log.RemoveSink(fileLog);
+            fileLog.Dispose();
+        }
+    }
+
+    /// <summary>Finds and opens the save store; replaced in tests.</summary>
+    protected virtual SaveStoreOpener Saves { get; } = new();
+
+    /// <summary>The loop for these options: headless (paced when a speed is given) or the window.</summary>
+    protected virtual IFrameLoop CreateLoop(Options options, StopSignal stop)
+    {
+        if (!options.Headless)
+            return new WindowRunner(new StatusOverlayRenderer(), options.Seconds, options.Screenshot, stop);
+        var pacer = options.Speed is { } speed
+            ? new FramePacer(new SystemWallClock(), HeadlessRunner.FRAME_SECONDS, speed)
+            : null;
+        return new HeadlessRunner(options.Seconds, pacer, stop);
+    }
+
+    private Engine CreateEngine(Log log)
+    {
+        var engine = new Engine(log, _options.Seed);
+        engine.Application.Version = Version;
+        // A headless run's dates follow the simulation, so a seeded run repeats exactly.
+        if (_options.Headless)
+            engine.Clock = new SimulatedUtcClock(HeadlessRunner.SIMULATED_START_UTC, engine.Time);
+        return engine;
+    }
+
+    private void WarnAboutOptionsToCome(Log log)
+    {
+        if (_options.Autoplay)
+            log.Warning("--autoplay is not available in this build yet and is ignored.");
+        if (_options.ReportDir is not null)
+            log.Warning("--report is not available in this build yet and is ignored.");
+        if (_options.Bench)
+            log.Warning("--bench is not available in this build yet and is ignored.");
+    }
+}

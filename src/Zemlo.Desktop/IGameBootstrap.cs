@@ -1,0 +1,12 @@
+using ZEMLO.Desktop.Arguments;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Storage;
+
+namespace ZEMLO.Desktop;
+
+/// <summary>Builds the game's scenes into a fresh engine before the first frame, over the opened save store.</summary>
+public interface IGameBootstrap
+{
+    /// <summary>Throws ContentException when the game data cannot be used; the host reports it without a stack trace.</summary>
+    void Build(Engine engine, Options options, IKeyValueStore store);
+}

@@ -1,0 +1,41 @@
+using ZEMLO.Platform.Logging;
+using ZEMLO.Platform.Storage;
+
+namespace ZEMLO.Desktop.Saves;
+
+/// <summary>
+/// Finds and opens the save store before the game starts, so a folder that cannot be used stops the program
+/// with a clear message instead of losing the first save.
+/// </summary>
+public class SaveStoreOpener
+{
+    /// <summary>The folder for an explicit --save-dir (or null), the environment variable, or the platform default.</summary>
+    /// <exception cref="SaveFolderException">No folder can be named.</exception>
+    public virtual string Resolve(string? explicitFolder)
+    {
+        try
+        {
+            return SaveFolder.Resolve(explicitFolder);
+        }
+        catch (Exception ex) when (ex is StoreException or ArgumentException)
+        {
+            throw new SaveFolderException(ex.Message, ex);
+        }
+    }
+
+    /// <summary>Opens the file store in folder, creating the folder when missing.</summary>
+    /// <exception cref="SaveFolderException">The folder cannot be created or written.</exception>
+    public virtual IKeyValueStore Open(string folder, Log log)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(folder);
+        ArgumentNullException.ThrowIfNull(log);
+        try
+        {
+            return new FileKeyValueStore(folder, log);
+        }
+        catch (StoreException ex)
+        {
+            throw new SaveFolderException(ex.Message, ex);
+        }
+    }
+}

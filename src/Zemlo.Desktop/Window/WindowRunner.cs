@@ -1,0 +1,146 @@
+using Raylib_cs;
+using ZEMLO.Desktop.Loops;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Logging;
+
+namespace ZEMLO.Desktop.Window;
+
+/// <summary>
+/// Runs the engine in a portrait, resizable window. Each frame: focus changes become pause and resume, F11
+/// toggles full screen, the engine ticks with the real frame time, then the background is cleared and the
+/// renderer draws. Closing the window (or the given seconds running out) quits the engine once.
+/// </summary>
+public sealed class WindowRunner : IFrameLoop
+{
+    public const int WIDTH = 540;
+    public const int HEIGHT = 960;
+    public const string TITLE = "Zemlo Sushi";
+
+    /// <summary>When the screenshot is taken if no --seconds were given.</summary>
+    public const double DEFAULT_SCREENSHOT_SECONDS = 2;
+
+    private const int MIN_WIDTH = 270;
+    private const int MIN_HEIGHT = 480;
+    private const string NO_WINDOW_MESSAGE =
+        "The window could not be opened. Without a display, run under xvfb-run -a or use --headless.";
+    private static readonly Color BACKGROUND = new(250, 236, 214, 255);
+
+    private readonly IFrameRenderer _renderer;
+    private readonly double? _seconds;
+    private readonly string? _screenshotPath;
+    private readonly StopSignal _stop;
+
+    /// <summary>seconds null runs until the window closes; a screenshot path captures the last frame as PNG.</summary>
+    public WindowRunner(IFrameRenderer renderer, double? seconds, string? screenshotPath, StopSignal stop)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        ArgumentNullException.ThrowIfNull(stop);
+        _renderer = renderer;
+        _seconds = screenshotPath is null ? seconds : seconds ?? DEFAULT_SCREENSHOT_SECONDS;
+        _screenshotPath = screenshotPath;
+        _stop = stop;
+    }
+
+    public int Run(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        // Without a display the window library fails deep inside (a crash, not an error), so ask first.
+        if (OperatingSystem.IsLinux() && !HasDisplay())
+        {
+            engine.Log.Error(NO_WINDOW_MESSAGE);
+            return ExitCode.FAILURE;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Multisampling stays off: software GL pays too much for it.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(WIDTH, HEIGHT, TITLE);
+        if (!Raylib.IsWindowReady())
+        {
+            engine.Log.Error(NO_WINDOW_MESSAGE);
+            return ExitCode.FAILURE;
+        }
+
+        try
+        {
+            // Escape is left to the game; only closing the window quits.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
+            var frameRate = new FrameRateSettings(engine.Application);
+            frameRate.ApplyInitial();
+            _renderer.Load();
+            int exitCode = RunFrames(engine, frameRate);
+            engine.Quit();
+            return exitCode;
+        }
+        finally
+        {
+            _renderer.Unload();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int RunFrames(Engine engine, FrameRateSettings frameRate)
+    {
+        // Focus only counts once the window has had it: without a window manager (Xvfb) it never arrives,
+        // and that is not the player leaving.
+        bool hadFocus = false;
+        bool paused = false;
+        while (!Raylib.WindowShouldClose() && !_stop.IsRequested && !engine.Application.HasQuit)
+        {
+            bool focused = Raylib.IsWindowFocused();
+            hadFocus |= focused;
+            if (hadFocus && focused == paused)
+            {
+                paused = !focused;
+                engine.SetPaused(paused);
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                Raylib.ToggleBorderlessWindowed();
+
+            engine.Tick(Raylib.GetFrameTime());
+            frameRate.ApplyChanges();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(BACKGROUND);
+            _renderer.Draw(engine);
+            bool timeIsUp = _seconds is { } seconds && engine.Time.RealtimeSinceStartup >= seconds;
+            bool captured = !timeIsUp || _screenshotPath is null || Capture(_screenshotPath, engine.Log);
+            Raylib.EndDrawing();
+            if (timeIsUp)
+                return captured ? ExitCode.OK : ExitCode.FAILURE;
+        }
+        return ExitCode.OK;
+    }
+
+    private static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    // Reads the frame before it is presented: after EndDrawing the back buffer is undefined.
+    private static bool Capture(string path, Log log)
+    {
+        string fullPath;
+        try
+        {
+            fullPath = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"Cannot write the screenshot \"{path}\": {ex.Message}");
+            return false;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool written = Raylib.ExportImage(image, fullPath);
+        Raylib.UnloadImage(image);
+        if (!written)
+        {
+            log.Error($"Cannot write the screenshot \"{fullPath}\".");
+            return false;
+        }
+        log.Info($"Screenshot saved to {fullPath}");
+        return true;
+    }
+}

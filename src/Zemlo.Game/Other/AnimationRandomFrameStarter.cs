@@ -1,0 +1,47 @@
+using System.Collections;
+using ZEMLO.Platform.Animation;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Routines;
+
+namespace ZEMLO.Other;
+
+/// <summary>
+/// Keeps identical idle characters out of step: every few seconds of real time, an animator that is playing
+/// its idle state jumps to a random point of it. Starts at the first run; stops for good when switched off.
+/// </summary>
+public class AnimationRandomFrameStarter : Component
+{
+    private Animator? _animator;
+    private string _animationName = "Idle";
+    private float _maxRndValue = 1f;
+    private float _timeout = 3f;
+
+    /// <summary>The state that may be jumped; other states are left alone.</summary>
+    public string AnimationName { get => _animationName; set => _animationName = value; }
+
+    /// <summary>Upper end, included, of the random normalised time (1 = the end of one loop).</summary>
+    public float MaxRandomValue { get => _maxRndValue; set => _maxRndValue = value; }
+
+    /// <summary>Real-time seconds between two attempts; the first comes one timeout after the first run.</summary>
+    public float Timeout { get => _timeout; set => _timeout = value; }
+
+    protected override void OnStart()
+    {
+        _animator = GetComponent<Animator>();
+        StartRoutine(JumpRoutine());
+    }
+
+    private IEnumerator JumpRoutine()
+    {
+        var wait = Wait.RealSeconds(_timeout);
+        while (true)
+        {
+            yield return wait;
+            if (_animator is null)
+                continue;
+            var state = _animator.GetCurrentState(0);
+            if (state.IsName(_animationName))
+                _animator.Play(state.FullPathHash, 0, Engine.Random.Range(0f, _maxRndValue));
+        }
+    }
+}

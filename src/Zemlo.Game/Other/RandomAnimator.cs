@@ -1,0 +1,41 @@
+using System.Collections;
+using ZEMLO.Platform.Animation;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Routines;
+
+namespace ZEMLO.Other;
+
+/// <summary>
+/// Every few seconds of real time, sets the animator's "Deal_no" to a random variant from 1 to one below
+/// <see cref="MaxRandomValue"/>, so the animator's own transitions pick another variant.
+/// </summary>
+public class RandomAnimator : Component
+{
+    public const string VARIANT_PARAMETER = "Deal_no";
+
+    private Animator? _animator;
+    private int _maxRndValue = 5;
+    private float _timeout = 3f;
+
+    /// <summary>One above the highest variant number.</summary>
+    public int MaxRandomValue { get => _maxRndValue; set => _maxRndValue = value; }
+
+    /// <summary>Real-time seconds between two picks; the first comes one timeout after the first run.</summary>
+    public float Timeout { get => _timeout; set => _timeout = value; }
+
+    protected override void OnStart()
+    {
+        _animator = GetComponent<Animator>();
+        StartRoutine(PickRoutine());
+    }
+
+    private IEnumerator PickRoutine()
+    {
+        var wait = Wait.RealSeconds(_timeout);
+        while (true)
+        {
+            yield return wait;
+            _animator?.SetInt(VARIANT_PARAMETER, Engine.Random.Range(1, _maxRndValue));
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using ZEMLO.Desktop.Arguments;
+
+namespace ZEMLO.Desktop.Tests.Arguments;
+
+public class CommandLineTests
+{
+    public static TheoryData<string[], Options> GoodArguments => new()
+    {
+        { [], new Options() },
+        { ["--headless", "--seconds", "2"], new Options { Headless = true, Seconds = 2 } },
+        { ["--headless", "--seconds=0.5", "--speed=4"], new Options { Headless = true, Seconds = 0.5, Speed = 4 } },
+        { ["--headless", "--speed", "MAX"], new Options { Headless = true, Speed = null } },
+        { ["--seed", "-42"], new Options { Seed = -42 } },
+        { ["--save-dir", "saves here", "--report", "out"], new Options { SaveDir = "saves here", ReportDir = "out" } },
+        { ["--screenshot", "shots/first.PNG", "--seconds", "3"], new Options { Screenshot = "shots/first.PNG", Seconds = 3 } },
+        { ["--autoplay", "--bench"], new Options { Autoplay = true, Bench = true } },
+        // A value may itself contain '=': only the first one splits.
+        { ["--save-dir=a=b"], new Options { SaveDir = "a=b" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodArguments))]
+    public void Good_arguments_give_the_options_they_name(string[] args, Options expected)
+    {
+        var result = CommandLine.Parse(args);
+
+        Assert.Null(result.Error);
+        Assert.False(result.HelpRequested);
+        Assert.Equal(expected, result.Options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--fast" }, "unknown option '--fast'")]
+    [InlineData(new[] { "-x" }, "unexpected argument '-x'")]
+    [InlineData(new[] { "saves" }, "unexpected argument 'saves'")]
+    [InlineData(new[] { "--seconds" }, "--seconds needs a value")]
+    [InlineData(new[] { "--save-dir", "--headless" }, "--save-dir needs a value")]
+    [InlineData(new[] { "--save-dir=" }, "--save-dir needs a folder")]
+    [InlineData(new[] { "--headless", "--seconds", "0" }, "--seconds needs a number")]
+    [InlineData(new[] { "--headless", "--seconds", "-3" }, "--seconds needs a number")]
+    [InlineData(new[] { "--headless", "--seconds", "NaN" }, "--seconds needs a number")]
+    [InlineData(new[] { "--headless", "--seconds", "1e12" }, "--seconds needs a number")]
+    [InlineData(new[] { "--headless", "--seconds", "2,5" }, "--seconds needs a number")]
+    [InlineData(new[] { "--headless", "--speed", "0" }, "--speed needs 'max' or a factor")]
+    [InlineData(new[] { "--headless", "--speed", "fast" }, "--speed needs 'max' or a factor")]
+    [InlineData(new[] { "--headless", "--speed", "Infinity" }, "--speed needs 'max' or a factor")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--seed", "99999999999" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot needs a file name ending in .png")]
+    [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
+    [InlineData(new[] { "--seed", "1", "--seed", "2" }, "--seed is given more than once")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
+    [InlineData(new[] { "--speed", "2" }, "--speed only applies to --headless")]
+    [InlineData(new[] { "--speed", "max" }, "--speed only applies to --headless")]
+    public void Bad_arguments_give_one_line_that_names_the_problem(string[] args, string expected)
+    {
+        var result = CommandLine.Parse(args);
+
+        Assert.Null(result.Options);
+        Assert.False(result.HelpRequested);
+        Assert.NotNull(result.Error);
+        Assert.Contains(expected, result.Error);
+        Assert.DoesNotContain('\n', result.Error);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_wins_over_every_other_argument(string help)
+    {
+        var result = CommandLine.Parse(["--bogus", "--seconds", "x", help]);
+
+        Assert.True(result.HelpRequested);
+        Assert.Null(result.Error);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        foreach (var option in new[] { "--headless", "--save-dir", "--seconds", "--speed", "--seed", "--autoplay",
+                     "--report", "--screenshot", "--bench", "--help" })
+            Assert.Contains(option, CommandLine.USAGE);
+    }
+}

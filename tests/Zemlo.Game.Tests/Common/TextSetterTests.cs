@@ -1,0 +1,59 @@
+using ZEMLO.Common;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Logging;
+using ZEMLO.Platform.UI;
+
+namespace ZEMLO.Game.Tests.Common;
+
+public sealed class TextSetterTests
+{
+    private static (TextSetter setter, UIText text) Build(string? prefix = "x", string? suffix = "%")
+    {
+        var engine = new Engine(new Log(new MemoryLogSink()));
+        var obj = engine.CreateObject("label");
+        var text = obj.AddComponent<UIText>();
+        var setter = obj.AddComponent<TextSetter>();
+        setter.Prefix = prefix!;
+        setter.Suffix = suffix!;
+        return (setter, text);
+    }
+
+    [Theory]
+    [InlineData(0.125f, "12")]
+    [InlineData(0.375f, "38")]
+    [InlineData(0.5f, "50")]
+    [InlineData(1f, "100")]
+    [InlineData(-0.001f, "0")]
+    public void Percent_rounds_halves_to_the_even_neighbour(float share, string expected)
+    {
+        var (setter, text) = Build();
+        setter.SetPercent(share);
+        Assert.Equal("x" + expected + "%", text.Text);
+    }
+
+    [Fact]
+    public void Every_value_goes_between_prefix_and_suffix_and_null_counts_as_empty()
+    {
+        using var _ = new CultureScope("de-DE");
+        var (setter, text) = Build(prefix: null, suffix: null);
+        setter.Set(12345);
+        Assert.Equal("12345", text.Text);
+        setter.Set(2.5f, "F1");
+        Assert.Equal("2,5", text.Text); // the player's own culture for plain numbers
+        setter.Set("MAX");
+        Assert.Equal("MAX", text.Text);
+        setter.Prefix = "+";
+        setter.SetCurrency(15_500);
+        Assert.Equal("+<mspace=0.6em>15</mspace>,<mspace=0.6em>5</mspace>K", text.Text);
+    }
+
+    [Fact]
+    public void Without_a_text_field_it_logs_once_and_ignores_writes()
+    {
+        var sink = new MemoryLogSink();
+        var engine = new Engine(new Log(sink));
+        var setter = engine.CreateObject("bare").AddComponent<TextSetter>();
+        setter.Set(5);
+        Assert.Single(sink.Messages(LogLevel.Error));
+    }
+}
