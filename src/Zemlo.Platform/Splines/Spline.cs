@@ -32,6 +32,8 @@ public sealed class Spline : Component
     private Vector3[] _localSamples = Array.Empty<Vector3>();
     private Vector3[] _worldSamples = Array.Empty<Vector3>();
     private double[] _distances = Array.Empty<double>();
+    private Vector3[] _chords = Array.Empty<Vector3>();
+    private float[] _inverseChordLengthsSquared = Array.Empty<float>();
     private int _sampleCount;
 
     private Matrix4x4 _builtMatrix;
@@ -172,11 +174,10 @@ public sealed class Spline : Component
         float bestDistance = float.MaxValue;
         for (int i = 0; i < _sampleCount - 1; i++)
         {
-            var a = _worldSamples[i];
-            var ab = _worldSamples[i + 1] - a;
-            float lengthSquared = ab.LengthSquared();
-            float t = lengthSquared > 0 ? Math.Clamp(Vector3.Dot(point - a, ab) / lengthSquared, 0f, 1f) : 0f;
-            float d = Vector3.DistanceSquared(point, a + ab * t);
+            var ab = _chords[i];
+            var ap = point - _worldSamples[i];
+            float t = Math.Clamp(Vector3.Dot(ap, ab) * _inverseChordLengthsSquared[i], 0f, 1f);
+            float d = (ap - ab * t).LengthSquared();
             if (d < bestDistance)
             {
                 bestDistance = d;
@@ -402,6 +403,8 @@ public sealed class Spline : Component
         EnsureCapacity(ref _localSamples, _sampleCount);
         EnsureCapacity(ref _worldSamples, _sampleCount);
         EnsureCapacity(ref _distances, _sampleCount);
+        EnsureCapacity(ref _chords, _sampleCount);
+        EnsureCapacity(ref _inverseChordLengthsSquared, _sampleCount);
         for (int i = 0; i < _sampleCount; i++)
         {
             double percent = _sampleCount == 1 ? 0 : (double)i / (_sampleCount - 1);
@@ -422,7 +425,13 @@ public sealed class Spline : Component
         {
             _worldSamples[i] = Vector3.Transform(_localSamples[i], matrix);
             if (i > 0)
-                total += Vector3.Distance(_worldSamples[i - 1], _worldSamples[i]);
+            {
+                var chord = _worldSamples[i] - _worldSamples[i - 1];
+                float lengthSquared = chord.LengthSquared();
+                _chords[i - 1] = chord;
+                _inverseChordLengthsSquared[i - 1] = lengthSquared > 0 ? 1f / lengthSquared : 0f;
+                total += MathF.Sqrt(lengthSquared);
+            }
             _distances[i] = total;
         }
         _version++;
