@@ -50,6 +50,17 @@ public class GameManager : SingleReference<GameManager>
     protected override void OnStart() => StartSession();
 
     /// <summary>
+    /// The game reset: forgets the statistics, resets every map (only map 0 bought and selected), then starts a
+    /// first session again, which sets the balance to <see cref="STARTING_BALANCE"/>.
+    /// </summary>
+    public virtual void ResetAll()
+    {
+        _stats?.ResetSave();
+        LevelsManager.Instance?.ResetLevels();
+        StartSession();
+    }
+
+    /// <summary>
     /// Counts one more session (−1 becomes 0), writes it and the running build's version at once, and on the
     /// first session sets the balance to <see cref="STARTING_BALANCE"/> and writes it at once. Runs again after a game reset.
     /// </summary>
