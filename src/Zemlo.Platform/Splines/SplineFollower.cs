@@ -1,0 +1,222 @@
+using System.Numerics;
+using ZEMLO.Platform.Core;
+
+namespace ZEMLO.Platform.Splines;
+
+/// <summary>
+/// Carries its object along a spline. While active, enabled, attached and following, the <see cref="SplineSystem"/>
+/// moves it each frame in the animate phase (after routines and delayed calls) by <see cref="FollowSpeed"/> times
+/// the scaled frame time: first the percent and the object's placement change, then the triggers of its
+/// <see cref="TriggerGroup"/> it crossed fire in the order crossed, once per crossing, across the seam of a closed
+/// spline too. A listener that moves, stops or detaches the follower ends that frame's firing.
+/// </summary>
+public sealed class SplineFollower : Component
+{
+    // Far more laps than any sane frame; keeps a tiny spline at a huge speed from firing without end.
+    private const int MAX_LAPS_PER_MOVE = 100;
+
+    private Spline? _spline;
+    private double _percent;
+    private bool _follow;
+
+    internal int SystemSlot = -1;
+
+    /// <summary>The spline it rides; setting attaches (as <see cref="AttachSpline"/>) or, with null, detaches.</summary>
+    public Spline? Spline
+    {
+        get => _spline;
+        set
+        {
+            if (value is null)
+                DetachSpline();
+            else
+                AttachSpline(value);
+        }
+    }
+
+    /// <summary>Moves with the spline each frame when true; switching it off leaves the object where it is.</summary>
+    public bool Follow
+    {
+        get => _follow;
+        set
+        {
+            if (_follow == value)
+                return;
+            _follow = value;
+            if (!value)
+                MoveStamp++;
+        }
+    }
+
+    /// <summary>World units per second along the spline; negative runs towards lower percents, 0 stands still.</summary>
+    public float FollowSpeed { get; set; }
+
+    /// <summary>Where it is on its spline: 0..1, below 1 on a closed spline; kept while detached.</summary>
+    public double Percent => _percent;
+
+    /// <summary>Index of the trigger group whose triggers it fires; -1 fires none. Starts at 0.</summary>
+    public int TriggerGroup { get; set; }
+
+    /// <summary>Offset of the object from the spline in the sample's frame (x right, y up, z forward).</summary>
+    public Vector3 PositionOffset { get; set; }
+
+    /// <summary>Rotation applied after the spline's own rotation.</summary>
+    public Quaternion RotationOffset { get; set; } = Quaternion.Identity;
+
+    /// <summary>When false only the position follows the spline and the object keeps its rotation.</summary>
+    public bool ApplyRotation { get; set; } = true;
+
+    /// <summary>Changes whenever the follower is moved, stopped, attached or detached from outside its own step.</summary>
+    internal int MoveStamp { get; private set; }
+
+    /// <summary>
+    /// Attaches to a spline and takes as its percent the projection of the object's present position, without
+    /// moving the object (it may still be on its way to the spline). Attaching again re-projects.
+    /// </summary>
+    public void AttachSpline(Spline spline)
+    {
+        ArgumentNullException.ThrowIfNull(spline);
+        _spline = spline;
+        _percent = spline.Project(Transform.Position).Percent;
+        MoveStamp++;
+    }
+
+    /// <summary>Leaves its spline; the object stays where it is and the percent is kept. Does nothing when detached.</summary>
+    public void DetachSpline()
+    {
+        if (_spline is null)
+            return;
+        _spline = null;
+        MoveStamp++;
+    }
+
+    /// <summary>
+    /// Puts the follower at percent and places the object there. With fireTriggers the group's triggers between the
+    /// old and the new percent fire as if it had moved straight there (forward when the new percent is higher),
+    /// never across the seam. Without a spline only the percent is stored (clamped to 0..1).
+    /// </summary>
+    public void SetPercent(double percent, bool fireTriggers = false)
+    {
+        MoveStamp++;
+        if (_spline is null)
+        {
+            _percent = double.IsNaN(percent) ? 0 : Math.Clamp(percent, 0, 1);
+            return;
+        }
+        double from = _percent;
+        _percent = _spline.NormalizeForQuery(percent);
+        Place();
+        if (!fireTriggers || from == _percent)
+            return;
+        var group = _spline.FindTriggerGroup(TriggerGroup);
+        if (group is null)
+            return;
+        if (_percent > from)
+            group.FireForward(this, from, _percent, false, MoveStamp);
+        else
+            group.FireBackward(this, from, _percent, false, MoveStamp);
+    }
+
+    /// <summary>Rebuilds its spline's samples now and, while following, re-places the object at its percent.</summary>
+    public void RebuildImmediate()
+    {
+        if (_spline is null)
+            return;
+        _spline.RebuildImmediate();
+        if (_follow)
+            Place();
+    }
+
+    /// <summary>The spline's point at the follower's percent; default when detached.</summary>
+    public SplineSample Evaluate() => _spline?.Evaluate(_percent) ?? default;
+
+    protected internal override void OnEnabled() => Engine.GetSystem<SplineSystem>().Register(this);
+
+    protected internal override void OnDisabled() => Engine.FindSystem<SplineSystem>()?.Unregister(this);
+
+    /// <summary>One frame of following: move by speed x dt, place the object, fire the triggers crossed.</summary>
+    internal void Advance(float deltaTime)
+    {
+        var spline = _spline;
+        if (!_follow || spline is null || FollowSpeed == 0 || deltaTime <= 0)
+            return;
+        double length = spline.PrepareAndGetLength();
+        if (length <= 0)
+            return;
+
+        double from = _percent;
+        double distance = (double)FollowSpeed * deltaTime;
+        double target = spline.DistanceAtNormalized(from) + distance;
+        int laps = 0;
+        if (spline.Closed)
+        {
+            // Laps = seam crossings: forward each time the distance reaches a multiple of the length, backward
+            // each time it drops below one.
+            double turns = Math.Floor(target / length);
+            laps = (int)Math.Min(Math.Abs(turns), MAX_LAPS_PER_MOVE);
+            target -= turns * length;
+            if (target >= length)
+                target = 0;
+        }
+        else
+            target = Math.Clamp(target, 0, length);
+
+        _percent = spline.PercentAtDistanceNormalized(target);
+        Place();
+
+        var group = spline.FindTriggerGroup(TriggerGroup);
+        if (group is null)
+            return;
+        int stamp = MoveStamp;
+        if (distance > 0)
+            FireForward(group, from, _percent, laps, stamp);
+        else
+            FireBackward(group, from, _percent, laps, stamp);
+    }
+
+    private void FireForward(SplineTriggerGroup group, double from, double to, int laps, int stamp)
+    {
+        if (laps == 0)
+        {
+            group.FireForward(this, from, to, false, stamp);
+            return;
+        }
+        if (!group.FireForward(this, from, 1, false, stamp))
+            return;
+        for (int lap = 1; lap < laps; lap++)
+        {
+            if (!group.FireForward(this, 0, 1, true, stamp))
+                return;
+        }
+        group.FireForward(this, 0, to, true, stamp);
+    }
+
+    private void FireBackward(SplineTriggerGroup group, double from, double to, int laps, int stamp)
+    {
+        if (laps == 0)
+        {
+            group.FireBackward(this, from, to, false, stamp);
+            return;
+        }
+        if (!group.FireBackward(this, from, 0, false, stamp))
+            return;
+        for (int lap = 1; lap < laps; lap++)
+        {
+            if (!group.FireBackward(this, 1, 0, true, stamp))
+                return;
+        }
+        group.FireBackward(this, 1, to, true, stamp);
+    }
+
+    private void Place()
+    {
+        if (_spline is null)
+            return;
+        var sample = _spline.Evaluate(_percent);
+        var position = sample.Offset(PositionOffset);
+        if (ApplyRotation)
+            Transform.SetPositionAndRotation(position, sample.Rotation * RotationOffset);
+        else
+            Transform.Position = position;
+    }
+}

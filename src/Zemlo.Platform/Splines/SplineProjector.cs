@@ -1,0 +1,80 @@
+using System.Numerics;
+using ZEMLO.Platform.Core;
+
+namespace ZEMLO.Platform.Splines;
+
+/// <summary>
+/// Places a target object at the point of a spline nearest to the projector's own position, with offsets. While
+/// active, enabled and holding a target it re-places it every frame in the animate phase (see
+/// <see cref="SplineSystem"/>); clearing the target leaves the object where it was last placed.
+/// </summary>
+public sealed class SplineProjector : Component
+{
+    private Transform? _target;
+
+    internal int SystemSlot = -1;
+
+    /// <summary>The spline projected onto; without one nothing is placed.</summary>
+    public Spline? Spline { get; set; }
+
+    /// <summary>The object placed; it may be the projector's own object. Setting one places it at once.</summary>
+    public Transform? Target
+    {
+        get => _target;
+        set
+        {
+            _target = value;
+            if (value is not null)
+                PlaceTarget();
+        }
+    }
+
+    /// <summary>Offset of the target from the spline in the sample's frame (x right, y up, z forward).</summary>
+    public Vector3 PositionOffset { get; set; }
+
+    /// <summary>Rotation applied after the spline's own rotation.</summary>
+    public Quaternion RotationOffset { get; set; } = Quaternion.Identity;
+
+    /// <summary>When false only the target's position is set.</summary>
+    public bool ApplyRotation { get; set; } = true;
+
+    /// <summary>The last projection made (default before the first).</summary>
+    public SplineSample Result { get; private set; }
+
+    /// <summary>Rebuilds the spline's samples now, projects again and places the target (if any) at once.</summary>
+    public void RebuildImmediate()
+    {
+        if (Spline is null)
+            return;
+        Spline.RebuildImmediate();
+        Project();
+        Apply();
+    }
+
+    protected internal override void OnEnabled() => Engine.GetSystem<SplineSystem>().Register(this);
+
+    protected internal override void OnDisabled() => Engine.FindSystem<SplineSystem>()?.Unregister(this);
+
+    /// <summary>One frame of placing; nothing without a target or a spline.</summary>
+    internal void PlaceTarget()
+    {
+        if (_target is null || Spline is null)
+            return;
+        Project();
+        Apply();
+    }
+
+    private void Project() => Result = Spline!.Project(Transform.Position);
+
+    private void Apply()
+    {
+        if (_target is null)
+            return;
+        var sample = Result;
+        var position = sample.Offset(PositionOffset);
+        if (ApplyRotation)
+            _target.SetPositionAndRotation(position, sample.Rotation * RotationOffset);
+        else
+            _target.Position = position;
+    }
+}

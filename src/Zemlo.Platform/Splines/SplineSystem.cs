@@ -1,0 +1,123 @@
+using ZEMLO.Platform.Core;
+
+namespace ZEMLO.Platform.Splines;
+
+/// <summary>
+/// Moves the live spline followers, then places the targets of the live spline projectors, once per frame in the
+/// animate phase (after routines and delayed calls, after systems of lower order such as tweens). Followers and
+/// projectors register themselves while active and enabled; one switched off during the pass is skipped, one
+/// switched on during it starts next frame.
+/// </summary>
+public sealed class SplineSystem : EngineSystem
+{
+    private readonly List<SplineFollower?> _followers = new();
+    private readonly List<SplineProjector?> _projectors = new();
+    private bool _iterating;
+    private bool _hasHoles;
+
+    /// <summary>After the default order, so a tween finishing this frame hands over to the follower before it moves.</summary>
+    public override int Order => 100;
+
+    /// <summary>Followers moved each frame, in registration order.</summary>
+    public int FollowerCount => _followers.Count - CountHoles(_followers);
+
+    public int ProjectorCount => _projectors.Count - CountHoles(_projectors);
+
+    internal void Register(SplineFollower follower)
+    {
+        if (follower.SystemSlot >= 0)
+            return;
+        follower.SystemSlot = _followers.Count;
+        _followers.Add(follower);
+    }
+
+    internal void Unregister(SplineFollower follower)
+    {
+        int slot = follower.SystemSlot;
+        if (slot < 0 || slot >= _followers.Count || _followers[slot] != follower)
+            return;
+        follower.SystemSlot = -1;
+        _followers[slot] = null;
+        _hasHoles = true;
+        if (!_iterating)
+            Compact();
+    }
+
+    internal void Register(SplineProjector projector)
+    {
+        if (projector.SystemSlot >= 0)
+            return;
+        projector.SystemSlot = _projectors.Count;
+        _projectors.Add(projector);
+    }
+
+    internal void Unregister(SplineProjector projector)
+    {
+        int slot = projector.SystemSlot;
+        if (slot < 0 || slot >= _projectors.Count || _projectors[slot] != projector)
+            return;
+        projector.SystemSlot = -1;
+        _projectors[slot] = null;
+        _hasHoles = true;
+        if (!_iterating)
+            Compact();
+    }
+
+    protected internal override void OnAnimate()
+    {
+        float deltaTime = Engine.Time.DeltaTime;
+        _iterating = true;
+        try
+        {
+            int followers = _followers.Count;
+            for (int i = 0; i < followers; i++)
+                _followers[i]?.Advance(deltaTime);
+            int projectors = _projectors.Count;
+            for (int i = 0; i < projectors; i++)
+                _projectors[i]?.PlaceTarget();
+        }
+        finally
+        {
+            _iterating = false;
+        }
+        if (_hasHoles)
+            Compact();
+    }
+
+    private void Compact()
+    {
+        int write = 0;
+        for (int read = 0; read < _followers.Count; read++)
+        {
+            var follower = _followers[read];
+            if (follower is null)
+                continue;
+            follower.SystemSlot = write;
+            _followers[write++] = follower;
+        }
+        _followers.RemoveRange(write, _followers.Count - write);
+
+        write = 0;
+        for (int read = 0; read < _projectors.Count; read++)
+        {
+            var projector = _projectors[read];
+            if (projector is null)
+                continue;
+            projector.SystemSlot = write;
+            _projectors[write++] = projector;
+        }
+        _projectors.RemoveRange(write, _projectors.Count - write);
+        _hasHoles = false;
+    }
+
+    private static int CountHoles<T>(List<T?> list) where T : class
+    {
+        int holes = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is null)
+                holes++;
+        }
+        return holes;
+    }
+}

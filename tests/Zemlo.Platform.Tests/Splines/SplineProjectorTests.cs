@@ -1,0 +1,71 @@
+using System.Numerics;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Splines;
+
+namespace ZEMLO.Platform.Tests.Splines;
+
+public class SplineProjectorTests
+{
+    private readonly Engine _engine = new();
+    private readonly Spline _spline;
+    private readonly SplineProjector _projector;
+    private readonly SceneObject _target;
+
+    public SplineProjectorTests()
+    {
+        _spline = SplineFixture.CreateCircle(_engine);
+        _projector = _engine.CreateObject("Projector").AddComponent<SplineProjector>();
+        _projector.Transform.Position = new Vector3(0, 0, 9);   // outside the quarter point
+        _projector.Spline = _spline;
+        _projector.PositionOffset = new Vector3(0, 0.5f, 0);
+        _target = _engine.CreateObject("Seat");
+    }
+
+    [Fact]
+    public void The_target_sits_at_the_nearest_point_with_the_offsets()
+    {
+        _projector.Target = _target.Transform;
+
+        Assert.Equal(new Vector3(0, 0.5f, 5), _target.Transform.Position, new Vector3Comparer(0.01f));
+        Assert.Equal(-Vector3.UnitX, _target.Transform.Forward, new Vector3Comparer(0.01f));
+        Assert.Equal(0.25, _projector.Result.Percent, 0.001);
+    }
+
+    [Fact]
+    public void The_target_follows_the_projector_each_frame_until_it_is_cleared()
+    {
+        _projector.Target = _target.Transform;
+        _projector.Transform.Position = new Vector3(-9, 0, 0);
+        _engine.Step();
+        Assert.Equal(new Vector3(-5, 0.5f, 0), _target.Transform.Position, new Vector3Comparer(0.01f));
+
+        _projector.Target = null;
+        _projector.Transform.Position = new Vector3(9, 0, 0);
+        _engine.Step();
+
+        Assert.Equal(new Vector3(-5, 0.5f, 0), _target.Transform.Position, new Vector3Comparer(0.01f));
+    }
+
+    [Fact]
+    public void A_rebuild_places_the_target_on_the_changed_shape_at_once()
+    {
+        _projector.Target = _target.Transform;
+        _spline.SetPoints(SplineFixture.CirclePoints(7f, 16));
+
+        _projector.RebuildImmediate();
+        _projector.Target = null;
+
+        Assert.Equal(new Vector3(0, 0.5f, 7), _target.Transform.Position, new Vector3Comparer(0.01f));
+    }
+
+    [Fact]
+    public void A_projector_can_place_its_own_object()
+    {
+        _projector.PositionOffset = new Vector3(1f, 0, 0);   // beside the belt, outwards
+
+        _projector.Target = _projector.Transform;
+        _engine.RunFor(0.5f);
+
+        Assert.Equal(new Vector3(0, 0, 6), _projector.Transform.Position, new Vector3Comparer(0.01f));
+    }
+}
