@@ -172,6 +172,7 @@ public class Chef : ConveyorSpawner
                 .SurviveCompletion();
         }
         _upgradeParticles?.Play();
+        ZEMLO.Managers.AnalyticsManager.Instance?.SushiUpgraded();
     }
 
     /// <summary>
