@@ -66,8 +66,8 @@ public class HudBuilderTests
             return Input.Click(rect.Center);
         }
 
-        /// <summary>Errors but the levels manager's lookup of a session manager, which these scenes leave out.</summary>
-        public IEnumerable<string> Errors() => Sink.Messages(LogLevel.Error).Where(m => !m.Contains(nameof(GameManager)));
+        /// <summary>Errors but the lookups of the session and analytics managers, which these scenes leave out.</summary>
+        public IEnumerable<string> Errors() => Sink.Messages(LogLevel.Error).Where(m => !m.Contains(nameof(GameManager)) && !m.Contains(nameof(AnalyticsManager)));
 
         public IEnumerable<NiceButton> Buttons() => Hud.Canvas.SceneObject.GetComponentsInChildren<NiceButton>(includeInactive: true);
     }

@@ -147,6 +147,27 @@ public class UISushiControllerTests
     }
 
     [Fact]
+    public void Moving_from_a_map_showing_the_chef_to_one_with_every_chef_hired_and_cooking_their_best_leaves_only_the_sushi_button()
+    {
+        var s = new UISushiControllerScene(boughtMaps: 1);
+        s.Configs[0].ChefSets[0].Upgrades!.UpgradeLevel = 2;
+        s.Configs[1].ChefsUpgrades!.UpgradeLevel = 1;
+        s.Configs[1].ChefSets[1].Upgrades!.UpgradeLevel = 2;
+        s.Started();
+
+        s.Click(s.Prev);
+        s.Settle();
+        Assert.True(IsUp(s.Chef));
+        Assert.False(IsUp(s.Sushi));
+
+        s.Click(s.Next);
+        s.Settle();
+        Assert.False(IsUp(s.Chef));
+        Assert.True(IsUp(s.Sushi));
+        Assert.Equal("MAX", TextOf(s.Hud.SushiPrice));
+    }
+
+    [Fact]
     public void The_meal_level_counts_the_meals_of_every_chef_before_the_newest()
     {
         var s = new UISushiControllerScene();
