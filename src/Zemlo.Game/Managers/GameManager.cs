@@ -16,7 +16,8 @@ public class GameManager : SingleReference<GameManager>
 
     private StatsSSO? _stats;
     private CurrencySSO? _currency;
-    private bool _isFreeplayInited = false; // nothing opens the analytics gate yet
+    private PlayerSettingsSSO? _settings;
+    private bool _isFreeplayInited;
 
     /// <summary>The statistics asset; set by the scene.</summary>
     public StatsSSO? Stats
@@ -44,10 +45,35 @@ public class GameManager : SingleReference<GameManager>
         }
     }
 
-    /// <summary>The gate of the analytics reports; closed unless something opens it.</summary>
-    public bool IsFreeplayInited => _isFreeplayInited;
+    /// <summary>The player's settings (the analytics switch); set by the scene, null keeps analytics off.</summary>
+    public PlayerSettingsSSO? Settings
+    {
+        get => _settings;
+        set => _settings = value;
+    }
+
+    /// <summary>
+    /// The gate of the analytics reports: free play has begun (the first map of the main scene was selected) and the
+    /// player turned analytics on.
+    /// </summary>
+    public bool IsFreeplayInited => _isFreeplayInited && _settings is { AnalyticsEnabled: true };
+
+    /// <summary>Told by the levels manager at every map selection; the first one begins free play.</summary>
+    public void OnMapSelected() => _isFreeplayInited = true;
 
     protected override void OnStart() => StartSession();
+
+    /// <summary>
+    /// The game reset: forgets the statistics, resets every map (only map 0 bought and selected), then starts a
+    /// first session again, which sets the balance to <see cref="STARTING_BALANCE"/>.
+    /// </summary>
+    public virtual void ResetAll()
+    {
+        _stats?.ResetSave();
+        LevelsManager.Instance?.ResetLevels();
+        StartSession();
+        AnalyticsManager.Instance?.GameReseted();
+    }
 
     /// <summary>
     /// Counts one more session (−1 becomes 0), writes it and the running build's version at once, and on the

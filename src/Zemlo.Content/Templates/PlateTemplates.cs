@@ -1,0 +1,105 @@
+using System.Numerics;
+using ZEMLO.ConveyorSystem;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Effects;
+using ZEMLO.Platform.Mathematics;
+using ZEMLO.Platform.Pooling;
+using ZEMLO.Platform.Rendering;
+using ZEMLO.Platform.Splines;
+using ZEMLO.Wasomi;
+
+namespace ZEMLO.Content.Templates;
+
+/// <summary>
+/// Recipes of the plates that ride the belt: a white dish with a coloured rim, meal slots laid out for one to four
+/// meals under its meals holder, a follower on the catchers' trigger group, and a puff of crumbs when it leaves.
+/// </summary>
+public static class PlateTemplates
+{
+    /// <summary>Radius of the dish in world units.</summary>
+    public const float PLATE_RADIUS = 0.45f;
+
+    private const float SLOT_HEIGHT = 0.06f;
+    private static readonly Color PlateWhite = new(245 / 255f, 245 / 255f, 240 / 255f);
+    private static readonly Color DefaultRim = new(200 / 255f, 40 / 255f, 60 / 255f);
+
+    /// <summary>A plate with the rim colour of its price tier; leaving the belt plays <paramref name="crumbs"/> when given.</summary>
+    public static Template<MealsPlate> Plate(string id = "plate", Color? rim = null, Template<ParticleEffect>? crumbs = null) =>
+        new(id, engine => Build(engine, rim ?? DefaultRim, crumbs ?? Crumbs(id + "-crumbs")));
+
+    /// <summary>The small puff spawned where a plate leaves the scene.</summary>
+    public static Template<ParticleEffect> Crumbs(string id = "plate-crumbs") => new(id, engine =>
+    {
+        var obj = engine.CreateObject("Plate crumbs");
+        var effect = obj.AddComponent<ParticleEffect>();
+        effect.LifetimeMin = 0.3f;
+        effect.LifetimeMax = 0.6f;
+        effect.VelocityMin = new Vector3(-0.6f, 0.8f, -0.6f);
+        effect.VelocityMax = new Vector3(0.6f, 1.6f, 0.6f);
+        effect.GravityScale = 1f;
+        effect.SizeMin = 0.04f;
+        effect.SizeMax = 0.08f;
+        effect.EndSizeScale = 0f;
+        effect.StartColor = PlateWhite;
+        effect.EndColor = PlateWhite;
+        effect.AddBurst(8);
+        return obj;
+    });
+
+    private static SceneObject Build(Engine engine, Color rim, Template<ParticleEffect> crumbs)
+    {
+        var root = engine.CreateObject("Plate");
+        root.SetActive(false);
+        var follower = root.AddComponent<SplineFollower>();
+        follower.TriggerGroup = ConveyorController.CATCHER_TRIGGER_GROUP;
+
+        var dish = engine.CreateObject("Dish", root.Transform);
+        dish.Transform.LocalScale = new Vector3(PLATE_RADIUS * 2f, 0.05f, PLATE_RADIUS * 2f);
+        dish.AddComponent(new Renderer { Mesh = "cylinder" }).Material.Color = PlateWhite;
+        var rimObject = engine.CreateObject("Rim", root.Transform);
+        rimObject.Transform.LocalPosition = new Vector3(0f, -0.01f, 0f);
+        rimObject.Transform.LocalScale = new Vector3(PLATE_RADIUS * 2.15f, 0.04f, PLATE_RADIUS * 2.15f);
+        rimObject.AddComponent(new Renderer { Mesh = "cylinder" }).Material.Color = rim;
+
+        var holder = engine.CreateObject("Meals", root.Transform).Transform;
+        holder.LocalPosition = new Vector3(0f, SLOT_HEIGHT, 0f);
+        const float r = PLATE_RADIUS * 0.5f;
+        var single = Slot(engine, holder, "One", Vector3.Zero);
+        var two = new[]
+        {
+            Slot(engine, holder, "Two 1", new Vector3(-r, 0f, 0f)),
+            Slot(engine, holder, "Two 2", new Vector3(r, 0f, 0f)),
+        };
+        var three = new[]
+        {
+            Slot(engine, holder, "Three 1", new Vector3(0f, 0f, r)),
+            Slot(engine, holder, "Three 2", new Vector3(-r * 0.87f, 0f, -r * 0.5f)),
+            Slot(engine, holder, "Three 3", new Vector3(r * 0.87f, 0f, -r * 0.5f)),
+        };
+        var four = new[]
+        {
+            Slot(engine, holder, "Four 1", new Vector3(-r * 0.7f, 0f, r * 0.7f)),
+            Slot(engine, holder, "Four 2", new Vector3(r * 0.7f, 0f, r * 0.7f)),
+            Slot(engine, holder, "Four 3", new Vector3(-r * 0.7f, 0f, -r * 0.7f)),
+            Slot(engine, holder, "Four 4", new Vector3(r * 0.7f, 0f, -r * 0.7f)),
+        };
+
+        root.AddComponent(new MealsPlate
+        {
+            DespawnParticles = crumbs,
+            MealsHolder = holder,
+            SingleMeal = single,
+            TwoMeals = two,
+            ThreeMeals = three,
+            FourMeals = four,
+        });
+        return root;
+    }
+
+    private static Transform Slot(Engine engine, Transform holder, string name, Vector3 localPosition)
+    {
+        var slot = engine.CreateObject("Slot " + name, holder).Transform;
+        slot.LocalPosition = localPosition;
+        return slot;
+    }
+}

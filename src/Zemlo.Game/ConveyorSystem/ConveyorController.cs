@@ -1,0 +1,487 @@
+using System.Globalization;
+using System.Numerics;
+using ZEMLO.Common;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Effects;
+using ZEMLO.Platform.Events;
+using ZEMLO.Platform.Mathematics;
+using ZEMLO.Platform.Pooling;
+using ZEMLO.Platform.Rendering;
+using ZEMLO.Platform.Splines;
+using ZEMLO.Platform.Tweens;
+using ZEMLO.UpgradesSystem;
+using ZEMLO.Wasomi;
+
+namespace ZEMLO.ConveyorSystem;
+
+/// <summary>
+/// The belt of one map: the objects riding its spline at one common speed (the speed ladder's value plus a short
+/// tap boost), its size (a morph channel chosen by the size ladder), the scroll of its texture and the boost colours.
+/// Order of use: <see cref="Init"/> once, then <see cref="OnActivate"/> (listens to both ladders, scrolls, applies
+/// speed, then size at once) and <see cref="OnDeactivate"/> (stops listening, clears, speed 0, last size rung at
+/// once), any number of times, through <see cref="AsIActivable"/>. Editor fields: see README.md of this folder.
+/// </summary>
+public class ConveyorController : Component, IActivableComponent
+{
+    public const string BELT_COLOR_PROPERTY = "_Color_1";
+    public const string ARROWS_COLOR_PROPERTY = "_Color_2";
+    public const float SPEED_DOWN_DELAY = 0.5f;
+    public const float SIZE_MORPH_TIME = 0.3f;
+    public const int CATCHER_TRIGGER_GROUP = 0;
+
+    private static readonly Vector2 ForwardTextureScale = new(1f, 0.5f);
+    private static readonly Vector2 BackwardTextureScale = new(1f, -0.5f);
+
+    private float _spacing;
+    private float _offset;
+    private float _speedupTime = 0.2f;
+    private float _speedDownTime = 0.2f;
+    private Spline? _spline;
+    private SplineMorph? _splineMorph;
+    private SplineMesh? _beltSplineMesh;
+    private Transform? _conveyorObjectsParent;
+    private Color _defaultBeltBorderColor = Color.White;
+    private Color _defaultBeltColor = Color.White;
+    private Color _defaultBeltArrowsColor = Color.White;
+    private Color _speedupBeltBorderColor = Color.White;
+    private Color _speedupBeltColor = Color.White;
+    private Color _speedupBeltArrowsColor = Color.White;
+    private ParticleEffect? _speedUpgradeParticles;
+    private readonly GameEvent<float> _onSpeedUpdate = new();
+    private readonly GameEvent _onSizeUpdate = new();
+    private readonly GameEvent _onSpeedUp = new();
+
+    protected float _currentSpeed;
+    protected float _baseSpeed;
+    protected float _additionalSpeed;
+    protected int _currentSize;
+    protected Tween _beltMovingTween;
+    protected readonly List<ConveyorObject> _conveyorObjects = new();
+    protected readonly List<SplineTrigger> _catcherTriggers = new();
+    protected LevelConfig? _config;
+    protected bool _isActivated;
+    protected bool _isSpeedUp;
+    protected Tween _speedTween;
+    protected Tween _beltBorderTween;
+    protected Tween _beltColorTween;
+    protected Tween _beltArrowsTween;
+
+    // Made once so that listening, tweening and deferring allocate nothing after the first use.
+    private readonly Action _onSpeedUpgradeListener;
+    private readonly Action _onSizeUpgradeListener;
+    private readonly Action _sizeAppliedAnimated;
+    private readonly Action _sizeAppliedImmediate;
+    private readonly Func<float> _getAdditionalSpeed;
+    private readonly Action<float> _setAdditionalSpeed;
+    private readonly Func<Vector2> _getTextureOffset;
+    private readonly Action<Vector2> _setTextureOffset;
+    private readonly List<ConveyorObject> _clearing = new();
+
+    public ConveyorController()
+    {
+        _onSpeedUpgradeListener = OnSpeedUpgrade;
+        _onSizeUpgradeListener = OnSizeUpgrade;
+        _sizeAppliedAnimated = () => ApplyRepeatCount(log: true);
+        _sizeAppliedImmediate = () => ApplyRepeatCount(log: false);
+        _getAdditionalSpeed = () => _additionalSpeed;
+        _setAdditionalSpeed = value =>
+        {
+            _additionalSpeed = value;
+            UpdateSpeed(_baseSpeed);
+        };
+        _getTextureOffset = () => BeltMesh.TextureOffset;
+        _setTextureOffset = value => BeltMesh.TextureOffset = value;
+    }
+
+    /// <summary>Half-length, in world units along the belt, of the stretch that must be free before a put-down.</summary>
+    public float Spacing { get => _spacing; init => _spacing = value; }
+
+    /// <summary>Seconds an object takes to jump onto or off the belt; also the look-ahead of the check zone.</summary>
+    public float Offset { get => _offset; init => _offset = value; }
+
+    /// <summary>Seconds of the rise into the tap boost (speed and colours).</summary>
+    public float SpeedupTime { get => _speedupTime; init => _speedupTime = value; }
+
+    /// <summary>Seconds of the fall back from the tap boost.</summary>
+    public float SpeedDownTime { get => _speedDownTime; init => _speedDownTime = value; }
+
+    /// <summary>The path of the belt; objects follow it, catcher triggers sit on it.</summary>
+    public Spline Spline { get => _spline ?? throw Missing(nameof(Spline)); init => _spline = value; }
+
+    /// <summary>Blends the spline between the belt sizes; channel i is the shape of size i.</summary>
+    public SplineMorph SplineMorph { get => _splineMorph ?? throw Missing(nameof(SplineMorph)); init => _splineMorph = value; }
+
+    /// <summary>The drawn belt: material 0 the border, material 1 the surface with "_Color_1" and "_Color_2".</summary>
+    public SplineMesh BeltSplineMesh { get => BeltMesh; init => _beltSplineMesh = value; }
+
+    /// <summary>Parent of spawned belt objects; null spawns them at the root of the active scene.</summary>
+    public Transform? ConveyorObjectsParent { get => _conveyorObjectsParent; init => _conveyorObjectsParent = value; }
+
+    public Color DefaultBeltBorderColor { get => _defaultBeltBorderColor; init => _defaultBeltBorderColor = value; }
+
+    public Color DefaultBeltColor { get => _defaultBeltColor; init => _defaultBeltColor = value; }
+
+    public Color DefaultBeltArrowsColor { get => _defaultBeltArrowsColor; init => _defaultBeltArrowsColor = value; }
+
+    public Color SpeedupBeltBorderColor { get => _speedupBeltBorderColor; init => _speedupBeltBorderColor = value; }
+
+    public Color SpeedupBeltColor { get => _speedupBeltColor; init => _speedupBeltColor = value; }
+
+    public Color SpeedupBeltArrowsColor { get => _speedupBeltArrowsColor; init => _speedupBeltArrowsColor = value; }
+
+    /// <summary>Played when the speed ladder is upgraded; null for none.</summary>
+    public ParticleEffect? SpeedUpgradeParticles { get => _speedUpgradeParticles; init => _speedUpgradeParticles = value; }
+
+    /// <summary>Raised with the new current speed on every speed change, also at every step of a boost.</summary>
+    public GameEvent<float> OnSpeedUpdate => _onSpeedUpdate;
+
+    /// <summary>Raised once a new size is applied and the belt mesh's repeat count follows it.</summary>
+    public GameEvent OnSizeUpdate => _onSizeUpdate;
+
+    /// <summary>Raised when a tap boost starts (not when a running one is prolonged).</summary>
+    public GameEvent OnSpeedUp => _onSpeedUp;
+
+    /// <summary>Base speed plus boost: the follow speed of every object on the belt, in world units per second.</summary>
+    public float CurrentSpeed => _currentSpeed;
+
+    /// <summary>The speed ladder's value while activated; 0 while deactivated.</summary>
+    public float BaseSpeed => _baseSpeed;
+
+    /// <summary>The present height of the tap boost, between 0 and the map's TapSpeedUp.</summary>
+    public float AdditionalSpeed => _additionalSpeed;
+
+    /// <summary>The tap boost is on (kept through a deactivation).</summary>
+    public bool IsSpeedUp => _isSpeedUp;
+
+    /// <summary>The morph channel shown; equal to the channel count when every channel has weight 0.</summary>
+    public int CurrentSize => _currentSize;
+
+    /// <summary>The objects on the belt, in put-down order; one taken off by <see cref="Remove"/> leaves it.</summary>
+    public IReadOnlyList<ConveyorObject> ConveyorObjects => _conveyorObjects;
+
+    /// <summary>Every trigger made by <see cref="CreateCatcherTrigger"/>, in creation order.</summary>
+    public IReadOnlyList<SplineTrigger> CatcherTriggers => _catcherTriggers;
+
+    /// <summary>The map's configuration given to <see cref="Init"/>.</summary>
+    public LevelConfig? Config => _config;
+
+    public bool IsActivated => _isActivated;
+
+    public IActivableComponent AsIActivable => this;
+
+    private SplineMesh BeltMesh => _beltSplineMesh ?? throw Missing(nameof(BeltSplineMesh));
+
+    private LevelConfig RequiredConfig =>
+        _config ?? throw new InvalidOperationException($"{Name}: the belt needs {nameof(Init)} with the map's configuration before it is activated.");
+
+    private FloatUSO SpeedLadder => RequiredConfig.SpeedUpgrades ?? throw new InvalidOperationException($"{_config} has no speed ladder.");
+
+    private IntUSO SizeLadder => RequiredConfig.SizeUpgrades ?? throw new InvalidOperationException($"{_config} has no size ladder.");
+
+    private TweenManager Tweens => Engine.GetSystem<TweenManager>();
+
+    /// <summary>Stores the map's configuration; called once before the first activation.</summary>
+    public virtual void Init(LevelConfig config) => _config = config ?? throw new ArgumentNullException(nameof(config));
+
+    /// <summary>Listens to the speed and size ladders, starts the scroll, applies the ladder's speed, then its size at once.</summary>
+    public virtual void OnActivate()
+    {
+        SpeedLadder.OnUpgrade.AddListener(_onSpeedUpgradeListener);
+        SizeLadder.OnUpgrade.AddListener(_onSizeUpgradeListener);
+        UpdateBeltTween();
+        UpdateSpeed(SpeedLadder.CurrentValue);
+        UpdateSize(SizeLadder.CurrentValue);
+        _isActivated = true;
+    }
+
+    /// <summary>Stops listening, clears the belt, sets speed 0 (the boost stays) and shows the last size rung at once.</summary>
+    public virtual void OnDeactivate()
+    {
+        _isActivated = false;
+        SpeedLadder.OnUpgrade.RemoveListener(_onSpeedUpgradeListener);
+        SizeLadder.OnUpgrade.RemoveListener(_onSizeUpgradeListener);
+        Clear();
+        UpdateSpeed(0f);
+        UpdateSize(SizeLadder.LastValue);
+    }
+
+    /// <summary>
+    /// Takes a copy of the template from the pool at spawnPoint (under the objects' parent) and sends it jumping
+    /// onto the nearest point of the belt in <see cref="Offset"/> seconds; the copy joins the end of the list.
+    /// </summary>
+    public virtual ConveyorObject Spawn(Template convObj, Transform spawnPoint)
+    {
+        ArgumentNullException.ThrowIfNull(convObj);
+        var sample = ProjectOnSpline(spawnPoint);
+        var pool = Engine.GetSystem<ObjectPool>();
+        var spawned = pool.Spawn(convObj, spawnPoint.Position, spawnPoint.Rotation, _conveyorObjectsParent);
+        var copy = spawned.GetComponent<ConveyorObject>();
+        if (copy is null)
+        {
+            pool.Despawn(spawned);
+            throw new InvalidOperationException($"Template '{convObj.Id}' put on {Name} carries no {nameof(ConveyorObject)}.");
+        }
+        copy.Init(this);
+        copy.MoveToConveyor(sample, _offset);
+        _conveyorObjects.Add(copy);
+        return copy;
+    }
+
+    /// <summary>As <see cref="Spawn(Template, Transform)"/>, typed by the template.</summary>
+    public T Spawn<T>(Template<T> convObj, Transform spawnPoint) where T : ConveyorObject => (T)Spawn((Template)convObj, spawnPoint);
+
+    /// <summary>Sends the object off the belt towards targetPoint and drops it from the list; false when it was not on it (it still leaves).</summary>
+    public virtual bool Remove(ConveyorObject convObj, Transform targetPoint)
+    {
+        convObj.MoveOffConveyor(targetPoint, _offset);
+        return _conveyorObjects.Remove(convObj);
+    }
+
+    /// <summary>
+    /// True when no object on the belt lies in [left, right]; when left is not below right the stretch wraps over
+    /// the end of the spline (percents ≥ left or ≤ right). An empty belt is always free.
+    /// </summary>
+    public virtual bool CheckSpawnAvailability(double left, double right)
+    {
+        var objects = _conveyorObjects;
+        if (left < right)
+        {
+            for (int i = 0; i < objects.Count; i++)
+            {
+                double p = objects[i].SplinePos;
+                if (p >= left && p <= right)
+                    return false;
+            }
+        }
+        else
+        {
+            for (int i = 0; i < objects.Count; i++)
+            {
+                double p = objects[i].SplinePos;
+                if (p >= left || p <= right)
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The check zone of a spawn point: centred upstream of its projection by the distance the belt covers in
+    /// <see cref="Offset"/> seconds at the present speed, <see cref="Spacing"/> to either side, wrapped into 0..1.
+    /// </summary>
+    public virtual ConveyorCheckZone CalculateSpawnOffsetpoint(Transform worldPoint)
+    {
+        var spline = Spline;
+        double p = ProjectOnSpline(worldPoint).Percent;
+        double a = spline.Travel(0.0, _currentSpeed * _offset, SplineDirection.Forward);
+        double b = spline.Travel(0.0, _spacing, SplineDirection.Forward);
+        double c = p - a;
+        if (p < a)
+            c += 1.0;
+        double left = c - b;
+        if (c < b)
+            left += 1.0;
+        double right = c + b;
+        if (right > 1.0)
+            right -= 1.0;
+        return new ConveyorCheckZone(left, right, spline.Evaluate(c));
+    }
+
+    /// <summary>Adds a trigger of the catchers' group at the projection of catcherPoint and returns it.</summary>
+    public virtual SplineTrigger CreateCatcherTrigger(Transform catcherPoint, CrossingType type)
+    {
+        var sample = ProjectOnSpline(catcherPoint);
+        var trigger = Spline.AddTrigger(CATCHER_TRIGGER_GROUP, sample.Percent, type);
+        _catcherTriggers.Add(trigger);
+        return trigger;
+    }
+
+    /// <summary>Moves the trigger to the projection of catcherPoint on the belt's present shape.</summary>
+    public virtual void UpdateTrigger(SplineTrigger trigger, Transform catcherPoint) =>
+        trigger.Percent = ProjectOnSpline(catcherPoint).Percent;
+
+    /// <summary>The sample of the whole spline nearest to the point's world position.</summary>
+    public virtual SplineSample ProjectOnSpline(Transform worldPoint) => Spline.Project(worldPoint.Position);
+
+    /// <summary>
+    /// Shows size (clamped to 0..channel count; the count itself gives every channel weight 0). While activated the
+    /// weights morph over 0.3 s, then the repeat count is logged and set; otherwise they are set and the spline
+    /// rebuilt at once, and the repeat count follows at the next physics step. Either way <see cref="OnSizeUpdate"/> follows.
+    /// </summary>
+    public virtual void UpdateSize(int size)
+    {
+        var morph = SplineMorph;
+        int n = morph.ChannelCount;
+        _currentSize = Math.Clamp(size, 0, n);
+        if (_isActivated)
+        {
+            var tweens = Tweens;
+            var sequence = tweens.CreateSequence();
+            for (int i = 0; i < n; i++)
+            {
+                int channel = i;
+                float target = channel == _currentSize ? 1f : 0f;
+                sequence.Insert(0f, tweens.To(() => morph.GetWeight(channel), w => morph.SetWeight(channel, w), target, SIZE_MORPH_TIME));
+            }
+            sequence.OnComplete(_sizeAppliedAnimated);
+            return;
+        }
+        for (int i = 0; i < n; i++)
+            morph.SetWeight(i, i == _currentSize ? 1f : 0f);
+        Spline.RebuildImmediate();
+        StartRoutine(HelperMethods.WaitUpdateAndDo(_sizeAppliedImmediate));
+    }
+
+    /// <summary>
+    /// Sets the base speed; the current speed is it plus the boost. Rebuilds the scroll when the sign changed,
+    /// raises <see cref="OnSpeedUpdate"/>, paces the scroll by |current speed| and hands the speed to every object.
+    /// </summary>
+    public virtual void UpdateSpeed(float speed)
+    {
+        bool signChanged = Sign(speed) != Sign(_baseSpeed);
+        _baseSpeed = speed;
+        _currentSpeed = _additionalSpeed + speed;
+        if (signChanged)
+            UpdateBeltTween();
+        _onSpeedUpdate.Invoke(_currentSpeed);
+        _beltMovingTween.TimeScale = MathF.Abs(_currentSpeed);
+        var objects = _conveyorObjects;
+        for (int i = 0; i < objects.Count; i++)
+            objects[i].UpdateSpeed(_currentSpeed);
+    }
+
+    /// <summary>Applies the present base speed again (after a boost step, say).</summary>
+    public void UpdateSpeed() => UpdateSpeed(_baseSpeed);
+
+    /// <summary>Removes every object from the belt in list order, each its own way, then empties the list.</summary>
+    public virtual void Clear()
+    {
+        // Removal may reach back into the belt, so it walks a copy.
+        _clearing.AddRange(_conveyorObjects);
+        _conveyorObjects.Clear();
+        try
+        {
+            for (int i = 0; i < _clearing.Count; i++)
+                _clearing[i].Remove();
+        }
+        finally
+        {
+            _clearing.Clear();
+        }
+    }
+
+    /// <summary>Starts or prolongs the tap boost: it falls 0.5 s of scaled time after the last tap. A deactivated belt does not boost, but the fall is still scheduled.</summary>
+    public virtual void OnTap()
+    {
+        SpeedUp();
+        CancelInvoke(nameof(SpeedDown));
+        Invoke(nameof(SpeedDown), SPEED_DOWN_DELAY);
+    }
+
+    private void OnSpeedUpgrade()
+    {
+        UpdateSpeed(SpeedLadder.CurrentValue);
+        _speedUpgradeParticles?.Play();
+        ZEMLO.Managers.AnalyticsManager.Instance?.SpeedUpgraded();
+    }
+
+    private void OnSizeUpgrade()
+    {
+        UpdateSize(SizeLadder.CurrentValue);
+        ZEMLO.Managers.AnalyticsManager.Instance?.SizeUpgraded();
+    }
+
+    private void UpdateBeltTween()
+    {
+        _beltMovingTween.Kill(complete: false);
+        var mesh = BeltMesh;
+        Vector2 end;
+        if (_currentSpeed >= 0f)
+        {
+            mesh.TextureScale = ForwardTextureScale;
+            mesh.TextureOffset = Vector2.Zero;
+            end = new Vector2(0f, -1f);
+        }
+        else
+        {
+            mesh.TextureScale = BackwardTextureScale;
+            mesh.TextureOffset = new Vector2(0f, 1f);
+            end = Vector2.Zero;
+        }
+        _beltMovingTween = Tweens.To(_getTextureOffset, _setTextureOffset, end, 1f)
+            .SetSpeedBased()
+            .SetEase(Ease.Linear)
+            .SetLoops(-1, LoopType.Restart)
+            .SetTarget(mesh);
+        _beltMovingTween.TimeScale = MathF.Abs(_currentSpeed);
+    }
+
+    private void SpeedUp()
+    {
+        if (_isSpeedUp || !_isActivated)
+            return;
+        _isSpeedUp = true;
+        var materials = BeltMaterials();
+        _onSpeedUp.Invoke();
+        RunBoostTweens(materials, RequiredConfig.TapSpeedUp, _speedupBeltBorderColor, _speedupBeltColor, _speedupBeltArrowsColor, _speedupTime);
+    }
+
+    private void SpeedDown()
+    {
+        if (!_isSpeedUp || !_isActivated)
+            return;
+        _isSpeedUp = false;
+        var materials = BeltMaterials();
+        RunBoostTweens(materials, 0f, _defaultBeltBorderColor, _defaultBeltColor, _defaultBeltArrowsColor, _speedDownTime);
+    }
+
+    // The four tweens are made once, kept past completion, and retargeted from their present values afterwards.
+    private void RunBoostTweens(IReadOnlyList<Material> materials, float speed, Color border, Color belt, Color arrows, float duration)
+    {
+        var border0 = materials[0];
+        var surface = materials[1];
+        if (!_speedTween.IsAlive)
+        {
+            var tweens = Tweens;
+            _speedTween = tweens.To(_getAdditionalSpeed, _setAdditionalSpeed, speed, duration).SetTarget(this).SurviveCompletion();
+            _beltBorderTween = tweens.Color(border0, border, duration).SurviveCompletion();
+            _beltColorTween = tweens.Color(surface, belt, duration, BELT_COLOR_PROPERTY).SurviveCompletion();
+            _beltArrowsTween = tweens.Color(surface, arrows, duration, ARROWS_COLOR_PROPERTY).SurviveCompletion();
+            return;
+        }
+        _speedTween.ChangeEndValue(speed, duration, snapStartValue: true).Play();
+        Retarget(ref _beltBorderTween, border0, null, border, duration);
+        Retarget(ref _beltColorTween, surface, BELT_COLOR_PROPERTY, belt, duration);
+        Retarget(ref _beltArrowsTween, surface, ARROWS_COLOR_PROPERTY, arrows, duration);
+    }
+
+    // A colour tween killed from outside (its material's tweens killed, say) is made again instead of lost.
+    private void Retarget(ref Tween tween, Material material, string? property, Color end, float duration)
+    {
+        if (tween.IsAlive)
+            tween.ChangeEndValue(end, duration, snapStartValue: true).Play();
+        else
+            tween = Tweens.Color(material, end, duration, property).SurviveCompletion();
+    }
+
+    private IReadOnlyList<Material> BeltMaterials()
+    {
+        var materials = BeltMesh.Materials;
+        if (materials.Count < 2)
+            throw new InvalidOperationException($"{Name}: the belt mesh needs two materials (border, surface), it has {materials.Count}.");
+        return materials;
+    }
+
+    private void ApplyRepeatCount(bool log)
+    {
+        int count = (int)Math.Round(Spline.CalculateLength(0.0, 1.0) * 2.0, MidpointRounding.ToEven);
+        if (log)
+            Log.Info(count.ToString(CultureInfo.InvariantCulture));
+        BeltMesh.SetRepeatCount(0, count);
+        _onSizeUpdate.Invoke();
+    }
+
+    private static int Sign(float value) => value >= 0f ? 1 : -1;
+
+    private InvalidOperationException Missing(string what) => new($"{Name}: the belt has no {what} set.");
+}

@@ -1,0 +1,151 @@
+using ZEMLO.Common;
+using ZEMLO.ConveyorSystem;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Splines;
+using ZEMLO.UpgradesSystem;
+
+namespace ZEMLO.Wasomi;
+
+/// <summary>
+/// The seats of one map. Order of use: <see cref="Init"/> with the map's configuration, then activation through
+/// <see cref="AsIActivable"/>. While activated it opens as many seats, in list order, as the clients ladder allows
+/// and follows the ladder's upgrades; <see cref="SpawnBigClient"/> makes the seat that earned most since the last
+/// clients upgrade big.
+/// </summary>
+public class ClientsController : Component, IActivableComponent
+{
+    protected readonly List<Client> _clientPrefabs = new();
+    protected ConveyorController? _conveyor;
+    protected readonly List<Client> _clients = new();
+    protected LevelConfig? _config;
+    protected bool _isActivated;
+
+    private readonly Action _onClientUpgrade;
+
+    public ClientsController() => _onClientUpgrade = OnClientUpgrade;
+
+    /// <summary>Editor list kept for the scene; nothing reads it.</summary>
+    public List<Client> ClientPrefabs => _clientPrefabs;
+
+    /// <summary>Editor reference: the map's belt.</summary>
+    public ConveyorController? Conveyor { get => _conveyor; init => _conveyor = value; }
+
+    /// <summary>Editor list: the seats of the map in unlocking order.</summary>
+    public List<Client> Clients => _clients;
+
+    /// <summary>The map's configuration given to <see cref="Init"/>; null before.</summary>
+    public LevelConfig? Config => _config;
+
+    public bool IsActivated => _isActivated;
+
+    public IActivableComponent AsIActivable => this;
+
+    /// <summary>The belt's spline.</summary>
+    public Spline SplineComp =>
+        (_conveyor ?? throw new InvalidOperationException($"Clients '{Name}' have no belt.")).Spline;
+
+    /// <summary>A new list of the seats whose station is unlocked, in list order.</summary>
+    public List<Client> UnlockedClients
+    {
+        get
+        {
+            var unlocked = new List<Client>(_clients.Count);
+            for (int i = 0; i < _clients.Count; i++)
+            {
+                if (_clients[i].IsUnlocked)
+                    unlocked.Add(_clients[i]);
+            }
+            return unlocked;
+        }
+    }
+
+    /// <summary>
+    /// Hands every seat the map's economy (time of one meal, plates per tip, tip size, coin lifetime). Refuses a
+    /// configuration without a clients ladder and a seat list with a gap.
+    /// </summary>
+    public virtual void Init(LevelConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        if (config.ClientsUpgrades is null)
+            throw new ArgumentException($"Map configuration '{config.Id}' has no clients ladder.", nameof(config));
+        for (int i = 0; i < _clients.Count; i++)
+        {
+            if (_clients[i] is null)
+                throw new InvalidOperationException($"Clients '{Name}': seat {i} of the list is empty.");
+        }
+        _config = config;
+        for (int i = 0; i < _clients.Count; i++)
+            _clients[i].Init(config.InitialTimeForOneMeal, config.PlatesForTip, config.TipSize, config.TipTimeout);
+    }
+
+    /// <summary>Follows the clients ladder and opens its number of seats at once, in list order; the others are locked.</summary>
+    public virtual void OnActivate()
+    {
+        var ladder = ClientsLadder;
+        ladder.OnUpgrade.AddListener(_onClientUpgrade);
+        int open = ladder.CurrentValue;
+        for (int i = 0; i < _clients.Count; i++)
+        {
+            var client = _clients[i];
+            client.Station!.ToggleLock(i < open, true);
+            client.AsIActivable.SetActive(i < open);
+        }
+        _isActivated = true;
+    }
+
+    /// <summary>Stops following the ladder and locks and deactivates every seat at once.</summary>
+    public virtual void OnDeactivate()
+    {
+        _isActivated = false;
+        _config?.ClientsUpgrades?.OnUpgrade.RemoveListener(_onClientUpgrade);
+        for (int i = 0; i < _clients.Count; i++)
+        {
+            var client = _clients[i];
+            client.Station!.ToggleLock(false, true);
+            client.AsIActivable.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// Makes the unlocked seat with the highest recent profit big for the map's big-client time (the first listed
+    /// among equals, busy or not); nothing without an unlocked seat or while a big phase is under way.
+    /// </summary>
+    public virtual void SpawnBigClient()
+    {
+        Client? best = null;
+        for (int i = 0; i < _clients.Count; i++)
+        {
+            var client = _clients[i];
+            if (!client.IsUnlocked)
+                continue;
+            if (client.IsBecomingBig)
+                return;
+            if (best is null || client.ProfitRecent > best.ProfitRecent)
+                best = client;
+        }
+        if (best is null)
+            return;
+        best.BecomeBig(RequiredConfig.SumoActiveTimeout);
+        ZEMLO.Managers.AnalyticsManager.Instance?.SumoSpawned();
+    }
+
+    // A newly opened seat plays its unlock animation; every seat starts its recent earnings afresh, so the big
+    // client is chosen from what was earned with the present number of seats.
+    private void OnClientUpgrade()
+    {
+        int open = ClientsLadder.CurrentValue;
+        for (int i = 0; i < _clients.Count; i++)
+        {
+            var client = _clients[i];
+            client.Station!.ToggleLock(i < open, false);
+            client.AsIActivable.SetActive(i < open);
+            client.ResetRecentStats();
+        }
+        ZEMLO.Managers.AnalyticsManager.Instance?.ClientsUpgraded();
+    }
+
+    private LevelConfig RequiredConfig =>
+        _config ?? throw new InvalidOperationException($"Clients '{Name}' are used before {nameof(Init)}.");
+
+    private IntUSO ClientsLadder => RequiredConfig.ClientsUpgrades!;
+}

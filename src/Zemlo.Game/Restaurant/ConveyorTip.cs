@@ -1,0 +1,115 @@
+using System.Numerics;
+using ZEMLO.ConveyorSystem;
+using ZEMLO.CurrencySystem;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Pooling;
+using ZEMLO.Platform.Splines;
+using ZEMLO.Platform.Tweens;
+
+namespace ZEMLO.Scripts.Wasomi;
+
+/// <summary>
+/// A tip coin riding the belt: catchers pass it by, the player collects it (<see cref="Pickup"/>), which pays its
+/// amount through a floating amount, or it times out after its lifetime and shrinks away unpaid. A coin the belt
+/// clears shrinks away unpaid; its pending time-out goes with the coin's object when it is put back in the pool.
+/// </summary>
+public class ConveyorTip : ConveyorObject
+{
+    private const float JUMP_HEIGHT = 0.2f;
+    private const float DEFAULT_TIMEOUT = 10f;
+    private const string TIMED_OUT = nameof(OnTimedOut);
+    private static readonly Vector3 PAYOUT_OFFSET = new(0f, 1.3f, 0f);
+
+    protected CurrencySSO? _targetCurrency;
+    protected long _heldCurrencyAmount;
+    protected float _timeout = DEFAULT_TIMEOUT;
+    protected bool _isTimedOut;
+
+    private SplineSample _landingSample;
+    private Action? _startFollowing;
+    private Action? _despawnSelf;
+
+    /// <summary>The currency the coin pays into; a coin without one pays nothing.</summary>
+    public CurrencySSO? TargetCurrency { get => _targetCurrency; init => _targetCurrency = value; }
+
+    /// <summary>The amount the coin pays when collected.</summary>
+    public long HeldCurrencyAmount => _heldCurrencyAmount;
+
+    /// <summary>The coin's lifetime in seconds, from <see cref="Init(long, float)"/>.</summary>
+    public float Timeout => _timeout;
+
+    /// <summary>True once the lifetime ran out: the coin pays nothing.</summary>
+    public bool IsTimedOut => _isTimedOut;
+
+    /// <summary>Gives the coin its amount and starts its lifetime of timeout seconds of scaled time.</summary>
+    public virtual void Init(long value, float timeout)
+    {
+        _heldCurrencyAmount = value;
+        _timeout = timeout;
+        _isTimedOut = false;
+        Invoke(TIMED_OUT, timeout);
+    }
+
+    /// <summary>The player collects the coin: its time-out is cancelled and it leaves the belt paying its amount; nothing once caught or timed out.</summary>
+    public virtual void Pickup()
+    {
+        CancelInvoke(TIMED_OUT);
+        _conveyor?.Remove(this, Transform);
+    }
+
+    /// <summary>
+    /// Turns to the sample at once and grows from nothing while it hops onto it in time seconds; on landing the
+    /// follower is set to the sample's percent (firing no trigger) and starts following.
+    /// </summary>
+    public override void MoveToConveyor(SplineSample splinePoint, float time)
+    {
+        _landingSample = splinePoint;
+        Transform.Rotation = splinePoint.Rotation;
+        Transform.LocalScale = Vector3.Zero;
+        Transform.DoScale(Vector3.One, time).SetEase(Ease.InOutSine);
+        Transform.DoJump(splinePoint.Position, JUMP_HEIGHT, 1, time)
+            .SetEase(Ease.InOutSine)
+            .OnComplete(_startFollowing ??= StartFollowing);
+    }
+
+    /// <summary>Leaves the belt where it stands (no jump), pays unless timed out, and shrinks away; only once per life.</summary>
+    public override void MoveOffConveyor(Transform worldPoint, float time)
+    {
+        if (_isCatched)
+            return;
+        _isCatched = true;
+        var follower = Follower;
+        follower.Follow = false;
+        follower.Spline = null;
+        if (!_isTimedOut && _targetCurrency is not null)
+            CurrencyUISpawner.Instance?.SpawnCurrencyNum(_targetCurrency, Transform.Position + PAYOUT_OFFSET, _heldCurrencyAmount);
+        Remove();
+    }
+
+    /// <summary>Shrinks the coin back into the pool; nothing while it is off.</summary>
+    public override void Remove()
+    {
+        if (!IsActiveAndEnabled)
+            return;
+        Transform.DoScale(Vector3.Zero, _offConveyorTime)
+            .SetEase(Ease.InOutSine)
+            .OnComplete(_despawnSelf ??= DespawnSelf);
+    }
+
+    // Reached by the delayed call "OnTimedOut".
+    private void OnTimedOut()
+    {
+        _isTimedOut = true;
+        _conveyor?.Remove(this, Transform);
+    }
+
+    private void StartFollowing()
+    {
+        var follower = Follower;
+        follower.RebuildImmediate();
+        follower.SetPercent(_landingSample.Percent, fireTriggers: false);
+        follower.Follow = true;
+    }
+
+    private void DespawnSelf() => Engine.GetSystem<ObjectPool>().Despawn(SceneObject);
+}

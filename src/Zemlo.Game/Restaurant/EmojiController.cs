@@ -1,0 +1,82 @@
+using ZEMLO.Common;
+using ZEMLO.Platform.Animation;
+using ZEMLO.Platform.Core;
+
+namespace ZEMLO.Other;
+
+/// <summary>
+/// The mood bubble over a client: shows one happy or one sad emoji drawn at random, or hides them all. Every
+/// call first switches every emoji off, so at most one is ever on; the bubble's animator hears "ShowEmoji" or
+/// "HideEmoji".
+/// </summary>
+public class EmojiController : Component
+{
+    private const string SHOW_EMOJI = "ShowEmoji";
+    private const string HIDE_EMOJI = "HideEmoji";
+
+    private static readonly int ShowEmojiId = Animator.StringToHash(SHOW_EMOJI);
+    private static readonly int HideEmojiId = Animator.StringToHash(HIDE_EMOJI);
+
+    protected Animator? _animator;
+    protected readonly List<SceneObject> _happyEmojis = new();
+    protected readonly List<SceneObject> _sadEmojis = new();
+
+    /// <summary>Editor reference: the animator of the bubble.</summary>
+    public Animator? Animator
+    {
+        get => _animator;
+        set => _animator = value;
+    }
+
+    /// <summary>Editor list: the happy emoji objects.</summary>
+    public List<SceneObject> HappyEmojis => _happyEmojis;
+
+    /// <summary>Editor list: the sad emoji objects.</summary>
+    public List<SceneObject> SadEmojis => _sadEmojis;
+
+    /// <summary>A new list of the happy emoji objects followed by the sad ones.</summary>
+    protected List<SceneObject> _allEmoji
+    {
+        get
+        {
+            var all = new List<SceneObject>(_happyEmojis.Count + _sadEmojis.Count);
+            all.AddRange(_happyEmojis);
+            all.AddRange(_sadEmojis);
+            return all;
+        }
+    }
+
+    /// <summary>Switches every emoji off and one random sad one on; with no sad emoji it logs an error and shows nothing.</summary>
+    public virtual void ShowSadEmoji() => ShowOneOf(_sadEmojis, nameof(SadEmojis));
+
+    /// <summary>Switches every emoji off and one random happy one on; with no happy emoji it logs an error and shows nothing.</summary>
+    public virtual void ShowHappyEmoji() => ShowOneOf(_happyEmojis, nameof(HappyEmojis));
+
+    /// <summary>Switches every emoji off and tells the bubble to hide; harmless when nothing is shown.</summary>
+    public virtual void HideEmoji()
+    {
+        DeactivateAll();
+        _animator?.SetTrigger(HideEmojiId);
+    }
+
+    protected virtual void ShowOneOf(List<SceneObject> emojis, string listName)
+    {
+        DeactivateAll();
+        if (emojis.Count == 0)
+        {
+            Log.Error($"Emoji bubble '{Name}' has no object in {listName}; nothing is shown.");
+            return;
+        }
+        HelperMethods.PickRandom(emojis).SetActive(true);
+        _animator?.SetTrigger(ShowEmojiId);
+    }
+
+    // Walks both lists instead of building the combined list: hiding runs at every catch.
+    private void DeactivateAll()
+    {
+        for (int i = 0; i < _happyEmojis.Count; i++)
+            _happyEmojis[i].SetActive(false);
+        for (int i = 0; i < _sadEmojis.Count; i++)
+            _sadEmojis[i].SetActive(false);
+    }
+}
