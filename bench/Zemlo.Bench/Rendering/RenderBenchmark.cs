@@ -60,7 +60,7 @@ public static class RenderBenchmark
                 tEnd += sw.Elapsed.TotalMilliseconds;
             }, () => renderer.DrawCalls.LastFrame);
             int n = WARMUP + FRAMES;
-            Console.WriteLine($"step {tStep / n:0.00} ms, draw {tDraw / n:0.00} ms, end {tEnd / n:0.00} ms");
+            Console.WriteLine($"scene renderer frame, mean split: engine step {tStep / n:0.00} ms, drawing {tDraw / n:0.00} ms, presenting {tEnd / n:0.00} ms");
             Report("scene renderer", merged, items.Count);
             Console.WriteLine($"merged vertices (moving, see-through, static): {renderer.MergedVertices}; shape vertices: " +
                 string.Join(", ", Enum.GetValues<MeshShape>().Select(s => $"{s} {renderer.Shapes[s].VertexCount}")));
@@ -122,7 +122,7 @@ public static class RenderBenchmark
     // Walks the scene the way the renderer does (filling its list of shapes) without drawing the 3D pass.
     private static void CollectOnly(SceneRenderer renderer, Engine engine) => renderer.Collect(engine);
 
-    private readonly record struct Timing(double Median, double P99, double DrawCalls);
+    private readonly record struct Timing(double Median, double P99, double DrawCalls, double BytesPerFrame);
 
     private static Timing Time(Action frame, Func<int> drawCalls)
     {
@@ -130,6 +130,7 @@ public static class RenderBenchmark
             frame();
         var samples = new double[FRAMES];
         long calls = 0;
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         long last = 0;
         for (int i = 0; i < FRAMES; i++)
@@ -140,11 +141,12 @@ public static class RenderBenchmark
             last = now;
             calls += drawCalls();
         }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         Array.Sort(samples);
-        return new Timing(samples[FRAMES / 2], samples[(int)(FRAMES * 0.99)], calls / (double)FRAMES);
+        return new Timing(samples[FRAMES / 2], samples[(int)(FRAMES * 0.99)], calls / (double)FRAMES, bytes / (double)FRAMES);
     }
 
     private static void Report(string label, Timing t, int objects) =>
         Console.WriteLine($"{label}: median {t.Median:0.00} ms ({1000 / t.Median:0} fps), p99 {t.P99:0.00} ms, " +
-            $"{t.DrawCalls:0.#} draw calls per frame, {objects} shapes");
+            $"{t.DrawCalls:0.#} draw calls per frame, {objects} shapes, {t.BytesPerFrame:0} bytes allocated per frame");
 }

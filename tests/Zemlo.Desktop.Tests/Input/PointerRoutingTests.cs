@@ -120,6 +120,25 @@ public class PointerRoutingTests
         Assert.Equal(0, _taps);
     }
 
+    [Fact]
+    public void A_click_target_raises_its_event_only_while_interactable()
+    {
+        var obj = _engine.CreateObject("Tip");
+        obj.Transform.LocalPosition = new Vector3(0, 0, 10);
+        obj.AddComponent<SphereCollider>().Radius = 0.5f;
+        var target = obj.AddComponent<PointerClickTarget>();
+        int pickups = 0;
+        target.OnClick.AddListener(() => pickups++);
+        _engine.Step();
+
+        _input.Press(_engine, Centre, Screen);
+        target.Interactable = false;
+        var route = _input.Press(_engine, Centre, Screen);
+
+        Assert.Equal(1, pickups);
+        Assert.Equal(PointerRoute.Tap, route);
+    }
+
     private ClickCounter Coin(Vector3 position, bool withCollider = true)
     {
         var obj = _engine.CreateObject("Coin");
