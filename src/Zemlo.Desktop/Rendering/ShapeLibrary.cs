@@ -32,6 +32,15 @@ public sealed class ShapeLibrary
         IsLoaded = true;
     }
 
+    /// <summary>Draws every shape, at every level of detail, with the given mesh: for tools and tests without a window.</summary>
+    public void UseForEveryShape(MeshData mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        Array.Fill(_detailed, mesh);
+        Array.Fill(_coarse, mesh);
+        IsLoaded = true;
+    }
+
     private static void Generate(MeshData[] shapes, int rings, int slices)
     {
         var hemisphere = Import(Raylib.GenMeshHemiSphere(0.5f, Math.Max(3, rings / 2), slices));
