@@ -20,6 +20,9 @@ public class GameHost
 {
     public const string LOG_FILE_NAME = "zemlo.log";
 
+    /// <summary>The information line logged once the game is built and its first frame is about to run.</summary>
+    public const string STARTED_LINE = "Game started";
+
     private readonly Options _options;
     private readonly IGameBootstrap _bootstrap;
     private readonly TextWriter _errors;
@@ -93,6 +96,7 @@ public class GameHost
                 _errors.WriteLine("zemlo: the game data cannot be used:" + Environment.NewLine + ex.Message);
                 return ExitCode.FAILURE;
             }
+            log.Info(STARTED_LINE);
             int exitCode = CreateLoop(_options, Stop).Run(engine);
             log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Run ended after {engine.Time.FrameCount} frames, {engine.Time.RealtimeSinceStartup:0.##} s"));

@@ -23,6 +23,7 @@ public static class CommandLine
           --seconds N        quit after N seconds of game time (default: run until closed)
           --speed max|N      pace a headless run at N times real time; max runs flat out (default: max)
           --seed N           seed the game's random numbers so a headless run repeats exactly
+          --save-interval S  seconds of game time between two timed saves (default 30)
           --autoplay         let the game play itself
           --report DIR       write a report of the run into DIR
           --screenshot FILE  save a PNG of the window after --seconds (default 2) and quit
@@ -91,6 +92,7 @@ public static class CommandLine
                 "--seconds" => WithSeconds(options, value),
                 "--speed" => WithSpeed(options, value),
                 "--seed" => WithSeed(options, value),
+                "--save-interval" => WithSaveInterval(options, value),
                 _ => WithScreenshot(options, value),
             };
             if (error is not null)
@@ -105,7 +107,7 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string name) => name is "--headless" or "--save-dir" or "--seconds" or "--speed"
-        or "--seed" or "--autoplay" or "--report" or "--screenshot" or "--bench";
+        or "--seed" or "--save-interval" or "--autoplay" or "--report" or "--screenshot" or "--bench";
 
     private static bool IsFlag(string name) => name is "--headless" or "--autoplay" or "--bench";
 
@@ -130,6 +132,14 @@ public static class CommandLine
             || !double.IsFinite(speed) || speed <= 0)
             return (options, $"--speed needs 'max' or a factor above 0, not '{value}'");
         return (options with { Speed = speed }, null);
+    }
+
+    private static (Options, string?) WithSaveInterval(Options options, string value)
+    {
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)
+            || !double.IsFinite(seconds) || seconds <= 0 || seconds > MAX_SECONDS)
+            return (options, $"--save-interval needs a number of seconds above 0 and at most {MAX_SECONDS:0}, not '{value}'");
+        return (options with { SaveIntervalSeconds = seconds }, null);
     }
 
     private static (Options, string?) WithSeed(Options options, string value)

@@ -18,6 +18,12 @@ public sealed record Options
     /// <summary>Seed of the engine's random source; null draws a fresh one.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>
+    /// Seconds of game time between two timed passes of the save scheduler; null keeps the scene's own timeout.
+    /// Short intervals serve crash tests and long unattended runs.
+    /// </summary>
+    public double? SaveIntervalSeconds { get; init; }
+
     /// <summary>Lets the game play itself.</summary>
     public bool Autoplay { get; init; }
 

@@ -1,0 +1,205 @@
+using System.Collections;
+using ZEMLO.Common;
+using ZEMLO.CurrencySystem;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Routines;
+using ZEMLO.Platform.Tweens;
+
+namespace ZEMLO.Scripts.CurrencySystem;
+
+/// <summary>
+/// Shows how much of a currency is earned per second. Its first run starts following the currency's increases
+/// (spends are not observed), then two real-time routines: the slicer closes a slice of gains every
+/// <see cref="ReadingsTiming"/> seconds and keeps the slices of the last <see cref="WindowTime"/> seconds; the
+/// estimator, every <see cref="CounterTiming"/> seconds, averages them into gains per second and re-aims one kept
+/// tween of twice that length at the estimate, so the readout glides rather than jumps. Both routines stop for good
+/// when the object is switched off.
+/// </summary>
+public class CurrencyUIAverageCounter : Component
+{
+    protected CurrencySSO? _currency;
+    protected float _windowTime = 5f;
+    protected float _readingsTiming = 0.1f;
+    protected float _counterTiming = 0.5f;
+    protected TextSetter? _averageGainTextField;
+    protected readonly Queue<long> _currencyReadings = new();
+    protected readonly Queue<double> _averageQueue = new();
+    protected int _queueSize;
+    protected int _averageQueueSize = 5;
+    protected long _currentCurrencyAdd;
+    protected Tween _currencyAnim;
+    protected long _visualValue;
+
+    private readonly Action<long> _onAdd;
+    private readonly Func<long> _readVisual;
+    private readonly Action<long> _writeVisual;
+    private long _lastEstimate;
+
+    public CurrencyUIAverageCounter()
+    {
+        _onAdd = OnCurrencyAdd;
+        _readVisual = () => _visualValue;
+        _writeVisual = WriteVisual;
+    }
+
+    /// <summary>Editor reference: the currency observed.</summary>
+    public CurrencySSO? Currency
+    {
+        get => _currency;
+        set => _currency = value;
+    }
+
+    /// <summary>Editor value: seconds of the sliding window; at least one slice long.</summary>
+    public float WindowTime
+    {
+        get => _windowTime;
+        set => _windowTime = value;
+    }
+
+    /// <summary>Editor value: real-time seconds of one slice.</summary>
+    public float ReadingsTiming
+    {
+        get => _readingsTiming;
+        set => _readingsTiming = value;
+    }
+
+    /// <summary>Editor value: real-time seconds between two estimates; the readout's tween lasts twice this.</summary>
+    public float CounterTiming
+    {
+        get => _counterTiming;
+        set => _counterTiming = value;
+    }
+
+    /// <summary>Editor reference: where the income per second is written.</summary>
+    public TextSetter? AverageGainTextField
+    {
+        get => _averageGainTextField;
+        set => _averageGainTextField = value;
+    }
+
+    /// <summary>The value written last.</summary>
+    public long VisualValue => _visualValue;
+
+    /// <summary>The estimate the readout was last aimed at; 0 before the first.</summary>
+    public long LastEstimate => _lastEstimate;
+
+    /// <summary>Slices kept now, oldest first.</summary>
+    public int ReadingsCount => _currencyReadings.Count;
+
+    /// <summary>Adds value to the slice that is running (the listener on the currency's increases).</summary>
+    public void OnCurrencyAdd(long value) => _currentCurrencyAdd += value;
+
+    /// <summary>
+    /// A damped income estimate: the window's gains per second, halved toward the recent average when it does not
+    /// rise above it, averaged over the last five results (rounded half to even).
+    /// </summary>
+    public long CurrencyPerSecond()
+    {
+        double x = WindowMean() * SlicesPerSecond;
+        if (_averageQueue.Count > 0)
+        {
+            double mean = Mean(_averageQueue);
+            if (!(x > mean))
+                x = (x + mean) * 0.5;
+        }
+        _averageQueue.Enqueue(x);
+        if (_averageQueue.Count > _averageQueueSize)
+            _averageQueue.Dequeue();
+        return (long)Math.Round(Mean(_averageQueue), MidpointRounding.ToEven);
+    }
+
+    protected override void OnStart()
+    {
+        _currency?.OnCurrencyIncrease.AddListener(_onAdd);
+        StartRoutine(Slicer());
+        StartRoutine(Estimator());
+    }
+
+    protected override void OnDestroyed()
+    {
+        _currency?.OnCurrencyIncrease.RemoveListener(_onAdd);
+        _currencyAnim.Kill();
+    }
+
+    private IEnumerator Slicer()
+    {
+        var wait = Wait.RealSeconds(_readingsTiming);
+        while (true)
+        {
+            _queueSize = (int)(_windowTime / _readingsTiming);
+            _currencyReadings.Enqueue(_currentCurrencyAdd);
+            _currentCurrencyAdd = 0;
+            if (_currencyReadings.Count > _queueSize)
+                _currencyReadings.Dequeue();
+            if (wait.Duration != _readingsTiming)
+                wait = Wait.RealSeconds(_readingsTiming);
+            yield return wait;
+        }
+    }
+
+    private IEnumerator Estimator()
+    {
+        var wait = Wait.RealSeconds(_counterTiming);
+        while (true)
+        {
+            long estimate = (long)Math.Round(WindowMean() * SlicesPerSecond, MidpointRounding.ToEven);
+            AimAt(estimate);
+            if (wait.Duration != _counterTiming)
+                wait = Wait.RealSeconds(_counterTiming);
+            yield return wait;
+        }
+    }
+
+    private void AimAt(long estimate)
+    {
+        _lastEstimate = estimate;
+        if (!_currencyAnim.IsAlive)
+        {
+            _currencyAnim = Engine.GetSystem<TweenManager>()
+                .To(_readVisual, _writeVisual, estimate, 2f * _counterTiming)
+                .SetEase(Ease.Linear)
+                .SetTarget(this)
+                .SurviveCompletion()
+                .ChangeValues(_visualValue, estimate);
+            return;
+        }
+        _currencyAnim.ChangeEndValue(estimate, snapStartValue: true).Rewind().PlayForward();
+    }
+
+    // The reciprocal in single precision, as authored: 0.1 s slices give exactly 10 per second.
+    private double SlicesPerSecond => 1f / _readingsTiming;
+
+    // Mean of the newest readings that fit the window; 0 while there are none (a window shorter than a slice).
+    private double WindowMean()
+    {
+        int n = Math.Min(_queueSize, _currencyReadings.Count);
+        if (n <= 0)
+            return 0;
+        int skip = _currencyReadings.Count - n;
+        double sum = 0;
+        foreach (long reading in _currencyReadings)
+        {
+            if (skip > 0)
+            {
+                skip--;
+                continue;
+            }
+            sum += reading;
+        }
+        return sum / n;
+    }
+
+    private static double Mean(Queue<double> values)
+    {
+        double sum = 0;
+        foreach (double value in values)
+            sum += value;
+        return sum / values.Count;
+    }
+
+    private void WriteVisual(long value)
+    {
+        _visualValue = value;
+        _averageGainTextField?.SetCurrency(value);
+    }
+}

@@ -1,0 +1,115 @@
+using ZEMLO.Common;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Tweens;
+using ZEMLO.Platform.UI;
+
+namespace ZEMLO.CurrencySystem;
+
+/// <summary>
+/// Shows a currency's balance with its icon. At creation the icon's outline becomes the currency's UI hook (where
+/// flying icons head); while enabled it follows the balance; its first run writes the balance at once and sets the
+/// icons. Each change counts from the value shown to the new balance in <see cref="COUNT_DURATION"/> seconds with
+/// one kept tween, re-aimed at every later change.
+/// </summary>
+public class CurrencyUICounter : Component
+{
+    /// <summary>Seconds of one count to a new balance.</summary>
+    public const float COUNT_DURATION = 0.3f;
+
+    protected CurrencySSO? _targetCurrency;
+    protected TextSetter? _currencyTextPlace;
+    protected UIImage? _currencyImagePlace;
+    protected UIImage? _currencyOutlinePlace;
+    protected Tween _currencyAnim;
+    protected long _visualValue;
+
+    private readonly Action<long> _countStep;
+    private readonly Func<long> _readVisual;
+    private readonly Action<long> _writeVisual;
+
+    public CurrencyUICounter()
+    {
+        _countStep = CountTo;
+        _readVisual = () => _visualValue;
+        _writeVisual = WriteVisual;
+    }
+
+    /// <summary>Editor reference: the currency shown.</summary>
+    public CurrencySSO? TargetCurrency
+    {
+        get => _targetCurrency;
+        set => _targetCurrency = value;
+    }
+
+    /// <summary>Editor reference: where the balance is written.</summary>
+    public TextSetter? CurrencyTextPlace
+    {
+        get => _currencyTextPlace;
+        set => _currencyTextPlace = value;
+    }
+
+    /// <summary>Editor reference: shows the currency's icon.</summary>
+    public UIImage? CurrencyImagePlace
+    {
+        get => _currencyImagePlace;
+        set => _currencyImagePlace = value;
+    }
+
+    /// <summary>Editor reference: the icon's outline; its transform becomes the currency's UI hook.</summary>
+    public UIImage? CurrencyOutlinePlace
+    {
+        get => _currencyOutlinePlace;
+        set => _currencyOutlinePlace = value;
+    }
+
+    /// <summary>The value written last.</summary>
+    public long VisualValue => _visualValue;
+
+    protected override void OnCreated()
+    {
+        if (_targetCurrency is not null && _currencyOutlinePlace is not null)
+            _targetCurrency.CurrencyUIHook = _currencyOutlinePlace.Transform;
+    }
+
+    protected override void OnEnabled() => _targetCurrency?.OnCurrencyValueChange.AddListener(_countStep);
+
+    protected override void OnDisabled() => _targetCurrency?.OnCurrencyValueChange.RemoveListener(_countStep);
+
+    protected override void OnStart()
+    {
+        if (_targetCurrency is null)
+            return;
+        WriteVisual(_targetCurrency.CurrencyCount);
+        string icon = _targetCurrency.CurrencyImage;
+        if (_currencyOutlinePlace is not null)
+            _currencyOutlinePlace.Icon = icon;
+        if (_currencyImagePlace is not null)
+            _currencyImagePlace.Icon = icon;
+    }
+
+    protected override void OnDestroyed() => _currencyAnim.Kill();
+
+    /// <summary>Counts from the value shown now to value over the full count duration; nothing without a currency.</summary>
+    protected virtual void CountTo(long value)
+    {
+        if (_targetCurrency is null)
+            return;
+        if (!_currencyAnim.IsAlive)
+        {
+            _currencyAnim = Engine.GetSystem<TweenManager>()
+                .To(_readVisual, _writeVisual, value, COUNT_DURATION)
+                .SetEase(Ease.Linear)
+                .SetTarget(this)
+                .SurviveCompletion()
+                .ChangeValues(_visualValue, value);
+            return;
+        }
+        _currencyAnim.ChangeEndValue(value, snapStartValue: true).Rewind().PlayForward();
+    }
+
+    private void WriteVisual(long value)
+    {
+        _visualValue = value;
+        _currencyTextPlace?.SetCurrency(value);
+    }
+}

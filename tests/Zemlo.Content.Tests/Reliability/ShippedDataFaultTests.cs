@@ -1,0 +1,151 @@
+using System.Text.Json.Nodes;
+using ZEMLO.CurrencySystem;
+using ZEMLO.Platform.Data;
+using ZEMLO.Platform.Logging;
+using ZEMLO.Platform.Storage;
+
+namespace ZEMLO.Content.Tests.Reliability;
+
+/// <summary>
+/// One fault at a time in a copy of the shipped data: the load stops with one <see cref="ContentException"/> that
+/// names the file, the place in it and the fault, and the player's saved records are left as they were.
+/// </summary>
+public sealed class ShippedDataFaultTests : IDisposable
+{
+    private const string LEVEL1 = "Levels/Level1.json";
+    private const string BALANCE_KEY = "currency.coins";
+
+    private readonly ShippedDataCopy _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    public static TheoryData<string, Action<ShippedDataCopy>, string> Faults => new()
+    {
+        {
+            "malformed JSON",
+            data => data.Write("Economy/Currency.json", data.Read("Economy/Currency.json")[..40]),
+            "Economy/Currency.json $: malformed JSON at line"
+        },
+        {
+            "an empty file",
+            data => data.Write("Economy/Stats.json", ""),
+            "Economy/Stats.json $: the file is empty"
+        },
+        {
+            "a file that is not a list of assets",
+            data => data.Write("Economy/Stats.json", "[ 1, 2 ]"),
+            "Economy/Stats.json $: expected an object with an \"assets\" list"
+        },
+        {
+            "the main currency missing",
+            data => data.Delete("Economy/Currency.json"),
+            "no asset has the id \"coins\""
+        },
+        {
+            "a dangling ladder reference",
+            data => data.EditAsset(LEVEL1, "level1", level => level["speedUpgrades"] = "level1.turbo"),
+            "Levels/Level1.json $.assets[0].speedUpgrades: no asset has the id \"level1.turbo\""
+        },
+        {
+            "a reference to an asset of the wrong kind",
+            data => data.EditAsset(LEVEL1, "level1", level => level["speedUpgrades"] = "coins"),
+            "Levels/Level1.json $.assets[0].speedUpgrades: \"coins\" is a CurrencySSO, not a FloatUSO"
+        },
+        {
+            "a word where a number belongs",
+            data => data.EditAsset(LEVEL1, "level1.speed", ladder => ladder["upgrades"]![1]!["value"] = "fast"),
+            "Levels/Level1.json $.assets[1].upgrades[1].value: expected a number, found the string \"fast\""
+        },
+        {
+            "a fraction where a whole price belongs",
+            data => data.EditAsset(LEVEL1, "level1.speed", ladder => ladder["upgrades"]![1]!["price"] = 40.5),
+            "Levels/Level1.json $.assets[1].upgrades[1].price: expected a whole number"
+        },
+        {
+            "a negative price",
+            data => data.EditAsset(LEVEL1, "level1.speed", ladder => ladder["upgrades"]![2]!["price"] = -90),
+            "Levels/Level1.json $.assets[1].upgrades[2].price: a price must not be negative"
+        },
+        {
+            "an empty ladder",
+            data => data.EditAsset(LEVEL1, "level1.speed", ladder => ladder["upgrades"] = new JsonArray()),
+            "Levels/Level1.json $.assets[1].upgrades: a ladder needs at least one rung"
+        },
+        {
+            "a coupling cycle",
+            data =>
+            {
+                data.EditAsset(LEVEL1, "level1.chefs", ladder => Couple(ladder, "level1.clients"));
+                data.EditAsset(LEVEL1, "level1.clients", ladder => Couple(ladder, "level1.chefs"));
+            },
+            "the couplings lead back to this ladder: \"level1.chefs\" -> \"level1.clients\" -> \"level1.chefs\""
+        },
+        {
+            "a maps rung without its map",
+            data => data.EditAsset("Economy/Maps.json", "maps",
+                ladder => ladder["upgrades"]!.AsArray().Add(new JsonObject { ["value"] = 3, ["price"] = 900000 })),
+            "no data asset has the id \"level4\""
+        },
+        {
+            "an unknown asset type",
+            data => data.EditAsset("Economy/Stats.json", "stats", stats => stats["type"] = "StatsSO"),
+            "Economy/Stats.json $.assets[0].type:"
+        },
+        {
+            "an id used twice",
+            data => data.EditAsset("Levels/Level2.json", "level2.speed", ladder => ladder["id"] = "level1.speed"),
+            "the id \"level1.speed\" is already used"
+        },
+        {
+            "a blank save key",
+            data => data.EditAsset("Economy/Currency.json", "coins", coins => coins["saveKey"] = " "),
+            "[SSO-coins] _saveKey is empty"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_fault_in_the_shipped_data_stops_the_load_with_one_clear_error(
+        string what, Action<ShippedDataCopy> breakIt, string expected)
+    {
+        breakIt(_data);
+        var store = new MemoryKeyValueStore();
+        store.Save(BALANCE_KEY, new CurrencySaveData { CurrencyCount = 777 });
+        string before = store.GetText(BALANCE_KEY)!;
+        var sink = new MemoryLogSink();
+
+        var error = Assert.Throws<ContentException>(() => GameContent.Load(_data.Path, new AssetContext(store, new Log(sink))));
+
+        Assert.True(error.Message.Contains(expected, StringComparison.Ordinal), $"{what}: {error.Message}");
+        Assert.NotEmpty(error.Errors);
+        Assert.DoesNotContain("   at ", error.Message);
+        Assert.Equal(before, store.GetText(BALANCE_KEY));
+        Assert.Empty(sink.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_missing_data_folder_is_one_clear_error()
+    {
+        var missing = Path.Combine(_data.Path, "nowhere");
+
+        var error = Assert.Throws<ContentException>(() =>
+            GameContent.Load(missing, new AssetContext(new MemoryKeyValueStore(), new Log(new MemoryLogSink()))));
+
+        Assert.Contains($"the data folder \"{missing}\" does not exist", error.Message);
+    }
+
+    [Fact]
+    public void The_unbroken_copy_loads()
+    {
+        var content = GameContent.Load(_data.Path, new AssetContext(new MemoryKeyValueStore(), new Log(new MemoryLogSink())));
+
+        Assert.Equal(3, content.Levels.Count);
+    }
+
+    private static void Couple(JsonObject ladder, string with)
+    {
+        var rung = ladder["upgrades"]![1]!.AsObject();
+        rung["isCoupled"] = true;
+        rung["coupledWith"] = new JsonArray(with);
+    }
+}

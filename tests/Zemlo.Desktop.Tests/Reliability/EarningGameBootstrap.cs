@@ -1,0 +1,57 @@
+using System.Globalization;
+using ZEMLO.Desktop.Arguments;
+using ZEMLO.Managers;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Storage;
+using ZEMLO.SaveSystem;
+
+namespace ZEMLO.Desktop.Tests.Reliability;
+
+/// <summary>
+/// The real game's data and save store with the session start, the save scheduler (its timeout from
+/// <see cref="Options.SaveIntervalSeconds"/>) and a steady earner, so a child process keeps changing and saving
+/// the balance. Scheduler and session objects the real game already builds are used as they are.
+/// </summary>
+public sealed class EarningGameBootstrap : IGameBootstrap
+{
+    /// <summary>Set to "1" in a child's environment to make <see cref="StartupHook"/> run it.</summary>
+    public const string CHILD_VARIABLE = "ZEMLO_EARNING_CHILD";
+
+    /// <summary>Logged before the first frame with the balance the store gave back.</summary>
+    public const string BALANCE_LINE = "Balance at start: ";
+
+    /// <summary>The child's whole run: the real command line and host over this bootstrap.</summary>
+    public static int RunChild(string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (parsed.Options is null)
+        {
+            Console.Error.WriteLine($"zemlo: {parsed.Error}");
+            return ExitCode.USAGE;
+        }
+        return new GameHost(parsed.Options, new EarningGameBootstrap(), Console.Error).Run();
+    }
+
+    public void Build(Engine engine, Options options, IKeyValueStore store)
+    {
+        var game = new GameBootstrap();
+        game.Build(engine, options, store);
+        var content = game.Content!;
+        engine.Log.Info(BALANCE_LINE + content.MainCurrency.CurrencyCount.ToString(CultureInfo.InvariantCulture));
+
+        if (engine.FindFirstObjectByType<GameManager>(includeInactive: true) is null)
+        {
+            var session = engine.CreateObject("GameManager").AddComponent<GameManager>();
+            session.Stats = content.Stats;
+            session.Currency = content.MainCurrency;
+        }
+        if (engine.FindFirstObjectByType<SaveManager>(includeInactive: true) is null)
+        {
+            var saver = engine.CreateObject("SaveManager").AddComponent<SaveManager>();
+            saver.SaveableScriptables.AddRange(content.Assets.All<SaveableBaseSO>());
+            if (options.SaveIntervalSeconds is { } interval)
+                saver.SaveTimeoutSec = (float)interval;
+        }
+        engine.CreateObject("Earner").AddComponent<CoinEarner>().Currency = content.MainCurrency;
+    }
+}

@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace ZEMLO.Desktop.Tests.Reliability;
+
+/// <summary>
+/// One run of the earning game in a child process over a save folder, watched through its output until it is
+/// killed with SIGKILL: whether it reported a finished start, and the balance it loaded.
+/// </summary>
+public sealed class KilledChild : IDisposable
+{
+    private readonly Process _process;
+    private readonly ManualResetEventSlim _started = new();
+    private readonly List<string> _problems = new();
+    private long? _balanceAtStart;
+
+    private KilledChild(Process process)
+    {
+        _process = process;
+        _process.OutputDataReceived += (_, line) => OnOutput(line.Data);
+        _process.ErrorDataReceived += (_, line) => OnError(line.Data);
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+        _process.StandardInput.Close();
+    }
+
+    /// <summary>Starts the earning game over folder, saving every saveInterval seconds of game time, flat out.</summary>
+    public static KilledChild Start(string folder, double saveInterval, double? seconds = null)
+    {
+        var args = new List<string> { "--headless", "--save-dir", folder,
+            "--save-interval", saveInterval.ToString(CultureInfo.InvariantCulture) };
+        if (seconds is { } run)
+            args.AddRange(["--seconds", run.ToString(CultureInfo.InvariantCulture)]);
+        var info = GameProcess.StartInfo(args, new Dictionary<string, string?>
+        {
+            ["DOTNET_STARTUP_HOOKS"] = typeof(EarningGameBootstrap).Assembly.Location,
+            [EarningGameBootstrap.CHILD_VARIABLE] = "1",
+        });
+        return new KilledChild(Process.Start(info)!);
+    }
+
+    /// <summary>True once the child logged that the game is built and running.</summary>
+    public bool HasStarted => _started.IsSet;
+
+    /// <summary>The balance the child read from the store at its start; null before it got that far.</summary>
+    public long? BalanceAtStart
+    {
+        get { lock (_problems) return _balanceAtStart; }
+    }
+
+    /// <summary>Error lines and crash reports the child wrote; empty for a sound run.</summary>
+    public IReadOnlyList<string> Problems
+    {
+        get { lock (_problems) return _problems.ToList(); }
+    }
+
+    public bool HasExited => _process.HasExited;
+
+    public int ExitCode => _process.ExitCode;
+
+    /// <summary>Waits for the start line; false when the child did not get there in time.</summary>
+    public bool WaitForStart(TimeSpan timeout) => _started.Wait(timeout);
+
+    /// <summary>Waits until the child ends by itself; false on time-out.</summary>
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+            return false;
+        _process.WaitForExit(); // drains the output events
+        return true;
+    }
+
+    /// <summary>SIGKILL, then waits until the process is gone and its output read.</summary>
+    public void Kill()
+    {
+        try
+        {
+            _process.Kill();
+        }
+        catch (InvalidOperationException)
+        {
+            // It ended on its own just now; the caller looks at its exit code.
+        }
+        _process.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+            Kill();
+        _process.Dispose();
+        _started.Dispose();
+    }
+
+    private void OnOutput(string? line)
+    {
+        if (line is null)
+            return;
+        int at = line.IndexOf(EarningGameBootstrap.BALANCE_LINE, StringComparison.Ordinal);
+        if (at >= 0)
+        {
+            lock (_problems)
+                _balanceAtStart = long.Parse(line[(at + EarningGameBootstrap.BALANCE_LINE.Length)..], CultureInfo.InvariantCulture);
+        }
+        else if (line.EndsWith(GameHost.STARTED_LINE, StringComparison.Ordinal))
+        {
+            _started.Set();
+        }
+    }
+
+    private void OnError(string? line)
+    {
+        // Warnings about unfinished saves moved aside are what a kill leaves; anything else is a fault.
+        if (line is null || line.StartsWith("[warning] Save folder: unfinished save", StringComparison.Ordinal))
+            return;
+        lock (_problems)
+            _problems.Add(line);
+    }
+}

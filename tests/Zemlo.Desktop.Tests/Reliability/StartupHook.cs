@@ -1,0 +1,17 @@
+using ZEMLO.Desktop.Tests.Reliability;
+
+/// <summary>
+/// The runtime's startup hook (it must sit outside any namespace). When the crash test starts
+/// <c>dotnet Zemlo.Desktop.dll</c> with this assembly as its startup hook, the child runs the real host with
+/// <see cref="EarningGameBootstrap"/> in place of the program's own and never reaches the program's Main.
+/// Any other process that loads this assembly is left alone.
+/// </summary>
+internal static class StartupHook
+{
+    public static void Initialize()
+    {
+        if (Environment.GetEnvironmentVariable(EarningGameBootstrap.CHILD_VARIABLE) != "1")
+            return;
+        Environment.Exit(EarningGameBootstrap.RunChild(Environment.GetCommandLineArgs()[1..]));
+    }
+}
