@@ -13,15 +13,17 @@ namespace ZEMLO.Game.Tests.Restaurant;
 /// <summary>
 /// Maps side by side in one engine, each with its own configuration, camera and probe belt, chefs and clients,
 /// under one selection controller. Every map's counted ladders cost 1000 in all, 250 of it at rung 0, so a fresh
-/// map's passive income is a quarter of its maximum (<see cref="MAX_PASSIVE_INCOME"/>: 12 a second).
+/// map's passive income is a quarter of its maximum (<see cref="MAX_PASSIVE_INCOME"/>: 12 a second). With a
+/// target, the next map waits until that much is spent on a map.
 /// </summary>
 internal sealed class LevelScene
 {
     public const long MAX_PASSIVE_INCOME = 48;
     public const long SPEED_PRICE = 100;
 
-    public LevelScene(int maps = 3, IKeyValueStore? store = null, bool withSelection = true)
+    public LevelScene(int maps = 3, IKeyValueStore? store = null, bool withSelection = true, long? targetSpent = null)
     {
+        _targetSpent = targetSpent;
         Economy = new Economy(store);
         Engine = new Engine(new Log(Sink), seed: 3);
         Coins = Economy.Enable(new CurrencySSO { Id = "coins", _saveKey = "coins" });
@@ -30,6 +32,8 @@ internal sealed class LevelScene
         if (withSelection)
             Selection = Engine.CreateObject("Selection").AddComponent(new SelectionController { Selectables = Levels });
     }
+
+    private readonly long? _targetSpent;
 
     public MemoryLogSink Sink { get; } = new();
     public Economy Economy { get; }
@@ -73,6 +77,8 @@ internal sealed class LevelScene
             Id = id,
             MainCurrency = Coins,
             MaxPassiveIncome = MAX_PASSIVE_INCOME,
+            NextLevelLockOnSpent = _targetSpent is not null,
+            TargetSpentCurrency = _targetSpent ?? 0,
             SpeedUpgrades = speed,
             SizeUpgrades = size,
             ChefsUpgrades = chefs,
