@@ -1,5 +1,6 @@
 using ZEMLO.Content.Templates;
 using ZEMLO.CurrencySystem;
+using ZEMLO.Managers;
 using ZEMLO.Platform.Data;
 using ZEMLO.Scripts.Wasomi;
 using ZEMLO.UpgradesSystem;
@@ -21,6 +22,9 @@ public sealed class GameContent
     /// <summary>The id of the session statistics.</summary>
     public const string STATS_ID = "stats";
 
+    /// <summary>The id of the player's settings.</summary>
+    public const string SETTINGS_ID = "settings";
+
     /// <summary>The id of the bought-maps ladder (rung i is map i).</summary>
     public const string MAPS_ID = "maps";
 
@@ -29,6 +33,7 @@ public sealed class GameContent
         Assets = assets;
         MainCurrency = assets.Get<CurrencySSO>(MAIN_CURRENCY_ID);
         Stats = assets.Get<StatsSSO>(STATS_ID);
+        Settings = assets.Get<PlayerSettingsSSO>(SETTINGS_ID);
         Maps = assets.Get<IntUSO>(MAPS_ID);
         var levels = new List<LevelConfig>();
         for (int i = 0; i < Maps.UpgradesCount; i++)
@@ -72,6 +77,9 @@ public sealed class GameContent
     public CurrencySSO MainCurrency { get; }
 
     public StatsSSO Stats { get; }
+
+    /// <summary>The player's settings (the analytics switch).</summary>
+    public PlayerSettingsSSO Settings { get; }
 
     /// <summary>The bought-maps ladder.</summary>
     public IntUSO Maps { get; }

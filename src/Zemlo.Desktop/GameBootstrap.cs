@@ -26,6 +26,8 @@ public sealed class GameBootstrap : IGameBootstrap
     public void Build(Engine engine, Options options, IKeyValueStore store)
     {
         Content = GameContent.Load(_dataFolder, new AssetContext(store, engine.Log, isPlaying: true));
+        if (options.Analytics is { } analytics)
+            Content.Settings.AnalyticsEnabled = analytics;
         var loader = engine.GetSystem<SceneLoader>();
         LoadingSceneBuilder.Register(loader.Directory);
         MainSceneBuilder.Register(loader.Directory, Content, (float?)options.SaveIntervalSeconds);

@@ -1,4 +1,5 @@
 using System.Collections;
+using ZEMLO.Content.Scenes.Hud;
 using ZEMLO.Managers;
 using ZEMLO.Platform.Cameras;
 using ZEMLO.Platform.Scenes;
@@ -9,7 +10,7 @@ namespace ZEMLO.Content.Scenes;
 /// <summary>
 /// Builds "MainScene": the four maps side by side (map i at i map widths along X, each with its own belt shape),
 /// the managers over them (session, save scheduler, currency feedback, selection, levels manager with the
-/// bought-maps ladder) and the main camera, whose view glides between the maps' cameras in about a second.
+/// bought-maps ladder), the HUD and the main camera, whose view glides between the maps' cameras in about a second.
 /// </summary>
 public static class MainSceneBuilder
 {
@@ -41,12 +42,14 @@ public static class MainSceneBuilder
             yield return (i + 1f) / (content.Levels.Count + 1f);
         }
 
-        var managers = RestaurantManagers.Build(engine, context.Root, content, maps, saveInterval);
+        // The HUD finds the levels manager when the scene comes alive, so the manager can take the HUD's tutorial.
+        var hud = HudBuilder.Build(context, levels: null, content.MainCurrency);
+        yield return content.Levels.Count / (content.Levels.Count + 0.5f);
+        var managers = RestaurantManagers.Build(engine, context.Root, content, maps, saveInterval, hud.TapTutorial);
         // Hook: once ZEMLO.Platform.Input.TapInput is in main, the scene's taps reach the levels manager here:
         // engine.GetSystem<TapInput>().OnTap.AddListener(managers.Levels.OnTap), removed again when the scene unloads.
         _ = managers;
-        // Hook: the HUD (Scenes/Hud/HudBuilder) is built here once it lands, over the levels manager and the content.
-        // Hook: the analytics manager and the demo capture controller join the managers here.
+        // Hook: the demo capture controller joins the managers here; the analytics sink is the program's to give.
 
         var camera = context.CreateObject("Main Camera").AddComponent<Camera>();
         camera.FieldOfView = MapLayout.CAMERA_FIELD_OF_VIEW;

@@ -6,21 +6,23 @@ using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Pooling;
 using ZEMLO.SaveSystem;
 using ZEMLO.Scripts.Wasomi;
+using ZEMLO.UISystem;
 using ZEMLO.Wasomi;
 
 namespace ZEMLO.Content.Scenes;
 
 /// <summary>
 /// The managers a restaurant scene runs on: the session, the save scheduler over every saveable asset of the
-/// content, the currency feedback spawner, the selection group over the maps and the levels manager with the
-/// bought-maps ladder. <see cref="PrepareTemplates"/> registers what the maps' spawners take from the pool.
+/// content, the currency feedback spawner, the selection group over the maps, the levels manager with the
+/// bought-maps ladder and the analytics reports. <see cref="PrepareTemplates"/> registers what the maps' spawners take from the pool.
 /// </summary>
 public sealed record RestaurantManagers(
     GameManager Game,
     SaveManager Saves,
     CurrencyUISpawner CurrencyFeedback,
     SelectionController Selection,
-    LevelsManager Levels)
+    LevelsManager Levels,
+    AnalyticsManager Analytics)
 {
     /// <summary>
     /// Registers every meal look's template, links the floating amount and flying icon to the main currency and
@@ -39,10 +41,10 @@ public sealed record RestaurantManagers(
 
     /// <summary>
     /// Builds the managers under parent over the maps given (in order). saveInterval sets the seconds between two
-    /// timed save passes; null keeps the scheduler's own.
+    /// timed save passes; null keeps the scheduler's own. tapTutorial is the HUD's tutorial popup; null for none.
     /// </summary>
     public static RestaurantManagers Build(Engine engine, Transform? parent, GameContent content, IReadOnlyList<Level> maps,
-        float? saveInterval = null)
+        float? saveInterval = null, UIPopup? tapTutorial = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(content);
@@ -61,8 +63,10 @@ public sealed record RestaurantManagers(
         {
             Levels = maps,
             LevelsSo = content.Maps,
-            // Hook: the tap tutorial popup lives in the HUD; set it here once the HUD builds it.
+            TapTutorPopup = tapTutorial,
         });
-        return new RestaurantManagers(game, saves, feedback, selection, levels);
+        // Reports are built and dropped until the program gives the manager a sink (with the player's consent).
+        var analytics = engine.CreateObject("AnalyticsManager", root).AddComponent(new AnalyticsManager { MainCurrency = content.MainCurrency });
+        return new RestaurantManagers(game, saves, feedback, selection, levels, analytics);
     }
 }

@@ -24,6 +24,7 @@ public static class CommandLine
           --speed max|N      pace a headless run at N times real time; max runs flat out (default: max)
           --seed N           seed the game's random numbers so a headless run repeats exactly
           --save-interval S  seconds of game time between two timed saves (default 30)
+          --analytics on|off turn the local analytics log (analytics.jsonl in the save folder) on or off; kept
           --autoplay         let the game play itself
           --report DIR       write a report of the run into DIR
           --screenshot FILE  save a PNG of the window after --seconds (default 2) and quit
@@ -93,6 +94,7 @@ public static class CommandLine
                 "--speed" => WithSpeed(options, value),
                 "--seed" => WithSeed(options, value),
                 "--save-interval" => WithSaveInterval(options, value),
+                "--analytics" => WithAnalytics(options, value),
                 _ => WithScreenshot(options, value),
             };
             if (error is not null)
@@ -107,7 +109,7 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string name) => name is "--headless" or "--save-dir" or "--seconds" or "--speed"
-        or "--seed" or "--save-interval" or "--autoplay" or "--report" or "--screenshot" or "--bench";
+        or "--seed" or "--save-interval" or "--analytics" or "--autoplay" or "--report" or "--screenshot" or "--bench";
 
     private static bool IsFlag(string name) => name is "--headless" or "--autoplay" or "--bench";
 
@@ -141,6 +143,13 @@ public static class CommandLine
             return (options, $"--save-interval needs a number of seconds above 0 and at most {MAX_SECONDS:0}, not '{value}'");
         return (options with { SaveIntervalSeconds = seconds }, null);
     }
+
+    private static (Options, string?) WithAnalytics(Options options, string value) => value switch
+    {
+        "on" => (options with { Analytics = true }, null),
+        "off" => (options with { Analytics = false }, null),
+        _ => (options, $"--analytics needs 'on' or 'off', not '{value}'"),
+    };
 
     private static (Options, string?) WithSeed(Options options, string value)
     {

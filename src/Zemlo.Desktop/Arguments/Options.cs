@@ -24,6 +24,9 @@ public sealed record Options
     /// </summary>
     public double? SaveIntervalSeconds { get; init; }
 
+    /// <summary>Turns the local analytics log on (true) or off (false) and keeps the choice; null leaves it as saved.</summary>
+    public bool? Analytics { get; init; }
+
     /// <summary>Lets the game play itself.</summary>
     public bool Autoplay { get; init; }
 

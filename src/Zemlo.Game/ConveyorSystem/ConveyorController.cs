@@ -382,9 +382,14 @@ public class ConveyorController : Component, IActivableComponent
     {
         UpdateSpeed(SpeedLadder.CurrentValue);
         _speedUpgradeParticles?.Play();
+        ZEMLO.Managers.AnalyticsManager.Instance?.SpeedUpgraded();
     }
 
-    private void OnSizeUpgrade() => UpdateSize(SizeLadder.CurrentValue);
+    private void OnSizeUpgrade()
+    {
+        UpdateSize(SizeLadder.CurrentValue);
+        ZEMLO.Managers.AnalyticsManager.Instance?.SizeUpgraded();
+    }
 
     private void UpdateBeltTween()
     {

@@ -16,7 +16,8 @@ public class GameManager : SingleReference<GameManager>
 
     private StatsSSO? _stats;
     private CurrencySSO? _currency;
-    private bool _isFreeplayInited = false; // nothing opens the analytics gate yet
+    private PlayerSettingsSSO? _settings;
+    private bool _isFreeplayInited;
 
     /// <summary>The statistics asset; set by the scene.</summary>
     public StatsSSO? Stats
@@ -44,8 +45,21 @@ public class GameManager : SingleReference<GameManager>
         }
     }
 
-    /// <summary>The gate of the analytics reports; closed unless something opens it.</summary>
-    public bool IsFreeplayInited => _isFreeplayInited;
+    /// <summary>The player's settings (the analytics switch); set by the scene, null keeps analytics off.</summary>
+    public PlayerSettingsSSO? Settings
+    {
+        get => _settings;
+        set => _settings = value;
+    }
+
+    /// <summary>
+    /// The gate of the analytics reports: free play has begun (the first map of the main scene was selected) and the
+    /// player turned analytics on.
+    /// </summary>
+    public bool IsFreeplayInited => _isFreeplayInited && _settings is { AnalyticsEnabled: true };
+
+    /// <summary>Told by the levels manager at every map selection; the first one begins free play.</summary>
+    public void OnMapSelected() => _isFreeplayInited = true;
 
     protected override void OnStart() => StartSession();
 
@@ -58,6 +72,7 @@ public class GameManager : SingleReference<GameManager>
         _stats?.ResetSave();
         LevelsManager.Instance?.ResetLevels();
         StartSession();
+        AnalyticsManager.Instance?.GameReseted();
     }
 
     /// <summary>

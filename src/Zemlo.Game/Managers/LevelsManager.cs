@@ -119,6 +119,8 @@ public class LevelsManager : SingleReference<LevelsManager>
         _currentLevel.Select();
         _onLevelChange.Invoke();
         _onSumoReady.Invoke(_sumoIsReady && CurrentIsActiveAndBought);
+        GameManager.Instance?.OnMapSelected();
+        AnalyticsManager.Instance?.MapSelected();
     }
 
     /// <summary>Moves to the next map; nothing on the last one.</summary>
@@ -174,6 +176,7 @@ public class LevelsManager : SingleReference<LevelsManager>
         var level = _levels[LevelsSo.CurrentValue];
         level.Purchase();
         _onSumoReady.Invoke(_sumoIsReady && CurrentIsActiveAndBought);
+        AnalyticsManager.Instance?.MapPurchased();
     }
 
     /// <summary>The big-client timer: not ready now, ready after the schedule time (plus the active time after a summon).</summary>

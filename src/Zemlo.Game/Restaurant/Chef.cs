@@ -40,8 +40,11 @@ public class Chef : ConveyorSpawner
 
     // Reused for every plate: the plate copies what it needs out of the list.
     private readonly List<MealConfig> _plateMeals = new();
+    private readonly Stack<ReusableDelay> _freeDelays = new();
     private Action? _playSpawnParticles;
     private Action? _playOffConveyorParticles;
+    private WaitForSeconds? _spawnParticlesWait;
+    private WaitForSeconds? _offConveyorParticlesWait;
     private Action? _onMealUpgrade;
 
     /// <summary>The station's meal ladder; set by <see cref="Init"/>.</summary>
@@ -169,6 +172,7 @@ public class Chef : ConveyorSpawner
                 .SurviveCompletion();
         }
         _upgradeParticles?.Play();
+        ZEMLO.Managers.AnalyticsManager.Instance?.SushiUpgraded();
     }
 
     /// <summary>
@@ -189,14 +193,24 @@ public class Chef : ConveyorSpawner
                 yield return Wait.PhysicsStep;
                 continue;
             }
-            StartRoutine(HelperMethods.WaitAndDo(conveyor.Offset / 3f, _playSpawnParticles ??= PlaySpawnParticles));
-            StartRoutine(HelperMethods.WaitAndDo(conveyor.Offset * 0.5f, _playOffConveyorParticles ??= PlayOffConveyorParticles));
+            StartRoutine(ReusableDelay.Take(_freeDelays, SecondsWait(ref _spawnParticlesWait, conveyor.Offset / 3f),
+                _playSpawnParticles ??= PlaySpawnParticles));
+            StartRoutine(ReusableDelay.Take(_freeDelays, SecondsWait(ref _offConveyorParticlesWait, conveyor.Offset * 0.5f),
+                _playOffConveyorParticles ??= PlayOffConveyorParticles));
             var plate = conveyor.Spawn(_objectPrefab ?? throw new InvalidOperationException($"{Name}: the chef has no plate to put out."), RequiredSpawnPoint);
             SelectMeals(_mealSet!, _mealIndex, _plateMeals);
             if (plate is MealsPlate mealsPlate)
                 mealsPlate.AddMeals(_plateMeals);
             yield return IntervalWait(_timeout);
         }
+    }
+
+    // The belt's offset does not change, so each wait is made once.
+    private static WaitForSeconds SecondsWait(ref WaitForSeconds? cached, float seconds)
+    {
+        if (cached is null || !cached.Duration.Equals(seconds))
+            cached = Wait.Seconds(seconds);
+        return cached;
     }
 
     private void PlaySpawnParticles() => _spawnParticles?.Play();

@@ -144,6 +144,7 @@ public class ChefsController : Component, IActivableComponent
     {
         ApplyChefs(instant: false);
         OnSizeUpgrade();
+        ZEMLO.Managers.AnalyticsManager.Instance?.ChefUpgraded();
     }
 
     private void OnSizeUpgrade() => ApplyPlaceholders(instant: false);

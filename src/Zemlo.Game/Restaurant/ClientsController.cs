@@ -123,7 +123,10 @@ public class ClientsController : Component, IActivableComponent
             if (best is null || client.ProfitRecent > best.ProfitRecent)
                 best = client;
         }
-        best?.BecomeBig(RequiredConfig.SumoActiveTimeout);
+        if (best is null)
+            return;
+        best.BecomeBig(RequiredConfig.SumoActiveTimeout);
+        ZEMLO.Managers.AnalyticsManager.Instance?.SumoSpawned();
     }
 
     // A newly opened seat plays its unlock animation; every seat starts its recent earnings afresh, so the big
@@ -138,6 +141,7 @@ public class ClientsController : Component, IActivableComponent
             client.AsIActivable.SetActive(i < open);
             client.ResetRecentStats();
         }
+        ZEMLO.Managers.AnalyticsManager.Instance?.ClientsUpgraded();
     }
 
     private LevelConfig RequiredConfig =>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using ZEMLO.ConveyorSystem;
 using ZEMLO.Platform.Core;
@@ -29,6 +28,10 @@ public class MealsPlate : ConveyorObject
     protected readonly List<Transform> _fourMeals = new();
     protected readonly List<BaseMeal> _meals = new();
 
+    private static readonly Wait DespawnParticlesWait = Wait.Seconds(DESPAWN_PARTICLES_DELAY);
+
+    private readonly Stack<ReusableDelay> _freeDelays = new();
+    private Action? _playDespawnParticles;
     private SplineSample _landingSample;
     private Action? _startFollowing;
     private Action? _despawnSelf;
@@ -108,7 +111,7 @@ public class MealsPlate : ConveyorObject
         if (!IsActiveAndEnabled)
             return;
         if (_despawnParticles is not null)
-            StartRoutine(PlayDespawnParticlesLater());
+            StartRoutine(ReusableDelay.Take(_freeDelays, DespawnParticlesWait, _playDespawnParticles ??= PlayDespawnParticles));
         Transform.DoScale(Vector3.Zero, _offConveyorTime)
             .SetEase(Ease.InOutSine)
             .OnComplete(_despawnSelf ??= DespawnSelf);
@@ -134,11 +137,13 @@ public class MealsPlate : ConveyorObject
 
     private static Transform? SlotAt(List<Transform> slots, int index) => index < slots.Count ? slots[index] : null;
 
-    private IEnumerator PlayDespawnParticlesLater()
+    // Spawned where the plate stands when the delay ends, with no rotation and no parent.
+    private void PlayDespawnParticles()
     {
-        yield return Wait.Seconds(DESPAWN_PARTICLES_DELAY);
+        if (_despawnParticles is null)
+            return;
         var pool = Engine.GetSystem<ObjectPool>();
-        var effect = pool.Spawn(_despawnParticles!, Transform.Position, Quaternion.Identity);
+        var effect = pool.Spawn(_despawnParticles, Transform.Position, Quaternion.Identity);
         effect.Play();
         pool.Despawn(effect, DESPAWN_PARTICLES_LIFETIME);
     }

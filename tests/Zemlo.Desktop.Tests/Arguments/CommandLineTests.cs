@@ -14,6 +14,8 @@ public class CommandLineTests
         { ["--save-dir", "saves here", "--report", "out"], new Options { SaveDir = "saves here", ReportDir = "out" } },
         { ["--screenshot", "shots/first.PNG", "--seconds", "3"], new Options { Screenshot = "shots/first.PNG", Seconds = 3 } },
         { ["--autoplay", "--bench"], new Options { Autoplay = true, Bench = true } },
+        { ["--analytics", "on"], new Options { Analytics = true } },
+        { ["--analytics=off"], new Options { Analytics = false } },
         // A value may itself contain '=': only the first one splits.
         { ["--save-dir=a=b"], new Options { SaveDir = "a=b" } },
     };
@@ -31,6 +33,7 @@ public class CommandLineTests
 
     [Theory]
     [InlineData(new[] { "--fast" }, "unknown option '--fast'")]
+    [InlineData(new[] { "--analytics", "yes" }, "--analytics needs 'on' or 'off'")]
     [InlineData(new[] { "-x" }, "unexpected argument '-x'")]
     [InlineData(new[] { "saves" }, "unexpected argument 'saves'")]
     [InlineData(new[] { "--seconds" }, "--seconds needs a value")]

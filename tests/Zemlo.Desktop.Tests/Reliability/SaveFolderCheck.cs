@@ -3,6 +3,7 @@ using ZEMLO.CurrencySystem;
 using ZEMLO.Platform.Data;
 using ZEMLO.Platform.Logging;
 using ZEMLO.Platform.Storage;
+using ZEMLO.Managers;
 using ZEMLO.SaveSystem;
 using ZEMLO.Scripts.Wasomi;
 using ZEMLO.UpgradesSystem;
@@ -43,6 +44,7 @@ public sealed class SaveFolderCheck
             {
                 CurrencySSO => store.Load<CurrencySaveData>(asset._saveKey),
                 StatsSSO => store.Load<StatsSaveData>(asset._saveKey),
+                PlayerSettingsSSO => store.Load<PlayerSettingsSaveData>(asset._saveKey),
                 UpgradeableVarSO => store.Load<UpgradeSaveData>(asset._saveKey),
                 _ => throw new InvalidOperationException($"no record type known for {asset}"),
             };

@@ -61,6 +61,31 @@ public class ChefTests
     }
 
     [Fact]
+    public void Each_plate_puts_out_its_effects_a_third_and_a_half_of_the_jump_onto_the_belt_later()
+    {
+        var (s, chef, _) = CookingChef(0);
+        float offset = s.Conveyor.Offset;
+        Assert.True(s.RunUntil(() => s.Conveyor.ConveyorObjects.Count == 1, 2f));
+
+        for (int round = 0; round < 2; round++)
+        {
+            double start = s.Engine.Time.TimeAsDouble;
+            Assert.True(s.RunUntil(() => chef.SpawnParticles!.IsPlaying, 1f));
+            double spawnAt = s.Engine.Time.TimeAsDouble - start;
+            Assert.False(chef.OffConveyorParticles!.IsPlaying);
+            Assert.True(s.RunUntil(() => chef.OffConveyorParticles!.IsPlaying, 1f));
+            double offAt = s.Engine.Time.TimeAsDouble - start;
+
+            Assert.InRange(spawnAt, offset / 3f - 0.02, offset / 3f + 0.02);
+            Assert.InRange(offAt, offset * 0.5f - 0.02, offset * 0.5f + 0.02);
+            chef.SpawnParticles!.Stop(clear: true);
+            chef.OffConveyorParticles!.Stop(clear: true);
+            int plates = s.Conveyor.ConveyorObjects.Count;
+            Assert.True(s.RunUntil(() => s.Conveyor.ConveyorObjects.Count == plates + 1, chef.Timeout + 0.1f));
+        }
+    }
+
+    [Fact]
     public void A_rise_of_the_meal_ladder_fills_the_next_plate_and_leaves_the_ones_on_the_belt_alone()
     {
         var (s, chef, set) = CookingChef(0, 1, 2);

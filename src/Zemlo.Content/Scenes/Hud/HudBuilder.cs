@@ -1,0 +1,250 @@
+using System.Numerics;
+using ZEMLO.Common;
+using ZEMLO.CurrencySystem;
+using ZEMLO.Managers;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Mathematics;
+using ZEMLO.Platform.Scenes;
+using ZEMLO.Platform.Tweens;
+using ZEMLO.Platform.UI;
+using ZEMLO.PopupSystem;
+using ZEMLO.Scripts.CurrencySystem;
+using ZEMLO.UISystem;
+using ZEMLO.Wasomi;
+
+namespace ZEMLO.Content.Scenes.Hud;
+
+/// <summary>
+/// Builds the main scene's HUD on a portrait canvas of 1080x1920 reference units: a thin top bar with the balance
+/// (coin and amount) and the income per second; the bottom third with the three upgrade places (speed; sushi or
+/// chef; seats), the level and placeholder buttons in their place over a map not bought, and a row with the
+/// previous map, summon and next map buttons; over the map, the fade screen and the tap tutorial. The controller
+/// comes last, so in a live scene every part it refers to already exists.
+/// </summary>
+public static class HudBuilder
+{
+    public static readonly Vector2 REFERENCE_RESOLUTION = new(1080, 1920);
+    /// <summary>The HUD draws above the 3D map and below the loading screen (100).</summary>
+    public const int SORT_ORDER = 10;
+    public const float TOP_BAR_HEIGHT = 150f;
+    /// <summary>The bottom third of the reference height.</summary>
+    public const float PANEL_HEIGHT = 640f;
+    public const float FADE_DURATION = 0.3f;
+
+    private static readonly Vector2 UPGRADE_SIZE = new(316, 330);
+    private const float UPGRADE_ROW = 0.4f;
+    private const float BOTTOM_ROW = 0.86f;
+    private static readonly Vector2 TRAVEL_SIZE = new(300, 140);
+    private static readonly Vector2 SUMMON_SIZE = new(320, 140);
+
+    /// <summary>
+    /// Builds the HUD into a scene under construction. With levels null the controller follows the scene's levels
+    /// manager, found when the scene comes alive; so the manager may be made after the HUD and given its tutorial.
+    /// </summary>
+    public static HudLayout Build(SceneBuildContext context, LevelsManager? levels, CurrencySSO mainCurrency)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        return Build(new HudElements((name, parent) => context.CreateObject(name, parent)), levels, mainCurrency);
+    }
+
+    /// <summary>
+    /// Builds the HUD straight into a live scene. Its objects come alive as they are made, so the levels manager
+    /// must exist already (given, or findable in the loaded scenes).
+    /// </summary>
+    public static HudLayout Build(Scene scene, LevelsManager? levels, CurrencySSO mainCurrency)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var engine = scene.Engine;
+        return Build(new HudElements((name, parent) => engine.CreateObject(name, parent, parent is null ? scene : null)), levels, mainCurrency);
+    }
+
+    private static HudLayout Build(HudElements ui, LevelsManager? levels, CurrencySSO mainCurrency)
+    {
+        ArgumentNullException.ThrowIfNull(mainCurrency);
+        var canvasObj = ui.Object("HUD", null);
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.ReferenceResolution = REFERENCE_RESOLUTION;
+        canvas.SortOrder = SORT_ORDER;
+        var root = canvasObj.Transform;
+
+        // Drawn first, so the bars and buttons stay on top of it.
+        var fade = BuildFadeScreen(ui, root);
+        var tutorial = BuildTapTutorial(ui, root);
+        var (balance, income) = BuildTopBar(ui, root, mainCurrency);
+
+        var panel = ui.Object("Panel", root);
+        var panelRect = panel.AddComponent<UIRect>();
+        panelRect.AnchorMin = new Vector2(0, 1);
+        panelRect.AnchorMax = new Vector2(1, 1);
+        panelRect.Pivot = new Vector2(0.5f, 1);
+        // Taller than the third and pushed down, so only its rounded top corners show.
+        panelRect.SizeDelta = new Vector2(0, PANEL_HEIGHT + HudElements.CORNER_RADIUS);
+        panelRect.AnchoredPosition = new Vector2(0, HudElements.CORNER_RADIUS);
+        HudElements.Shape(panel, HudPalette.Panel, radius: 48f);
+        var rim = ui.Object("Rim", panel.Transform);
+        var rimRect = rim.AddComponent<UIRect>();
+        rimRect.AnchorMin = Vector2.Zero;
+        rimRect.AnchorMax = new Vector2(1, 0);
+        rimRect.Pivot = new Vector2(0.5f, 0);
+        rimRect.SizeDelta = new Vector2(-96, 10);
+        rimRect.AnchoredPosition = new Vector2(0, 14);
+        HudElements.Shape(rim, HudPalette.PanelTrim, radius: 5f).RaycastTarget = false;
+        var slots = ui.Stretched("Slots", panel.Transform);
+        slots.GetComponent<UIRect>()!.SizeDelta = new Vector2(0, -HudElements.CORNER_RADIUS);
+        slots.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(0, -HudElements.CORNER_RADIUS * 0.5f);
+        var s = slots.Transform;
+
+        var speed = Upgrade(ui, s, "SpeedButton", 1f / 6f, HudPalette.Speed, "Speed", suffix: "x");
+        var sushi = Upgrade(ui, s, "SushiButton", 0.5f, HudPalette.Sushi, "Sushi");
+        var chef = Upgrade(ui, s, "ChefButton", 0.5f, HudPalette.Chef, "Chefs");
+        var seats = Upgrade(ui, s, "SeatsButton", 5f / 6f, HudPalette.Seats, "Seats");
+        var level = Wide(ui, s, "LevelButton", HudPalette.Level, "Open restaurant");
+        var fake = Wide(ui, s, "PlaceholderButton", HudPalette.Placeholder, "Coming soon");
+
+        var (prev, prevFace) = ui.Button("PrevLevelButton", s, new Vector2(0.17f, BOTTOM_ROW), TRAVEL_SIZE, HudPalette.Travel);
+        ui.Label("Title", prevFace, new Vector2(0.5f, 0.32f), new Vector2(280, 60), 44, "< Back", HudPalette.ButtonText);
+        var prevPrice = ui.PriceRow("Price", prevFace, new Vector2(0.5f, 0.72f), new Vector2(250, 56), 38, HudPalette.ButtonText);
+        var (next, nextFace) = ui.Button("NextLevelButton", s, new Vector2(0.83f, BOTTOM_ROW), TRAVEL_SIZE, HudPalette.Travel);
+        ui.Label("Title", nextFace, new Vector2(0.5f, 0.32f), new Vector2(280, 60), 44, "Next >", HudPalette.ButtonText);
+        var nextPrice = ui.PriceRow("Price", nextFace, new Vector2(0.5f, 0.72f), new Vector2(250, 56), 38, HudPalette.ButtonText);
+        var (sumo, sumoFace) = ui.Button("SumoButton", s, new Vector2(0.5f, BOTTOM_ROW), SUMMON_SIZE, HudPalette.Summon);
+        ui.Label("Title", sumoFace, new Vector2(0.5f, 0.5f), new Vector2(300, 80), 52, "Big guest!", HudPalette.ButtonText);
+
+        var controller = ui.Object("HudController", root).AddComponent(new UISushiController
+        {
+            LevelsManager = levels,
+            MainCurrency = mainCurrency,
+            FadeScreen = fade,
+            SpeedButton = speed.Button,
+            SushiButton = sushi.Button,
+            SeatsButton = seats.Button,
+            ChefButton = chef.Button,
+            LevelButton = level.Button,
+            FakeLevelButton = fake.Button,
+            NextLevelButton = next,
+            PrevLevelButton = prev,
+            SumoButton = sumo,
+            SpeedValue = speed.Value,
+            SushiValue = sushi.Value,
+            SeatsValue = seats.Value,
+            ChefValue = chef.Value,
+            LevelValue = level.Title,
+            SpeedPrice = speed.Price,
+            SushiPrice = sushi.Price,
+            SeatsPrice = seats.Price,
+            ChefPrice = chef.Price,
+            LevelPrice = level.Price,
+            FakeLevelPrice = fake.Price,
+            NextLevelPrice = nextPrice,
+            PrevLevelPrice = prevPrice,
+        });
+
+        return new HudLayout
+        {
+            Canvas = canvas,
+            Controller = controller,
+            BalanceCounter = balance,
+            IncomeCounter = income,
+            TapTutorial = tutorial,
+            FadeScreen = fade,
+        };
+    }
+
+    private static UIScreen BuildFadeScreen(HudElements ui, Transform root)
+    {
+        var obj = ui.Stretched("FadeScreen", root);
+        var group = obj.AddComponent<CanvasGroup>();
+        HudElements.Shape(obj, HudPalette.Fade, radius: 0);
+        ui.Label("Title", obj.Transform, new Vector2(0.5f, 0.3f), new Vector2(900, 120), 84, "For sale", HudPalette.Cream);
+        ui.Label("Hint", obj.Transform, new Vector2(0.5f, 0.37f), new Vector2(900, 80), 48, "Open it to start cooking", HudPalette.Cream);
+        return obj.AddComponent(new UIScreen
+        {
+            CanvasGroup = group,
+            TweenPrefab = AlphaFade("fade", group),
+        });
+    }
+
+    private static UIPopup BuildTapTutorial(HudElements ui, Transform root)
+    {
+        var obj = ui.Placed("TapTutorial", root, new Vector2(0.5f, 0.48f), new Vector2(640, 360));
+        var group = obj.AddComponent<CanvasGroup>();
+        // Nothing of it catches the pointer: it must never stand between the player's tap and the map.
+        var bubble = HudElements.Shape(ui.Placed("Bubble", obj.Transform, new Vector2(0.5f, 0.25f), new Vector2(640, 150)), HudPalette.Cream, radius: 75);
+        bubble.RaycastTarget = false;
+        ui.Label("Text", bubble.Transform, new Vector2(0.5f, 0.5f), new Vector2(600, 100), 60, "Tap to speed up!", HudPalette.Ink);
+        var ring = ui.Placed("Finger", obj.Transform, new Vector2(0.5f, 0.78f), new Vector2(120, 120));
+        HudElements.Shape(ring, HudPalette.Cream, ImageShape.Circle).RaycastTarget = false;
+        var pulse = ring.AddComponent<TweenAnimation>();
+        pulse.AddStep(new TweenStep
+        {
+            Id = "pulse", Type = TweenStepType.Scale, Target = ring.Transform, UseFrom = true,
+            FromVector = Vector3.One, ToVector = new Vector3(0.75f, 0.75f, 1f), Duration = 0.5f, Ease = Ease.InOutSine,
+            Loops = -1, LoopType = LoopType.Yoyo, AutoPlay = true,
+        });
+        return obj.AddComponent(new UIPopup
+        {
+            CanvasGroup = group,
+            TweenPrefab = PopupTweenTemplate.Pop("toggle", HudElements.POP_DURATION),
+        });
+    }
+
+    private static (CurrencyUICounter Balance, CurrencyUIAverageCounter Income) BuildTopBar(HudElements ui, Transform root, CurrencySSO currency)
+    {
+        var bar = ui.Object("TopBar", root);
+        var rect = bar.AddComponent<UIRect>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = new Vector2(1, 0);
+        rect.Pivot = new Vector2(0.5f, 0);
+        rect.SizeDelta = new Vector2(0, TOP_BAR_HEIGHT);
+        HudElements.Shape(bar, HudPalette.TopBar, radius: 0);
+
+        var (edge, face) = ui.Coin("Coin", bar.Transform, new Vector2(0, 0.5f), 96, new Vector2(84, 0));
+        var amount = ui.Value("Balance", bar.Transform, new Vector2(0, 0.5f), new Vector2(480, 110), 72, HudPalette.Coin,
+            HorizontalAlignment.Left);
+        amount.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(150 + 240, 0);
+        var balance = bar.AddComponent(new CurrencyUICounter
+        {
+            TargetCurrency = currency,
+            CurrencyTextPlace = amount,
+            CurrencyImagePlace = face,
+            CurrencyOutlinePlace = edge,
+        });
+
+        var perSecond = ui.Value("Income", bar.Transform, new Vector2(1, 0.5f), new Vector2(380, 90), 52, HudPalette.Cream,
+            HorizontalAlignment.Right, prefix: "+", suffix: "/s");
+        perSecond.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(-40 - 190, 0);
+        var income = bar.AddComponent(new CurrencyUIAverageCounter
+        {
+            Currency = currency,
+            AverageGainTextField = perSecond,
+        });
+        return (balance, income);
+    }
+
+    private readonly record struct UpgradeParts(NiceButton Button, TextSetter Value, TextSetter Price);
+
+    private static UpgradeParts Upgrade(HudElements ui, Transform parent, string name, float x, Color color, string title, string suffix = "")
+    {
+        var (button, face) = ui.Button(name, parent, new Vector2(x, UPGRADE_ROW), UPGRADE_SIZE, color);
+        ui.Label("Title", face, new Vector2(0.5f, 0.17f), new Vector2(290, 64), 46, title, HudPalette.ButtonText);
+        var value = ui.Value("Value", face, new Vector2(0.5f, 0.46f), new Vector2(290, 100), 76, HudPalette.ButtonText, suffix: suffix);
+        var price = ui.PriceRow("Price", face, new Vector2(0.5f, 0.79f), new Vector2(270, 64), 46, HudPalette.ButtonText);
+        return new UpgradeParts(button, value, price);
+    }
+
+    private readonly record struct WideParts(NiceButton Button, TextSetter Title, TextSetter Price);
+
+    private static WideParts Wide(HudElements ui, Transform parent, string name, Color color, string title)
+    {
+        var (button, face) = ui.Button(name, parent, new Vector2(0.5f, UPGRADE_ROW), new Vector2(760, UPGRADE_SIZE.Y), color);
+        var label = ui.Label("Title", face, new Vector2(0.5f, 0.3f), new Vector2(720, 100), 68, title, HudPalette.ButtonText);
+        var titleSetter = label.SceneObject.AddComponent<TextSetter>();
+        var price = ui.PriceRow("Price", face, new Vector2(0.5f, 0.68f), new Vector2(420, 90), 64, HudPalette.ButtonText);
+        return new WideParts(button, titleSetter, price);
+    }
+
+    private static PopupTweenTemplate AlphaFade(string id, CanvasGroup group) => new(id, (tweens, target) =>
+        tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, FADE_DURATION)
+            .ChangeValues(0f, 1f)
+            .SetEase(Ease.InOutSine));
+}

@@ -1,0 +1,123 @@
+using ZEMLO.Common;
+using ZEMLO.CurrencySystem;
+using ZEMLO.Wasomi;
+
+namespace ZEMLO.Managers;
+
+/// <summary>
+/// Builds the nine analytics reports of play (map choice and purchase, the five upgrades, the big client, the game
+/// reset) and hands each to <see cref="SendReportEvent"/> while the game session's free play counts as initialised;
+/// otherwise a report is dropped without a trace.
+/// </summary>
+public class AnalyticsManager : SingleReference<AnalyticsManager>
+{
+    public const string MAP_SELECT = "game_select_map";
+    public const string MAP_PURCHASE = "game_purchase_map";
+    public const string SPEED_UPGRADE = "game_upgrade_speed";
+    public const string CHEF_UPGRADE = "game_upgrade_chef";
+    public const string SUSHI_UPGRADE = "game_upgrade_sushi";
+    public const string CLIENTS_UPGRADE = "game_upgrade_clients";
+    public const string SIZE_UPGRADE = "game_upgrade_size";
+    public const string SUMO_SPAWNED = "game_spawn_sumo";
+    public const string GAME_RESET = "game_debug_reset";
+
+    private CurrencySSO? _mainCurrency;
+    private IAnalyticsSink? _sink;
+
+    /// <summary>The currency whose balance every report carries.</summary>
+    public CurrencySSO? MainCurrency { get => _mainCurrency; init => _mainCurrency = value; }
+
+    /// <summary>Where reports go; null drops them after building.</summary>
+    public IAnalyticsSink? Sink { get => _sink; set => _sink = value; }
+
+    /// <summary>The current map of the levels manager.</summary>
+    public Level? Map => LevelsManager.Instance?.CurrentLevel;
+
+    public LevelConfig? MapInfo => Map?.Config;
+
+    /// <summary>The gate: the game session's free play has started.</summary>
+    public bool IsFreeplayInited => GameManager.Instance?.IsFreeplayInited ?? false;
+
+    public void MapSelected()
+    {
+        if (!IsFreeplayInited)
+            return;
+        SendReportEvent(MAP_SELECT, new AnalyticsProperties().Add("map_name", MapName).Add("currency", Currency));
+    }
+
+    public void MapPurchased()
+    {
+        if (!IsFreeplayInited)
+            return;
+        var price = LevelsManager.Instance?.CurrentLevelPrice ?? 0;
+        SendReportEvent(MAP_PURCHASE, new AnalyticsProperties()
+            .Add("map_name", MapName).Add("price", HelperMethods.CurrencyFormatNoTag(price)).Add("currency", Currency));
+    }
+
+    public void SpeedUpgraded()
+    {
+        if (!IsFreeplayInited || MapInfo?.SpeedUpgrades is not { } ladder)
+            return;
+        SendReportEvent(SPEED_UPGRADE, new AnalyticsProperties()
+            .Add("map_name", MapName).Add("value", ladder.CurrentValue)
+            .Add("price", HelperMethods.CurrencyFormatNoTag(ladder.CurrentUpgrade!.Price)).Add("currency", Currency));
+    }
+
+    public void ChefUpgraded()
+    {
+        if (!IsFreeplayInited || MapInfo?.ChefsUpgrades is not { } ladder)
+            return;
+        SendReportEvent(CHEF_UPGRADE, new AnalyticsProperties()
+            .Add("map_name", MapName).Add("value", ladder.CurrentValue)
+            .Add("price", HelperMethods.CurrencyFormatNoTag(ladder.CurrentUpgrade!.Price)).Add("currency", Currency));
+    }
+
+    public void SushiUpgraded()
+    {
+        if (!IsFreeplayInited || MapInfo is not { ChefsUpgrades: { } chefs } config)
+            return;
+        var sushi = config.CurrentSushiUpgrade;
+        int level = sushi.CurrentValue + chefs.UpgradeLevel * (sushi.LastValue + 1) + 1;
+        SendReportEvent(SUSHI_UPGRADE, new AnalyticsProperties()
+            .Add("map_name", MapName).Add("level", level)
+            .Add("price", HelperMethods.CurrencyFormatNoTag(sushi.CurrentUpgrade!.Price)).Add("currency", Currency));
+    }
+
+    public void ClientsUpgraded()
+    {
+        if (!IsFreeplayInited || MapInfo?.ClientsUpgrades is not { } ladder)
+            return;
+        SendReportEvent(CLIENTS_UPGRADE, new AnalyticsProperties()
+            .Add("map_name", MapName).Add("value", ladder.CurrentValue)
+            .Add("price", HelperMethods.CurrencyFormatNoTag(ladder.CurrentUpgrade!.Price)).Add("currency", Currency));
+    }
+
+    public void SizeUpgraded()
+    {
+        if (!IsFreeplayInited || MapInfo?.SizeUpgrades is not { } ladder)
+            return;
+        SendReportEvent(SIZE_UPGRADE, new AnalyticsProperties()
+            .Add("map_name", MapName).Add("level", ladder.UpgradeLevel).Add("currency", Currency));
+    }
+
+    public void SumoSpawned()
+    {
+        if (!IsFreeplayInited)
+            return;
+        SendReportEvent(SUMO_SPAWNED, new AnalyticsProperties().Add("map_name", MapName).Add("currency", Currency));
+    }
+
+    public void GameReseted()
+    {
+        if (!IsFreeplayInited)
+            return;
+        SendReportEvent(GAME_RESET, new AnalyticsProperties());
+    }
+
+    private string MapName => Map?.SceneObject.Name ?? "";
+
+    private string Currency => HelperMethods.CurrencyFormatNoTag(_mainCurrency?.CurrencyCount ?? 0);
+
+    private void SendReportEvent(string message, AnalyticsProperties properties) =>
+        _sink?.Send(Engine.Clock.UtcNow, message, properties);
+}

@@ -1,0 +1,207 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using ZEMLO.Common;
+using ZEMLO.Content.Scenes.Hud;
+using ZEMLO.Managers;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Data;
+using ZEMLO.Platform.Logging;
+using ZEMLO.Platform.Scenes;
+using ZEMLO.Platform.Storage;
+using ZEMLO.Platform.UI;
+using ZEMLO.PopupSystem;
+using ZEMLO.UISystem;
+using ZEMLO.Wasomi;
+
+namespace ZEMLO.Content.Tests.Scenes;
+
+public class HudBuilderTests
+{
+    private const string SCENE = "HudTest";
+
+    /// <summary>The shipped maps, the HUD built before the levels manager (which gets the HUD's tutorial), loaded at once.</summary>
+    private sealed class Fixture
+    {
+        public Fixture(long balance, Action<GameContent>? before = null)
+        {
+            Engine = new Engine(new Log(Sink));
+            Content = GameContent.Load(GameContent.DefaultFolder, new AssetContext(new MemoryKeyValueStore(), new Log(Sink)));
+            Content.MainCurrency.CurrencyCount = balance;
+            before?.Invoke(Content);
+            var loader = Engine.GetSystem<SceneLoader>();
+            loader.Directory.Register(SCENE, Build);
+            loader.LoadScene(SCENE);
+            Engine.RunFor(0.5f);
+        }
+
+        public MemoryLogSink Sink { get; } = new();
+        public Engine Engine { get; }
+        public GameContent Content { get; }
+        public HudLayout Hud { get; private set; } = null!;
+        public LevelsManager Manager { get; private set; } = null!;
+        public UIInput Input => Engine.GetSystem<UIInput>();
+        public UISushiController Controller => Hud.Controller;
+
+        private IEnumerator Build(SceneBuildContext context)
+        {
+            var levels = new List<Level>();
+            for (int i = 0; i < Content.Levels.Count; i++)
+                levels.Add(context.CreateObject("Map " + i).AddComponent(new Level { Config = Content.Levels[i] }));
+            yield return 0.5f;
+            Hud = HudBuilder.Build(context, null, Content.MainCurrency);
+            Manager = context.CreateObject("LevelsManager").AddComponent(new LevelsManager
+            {
+                Levels = levels,
+                LevelsSo = Content.Maps,
+                TapTutorPopup = Hud.TapTutorial,
+            });
+        }
+
+        /// <summary>Clicks the middle of the button on screen, after its click delay.</summary>
+        public bool ClickOnScreen(NiceButton button)
+        {
+            Engine.RunFor(button.ClickDelay + 0.05f);
+            var rect = button.GetComponent<UIRect>()!.WorldRect;
+            return Input.Click(rect.Center);
+        }
+
+        /// <summary>Errors but the lookups of the session and analytics managers, which these scenes leave out.</summary>
+        public IEnumerable<string> Errors() => Sink.Messages(LogLevel.Error).Where(m => !m.Contains(nameof(GameManager)) && !m.Contains(nameof(AnalyticsManager)));
+
+        public IEnumerable<NiceButton> Buttons() => Hud.Canvas.SceneObject.GetComponentsInChildren<NiceButton>(includeInactive: true);
+    }
+
+    private static string Text(TextSetter? setter) => setter!.TextHolder!.Text;
+
+    private static bool Overlap(ScreenRect a, ScreenRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    [Fact]
+    public void The_buttons_fill_the_bottom_third_and_the_balance_and_income_the_top_bar_without_overlapping()
+    {
+        var f = new Fixture(balance: 0);
+        foreach (var button in f.Buttons())
+            button.Show(true);
+        var rects = f.Buttons().ToDictionary(b => b.Name, b => b.GetComponent<UIRect>()!.WorldRect);
+        var screen = HudBuilder.REFERENCE_RESOLUTION;
+
+        Assert.Equal(9, rects.Count);
+        Assert.All(rects, pair =>
+        {
+            Assert.True(pair.Value.Y >= screen.Y * 2 / 3 && pair.Value.Y + pair.Value.Height <= screen.Y, $"{pair.Key} at {pair.Value}");
+            Assert.True(pair.Value.X >= 0 && pair.Value.X + pair.Value.Width <= screen.X, $"{pair.Key} at {pair.Value}");
+        });
+        Assert.Equal(rects["SushiButton"], rects["ChefButton"]);
+        Assert.Equal(rects["LevelButton"], rects["PlaceholderButton"]);
+        string[] together = ["SpeedButton", "SushiButton", "SeatsButton", "PrevLevelButton", "SumoButton", "NextLevelButton"];
+        foreach (var a in together)
+            foreach (var b in together.Where(b => b != a))
+                Assert.False(Overlap(rects[a], rects[b]), $"{a} overlaps {b}");
+        foreach (var travel in new[] { "PrevLevelButton", "SumoButton", "NextLevelButton" })
+            Assert.False(Overlap(rects["LevelButton"], rects[travel]), $"the level button overlaps {travel}");
+
+        var balance = f.Hud.BalanceCounter.CurrencyTextPlace!.GetComponent<UIRect>()!.WorldRect;
+        var income = f.Hud.IncomeCounter.AverageGainTextField!.GetComponent<UIRect>()!.WorldRect;
+        Assert.True(balance.Y + balance.Height <= HudBuilder.TOP_BAR_HEIGHT);
+        Assert.True(income.Y + income.Height <= HudBuilder.TOP_BAR_HEIGHT);
+        Assert.False(Overlap(balance, income));
+    }
+
+    [Fact]
+    public void Every_label_stays_readable_in_a_400_by_700_window()
+    {
+        var f = new Fixture(balance: 0);
+        f.Input.SetScreenSize(new Vector2(400, 700));
+        foreach (var button in f.Buttons())
+            button.Show(true);
+        f.Hud.TapTutorial.Show(true);
+        f.Hud.FadeScreen.Show(true);
+
+        var texts = f.Hud.Canvas.SceneObject.GetComponentsInChildren<UIText>(includeInactive: true);
+        Assert.NotEmpty(texts);
+        Assert.All(texts, text => Assert.True(text.ScreenFontSize >= 13f, $"{text.Name} of '{text.Text}' is {text.ScreenFontSize} px"));
+    }
+
+    [Fact]
+    public void On_the_first_map_the_upgrades_show_their_values_and_a_click_on_screen_buys_a_speed_rung()
+    {
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        try
+        {
+            var f = new Fixture(balance: 10_000);
+            var config = f.Content.Levels[0];
+            var c = f.Controller;
+
+            Assert.Same(config, c.Config);
+            Assert.Equal(PopupState.Shown, c.SpeedButton!.CurrentComponentState);
+            Assert.Equal(PopupState.Shown, c.SushiButton!.CurrentComponentState);
+            Assert.Equal(PopupState.Shown, c.SeatsButton!.CurrentComponentState);
+            Assert.Equal(PopupState.Hidden, f.Hud.FadeScreen.CurrentComponentState);
+            Assert.Equal("1.0x", Text(c.SpeedValue));
+            Assert.Equal("Lv 1", Text(c.SushiValue));
+            Assert.Equal($"{config.ClientsUpgrades!.CurrentValue}/{config.ClientsUpgrades.LastValue}", Text(c.SeatsValue));
+            Assert.Equal(HelperMethods.CurrencyFormat(config.SpeedUpgrades!.NextUpgrade!.Price), Text(c.SpeedPrice));
+            Assert.Equal(HelperMethods.CurrencyFormat(10_000), Text(f.Hud.BalanceCounter.CurrencyTextPlace));
+
+            long price = config.SpeedUpgrades.NextUpgrade.Price;
+            Assert.True(f.ClickOnScreen(c.SpeedButton));
+
+            Assert.Equal(1, config.SpeedUpgrades.UpgradeLevel);
+            Assert.Equal(10_000 - price, f.Content.MainCurrency.CurrencyCount);
+            Assert.Equal("1.2x", Text(c.SpeedValue));
+            f.Engine.RunFor(0.5f);
+            Assert.Equal(HelperMethods.CurrencyFormat(10_000 - price), Text(f.Hud.BalanceCounter.CurrencyTextPlace));
+            Assert.Empty(f.Errors());
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Fact]
+    public void The_next_map_opens_under_the_fade_with_its_price_on_the_level_button()
+    {
+        // Every rung of the first map bought: the next map may be bought.
+        var f = new Fixture(balance: 0, before: content =>
+        {
+            var first = content.Levels[0];
+            foreach (var ladder in new UpgradesSystem.UpgradeableVarSO[] { first.SpeedUpgrades!, first.ClientsUpgrades!, first.ChefsUpgrades! }
+                .Concat(first.ChefSets.Select(set => set.Upgrades!)))
+                ladder.UpgradeLevel = ladder.UpgradesCount - 1;
+        });
+        var c = f.Controller;
+        Assert.Equal(PopupState.Shown, c.NextLevelButton!.CurrentComponentState);
+
+        Assert.True(f.ClickOnScreen(c.NextLevelButton));
+        f.Engine.RunFor(0.5f);
+
+        Assert.Equal(1, f.Manager.CurrentLevelIndex);
+        Assert.Equal(PopupState.Shown, f.Hud.FadeScreen.CurrentComponentState);
+        Assert.Equal(PopupState.Shown, c.LevelButton!.CurrentComponentState);
+        Assert.Equal(PopupState.Hidden, c.SpeedButton!.CurrentComponentState);
+        Assert.True(c.LevelButton.IsLocked);
+        Assert.Equal(HelperMethods.CurrencyFormat(f.Manager.CurrentLevelPrice), Text(c.LevelPrice));
+        // The way back stays clickable above the fade.
+        Assert.True(f.ClickOnScreen(c.PrevLevelButton!));
+        Assert.Equal(0, f.Manager.CurrentLevelIndex);
+    }
+
+    [Fact]
+    public void The_tap_tutorial_never_catches_the_pointer_and_a_tap_hides_it()
+    {
+        var f = new Fixture(balance: 0);
+        f.Hud.TapTutorial.Show(false);
+        f.Engine.RunFor(0.5f);
+        var center = f.Hud.TapTutorial.GetComponent<UIRect>()!.WorldRect.Center;
+
+        Assert.Equal(PopupState.Shown, f.Hud.TapTutorial.CurrentComponentState);
+        Assert.False(f.Input.IsPointerOverUI(center));
+
+        f.Manager.OnTap();
+        f.Engine.RunFor(0.5f);
+        Assert.Equal(PopupState.Hidden, f.Hud.TapTutorial.CurrentComponentState);
+    }
+}
