@@ -1,12 +1,18 @@
 using ZEMLO.Content;
+using ZEMLO.Content.Scenes;
 using ZEMLO.Desktop.Arguments;
+using ZEMLO.Managers;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Data;
+using ZEMLO.Platform.Scenes;
 using ZEMLO.Platform.Storage;
 
 namespace ZEMLO.Desktop;
 
-/// <summary>The real game: loads the game data over the save store, then builds the scenes.</summary>
+/// <summary>
+/// The real game: loads the game data over the save store, registers "LoadingScene" and "MainScene" and starts
+/// with the loading scene, whose loader brings the main scene in behind its screen (window and headless alike).
+/// </summary>
 public sealed class GameBootstrap : IGameBootstrap
 {
     private readonly string _dataFolder;
@@ -22,5 +28,9 @@ public sealed class GameBootstrap : IGameBootstrap
         Content = GameContent.Load(_dataFolder, new AssetContext(store, engine.Log, isPlaying: true));
         if (options.Analytics is { } analytics)
             Content.Settings.AnalyticsEnabled = analytics;
+        var loader = engine.GetSystem<SceneLoader>();
+        LoadingSceneBuilder.Register(loader.Directory);
+        MainSceneBuilder.Register(loader.Directory, Content, (float?)options.SaveIntervalSeconds);
+        loader.LoadScene(LoadingManager.LOADING_SCENE);
     }
 }

@@ -66,6 +66,12 @@ public class Client : ConveyorCatcher
 
     private readonly Func<bool> _isFree;
 
+    // The eating pauses change only with the eating time, so each wait object serves until it does.
+    private WaitForSeconds? _plateWait;
+    private WaitForSeconds? _pickupWait;
+    private WaitForSeconds? _mealWait;
+    private WaitForSeconds? _nextMealWait;
+
     public Client() => _isFree = () => !_isBusy;
 
     /// <summary>Editor reference: the currency meals are paid in (the map's main currency).</summary>
@@ -248,7 +254,7 @@ public class Client : ConveyorCatcher
     {
         var plate = _currentPlate!;
         _regularChar?.SetFloat(EatTimeModId, _eatingAnimTime / EatingTime);
-        yield return Wait.Seconds(PlateDelay);
+        yield return Reuse(ref _plateWait, PlateDelay);
         _regularChar?.SetInt(IdleStateId, 1);
 
         var meals = plate.Meals;
@@ -261,23 +267,23 @@ public class Client : ConveyorCatcher
             Engine.GetSystem<TweenManager>()
                 .Jump(meal.Transform, mealPoint.Position, MEAL_JUMP_POWER, 1, pickup * 0.5f)
                 .SetDelay(pickup * 0.5f);
-            yield return Wait.Seconds(pickup);
+            yield return Reuse(ref _pickupWait, pickup);
 
             var hand = _handPoint ?? Transform;
             meal.Transform.SetParent(hand);
             meal.Transform.Position = hand.Position;
-            yield return Wait.Seconds(MealEatingDelay);
+            yield return Reuse(ref _mealWait, MealEatingDelay);
 
             Pay(meal.Price);
             _profitTotal += meal.Price;
             _profitRecent += meal.Price;
             meal.SceneObject.SetActive(false);
-            yield return Wait.Seconds(NextMealDelay);
+            yield return Reuse(ref _nextMealWait, NextMealDelay);
         }
 
         CountPlateForTip(plate);
         _regularChar?.SetInt(IdleStateId, 0);
-        yield return Wait.Seconds(PlateDelay);
+        yield return Reuse(ref _plateWait, PlateDelay);
 
         plate.Remove();
         _catchedObject = null;
@@ -400,6 +406,13 @@ public class Client : ConveyorCatcher
         _currentPlate = null;
         _isBusy = false;
         _lastTimeEaten = Engine.Clock.UtcNow;
+    }
+
+    private static WaitForSeconds Reuse(ref WaitForSeconds? cached, float seconds)
+    {
+        if (cached is null || !cached.Duration.Equals(seconds))
+            cached = new WaitForSeconds(seconds);
+        return cached;
     }
 
     private InvalidOperationException Missing(string what) =>

@@ -83,8 +83,8 @@ public sealed class ShippedDataFaultTests : IDisposable
         {
             "a maps rung without its map",
             data => data.EditAsset("Economy/Maps.json", "maps",
-                ladder => ladder["upgrades"]!.AsArray().Add(new JsonObject { ["value"] = 3, ["price"] = 900000 })),
-            "no data asset has the id \"level4\""
+                ladder => ladder["upgrades"]!.AsArray().Add(new JsonObject { ["value"] = 4, ["price"] = 90000000 })),
+            "no data asset has the id \"level5\""
         },
         {
             "an unknown asset type",
@@ -139,7 +139,7 @@ public sealed class ShippedDataFaultTests : IDisposable
     {
         var content = GameContent.Load(_data.Path, new AssetContext(new MemoryKeyValueStore(), new Log(new MemoryLogSink())));
 
-        Assert.Equal(3, content.Levels.Count);
+        Assert.Equal(4, content.Levels.Count);
     }
 
     private static void Couple(JsonObject ladder, string with)

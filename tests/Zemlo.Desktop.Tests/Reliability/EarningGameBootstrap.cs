@@ -8,9 +8,9 @@ using ZEMLO.SaveSystem;
 namespace ZEMLO.Desktop.Tests.Reliability;
 
 /// <summary>
-/// The real game's data and save store with the session start, the save scheduler (its timeout from
-/// <see cref="Options.SaveIntervalSeconds"/>) and a steady earner, so a child process keeps changing and saving
-/// the balance. Scheduler and session objects the real game already builds are used as they are.
+/// The real game (its data, save store and scenes, whose save scheduler takes its timeout from
+/// <see cref="Options.SaveIntervalSeconds"/>) with a steady earner, so a child process keeps changing and saving
+/// the balance.
 /// </summary>
 public sealed class EarningGameBootstrap : IGameBootstrap
 {
@@ -39,19 +39,8 @@ public sealed class EarningGameBootstrap : IGameBootstrap
         var content = game.Content!;
         engine.Log.Info(BALANCE_LINE + content.MainCurrency.CurrencyCount.ToString(CultureInfo.InvariantCulture));
 
-        if (engine.FindFirstObjectByType<GameManager>(includeInactive: true) is null)
-        {
-            var session = engine.CreateObject("GameManager").AddComponent<GameManager>();
-            session.Stats = content.Stats;
-            session.Currency = content.MainCurrency;
-        }
-        if (engine.FindFirstObjectByType<SaveManager>(includeInactive: true) is null)
-        {
-            var saver = engine.CreateObject("SaveManager").AddComponent<SaveManager>();
-            saver.SaveableScriptables.AddRange(content.Assets.All<SaveableBaseSO>());
-            if (options.SaveIntervalSeconds is { } interval)
-                saver.SaveTimeoutSec = (float)interval;
-        }
-        engine.CreateObject("Earner").AddComponent<CoinEarner>().Currency = content.MainCurrency;
+        // The main scene, loaded behind the loading scene, brings the session and the save scheduler (its interval
+        // from the option); the earner gets a scene of its own so that it outlives the loading scene.
+        engine.CreateObject("Earner", scene: engine.CreateScene("Earner")).AddComponent<CoinEarner>().Currency = content.MainCurrency;
     }
 }

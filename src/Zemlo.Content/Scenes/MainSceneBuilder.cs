@@ -1,0 +1,59 @@
+using System.Collections;
+using ZEMLO.Content.Scenes.Hud;
+using ZEMLO.Managers;
+using ZEMLO.Platform.Cameras;
+using ZEMLO.Platform.Scenes;
+using ZEMLO.Wasomi;
+
+namespace ZEMLO.Content.Scenes;
+
+/// <summary>
+/// Builds "MainScene": the four maps side by side (map i at i map widths along X, each with its own belt shape),
+/// the managers over them (session, save scheduler, currency feedback, selection, levels manager with the
+/// bought-maps ladder), the HUD and the main camera, whose view glides between the maps' cameras in about a second.
+/// </summary>
+public static class MainSceneBuilder
+{
+    /// <summary>Seconds the view takes to glide from one map to another (eased in and out).</summary>
+    public const float CAMERA_BLEND_TIME = 1f;
+
+    /// <summary>
+    /// Registers the builder under <see cref="LoadingManager.MAIN_SCENE"/> over the loaded content; saveInterval sets
+    /// the seconds between timed save passes (null keeps the scheduler's own).
+    /// </summary>
+    public static SceneDirectory Register(SceneDirectory directory, GameContent content, float? saveInterval = null)
+    {
+        ArgumentNullException.ThrowIfNull(directory);
+        ArgumentNullException.ThrowIfNull(content);
+        return directory.Register(LoadingManager.MAIN_SCENE, context => Build(context, content, saveInterval));
+    }
+
+    /// <summary>The scene's builder: one map per step, then the managers and the camera.</summary>
+    public static IEnumerator Build(SceneBuildContext context, GameContent content, float? saveInterval = null)
+    {
+        var engine = context.Engine;
+        var tipCoin = RestaurantManagers.PrepareTemplates(engine, content);
+        var builder = new MapBuilder(engine, tipCoin);
+        var mapsRoot = context.CreateObject("Maps").Transform;
+        var maps = new List<Level>();
+        for (int i = 0; i < content.Levels.Count; i++)
+        {
+            maps.Add(builder.Build(mapsRoot, i, content.Levels[i], content.MapLooks[i], MapLayout.Of(i)));
+            yield return (i + 1f) / (content.Levels.Count + 1f);
+        }
+
+        // The HUD finds the levels manager when the scene comes alive, so the manager can take the HUD's tutorial.
+        var hud = HudBuilder.Build(context, levels: null, content.MainCurrency);
+        yield return content.Levels.Count / (content.Levels.Count + 0.5f);
+        var managers = RestaurantManagers.Build(engine, context.Root, content, maps, saveInterval, hud.TapTutorial);
+        // Hook: once ZEMLO.Platform.Input.TapInput is in main, the scene's taps reach the levels manager here:
+        // engine.GetSystem<TapInput>().OnTap.AddListener(managers.Levels.OnTap), removed again when the scene unloads.
+        _ = managers;
+        // Hook: the demo capture controller joins the managers here; the analytics sink is the program's to give.
+
+        var camera = context.CreateObject("Main Camera").AddComponent<Camera>();
+        camera.FieldOfView = MapLayout.CAMERA_FIELD_OF_VIEW;
+        engine.GetSystem<CameraBrain>().BlendTime = CAMERA_BLEND_TIME;
+        yield return 1f;
+    }
+}

@@ -1,0 +1,401 @@
+using System.Numerics;
+using ZEMLO.Content.Templates;
+using ZEMLO.ConveyorSystem;
+using ZEMLO.CurrencySystem;
+using ZEMLO.Other;
+using ZEMLO.Platform.Animation;
+using ZEMLO.Platform.Cameras;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Effects;
+using ZEMLO.Platform.Mathematics;
+using ZEMLO.Platform.Pooling;
+using ZEMLO.Platform.Rendering;
+using ZEMLO.Platform.Splines;
+using ZEMLO.PopupSystem;
+using ZEMLO.Scripts.Wasomi;
+using ZEMLO.StationSystem;
+using ZEMLO.Wasomi;
+
+namespace ZEMLO.Content.Scenes;
+
+/// <summary>
+/// Builds one whole restaurant map under a parent: floor, walls and counter; the belt (a closed spline morphed
+/// between its three sizes, drawn as a strip in the belt colours); a station per chef set with its chef and one
+/// placeholder each; a seat per open place the clients ladder can reach, each with its characters, mood bubble,
+/// tip spawner and pay point; the chefs and clients controllers; the camera; and the <see cref="Level"/> holding
+/// them. It registers the map's plate with the engine's <see cref="RestaurantPrefabs"/>; the meal templates must be
+/// registered before the map is initialised. Nothing runs before the parent is switched on.
+/// </summary>
+public sealed class MapBuilder
+{
+    /// <summary>Spacing of the belt: half the length that must be free before a plate is put down.</summary>
+    public const float BELT_SPACING = 0.55f;
+
+    /// <summary>Seconds of the jump onto and off the belt.</summary>
+    public const float BELT_OFFSET = 0.3f;
+
+    private static readonly Quaternion FaceBelt = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
+
+    private readonly Engine _engine;
+    private readonly Template<ConveyorTip> _tipCoin;
+    private readonly Template<ParticleEffect> _unlockSparkles;
+
+    /// <summary>Builds into engine; every seat puts tipCoin copies on its belt.</summary>
+    public MapBuilder(Engine engine, Template<ConveyorTip> tipCoin)
+    {
+        _engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        _tipCoin = tipCoin ?? throw new ArgumentNullException(nameof(tipCoin));
+        _unlockSparkles = new Template<ParticleEffect>("station-unlock-sparkles", e =>
+        {
+            var obj = e.CreateObject("Unlock sparkles");
+            Sparkles(obj.AddComponent<ParticleEffect>(), Palette.Gold, 16);
+            return obj;
+        });
+    }
+
+    /// <summary>The seats of a map: the clients ladder's highest value.</summary>
+    public static int SeatCount(LevelConfig config)
+    {
+        var ladder = config.ClientsUpgrades ?? throw new InvalidOperationException($"{config} has no clients ladder.");
+        int most = 0;
+        for (int i = 0; i < ladder.Upgrades.Count; i++)
+            most = Math.Max(most, ladder.Upgrades[i].Value);
+        return most;
+    }
+
+    /// <summary>Builds map index (placed index map widths along X) under parent and returns its <see cref="Level"/>.</summary>
+    public Level Build(Transform? parent, int index, LevelConfig config, MapLook look, MapLayout layout)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        ArgumentNullException.ThrowIfNull(look);
+        ArgumentNullException.ThrowIfNull(layout);
+        var currency = config.MainCurrency ?? throw new InvalidOperationException($"{config} has no main currency.");
+        _engine.GetSystem<RestaurantPrefabs>().SetPlatePrefab(config,
+            PlateTemplates.Plate("plate-" + config.Id, ColorData.ToColor(look.PlateRim)));
+
+        var root = Create("Map " + (index + 1), parent);
+        root.Transform.LocalPosition = new Vector3(index * MapLayout.MAP_SPACING, 0f, 0f);
+        BuildRoom(root.Transform, layout);
+        var belt = BuildBelt(root.Transform, layout);
+        var chefs = BuildChefs(root.Transform, config, look, layout, belt);
+        var clients = BuildSeats(root.Transform, config, currency, layout, belt);
+        var camera = BuildCamera(root.Transform);
+        return root.AddComponent(new Level
+        {
+            Config = config,
+            Camera = camera,
+            Conveyor = belt,
+            Chefs = chefs,
+            Clients = clients,
+        });
+    }
+
+    private SceneObject Create(string name, Transform? parent) => _engine.CreateObject(name, parent);
+
+    private void BuildRoom(Transform map, MapLayout layout)
+    {
+        var room = Create("Room", map).Transform;
+        var counter = layout.CounterSize;
+        Shape(room, "Floor", "box", new Vector3(0f, -0.05f, 1f), new Vector3(counter.X + 5f, 0.1f, counter.Z + 9f), Palette.LightWood);
+        float back = layout.HalfDepth + MapLayout.CHEF_DISTANCE + 1.4f;
+        Shape(room, "Back wall", "box", new Vector3(0f, 1.8f, back), new Vector3(counter.X + 5f, 3.6f, 0.3f), Palette.WarmWood);
+        Shape(room, "Back trim", "box", new Vector3(0f, 0.15f, back - 0.16f), new Vector3(counter.X + 5f, 0.3f, 0.04f), Palette.DarkTrim);
+        float side = counter.X / 2f + 2.4f;
+        Shape(room, "Left wall", "box", new Vector3(-side, 0.6f, 1f), new Vector3(0.3f, 1.2f, counter.Z + 6f), Palette.WarmWood);
+        Shape(room, "Right wall", "box", new Vector3(side, 0.6f, 1f), new Vector3(0.3f, 1.2f, counter.Z + 6f), Palette.WarmWood);
+        Shape(room, "Counter", "box", new Vector3(0f, counter.Y / 2f, 0f), counter, Palette.WarmWood);
+        Shape(room, "Counter trim", "box", new Vector3(0f, 0.1f, 0f), new Vector3(counter.X + 0.06f, 0.2f, counter.Z + 0.06f), Palette.DarkTrim);
+    }
+
+    private ConveyorController BuildBelt(Transform map, MapLayout layout)
+    {
+        var beltObject = Create("Belt", map);
+        var spline = beltObject.AddComponent<Spline>();
+        spline.Closed = true;
+        spline.SetPoints(layout.BeltPoints(layout.Sizes - 1));
+        var morph = beltObject.AddComponent<SplineMorph>();
+        morph.Spline = spline;
+        string[] names = ["small", "medium", "large"];
+        for (int size = 0; size < layout.Sizes; size++)
+            morph.AddChannel(layout.BeltPoints(size), size < names.Length ? names[size] : "size " + size);
+        var mesh = beltObject.AddComponent<SplineMesh>();
+        mesh.Spline = spline;
+        mesh.Width = MapLayout.BELT_WIDTH;
+        mesh.SetMaterial(0, new Material("Belt border") { Color = Palette.BeltBorder });
+        var surface = new Material("Belt surface") { Color = Palette.BeltSurface, Texture = "belt-arrows" };
+        surface.SetColor(ConveyorController.BELT_COLOR_PROPERTY, Palette.BeltSurface);
+        surface.SetColor(ConveyorController.ARROWS_COLOR_PROPERTY, Palette.BeltArrows);
+        mesh.SetMaterial(1, surface);
+
+        var particles = Create("Speed upgrade sparkles", map);
+        particles.Transform.LocalPosition = new Vector3(0f, MapLayout.BELT_HEIGHT + 0.2f, 0f);
+        var speedParticles = particles.AddComponent<ParticleEffect>();
+        Sparkles(speedParticles, Palette.BoostedArrows, 24);
+        speedParticles.EmitRadius = layout.HalfLengths[^1];
+
+        return Create("Conveyor", map).AddComponent(new ConveyorController
+        {
+            Spacing = BELT_SPACING,
+            Offset = BELT_OFFSET,
+            Spline = spline,
+            SplineMorph = morph,
+            BeltSplineMesh = mesh,
+            ConveyorObjectsParent = Create("Belt objects", map).Transform,
+            DefaultBeltBorderColor = Palette.BeltBorder,
+            DefaultBeltColor = Palette.BeltSurface,
+            DefaultBeltArrowsColor = Palette.BeltArrows,
+            SpeedupBeltBorderColor = Palette.BoostedBorder,
+            SpeedupBeltColor = Palette.BoostedSurface,
+            SpeedupBeltArrowsColor = Palette.BoostedArrows,
+            SpeedUpgradeParticles = speedParticles,
+        });
+    }
+
+    private ChefsController BuildChefs(Transform map, LevelConfig config, MapLook look, MapLayout layout, ConveyorController belt)
+    {
+        var chefsRoot = Create("Chefs", map).Transform;
+        var chefs = new List<Chef>();
+        var placeholders = new List<Station>();
+        for (int i = 0; i < config.ChefSets.Count; i++)
+        {
+            var apron = ColorData.ToColor(look.Aprons[Math.Min(i, look.Aprons.Count - 1)]);
+            var position = layout.ChefPosition(i);
+            // Chefs face the camera across the belt.
+            var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+
+            var station = NewStation();
+            var stationObject = Create("Chef station " + (i + 1), chefsRoot);
+            stationObject.Transform.LocalPosition = position;
+            stationObject.Transform.LocalRotation = facing;
+            var chefObject = Create("Chef " + (i + 1), stationObject.Transform);
+            var body = BuildChefBody(chefObject.Transform, apron);
+            var spawnPoint = Create("Spawn point", chefObject.Transform).Transform;
+            spawnPoint.LocalPosition = new Vector3(0f, MapLayout.BELT_HEIGHT + 0.1f, MapLayout.CHEF_DISTANCE - 0.45f);
+            var chef = chefObject.AddComponent(new Chef
+            {
+                Conveyor = belt,
+                SpawnPoint = spawnPoint,
+                Station = station,
+                Content = body,
+                SpawnParticles = Effect(spawnPoint, "Spawn puff", Palette.Rice, 6),
+                OffConveyorParticles = Effect(spawnPoint, "Landing puff", Palette.BeltArrows, 4),
+                UpgradeParticles = Effect(chefObject.Transform, "Upgrade sparkles", Palette.Gold, 20),
+                SpeedUpParticles = [Effect(body.Transform, "Tap stars", Palette.BoostedArrows, 6), Effect(body.Transform, "Tap sparks", Palette.Gold, 6)],
+            });
+            stationObject.AddComponent(station);
+            chefs.Add(chef);
+
+            var placeholder = NewStation();
+            var placeholderObject = Create("Chef placeholder " + (i + 1), chefsRoot);
+            placeholderObject.Transform.LocalPosition = position;
+            placeholderObject.Transform.LocalRotation = facing;
+            var mat = Shape(placeholderObject.Transform, "Mat", "cylinder", new Vector3(0f, 0.01f, 0f), new Vector3(1.1f, 0.02f, 1.1f), Palette.Cream);
+            Shape(mat.Transform.Parent!, "Sign", "box", new Vector3(0f, 1.2f, 0f), new Vector3(0.5f, 0.5f, 0.06f), Palette.DarkTrim);
+            Shape(mat.Transform.Parent!, "Plus across", "box", new Vector3(0f, 1.2f, 0.04f), new Vector3(0.32f, 0.08f, 0.02f), Palette.Gold);
+            Shape(mat.Transform.Parent!, "Plus down", "box", new Vector3(0f, 1.2f, 0.04f), new Vector3(0.08f, 0.32f, 0.02f), Palette.Gold);
+            placeholderObject.AddComponent(placeholder);
+            placeholders.Add(placeholder);
+        }
+        return Create("Chefs controller", map).AddComponent(new ChefsController
+        {
+            Conveyor = belt,
+            Chefs = chefs,
+            ChefPlaceholders = placeholders,
+        });
+    }
+
+    private SceneObject BuildChefBody(Transform chef, Color apron)
+    {
+        var body = Create("Body", chef);
+        var animator = body.AddComponent<Animator>();
+        animator.Controller = CharacterController("Chef");
+        body.AddComponent(new AnimationRandomFrameStarter { AnimationName = "Idle" });
+        Shape(body.Transform, "Torso", "capsule", new Vector3(0f, 0.8f, 0f), new Vector3(0.7f, 1.0f, 0.6f), Palette.ChefWhite);
+        Shape(body.Transform, "Apron", "box", new Vector3(0f, 0.7f, 0.29f), new Vector3(0.5f, 0.7f, 0.04f), apron);
+        var head = Shape(body.Transform, "Head", "sphere", new Vector3(0f, 1.55f, 0f), new Vector3(0.5f, 0.5f, 0.5f), Palette.Skin);
+        Shape(head.Transform, "Hat", "cylinder", new Vector3(0f, 0.75f, 0f), new Vector3(0.9f, 1.0f, 0.9f), Palette.ChefWhite);
+        Shape(head.Transform, "Eye L", "sphere", new Vector3(-0.18f, 0.08f, 0.45f), new Vector3(0.12f, 0.12f, 0.12f), Palette.Eyes);
+        Shape(head.Transform, "Eye R", "sphere", new Vector3(0.18f, 0.08f, 0.45f), new Vector3(0.12f, 0.12f, 0.12f), Palette.Eyes);
+        return body;
+    }
+
+    private ClientsController BuildSeats(Transform map, LevelConfig config, CurrencySSO currency, MapLayout layout, ConveyorController belt)
+    {
+        var seatsRoot = Create("Seats", map).Transform;
+        var controller = Create("Clients controller", map).AddComponent(new ClientsController { Conveyor = belt });
+        int seats = SeatCount(config);
+        for (int i = 0; i < seats; i++)
+            controller.Clients.Add(BuildSeat(seatsRoot, i, currency, layout, belt));
+        return controller;
+    }
+
+    private Client BuildSeat(Transform seats, int index, CurrencySSO currency, MapLayout layout, ConveyorController belt)
+    {
+        var seat = Create("Seat " + (index + 1), seats);
+        seat.Transform.LocalPosition = layout.SeatPosition(index);
+        var projector = seat.AddComponent<SplineProjector>();
+        projector.Spline = belt.Spline;
+        // Out of the loop by the seat distance and down to the floor, facing the belt.
+        projector.PositionOffset = new Vector3(MapLayout.SEAT_DISTANCE, -MapLayout.BELT_HEIGHT, 0f);
+        projector.RotationOffset = FaceBelt;
+
+        Transform Point(string name, Vector3 local)
+        {
+            var t = Create(name, seat.Transform).Transform;
+            t.LocalPosition = local;
+            return t;
+        }
+        var catchPoint = Point("Catch point", new Vector3(0f, MapLayout.BELT_HEIGHT, 0.35f));
+        var hand = Point("Hand", new Vector3(0.15f, 1.3f, 0.3f));
+        var mealPoint = Point("Meal point", new Vector3(0f, MapLayout.BELT_HEIGHT + 0.05f, 0.45f));
+        var payPoint = Point("Pay point", new Vector3(0f, 2.3f, 0f)).SceneObject.AddComponent<CurrencySpawnPoint>();
+        var tipPoint = Point("Tip point", new Vector3(0.6f, MapLayout.BELT_HEIGHT, MapLayout.SEAT_DISTANCE - 0.3f));
+
+        var station = NewStation();
+        var stationObject = Create("Seat station " + (index + 1), seat.Transform);
+        Shape(stationObject.Transform, "Stool", "cylinder", new Vector3(0f, 0.3f, -0.1f), new Vector3(0.6f, 0.6f, 0.6f), Palette.DarkTrim);
+        var shirt = Palette.Shirts[index % Palette.Shirts.Length];
+        var regular = BuildClientBody(stationObject.Transform, "Regular", shirt, big: false);
+        var bigObject = BuildClientBody(stationObject.Transform, "Big", shirt, big: true);
+        bigObject.SceneObject.AddComponent(new PopupBase { TweenPrefab = PopupTweenTemplate.Pop("big-client") });
+        var bigSpawn = Effect(stationObject.Transform, "Big client puff", Palette.Cream, 20);
+        var emoji = BuildBubble(stationObject.Transform);
+
+        var tips = new TipsSpawner { SpawnPoint = tipPoint, Conveyor = belt };
+        tips.ObjectPrefab = _tipCoin;
+        var client = seat.AddComponent(new Client
+        {
+            Conveyor = belt,
+            SplineProjector = projector,
+            CatchPoint = catchPoint,
+            PaymentCurrency = currency,
+            HandPoint = hand,
+            MealPoint = mealPoint,
+            Station = station,
+            Emoji = emoji,
+            TipsSpawner = tips,
+            CurrencySpawnPoint = payPoint,
+            RegularChar = regular,
+            BigChar = bigObject,
+            BigSpawn = bigSpawn,
+        });
+        seat.AddComponent(tips);
+        // A locked seat's station is switched off and its client disabled, so it catches nothing.
+        station.DependentComponents.Add(client);
+        stationObject.AddComponent(station);
+        return client;
+    }
+
+    private Animator BuildClientBody(Transform station, string name, Color shirt, bool big)
+    {
+        var obj = Create(name, station);
+        if (big)
+            obj.Transform.LocalScale = new Vector3(1.9f, 1.7f, 1.9f);
+        var animator = obj.AddComponent<Animator>();
+        animator.Controller = CharacterController(name);
+        obj.AddComponent(new AnimationRandomFrameStarter { AnimationName = "Idle" });
+        obj.AddComponent(new RandomAnimator { MaxRandomValue = 3 });
+        if (big)
+            Shape(obj.Transform, "Body", "sphere", new Vector3(0f, 0.8f, 0f), new Vector3(0.8f, 0.75f, 0.75f), shirt);
+        else
+            Shape(obj.Transform, "Body", "capsule", new Vector3(0f, 0.85f, 0f), new Vector3(0.55f, 0.7f, 0.5f), shirt);
+        var head = Shape(obj.Transform, "Head", "sphere", new Vector3(0f, big ? 1.35f : 1.45f, 0f), new Vector3(0.45f, 0.45f, 0.45f), Palette.Skin);
+        Shape(head.Transform, "Eye L", "sphere", new Vector3(-0.17f, 0.08f, 0.44f), new Vector3(0.12f, 0.12f, 0.12f), Palette.Eyes);
+        Shape(head.Transform, "Eye R", "sphere", new Vector3(0.17f, 0.08f, 0.44f), new Vector3(0.12f, 0.12f, 0.12f), Palette.Eyes);
+        return animator;
+    }
+
+    private EmojiController BuildBubble(Transform station)
+    {
+        var bubble = Create("Bubble", station);
+        bubble.Transform.LocalPosition = new Vector3(0f, 2.3f, 0f);
+        var animator = bubble.AddComponent<Animator>();
+        animator.Controller = BubbleController();
+        var emoji = bubble.AddComponent(new EmojiController { Animator = animator });
+        emoji.HappyEmojis.Add(Create("Happy", bubble.Transform));
+        emoji.SadEmojis.Add(Create("Sad", bubble.Transform));
+        foreach (var face in emoji.HappyEmojis.Concat(emoji.SadEmojis))
+            face.SetActive(false);
+        return emoji;
+    }
+
+    private VirtualCamera BuildCamera(Transform map)
+    {
+        var obj = Create("Camera", map);
+        var aim = new Vector3(0f, MapLayout.BELT_HEIGHT, -MapLayout.CAMERA_AIM_FORWARD);
+        float pitch = MapLayout.CAMERA_PITCH * MathF.PI / 180f;
+        var back = new Vector3(0f, MathF.Sin(pitch), -MathF.Cos(pitch)) * MapLayout.CAMERA_DISTANCE;
+        obj.Transform.LocalPosition = aim + back;
+        obj.Transform.LocalRotation = MathUtil.LookRotation(-back, Vector3.UnitY);
+        var camera = obj.AddComponent<VirtualCamera>();
+        camera.FieldOfView = MapLayout.CAMERA_FIELD_OF_VIEW;
+        camera.Priority = Level.DESELECTED_CAMERA_PRIORITY;
+        return camera;
+    }
+
+    private Station NewStation() => new()
+    {
+        TweenPrefab = PopupTweenTemplate.Pop("station"),
+        UnlockParticlePrefab = _unlockSparkles,
+        ParticleOffset = new Vector3(0f, 1f, 0f),
+    };
+
+    private SceneObject Shape(Transform parent, string name, string mesh, Vector3 position, Vector3 scale, Color color)
+    {
+        var obj = Create(name, parent);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalScale = scale;
+        obj.AddComponent(new Renderer { Mesh = mesh }).Material.Color = color;
+        return obj;
+    }
+
+    private ParticleEffect Effect(Transform parent, string name, Color color, int count)
+    {
+        var effect = Create(name, parent).AddComponent<ParticleEffect>();
+        Sparkles(effect, color, count);
+        return effect;
+    }
+
+    private static void Sparkles(ParticleEffect effect, Color color, int count)
+    {
+        effect.LifetimeMin = 0.3f;
+        effect.LifetimeMax = 0.7f;
+        effect.VelocityMin = new Vector3(-1f, 1f, -1f);
+        effect.VelocityMax = new Vector3(1f, 2.5f, 1f);
+        effect.GravityScale = 1f;
+        effect.SizeMin = 0.05f;
+        effect.SizeMax = 0.12f;
+        effect.EndSizeScale = 0f;
+        effect.StartColor = color;
+        effect.EndColor = color;
+        effect.AddBurst(count);
+    }
+
+    /// <summary>A character's animator: "Idle" with the eating pace, the chewing switch and idle variants.</summary>
+    private static AnimatorController CharacterController(string name)
+    {
+        var controller = new AnimatorController(name)
+            .AddParameter("EatTimeMod", AnimatorParameterType.Float, 1f)
+            .AddParameter("IdleState", AnimatorParameterType.Int)
+            .AddParameter(RandomAnimator.VARIANT_PARAMETER, AnimatorParameterType.Int);
+        controller.AddLayer().AddState("Idle", length: 2f);
+        return controller;
+    }
+
+    /// <summary>The mood bubble's animator: hidden, popping in on "ShowEmoji" and staying, shrinking away on "HideEmoji".</summary>
+    private static AnimatorController BubbleController()
+    {
+        var controller = new AnimatorController("Bubble")
+            .AddParameter("ShowEmoji", AnimatorParameterType.Trigger)
+            .AddParameter("HideEmoji", AnimatorParameterType.Trigger);
+        var layer = controller.AddLayer();
+        layer.AddState("Hidden");
+        layer.AddState("Show", length: 2f);
+        layer.AddState("Hide", length: 0.2f, loop: false);
+        layer.SetDefaultState("Hidden");
+        layer.AddTransition(null, "Show", null, AnimatorCondition.If("ShowEmoji"));
+        layer.AddTransition(null, "Hide", null, AnimatorCondition.If("HideEmoji"));
+        layer.AddTransition("Hide", "Hidden", exitTime: 1f);
+        return controller;
+    }
+}
