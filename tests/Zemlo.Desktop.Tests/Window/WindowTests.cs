@@ -1,13 +1,14 @@
 using System.Diagnostics;
 using System.Numerics;
 using Xunit.Abstractions;
-using ZEMLO.Desktop.Rendering.Demo;
+using ZEMLO.Content.Scenes.Hud;
 
 namespace ZEMLO.Desktop.Tests.Window;
 
 /// <summary>
 /// Starts the real program in a window (on the session's display, or on an Xvfb server of its own), lets it play a few
-/// seconds and checks the screenshot it writes: a drawn map and the HUD's text where the layout puts the balance.
+/// seconds of a first start and checks the screenshot it writes: a drawn map and the HUD's text where the layout
+/// puts the balance.
 /// </summary>
 public class WindowTests(ITestOutputHelper output)
 {
@@ -15,8 +16,6 @@ public class WindowTests(ITestOutputHelper output)
     private const int HEIGHT = 960;
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(120);
 
-    // The renderer's demo scene stands in for the game's scenes until they are drawn by the program itself.
-    private static readonly string[] SceneArguments = { DemoBootstrap.OPTION };
 
     [SkippableFact]
     public void The_program_draws_the_map_and_the_hud_into_its_window()
@@ -37,13 +36,16 @@ public class WindowTests(ITestOutputHelper output)
 
         // The map fills the upper two thirds below the top bar: many colours, none of them covering it all.
         var map = Region(image, 0.1f, 0.15f, 0.9f, 0.62f);
+        output.WriteLine($"Map area: {map.Distinct} colours, the commonest covering {map.Commonest:P0}.");
         Assert.True(map.Distinct > 40, $"The map area shows only {map.Distinct} colours.");
         Assert.True(map.Commonest < 0.6f, $"One colour covers {map.Commonest:P0} of the map area.");
 
-        // The balance sits in the middle of the top bar, in dark text on the light bar.
-        var balance = DemoScene.BalanceCentre * (WIDTH / 1080f);
-        int textPixels = CountDark(image, (int)(balance.X - 110), (int)(balance.Y - 22), (int)(balance.X + 150), (int)(balance.Y + 22));
-        Assert.True(textPixels > 150, $"Only {textPixels} text-coloured pixels where the balance is drawn.");
+        // The balance stands left in the top bar, right of the coin, in gold on the dark bar.
+        float scale = WIDTH / HudBuilder.REFERENCE_RESOLUTION.X;
+        int barHeight = (int)(HudBuilder.TOP_BAR_HEIGHT * scale);
+        int textPixels = CountGold(image, (int)(150 * scale), barHeight / 8, (int)(420 * scale), barHeight * 7 / 8);
+        output.WriteLine($"Balance: {textPixels} text-coloured pixels.");
+        Assert.True(textPixels > 120, $"Only {textPixels} text-coloured pixels where the balance is drawn.");
     }
 
     private (int ExitCode, string Log) RunProgram(string display, string saveDir, string screenshot)
@@ -56,8 +58,6 @@ public class WindowTests(ITestOutputHelper output)
             UseShellExecute = false,
         };
         info.ArgumentList.Add(program);
-        foreach (var arg in SceneArguments)
-            info.ArgumentList.Add(arg);
         foreach (var arg in new[] { "--save-dir", saveDir, "--seconds", "3", "--screenshot", screenshot })
             info.ArgumentList.Add(arg);
         info.Environment["DISPLAY"] = display;
@@ -103,7 +103,7 @@ public class WindowTests(ITestOutputHelper output)
         return (counts.Count, counts.Values.Max() / total);
     }
 
-    private static int CountDark(PngImage image, int x0, int y0, int x1, int y1)
+    private static int CountGold(PngImage image, int x0, int y0, int x1, int y1)
     {
         int count = 0;
         for (int y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
@@ -111,7 +111,7 @@ public class WindowTests(ITestOutputHelper output)
             for (int x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
             {
                 var (r, g, b, _) = image[x, y];
-                if (r + g + b < 330)
+                if (r > 200 && g > 150 && b < 130)
                     count++;
             }
         }
