@@ -1,4 +1,5 @@
 using System.Collections;
+using ZEMLO.Content.Scenes.Dev;
 using ZEMLO.Content.Scenes.Hud;
 using ZEMLO.Managers;
 using ZEMLO.Platform.Cameras;
@@ -50,10 +51,8 @@ public static class MainSceneBuilder
         yield return content.Levels.Count / (content.Levels.Count + 0.5f);
         var managers = RestaurantManagers.Build(engine, context.Root, content, maps, saveInterval, hud.TapTutorial);
         managers.Analytics.Sink = analyticsSink;
-        // Hook: once ZEMLO.Platform.Input.TapInput is in main, the scene's taps reach the levels manager here:
-        // engine.GetSystem<TapInput>().OnTap.AddListener(managers.Levels.OnTap), removed again when the scene unloads.
-        _ = managers;
-        // Hook: the demo capture controller joins the managers here.
+        context.CreateObject("TapRouter", context.Root).AddComponent(new TapRouter { Levels = managers.Levels });
+        DeveloperSceneBuilder.Build((name, parent) => context.CreateObject(name, parent ?? context.Root), content.Settings);
 
         var camera = context.CreateObject("Main Camera").AddComponent<Camera>();
         camera.FieldOfView = MapLayout.CAMERA_FIELD_OF_VIEW;
