@@ -176,8 +176,27 @@ public class LevelConfig : DataAsset
         if (_chefSets.Count == 0)
             validation.Error("chefSets", "a map needs at least one chef station");
         for (int i = 0; i < _chefSets.Count; i++)
-            if (_chefSets[i]?.Upgrades is null)
+        {
+            var set = _chefSets[i];
+            if (set?.Upgrades is null)
+            {
                 validation.Error($"chefSets[{i}].upgrades", "a chef station needs its meal ladder");
+                continue;
+            }
+            if (set.Size < 1 || set.Sets.Count == 0)
+            {
+                validation.Error($"chefSets[{i}]", "a chef station needs a plate size of at least 1 and at least one meal");
+                continue;
+            }
+            // A meal index picks meal kind index / size: beyond size x kinds there is no meal to cook.
+            int top = set.Size * set.Sets.Count - 1;
+            for (int rung = 0; rung < set.Upgrades.Upgrades.Count; rung++)
+            {
+                int value = set.Upgrades.Upgrades[rung].Value;
+                if (value < 0 || value > top)
+                    validation.Error($"chefSets[{i}].upgrades", $"rung {rung} of \"{set.Upgrades.Name}\" is meal index {value}; it must be 0 to {top} (plate size {set.Size} x {set.Sets.Count} meals)");
+            }
+        }
         if (_chefsUpgrades is null)
         {
             validation.Error("chefsUpgrades", "a map needs its chefs ladder");

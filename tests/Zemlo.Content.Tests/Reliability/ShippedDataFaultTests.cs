@@ -52,6 +52,11 @@ public sealed class ShippedDataFaultTests : IDisposable
             "Levels/Level1.json $.assets[0].speedUpgrades: \"coins\" is a CurrencySSO, not a FloatUSO"
         },
         {
+            "a meal ladder beyond the meals of its station",
+            data => data.EditAsset(LEVEL1, "level1.meal0", ladder => ladder["upgrades"]![1]!["value"] = 99),
+            "rung 1 of \"level1.meal0\" is meal index 99"
+        },
+        {
             "a word where a number belongs",
             data => data.EditAsset(LEVEL1, "level1.speed", ladder => ladder["upgrades"]![1]!["value"] = "fast"),
             "Levels/Level1.json $.assets[1].upgrades[1].value: expected a number, found the string \"fast\""
