@@ -30,7 +30,10 @@ public sealed class GameBootstrap : IGameBootstrap
             Content.Settings.AnalyticsEnabled = analytics;
         var loader = engine.GetSystem<SceneLoader>();
         LoadingSceneBuilder.Register(loader.Directory);
-        MainSceneBuilder.Register(loader.Directory, Content, (float?)options.SaveIntervalSeconds);
+        var analyticsSink = store is FileKeyValueStore files
+            ? new JsonLinesAnalyticsSink(Path.Combine(files.Folder, JsonLinesAnalyticsSink.FILE_NAME), engine.Log.Warning)
+            : null;
+        MainSceneBuilder.Register(loader.Directory, Content, (float?)options.SaveIntervalSeconds, analyticsSink);
         loader.LoadScene(LoadingManager.LOADING_SCENE);
     }
 }

@@ -91,4 +91,26 @@ public class GameHostTests
         Assert.NotNull(bootstrap.Content);
         Assert.NotEmpty(Directory.GetFiles(folder.Path, "*.json"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Analytics_reports_reach_the_local_file_only_when_the_player_turned_them_on(bool on)
+    {
+        using var folder = new TempFolder();
+
+        int exitCode = new GameHost(new Options { Headless = true, Seconds = 5, SaveDir = folder.Path, Analytics = on },
+            new GameBootstrap(), new StringWriter()).Run();
+
+        Assert.Equal(ExitCode.OK, exitCode);
+        var file = Path.Combine(folder.Path, ZEMLO.Managers.JsonLinesAnalyticsSink.FILE_NAME);
+        if (!on)
+        {
+            Assert.False(File.Exists(file));
+            return;
+        }
+        var line = Assert.Single(File.ReadAllLines(file));
+        using var json = System.Text.Json.JsonDocument.Parse(line);
+        Assert.Equal(ZEMLO.Managers.AnalyticsManager.MAP_SELECT, json.RootElement.GetProperty("event").GetString());
+    }
 }

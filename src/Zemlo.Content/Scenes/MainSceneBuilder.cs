@@ -1,4 +1,5 @@
 using System.Collections;
+using ZEMLO.Content.Scenes.Dev;
 using ZEMLO.Content.Scenes.Hud;
 using ZEMLO.Managers;
 using ZEMLO.Platform.Cameras;
@@ -19,17 +20,20 @@ public static class MainSceneBuilder
 
     /// <summary>
     /// Registers the builder under <see cref="LoadingManager.MAIN_SCENE"/> over the loaded content; saveInterval sets
-    /// the seconds between timed save passes (null keeps the scheduler's own).
+    /// the seconds between timed save passes (null keeps the scheduler's own); analyticsSink receives the reports
+    /// that the player's analytics switch lets through (null drops them).
     /// </summary>
-    public static SceneDirectory Register(SceneDirectory directory, GameContent content, float? saveInterval = null)
+    public static SceneDirectory Register(SceneDirectory directory, GameContent content, float? saveInterval = null,
+        IAnalyticsSink? analyticsSink = null)
     {
         ArgumentNullException.ThrowIfNull(directory);
         ArgumentNullException.ThrowIfNull(content);
-        return directory.Register(LoadingManager.MAIN_SCENE, context => Build(context, content, saveInterval));
+        return directory.Register(LoadingManager.MAIN_SCENE, context => Build(context, content, saveInterval, analyticsSink));
     }
 
     /// <summary>The scene's builder: one map per step, then the managers and the camera.</summary>
-    public static IEnumerator Build(SceneBuildContext context, GameContent content, float? saveInterval = null)
+    public static IEnumerator Build(SceneBuildContext context, GameContent content, float? saveInterval = null,
+        IAnalyticsSink? analyticsSink = null)
     {
         var engine = context.Engine;
         var tipCoin = RestaurantManagers.PrepareTemplates(engine, content);
@@ -46,10 +50,9 @@ public static class MainSceneBuilder
         var hud = HudBuilder.Build(context, levels: null, content.MainCurrency);
         yield return content.Levels.Count / (content.Levels.Count + 0.5f);
         var managers = RestaurantManagers.Build(engine, context.Root, content, maps, saveInterval, hud.TapTutorial);
-        // Hook: once ZEMLO.Platform.Input.TapInput is in main, the scene's taps reach the levels manager here:
-        // engine.GetSystem<TapInput>().OnTap.AddListener(managers.Levels.OnTap), removed again when the scene unloads.
-        _ = managers;
-        // Hook: the demo capture controller joins the managers here; the analytics sink is the program's to give.
+        managers.Analytics.Sink = analyticsSink;
+        context.CreateObject("TapRouter", context.Root).AddComponent(new TapRouter { Levels = managers.Levels });
+        DeveloperSceneBuilder.Build((name, parent) => context.CreateObject(name, parent ?? context.Root), content.Settings);
 
         var camera = context.CreateObject("Main Camera").AddComponent<Camera>();
         camera.FieldOfView = MapLayout.CAMERA_FIELD_OF_VIEW;

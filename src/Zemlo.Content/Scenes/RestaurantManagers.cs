@@ -53,6 +53,7 @@ public sealed record RestaurantManagers(
         var game = engine.CreateObject("GameManager", root).AddComponent<GameManager>();
         game.Stats = content.Stats;
         game.Currency = content.MainCurrency;
+        game.Settings = content.Settings;
         var saves = engine.CreateObject("SaveManager", root).AddComponent<SaveManager>();
         saves.SaveableScriptables.AddRange(content.Assets.All<SaveableBaseSO>());
         if (saveInterval is { } interval)
@@ -65,7 +66,7 @@ public sealed record RestaurantManagers(
             LevelsSo = content.Maps,
             TapTutorPopup = tapTutorial,
         });
-        // Reports are built and dropped until the program gives the manager a sink (with the player's consent).
+        // Reports flow only while the player's switch is on; they are dropped until the program gives a sink.
         var analytics = engine.CreateObject("AnalyticsManager", root).AddComponent(new AnalyticsManager { MainCurrency = content.MainCurrency });
         return new RestaurantManagers(game, saves, feedback, selection, levels, analytics);
     }

@@ -11,6 +11,9 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 {
     public const string FILE_NAME = "analytics.jsonl";
 
+    // A byte-order mark would make the first line unreadable to line-by-line JSON readers.
+    private static readonly UTF8Encoding NoMark = new(encoderShouldEmitUTF8Identifier: false);
+
     private readonly Action<string>? _onError;
     private bool _errorReported;
 
@@ -27,7 +30,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
     {
         try
         {
-            File.AppendAllText(Path, Line(utcTime, eventName, properties) + "\n", Encoding.UTF8);
+            File.AppendAllText(Path, Line(utcTime, eventName, properties) + "\n", NoMark);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using ZEMLO.ConveyorSystem;
 using ZEMLO.CurrencySystem;
 using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Input;
 using ZEMLO.Platform.Pooling;
 using ZEMLO.Platform.Splines;
 using ZEMLO.Platform.Tweens;
@@ -13,7 +14,7 @@ namespace ZEMLO.Scripts.Wasomi;
 /// amount through a floating amount, or it times out after its lifetime and shrinks away unpaid. A coin the belt
 /// clears shrinks away unpaid; its pending time-out goes with the coin's object when it is put back in the pool.
 /// </summary>
-public class ConveyorTip : ConveyorObject
+public class ConveyorTip : ConveyorObject, IPointerTarget
 {
     private const float JUMP_HEIGHT = 0.2f;
     private const float DEFAULT_TIMEOUT = 10f;
@@ -56,6 +57,12 @@ public class ConveyorTip : ConveyorObject
         CancelInvoke(TIMED_OUT);
         _conveyor?.Remove(this, Transform);
     }
+
+    /// <summary>A coin still riding, not caught nor timed out, takes the player's click.</summary>
+    public bool AcceptsPointer => !_isCatched && !_isTimedOut && IsActiveAndEnabled;
+
+    /// <summary>A click on the coin collects it.</summary>
+    public void OnPointerClick() => Pickup();
 
     /// <summary>
     /// Turns to the sample at once and grows from nothing while it hops onto it in time seconds; on landing the

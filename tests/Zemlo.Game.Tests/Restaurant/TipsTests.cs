@@ -97,6 +97,20 @@ public class TipsTests
     }
 
     [Fact]
+    public void A_click_on_a_riding_coin_collects_it_and_a_gone_coin_takes_no_more_clicks()
+    {
+        var (s, coin) = CoinOnBelt(amount: 12);
+        ZEMLO.Platform.Input.IPointerTarget target = coin;
+        Assert.True(target.AcceptsPointer);
+
+        target.OnPointerClick();
+
+        Assert.False(target.AcceptsPointer);
+        s.Engine.RunFor(1f);
+        Assert.Equal(12, Assert.Single(s.Credits).Amount);
+    }
+
+    [Fact]
     public void A_coin_that_times_out_shrinks_away_unpaid_and_cannot_be_collected_after()
     {
         var (s, coin) = CoinOnBelt(timeout: 2f);

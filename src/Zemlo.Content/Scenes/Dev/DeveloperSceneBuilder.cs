@@ -1,0 +1,120 @@
+using System.Numerics;
+using ZEMLO.Content.Scenes.Hud;
+using ZEMLO.Managers;
+using ZEMLO.Other;
+using ZEMLO.Platform.Cameras;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Mathematics;
+using ZEMLO.Platform.UI;
+using ZEMLO.Wasomi;
+
+namespace ZEMLO.Content.Scenes.Dev;
+
+/// <summary>
+/// The main scene's tools for recordings and development: the demo capture controller with its three camera shots,
+/// the developer panel (hidden until F1: force the current map's rungs, switch analytics, reset the game behind a
+/// confirmation) and the keys that drive both.
+/// </summary>
+public static class DeveloperSceneBuilder
+{
+    /// <summary>Above the HUD (10), below the loading screen (100).</summary>
+    public const int SORT_ORDER = 50;
+
+    private static readonly Color PanelColor = Color.FromBytes(40, 40, 48, 235);
+    private static readonly Color ButtonColor = Color.FromBytes(90, 96, 120);
+    private static readonly Color DangerColor = Color.FromBytes(200, 70, 60);
+
+    public static DeveloperControls Build(Func<string, Transform?, SceneObject> create, PlayerSettingsSSO settings)
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        var root = create("Developer", null).Transform;
+        var shots = create("Demo Shots", root).Transform;
+        var demo = create("CreativeController", root).AddComponent(new CreativeController
+        {
+            DefaultCamera = Shot(create, shots, "Default Shot", aim: new Vector3(0f, 0.9f, -2.6f), pitch: 50f, distance: 31f),
+            ChefCamera = Shot(create, shots, "Chef Shot", aim: new Vector3(0f, 1.6f, 2.4f), pitch: 30f, distance: 9f),
+            ClientCamera = Shot(create, shots, "Client Shot", aim: new Vector3(0f, 1.3f, -2.6f), pitch: 25f, distance: 8f),
+        });
+        var panel = BuildPanel(create, root, settings);
+        return create("DeveloperControls", root).AddComponent(new DeveloperControls { Demo = demo, Panel = panel, Shots = shots });
+    }
+
+    private static VirtualCamera Shot(Func<string, Transform?, SceneObject> create, Transform parent, string name, Vector3 aim, float pitch, float distance)
+    {
+        var obj = create(name, parent);
+        float radians = pitch * MathF.PI / 180f;
+        var back = new Vector3(0f, MathF.Sin(radians), -MathF.Cos(radians)) * distance;
+        obj.Transform.LocalPosition = aim + back;
+        obj.Transform.LocalRotation = MathUtil.LookRotation(-back, Vector3.UnitY);
+        var camera = obj.AddComponent<VirtualCamera>();
+        camera.FieldOfView = MapLayout.CAMERA_FIELD_OF_VIEW;
+        camera.Priority = DeveloperControls.RELEASED_SHOT_PRIORITY;
+        return camera;
+    }
+
+    private static DeveloperPanel BuildPanel(Func<string, Transform?, SceneObject> create, Transform root, PlayerSettingsSSO settings)
+    {
+        var ui = new HudElements(create);
+        var canvasObject = create("Developer Canvas", root);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.ReferenceResolution = HudBuilder.REFERENCE_RESOLUTION;
+        canvas.SortOrder = SORT_ORDER;
+        canvasObject.AddComponent<UIRect>().Stretch();
+
+        var panelObject = ui.Placed("Developer Panel", canvasObject.Transform, new Vector2(0.5f, 0.42f), new Vector2(860, 1000));
+        var group = panelObject.AddComponent<CanvasGroup>();
+        HudElements.Shape(panelObject, PanelColor);
+        ui.Label("Title", panelObject.Transform, new Vector2(0.5f, 0.07f), new Vector2(800, 80), 54, "Developer", Color.White);
+
+        var actions = new List<(string Label, Action<DeveloperPanel> Click, Color Color)>
+        {
+            ("Force speed", p => p.ForceUpgrade(DeveloperLadder.Speed), ButtonColor),
+            ("Force size", p => p.ForceUpgrade(DeveloperLadder.Size), ButtonColor),
+            ("Force chefs", p => p.ForceUpgrade(DeveloperLadder.Chefs), ButtonColor),
+            ("Force seats", p => p.ForceUpgrade(DeveloperLadder.Seats), ButtonColor),
+            ("Force sushi", p => p.ForceUpgrade(DeveloperLadder.Sushi), ButtonColor),
+            ("Analytics", p => p.ToggleAnalytics(), ButtonColor),
+            ("Reset game", p => p.RequestReset(), DangerColor),
+        };
+        var buttons = new List<(UIButton Button, Action<DeveloperPanel> Click)>();
+        UIText? analyticsLabel = null;
+        for (int i = 0; i < actions.Count; i++)
+        {
+            var (label, click, color) = actions[i];
+            var (button, text) = PlainButton(ui, panelObject.Transform, label, new Vector2(0.5f, 0.17f + i * 0.115f), new Vector2(680, 96), color);
+            buttons.Add((button, click));
+            if (label == "Analytics")
+                analyticsLabel = text;
+        }
+
+        var confirmObject = ui.Placed("Reset Confirmation", canvasObject.Transform, new Vector2(0.5f, 0.42f), new Vector2(760, 420));
+        var confirmGroup = confirmObject.AddComponent<CanvasGroup>();
+        HudElements.Shape(confirmObject, Color.FromBytes(30, 30, 36, 250));
+        ui.Label("Question", confirmObject.Transform, new Vector2(0.5f, 0.25f), new Vector2(700, 120), 46, "Reset every map and the balance?", Color.White);
+        var (yes, _) = PlainButton(ui, confirmObject.Transform, "Yes, reset", new Vector2(0.27f, 0.72f), new Vector2(300, 110), DangerColor);
+        var (no, _) = PlainButton(ui, confirmObject.Transform, "No", new Vector2(0.73f, 0.72f), new Vector2(300, 110), ButtonColor);
+
+        var panel = panelObject.AddComponent(new DeveloperPanel
+        {
+            Group = group,
+            Confirmation = confirmGroup,
+            AnalyticsLabel = analyticsLabel,
+            Settings = settings,
+        });
+        foreach (var (button, click) in buttons)
+            button.OnClick.AddListener(() => click(panel));
+        yes.OnClick.AddListener(panel.ConfirmReset);
+        no.OnClick.AddListener(panel.CancelReset);
+        return panel;
+    }
+
+    private static (UIButton Button, UIText Label) PlainButton(HudElements ui, Transform parent, string label, Vector2 anchor, Vector2 size, Color color)
+    {
+        var obj = ui.Placed(label, parent, anchor, size);
+        HudElements.Shape(obj, color, radius: 24f);
+        var button = obj.AddComponent<UIButton>();
+        button.TargetGraphic = obj.GetComponent<UIImage>();
+        var text = ui.Label("Label", obj.Transform, new Vector2(0.5f, 0.5f), size, 42, label, Color.White);
+        return (button, text);
+    }
+}

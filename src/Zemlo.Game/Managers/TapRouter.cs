@@ -1,0 +1,24 @@
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Input;
+
+namespace ZEMLO.Managers;
+
+/// <summary>Passes the player's taps on the map (clicks, touches, Space) to the levels manager while it is enabled.</summary>
+public class TapRouter : Component
+{
+    private LevelsManager? _levels;
+    private Action? _onTap;
+
+    /// <summary>The manager that takes the taps; null uses the scene's levels manager.</summary>
+    public LevelsManager? Levels { get => _levels; init => _levels = value; }
+
+    protected override void OnEnabled() => Engine.GetSystem<TapInput>().OnTap.AddListener(_onTap ??= Tap);
+
+    protected override void OnDisabled()
+    {
+        if (_onTap is not null)
+            Engine.GetSystem<TapInput>().OnTap.RemoveListener(_onTap);
+    }
+
+    private void Tap() => (_levels ?? LevelsManager.Instance)?.OnTap();
+}

@@ -1,0 +1,130 @@
+using ZEMLO.Content.Scenes;
+using ZEMLO.Managers;
+using ZEMLO.Other;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Data;
+using ZEMLO.Platform.Input;
+using ZEMLO.Platform.Logging;
+using ZEMLO.Platform.Scenes;
+using ZEMLO.Platform.Storage;
+using ZEMLO.Wasomi;
+
+namespace ZEMLO.Content.Tests.Scenes;
+
+public class DeveloperToolsTests
+{
+    private sealed class Game
+    {
+        public Game()
+        {
+            Engine = new Engine(new Log(Sink), seed: 5);
+            Content = GameContent.Load(GameContent.DefaultFolder, new AssetContext(Store, Engine.Log));
+            var loader = Engine.GetSystem<SceneLoader>();
+            LoadingSceneBuilder.Register(loader.Directory);
+            MainSceneBuilder.Register(loader.Directory, Content);
+            loader.LoadScene(LoadingManager.LOADING_SCENE);
+            Engine.RunFor(4f);
+        }
+
+        public MemoryLogSink Sink { get; } = new();
+        public MemoryKeyValueStore Store { get; } = new();
+        public Engine Engine { get; }
+        public GameContent Content { get; }
+        public LevelsManager Levels => Engine.FindFirstObjectByType<LevelsManager>()!;
+        public DeveloperPanel Panel => Engine.FindFirstObjectByType<DeveloperPanel>(includeInactive: true)!;
+        public CreativeController Demo => Engine.FindFirstObjectByType<CreativeController>()!;
+
+        public void Press(Key key)
+        {
+            var keys = Engine.GetSystem<KeyInput>();
+            keys.Press(key);
+            Engine.Step();
+            keys.Release(key);
+            Engine.Step();
+        }
+    }
+
+    [Fact]
+    public void A_tap_on_the_map_reaches_the_running_belt()
+    {
+        var game = new Game();
+
+        game.Engine.GetSystem<TapInput>().Tap();
+        game.Engine.Step();
+
+        Assert.True(game.Levels.CurrentLevel!.Conveyor!.IsSpeedUp);
+    }
+
+    [Fact]
+    public void The_panel_stays_hidden_until_its_key_and_resets_the_game_only_after_the_confirmation()
+    {
+        var game = new Game();
+        game.Content.MainCurrency.CurrencyCount = 5_000;
+        Assert.False(game.Panel.IsShown);
+
+        game.Panel.RequestReset();
+        game.Panel.ConfirmReset();
+        Assert.Equal(5_000, game.Content.MainCurrency.CurrencyCount);
+
+        game.Press(DeveloperControls.PANEL_KEY);
+        Assert.True(game.Panel.IsShown);
+        game.Panel.RequestReset();
+        game.Panel.CancelReset();
+        game.Panel.ConfirmReset();
+        Assert.Equal(5_000, game.Content.MainCurrency.CurrencyCount);
+
+        game.Panel.RequestReset();
+        game.Panel.ConfirmReset();
+        Assert.Equal(GameManager.STARTING_BALANCE, game.Content.MainCurrency.CurrencyCount);
+    }
+
+    [Theory]
+    [InlineData(DeveloperLadder.Speed)]
+    [InlineData(DeveloperLadder.Seats)]
+    [InlineData(DeveloperLadder.Chefs)]
+    public void Forcing_a_rung_takes_it_without_paying(DeveloperLadder ladder)
+    {
+        var game = new Game();
+        var config = game.Levels.CurrentLevel!.Config!;
+        var target = ladder switch
+        {
+            DeveloperLadder.Speed => (ZEMLO.UpgradesSystem.UpgradeableVarSO)config.SpeedUpgrades!,
+            DeveloperLadder.Seats => config.ClientsUpgrades!,
+            _ => config.ChefsUpgrades!,
+        };
+        long balance = game.Content.MainCurrency.CurrencyCount;
+        int before = target.UpgradeLevel;
+
+        game.Panel.ForceUpgrade(ladder);
+
+        Assert.Equal(before + 1, target.UpgradeLevel);
+        Assert.Equal(balance, game.Content.MainCurrency.CurrencyCount);
+    }
+
+    [Fact]
+    public void The_analytics_switch_is_kept_in_the_players_settings()
+    {
+        var game = new Game();
+        Assert.False(game.Content.Settings.AnalyticsEnabled);
+
+        game.Panel.ToggleAnalytics();
+
+        Assert.True(game.Content.Settings.AnalyticsEnabled);
+        Assert.True(game.Store.Has(game.Content.Settings._saveKey));
+    }
+
+    [Fact]
+    public void Demo_keys_take_a_shot_and_zero_gives_the_view_back_to_the_map()
+    {
+        var game = new Game();
+
+        game.Press(Key.Digit2);
+        Assert.Equal(CreativeController.SHOT_PRIORITY, game.Demo.ChefCamera!.Priority);
+
+        game.Press(Key.Digit0);
+        Assert.True(game.Demo.ChefCamera.Priority < Level.DESELECTED_CAMERA_PRIORITY);
+
+        game.Press(Key.T);
+        Assert.True(game.Demo.IsTapping);
+    }
+}
