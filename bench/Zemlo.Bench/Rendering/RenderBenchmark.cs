@@ -3,21 +3,29 @@ using System.Numerics;
 using Raylib_cs;
 using ZEMLO.Desktop.Rendering;
 using ZEMLO.Desktop.Rendering.Demo;
+using ZEMLO.Content;
+using ZEMLO.Content.Scenes;
 using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Data;
+using ZEMLO.Platform.Logging;
+using ZEMLO.Platform.Storage;
+using ZEMLO.UpgradesSystem;
 
 namespace ZEMLO.Bench.Rendering;
 
 /// <summary>
-/// Frame time and draw calls of the busiest scene in a 540x960 window, drawn by the scene renderer and, in the same
-/// run, by a bare loop that draws the same shapes one call per object with the same lit program. Needs a display
+/// Frame time and draw calls in a 540x960 window of the busiest map (the first at its top rungs with a full belt) and of
+/// the renderer's demo, drawn by the scene renderer and, in the same run, by a bare loop that draws the same shapes
+/// one call per object with the same lit program (and the same UI). Needs a display
 /// (xvfb-run -a dotnet run --project bench/Zemlo.Bench -c Release -- render).
 /// </summary>
 public static class RenderBenchmark
 {
-    private static readonly int WIDTH = int.TryParse(Environment.GetEnvironmentVariable("ZEMLO_BENCH_WIDTH"), out var w) ? w : 540;
-    private static readonly int HEIGHT = WIDTH * 16 / 9;
+    private const int WIDTH = 540;
+    private const int HEIGHT = 960;
     private const int WARMUP = 120;
     private const int FRAMES = 900;
+    private const float FILL_SECONDS = 90f;
     private static readonly Raylib_cs.Color Background = new(250, 236, 214, 255);
 
     public static void Run()
@@ -35,83 +43,16 @@ public static class RenderBenchmark
         try
         {
             Console.WriteLine($"GL renderer: {ZEMLO.Desktop.Window.GraphicsInfo.RendererName()}");
-            var engine = new Engine(seed: 1);
-            DemoScene.Build(engine);
-            engine.RunFor(1f);
-            var renderer = new SceneRenderer();
-            renderer.Load();
-            var items = new List<(MeshData Mesh, Matrix4x4 World, ZEMLO.Platform.Mathematics.Color Color)>();
-            renderer.Recorder = items;
+            var map = new OneMapScene(map: 0, store: TopRungStore(map: 0), seed: 3);
+            map.Engine.RunFor(FILL_SECONDS);
+            Console.WriteLine($"-- the first map at its top rungs, belt full ({map.Level.Conveyor!.ConveyorObjects.Count} belt objects)");
+            Compare(map.Engine);
 
-            double tStep = 0, tDraw = 0, tEnd = 0;
-            var sw = new Stopwatch();
-            var merged = Time(() =>
-            {
-                sw.Restart();
-                engine.Step();
-                tStep += sw.Elapsed.TotalMilliseconds;
-                sw.Restart();
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Background);
-                renderer.Draw(engine);
-                tDraw += sw.Elapsed.TotalMilliseconds;
-                sw.Restart();
-                Raylib.EndDrawing();
-                tEnd += sw.Elapsed.TotalMilliseconds;
-            }, () => renderer.DrawCalls.LastFrame);
-            int n = WARMUP + FRAMES;
-            Console.WriteLine($"scene renderer frame, mean split: engine step {tStep / n:0.00} ms, drawing {tDraw / n:0.00} ms, presenting {tEnd / n:0.00} ms");
-            Report("scene renderer", merged, items.Count);
-            Console.WriteLine($"merged vertices (moving, see-through, static): {renderer.MergedVertices}; shape vertices: " +
-                string.Join(", ", Enum.GetValues<MeshShape>().Select(s => $"{s} {renderer.Shapes[s].VertexCount}")));
-
-            var uploaded = new Dictionary<MeshData, GpuMesh>();
-            var counter = new DrawCallCounter();
-            var ui = new UIRenderer();
-            var bare = Time(() =>
-            {
-                engine.Step();
-                // The scene renderer lists this frame's shapes; drawing them again one by one is the bare loop.
-                renderer.Recorder = items;
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Background);
-                CollectOnly(renderer, engine);
-                Rlgl.SetClipPlanes(renderer.LastView.NearClip, renderer.LastView.FarClip);
-                Raylib.BeginMode3D(SceneRenderer.ToRaylibCamera(renderer.LastView));
-                Rlgl.Scalef(-1, 1, 1);
-                foreach (var (mesh, world, color) in items)
-                {
-                    if (!uploaded.TryGetValue(mesh, out var gpu))
-                        uploaded[mesh] = gpu = GpuMesh.From(mesh);
-                    gpu.Draw(renderer.Shaders.TintedLit(ColorConvert.ToRaylib(color)), Matrix4x4.Transpose(world), counter);
-                }
-                Raylib.EndMode3D();
-                Rlgl.DisableBackfaceCulling();
-                if (ui.Draw(engine, new Vector2(WIDTH, HEIGHT), renderer.Fonts))
-                    counter.Add();
-                Rlgl.EnableBackfaceCulling();
-                Raylib.EndDrawing();
-                counter.EndFrame();
-            }, () => counter.LastFrame);
-            Report("bare loop, one call per object", bare, items.Count);
-            var collect = Time(() => { engine.Step(); renderer.Collect(engine); }, () => 0);
-            Report("engine step and scene walk only", collect, items.Count);
-            var empty = Time(() =>
-            {
-                engine.Step();
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Background);
-                Rlgl.DisableBackfaceCulling();
-                ui.Draw(engine, new Vector2(WIDTH, HEIGHT), renderer.Fonts);
-                Rlgl.EnableBackfaceCulling();
-                Raylib.EndDrawing();
-            }, () => 1);
-            Report("engine step, clear and UI only", empty, 0);
-            Console.WriteLine($"speed-up: {bare.Median / merged.Median:0.00}x (median frame time)");
-
-            foreach (var mesh in uploaded.Values)
-                mesh.Dispose();
-            renderer.Unload();
+            var demo = new Engine(seed: 1);
+            DemoScene.Build(demo);
+            demo.RunFor(1f);
+            Console.WriteLine("-- the renderer's demo: four restaurants side by side and a HUD");
+            Compare(demo);
         }
         finally
         {
@@ -119,8 +60,86 @@ public static class RenderBenchmark
         }
     }
 
-    // Walks the scene the way the renderer does (filling its list of shapes) without drawing the 3D pass.
-    private static void CollectOnly(SceneRenderer renderer, Engine engine) => renderer.Collect(engine);
+    private static void Compare(Engine engine)
+    {
+        var renderer = new SceneRenderer();
+        renderer.Load();
+        var items = new List<(MeshData Mesh, Matrix4x4 World, ZEMLO.Platform.Mathematics.Color Color)>();
+        renderer.Recorder = items;
+
+        double tStep = 0, tDraw = 0, tEnd = 0;
+        var sw = new Stopwatch();
+        var merged = Time(() =>
+        {
+            sw.Restart();
+            engine.Step();
+            tStep += sw.Elapsed.TotalMilliseconds;
+            sw.Restart();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Background);
+            renderer.Draw(engine);
+            tDraw += sw.Elapsed.TotalMilliseconds;
+            sw.Restart();
+            Raylib.EndDrawing();
+            tEnd += sw.Elapsed.TotalMilliseconds;
+        }, () => renderer.DrawCalls.LastFrame);
+        int n = WARMUP + FRAMES;
+        Report("scene renderer", merged, items.Count);
+        Console.WriteLine($"  mean split: engine step {tStep / n:0.00} ms, drawing {tDraw / n:0.00} ms, presenting {tEnd / n:0.00} ms; " +
+            $"merged vertices (moving, see-through, static) {renderer.MergedVertices}");
+
+        var walk = Time(() => { engine.Step(); renderer.Collect(engine); }, () => 0);
+        Report("  of which engine step, scene walk and merging", walk, items.Count);
+
+        renderer.Merge = false;
+        var uploaded = new Dictionary<MeshData, GpuMesh>();
+        var counter = new DrawCallCounter();
+        var ui = new UIRenderer();
+        var bare = Time(() =>
+        {
+            engine.Step();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Background);
+            // The renderer lists this frame's shapes as it walks the scene; the bare loop draws them one by one.
+            renderer.Collect(engine);
+            Rlgl.SetClipPlanes(renderer.LastView.NearClip, renderer.LastView.FarClip);
+            Raylib.BeginMode3D(SceneRenderer.ToRaylibCamera(renderer.LastView));
+            Rlgl.Scalef(-1, 1, 1);
+            foreach (var (mesh, world, color) in items)
+            {
+                if (!uploaded.TryGetValue(mesh, out var gpu))
+                    uploaded[mesh] = gpu = GpuMesh.From(mesh);
+                gpu.Draw(renderer.Shaders.TintedLit(ColorConvert.ToRaylib(color)), Matrix4x4.Transpose(world), counter);
+            }
+            Raylib.EndMode3D();
+            Rlgl.DisableBackfaceCulling();
+            if (ui.Draw(engine, new Vector2(WIDTH, HEIGHT), renderer.Fonts))
+                counter.Add();
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndDrawing();
+            counter.EndFrame();
+        }, () => counter.LastFrame);
+        Report("bare loop, one call per object", bare, items.Count);
+        Console.WriteLine($"  speed-up of the scene renderer: {bare.Median / merged.Median:0.00}x (median frame time)");
+
+        renderer.Merge = true;
+        foreach (var mesh in uploaded.Values)
+            mesh.Dispose();
+        renderer.Unload();
+    }
+
+    // A store in which every ladder of the map stands at its last rung.
+    private static MemoryKeyValueStore TopRungStore(int map)
+    {
+        var probe = GameContent.Load(GameContent.DefaultFolder, new AssetContext(new MemoryKeyValueStore(), new Log()));
+        var config = probe.Levels[map];
+        var store = new MemoryKeyValueStore();
+        UpgradeableVarSO[] ladders = [config.SpeedUpgrades!, config.SizeUpgrades!, config.ChefsUpgrades!, config.ClientsUpgrades!,
+            .. config.ChefSets.Select(set => (UpgradeableVarSO)set.Upgrades!)];
+        foreach (var ladder in ladders)
+            store.Save(ladder._saveKey, new UpgradeSaveData { UpgradeLevel = ladder.UpgradesCount - 1 });
+        return store;
+    }
 
     private readonly record struct Timing(double Median, double P99, double DrawCalls, double BytesPerFrame);
 

@@ -26,7 +26,7 @@ public sealed class SceneRenderer : IFrameRenderer
     private const float BUBBLE_WORLD_SIZE = 0.55f;
 
     /// <summary>Shapes drawn smaller than this radius on screen, in pixels, use their coarse mesh.</summary>
-    private const float COARSE_BELOW_PIXELS = 18f;
+    private const float COARSE_BELOW_PIXELS = 28f;
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1, 1, 1);
 
     private readonly ShapeLibrary _shapes = new();
@@ -69,6 +69,9 @@ public sealed class SceneRenderer : IFrameRenderer
 
     /// <summary>When set, every shape drawn in a frame is also listed here (cleared each frame), for comparisons that draw them one by one.</summary>
     public List<(MeshData Mesh, Matrix4x4 World, ZEMLO.Platform.Mathematics.Color Color)>? Recorder { get; set; }
+
+    /// <summary>False walks the scene and lists what it would draw in <see cref="Recorder"/> without merging anything.</summary>
+    public bool Merge { get; set; } = true;
 
     /// <summary>The shapes, once loaded.</summary>
     public ShapeLibrary Shapes => _shapes;
@@ -282,6 +285,8 @@ public sealed class SceneRenderer : IFrameRenderer
                 mesh = _shapes.Get(shape, coarse: true);
         }
         Recorder?.Add((mesh, world, color));
+        if (!Merge)
+            return;
         if (isStatic && !deformed)
             _staticItems.Add((renderer, world, color));
         else if (color.A < 0.995f)

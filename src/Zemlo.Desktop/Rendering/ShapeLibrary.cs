@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace ZEMLO.Desktop.Rendering;
 
 /// <summary>
-/// The primitive meshes, generated once with the window library's mesh generators after the window opens, read
-/// back into managed memory (welded, turned to the engine's winding) for merging, and unloaded from the GPU.
+/// The primitive meshes, made once after the window opens: boxes, spheres and planes with the window library's
+/// generators (read back into managed memory, welded, turned to the engine's winding and unloaded from the
+/// GPU), round shapes and the capsule with a single band of side faces (<see cref="RoundMeshes"/>); each at two levels of detail.
 /// </summary>
 public sealed class ShapeLibrary
 {
@@ -27,8 +28,8 @@ public sealed class ShapeLibrary
         if (IsLoaded)
             return;
         // Software GL shades and bins every vertex on the calling thread, so segments are counted carefully.
-        Generate(_detailed, rings: 7, slices: 14);
-        Generate(_coarse, rings: 4, slices: 8);
+        Generate(_detailed, rings: 6, slices: 12);
+        Generate(_coarse, rings: 3, slices: 7);
         IsLoaded = true;
     }
 
@@ -43,18 +44,18 @@ public sealed class ShapeLibrary
 
     private static void Generate(MeshData[] shapes, int rings, int slices)
     {
-        var hemisphere = Import(Raylib.GenMeshHemiSphere(0.5f, Math.Max(3, rings / 2), slices));
-        var tube = Import(Raylib.GenMeshCylinder(0.5f, 1f, slices));
+        var dome = RoundMeshes.Dome(Math.Max(2, rings / 2), slices);
+        var tube = RoundMeshes.Cylinder(slices, -0.5f, 0.5f, caps: false);
         shapes[(int)MeshShape.Box] = Import(Raylib.GenMeshCube(1, 1, 1));
         shapes[(int)MeshShape.Sphere] = Import(Raylib.GenMeshSphere(0.5f, rings, slices));
-        shapes[(int)MeshShape.Cylinder] = MeshData.Combine((Import(Raylib.GenMeshCylinder(0.5f, 2f, slices)), Matrix4x4.CreateTranslation(0, -1, 0)));
+        shapes[(int)MeshShape.Cylinder] = RoundMeshes.Cylinder(slices, -1f, 1f, caps: true);
         shapes[(int)MeshShape.Capsule] = MeshData.Combine(
-            (tube, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
-            (hemisphere, Matrix4x4.CreateTranslation(0, 0.5f, 0)),
-            (hemisphere, Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0, -0.5f, 0)));
+            (tube, Matrix4x4.Identity),
+            (dome, Matrix4x4.CreateTranslation(0, 0.5f, 0)),
+            (dome, Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0, -0.5f, 0)));
         shapes[(int)MeshShape.Plane] = Import(Raylib.GenMeshPlane(1, 1, 1, 1));
-        shapes[(int)MeshShape.Disc] = Import(Raylib.GenMeshPoly(slices + 4, 0.5f));
-        shapes[(int)MeshShape.Cone] = Import(Raylib.GenMeshCone(0.5f, 1f, slices));
+        shapes[(int)MeshShape.Disc] = RoundMeshes.Disc(slices + 4);
+        shapes[(int)MeshShape.Cone] = RoundMeshes.Cone(slices);
     }
 
     /// <summary>Copies a generated mesh into managed memory with the engine's winding, then frees it.</summary>

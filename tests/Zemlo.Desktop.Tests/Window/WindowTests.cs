@@ -58,7 +58,7 @@ public class WindowTests(ITestOutputHelper output)
             UseShellExecute = false,
         };
         info.ArgumentList.Add(program);
-        foreach (var arg in new[] { "--save-dir", saveDir, "--seconds", "3", "--screenshot", screenshot })
+        foreach (var arg in new[] { "--save-dir", saveDir, "--seconds", "5", "--screenshot", screenshot })
             info.ArgumentList.Add(arg);
         info.Environment["DISPLAY"] = display;
         using var process = Process.Start(info)!;
