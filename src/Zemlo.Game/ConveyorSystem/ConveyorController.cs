@@ -76,6 +76,7 @@ public class ConveyorController : Component, IActivableComponent
     private readonly Func<Vector2> _getTextureOffset;
     private readonly Action<Vector2> _setTextureOffset;
     private readonly List<ConveyorObject> _clearing = new();
+    private readonly Dictionary<Transform, (int Version, Vector3 Position, double Percent)> _projections = new();
 
     public ConveyorController()
     {
@@ -271,20 +272,32 @@ public class ConveyorController : Component, IActivableComponent
     /// </summary>
     public virtual ConveyorCheckZone CalculateSpawnOffsetpoint(Transform worldPoint)
     {
+        // The zone is measured in world units along the belt around its own centre. A spline's percent is not
+        // proportional to length (segments differ in length), so widths taken at percent 0 and moved to another
+        // place would shrink or stretch there and let plates land on one another.
         var spline = Spline;
-        double p = ProjectOnSpline(worldPoint).Percent;
-        double a = spline.Travel(0.0, _currentSpeed * _offset, SplineDirection.Forward);
-        double b = spline.Travel(0.0, _spacing, SplineDirection.Forward);
-        double c = p - a;
-        if (p < a)
-            c += 1.0;
-        double left = c - b;
-        if (c < b)
-            left += 1.0;
-        double right = c + b;
-        if (right > 1.0)
-            right -= 1.0;
+        double p = ProjectedPercent(spline, worldPoint);
+        float ahead = _currentSpeed * _offset;
+        double c = ahead >= 0
+            ? spline.Travel(p, ahead, SplineDirection.Backward)
+            : spline.Travel(p, -ahead, SplineDirection.Forward);
+        double left = spline.Travel(c, _spacing, SplineDirection.Backward);
+        double right = spline.Travel(c, _spacing, SplineDirection.Forward);
+        if (_spacing <= 0)
+            left = right = c;
         return new ConveyorCheckZone(left, right, spline.Evaluate(c));
+    }
+
+    // Every step of a tap boost moves every spawner's zone, but a spawn point's projection changes only with the
+    // spline or the point itself, so it is kept until one of them changes.
+    private double ProjectedPercent(Spline spline, Transform worldPoint)
+    {
+        var position = worldPoint.Position;
+        if (_projections.TryGetValue(worldPoint, out var kept) && kept.Version == spline.Version && kept.Position == position)
+            return kept.Percent;
+        double percent = ProjectOnSpline(worldPoint).Percent;
+        _projections[worldPoint] = (spline.Version, position, percent);
+        return percent;
     }
 
     /// <summary>Adds a trigger of the catchers' group at the projection of catcherPoint and returns it.</summary>

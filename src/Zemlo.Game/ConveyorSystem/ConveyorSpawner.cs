@@ -119,8 +119,10 @@ public class ConveyorSpawner : Component, IActivableComponent
     // The interval changes only with the speed, so one wait object serves until it does.
     protected Wait IntervalWait(float seconds)
     {
-        if (_intervalWait is null || !_intervalWait.Duration.Equals(seconds))
+        if (_intervalWait is null)
             _intervalWait = Wait.Seconds(seconds);
+        else
+            _intervalWait.Duration = seconds;
         return _intervalWait;
     }
 }

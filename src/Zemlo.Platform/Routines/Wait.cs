@@ -29,7 +29,8 @@ public sealed class WaitForSeconds : Wait
 {
     public WaitForSeconds(float seconds) => Duration = seconds;
 
-    public float Duration { get; }
+    /// <summary>Seconds to wait; a change counts from the next yield (a routine already waiting keeps its time).</summary>
+    public float Duration { get; set; }
 }
 
 public sealed class WaitForRealSeconds : Wait

@@ -11,6 +11,9 @@ namespace ZEMLO.Platform.Splines;
 public sealed class SplineProjector : Component
 {
     private Transform? _target;
+    private Spline? _projectedSpline;
+    private int _projectedVersion = -1;
+    private Vector3 _projectedFrom;
 
     internal int SystemSlot = -1;
 
@@ -47,6 +50,7 @@ public sealed class SplineProjector : Component
         if (Spline is null)
             return;
         Spline.RebuildImmediate();
+        _projectedVersion = -1;
         Project();
         Apply();
     }
@@ -64,7 +68,20 @@ public sealed class SplineProjector : Component
         Apply();
     }
 
-    private void Project() => Result = Spline!.Project(Transform.Position);
+    // Projection is the costly part and its answer changes only with the spline or the projector's own position, so a
+    // still projector over an unchanged spline keeps its last answer (the target is still placed every frame).
+    private void Project()
+    {
+        var spline = Spline!;
+        var from = Transform.Position;
+        int version = spline.Version;
+        if (ReferenceEquals(spline, _projectedSpline) && version == _projectedVersion && from == _projectedFrom)
+            return;
+        Result = spline.Project(from);
+        _projectedSpline = spline;
+        _projectedVersion = version;
+        _projectedFrom = from;
+    }
 
     private void Apply()
     {
