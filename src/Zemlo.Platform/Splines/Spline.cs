@@ -310,14 +310,15 @@ public sealed class Spline : Component
     /// <summary>Percent at a distance from percent 0, distance within 0..Length; the inverse of <see cref="DistanceAtNormalized"/>.</summary>
     internal double PercentAtDistanceNormalized(double distance)
     {
-        int hint = -1;
-        return PercentAtDistanceNormalized(distance, ref hint);
+        if (_sampleCount <= 1)
+            return 0;
+        return PercentInInterval(distance, SearchInterval(distance));
     }
 
     /// <summary>
-    /// As <see cref="PercentAtDistanceNormalized(double)"/>, trying the sample interval of hint and the next one
-    /// before searching; hint becomes the interval found. A follower moves a fraction of an interval per frame,
-    /// so its last interval almost always answers.
+    /// As <see cref="PercentAtDistanceNormalized(double)"/>, trying the sample interval of hint, the next one and
+    /// (past the seam) the first before searching; hint becomes the interval found. A follower moves a fraction
+    /// of an interval per frame, so its last interval almost always answers.
     /// </summary>
     internal double PercentAtDistanceNormalized(double distance, ref int hint)
     {
@@ -332,19 +333,28 @@ public sealed class Spline : Component
         else if (IsIntervalOf(0, distance, last))
             low = 0;
         else
-        {
-            low = 0;
-            int high = _sampleCount - 1;
-            while (high - low > 1)
-            {
-                int mid = (low + high) >> 1;
-                if (_distances[mid] <= distance)
-                    low = mid;
-                else
-                    high = mid;
-            }
-        }
+            low = SearchInterval(distance);
         hint = low;
+        return PercentInInterval(distance, low);
+    }
+
+    // The last sample interval whose start is at or below distance.
+    private int SearchInterval(double distance)
+    {
+        int low = 0, high = _sampleCount - 1;
+        while (high - low > 1)
+        {
+            int mid = (low + high) >> 1;
+            if (_distances[mid] <= distance)
+                low = mid;
+            else
+                high = mid;
+        }
+        return low;
+    }
+
+    private double PercentInInterval(double distance, int low)
+    {
         double span = _distances[low + 1] - _distances[low];
         double fraction = span > 0 ? Math.Clamp((distance - _distances[low]) / span, 0, 1) : 0;
         double percent = (low + fraction) / (_sampleCount - 1);
