@@ -18,43 +18,63 @@ public static partial class HelperMethods
     /// </summary>
     public static string CurrencyFormat(long num)
     {
-        var text = string.Format(AmountFormat, TaggedPattern(num, out var value), value);
-        return text
-            .Replace(DECIMAL_SEPARATOR, MONO_CLOSE + DECIMAL_SEPARATOR + MONO_OPEN)
-            .Replace(GROUP_SEPARATOR, MONO_CLOSE + GROUP_SEPARATOR + MONO_OPEN);
+        // Built in one buffer: counters rewrite their amount every frame while they count up, and the former
+        // format-then-replace made five strings and a boxed number per write.
+        Span<char> number = stackalloc char[64];
+        int digits = FormatScaled(num, number, out string letter);
+        Span<char> text = stackalloc char[256];
+        int length = 0;
+        Append(text, ref length, MONO_OPEN);
+        for (int i = 0; i < digits; i++)
+        {
+            char c = number[i];
+            if (c == DECIMAL_SEPARATOR[0] || c == GROUP_SEPARATOR[0])
+            {
+                Append(text, ref length, MONO_CLOSE);
+                text[length++] = c;
+                Append(text, ref length, MONO_OPEN);
+            }
+            else
+                text[length++] = c;
+        }
+        Append(text, ref length, MONO_CLOSE);
+        Append(text, ref length, letter);
+        return new string(text[..length]);
     }
 
     /// <summary>
     /// The short notation of an amount: up to 9 999 (and every negative amount) whole with space-separated
     /// thousands, 0 as empty text; above, divided down with a comma decimal and K, M, B or T (999 999 gives 1000K).
     /// </summary>
-    public static string CurrencyFormatNoTag(long num) =>
-        string.Format(AmountFormat, PlainPattern(num, out var value), value);
-
-    private static string PlainPattern(long num, out object value)
+    public static string CurrencyFormatNoTag(long num)
     {
-        var (decimals, letter) = Scale(num, out value);
-        return decimals switch
-        {
-            0 => "{0:#,#}",
-            1 => "{0:0.#}" + letter,
-            _ => "{0:0.##}" + letter,
-        };
+        Span<char> number = stackalloc char[64];
+        int digits = FormatScaled(num, number, out string letter);
+        return string.Concat(number[..digits], letter);
     }
 
-    private static string TaggedPattern(long num, out object value)
+    // The number part of the short notation into destination (its length returned) and the scale letter.
+    private static int FormatScaled(long num, Span<char> destination, out string letter)
     {
-        var (decimals, letter) = Scale(num, out value);
-        return decimals switch
+        (int decimals, letter) = Scale(num, out double scaled);
+        int written;
+        bool done = decimals switch
         {
-            0 => MONO_OPEN + "{0:#,#}" + MONO_CLOSE,
-            1 => MONO_OPEN + "{0:0.#}" + MONO_CLOSE + letter,
-            _ => MONO_OPEN + "{0:0.##}" + MONO_CLOSE + letter,
+            0 => num.TryFormat(destination, out written, "#,#", AmountFormat),
+            1 => scaled.TryFormat(destination, out written, "0.#", AmountFormat),
+            _ => scaled.TryFormat(destination, out written, "0.##", AmountFormat),
         };
+        return done ? written : 0;
+    }
+
+    private static void Append(Span<char> text, ref int length, string part)
+    {
+        part.AsSpan().CopyTo(text[length..]);
+        length += part.Length;
     }
 
     // Decimals (0 for the whole-number row), scale letter and the value to format, tested in integers.
-    private static (int decimals, string letter) Scale(long n, out object value)
+    private static (int decimals, string letter) Scale(long n, out double value)
     {
         if (n >= 1_000_000_000L)
         {

@@ -13,19 +13,22 @@ public class TextSetter : Component
     private string _prefix = "";
     private string _suffix = "";
     private IRichTextField? _textHolder;
+    // The last amount written and its text: counters write every frame while they count, often the same amount.
+    private long _shownCurrency;
+    private string? _shownCurrencyText;
 
     /// <summary>Text put before every value; null counts as empty.</summary>
     public string Prefix
     {
         get => _prefix;
-        set => _prefix = value ?? "";
+        set { _prefix = value ?? ""; _shownCurrencyText = null; }
     }
 
     /// <summary>Text put after every value; null counts as empty.</summary>
     public string Suffix
     {
         get => _suffix;
-        set => _suffix = value ?? "";
+        set { _suffix = value ?? ""; _shownCurrencyText = null; }
     }
 
     /// <summary>The field written to; null before creation or when the object has none.</summary>
@@ -45,7 +48,17 @@ public class TextSetter : Component
     public void Set(long value) => Write(value.ToString(CultureInfo.CurrentCulture));
 
     /// <summary>Writes the tagged short notation of the amount.</summary>
-    public void SetCurrency(long value) => Write(HelperMethods.CurrencyFormat(value));
+    public void SetCurrency(long value)
+    {
+        if (_textHolder is null)
+            return;
+        // Same amount, and nobody wrote the field since: the text on show is already this one.
+        if (_shownCurrencyText is not null && value == _shownCurrency && ReferenceEquals(_textHolder.Text, _shownCurrencyText))
+            return;
+        Write(HelperMethods.CurrencyFormat(value));
+        _shownCurrency = value;
+        _shownCurrencyText = _textHolder.Text;
+    }
 
     /// <summary>Writes value with a standard numeric format ("F1": one fixed decimal) in the current culture.</summary>
     public void Set(float value, string format) => Write(value.ToString(format, CultureInfo.CurrentCulture));

@@ -113,7 +113,8 @@ public class ConveyorTip : ConveyorObject, IPointerTarget
     private void StartFollowing()
     {
         var follower = Follower;
-        follower.RebuildImmediate();
+        // No rebuild of the belt here: placing the follower brings the spline's cache up to date when the belt
+        // changed shape, and a rebuild of an unchanged belt at every landing was the bulk of a landing's cost.
         follower.SetPercent(_landingSample.Percent, fireTriggers: false);
         follower.Follow = true;
     }

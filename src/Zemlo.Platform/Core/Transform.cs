@@ -17,6 +17,11 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
+    // Inverse of _localToWorld, kept until the world matrix changes: children placed in world space every
+    // frame (belt objects, say) would otherwise invert their parent's matrix at each write.
+    private Matrix4x4 _worldToLocal;
+    private bool _inverseValid;
+    private bool _invertible;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -96,7 +101,13 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        return Matrix4x4.Invert(LocalToWorld, out var inverse) ? Vector3.Transform(world, inverse) : Vector3.Zero;
+        Refresh();
+        if (!_inverseValid)
+        {
+            _invertible = Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+            _inverseValid = true;
+        }
+        return _invertible ? Vector3.Transform(world, _worldToLocal) : Vector3.Zero;
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
@@ -185,5 +196,6 @@ public sealed class Transform
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
         _worldDirty = false;
+        _inverseValid = false;
     }
 }

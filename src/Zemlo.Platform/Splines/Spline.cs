@@ -142,6 +142,12 @@ public sealed class Spline : Component
     public SplineSample Evaluate(double percent)
     {
         EnsureBuilt();
+        return EvaluateBuilt(percent);
+    }
+
+    /// <summary><see cref="Evaluate"/> on a cache the caller has just brought up to date.</summary>
+    internal SplineSample EvaluateBuilt(double percent)
+    {
         double p = NormalizeForQuery(percent);
         EvaluateLocal(p, out var localPosition, out var localTangent);
         var position = Vector3.Transform(localPosition, _builtMatrix);
@@ -306,6 +312,35 @@ public sealed class Spline : Component
     {
         if (_sampleCount <= 1)
             return 0;
+        return PercentInInterval(distance, SearchInterval(distance));
+    }
+
+    /// <summary>
+    /// As <see cref="PercentAtDistanceNormalized(double)"/>, trying the sample interval of hint, the next one and
+    /// (past the seam) the first before searching; hint becomes the interval found. A follower moves a fraction
+    /// of an interval per frame, so its last interval almost always answers.
+    /// </summary>
+    internal double PercentAtDistanceNormalized(double distance, ref int hint)
+    {
+        if (_sampleCount <= 1)
+            return 0;
+        int last = _sampleCount - 2;
+        int low;
+        if (IsIntervalOf(hint, distance, last))
+            low = hint;
+        else if (IsIntervalOf(hint + 1, distance, last))
+            low = hint + 1;
+        else if (IsIntervalOf(0, distance, last))
+            low = 0;
+        else
+            low = SearchInterval(distance);
+        hint = low;
+        return PercentInInterval(distance, low);
+    }
+
+    // The last sample interval whose start is at or below distance.
+    private int SearchInterval(double distance)
+    {
         int low = 0, high = _sampleCount - 1;
         while (high - low > 1)
         {
@@ -315,11 +350,21 @@ public sealed class Spline : Component
             else
                 high = mid;
         }
+        return low;
+    }
+
+    private double PercentInInterval(double distance, int low)
+    {
         double span = _distances[low + 1] - _distances[low];
         double fraction = span > 0 ? Math.Clamp((distance - _distances[low]) / span, 0, 1) : 0;
         double percent = (low + fraction) / (_sampleCount - 1);
         return _closed && percent >= 1 ? 0 : percent;
     }
+
+    // The interval the search would find: the last one whose start is at or below distance.
+    private bool IsIntervalOf(int interval, double distance, int last) =>
+        interval >= 0 && interval <= last && _distances[interval] <= distance
+        && (interval == last || _distances[interval + 1] > distance);
 
     /// <summary>Builds the cache when stale and returns the total length; followers call it once per move.</summary>
     internal double PrepareAndGetLength()

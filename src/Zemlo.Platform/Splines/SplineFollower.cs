@@ -18,6 +18,8 @@ public sealed class SplineFollower : Component
     private Spline? _spline;
     private double _percent;
     private bool _follow;
+    // Sample interval of the last move, so the next one rarely searches.
+    private int _sampleHint = -1;
 
     internal int SystemSlot = -1;
 
@@ -161,8 +163,8 @@ public sealed class SplineFollower : Component
         else
             target = Math.Clamp(target, 0, length);
 
-        _percent = spline.PercentAtDistanceNormalized(target);
-        Place();
+        _percent = spline.PercentAtDistanceNormalized(target, ref _sampleHint);
+        PlaceOnBuilt(spline);
 
         var group = spline.FindTriggerGroup(TriggerGroup);
         if (group is null)
@@ -212,7 +214,13 @@ public sealed class SplineFollower : Component
     {
         if (_spline is null)
             return;
-        var sample = _spline.Evaluate(_percent);
+        _spline.PrepareAndGetLength();
+        PlaceOnBuilt(_spline);
+    }
+
+    private void PlaceOnBuilt(Spline spline)
+    {
+        var sample = spline.EvaluateBuilt(_percent);
         var position = sample.Offset(PositionOffset);
         if (ApplyRotation)
             Transform.SetPositionAndRotation(position, sample.Rotation * RotationOffset);

@@ -245,8 +245,12 @@ public sealed class TweenManager : EngineSystem
 
     private void Compact()
     {
+        // Skip the leading run of live tweens: most frames kill nothing, and rewriting every slot costs a
+        // write barrier per tween.
         int write = 0;
-        for (int read = 0; read < _active.Count; read++)
+        while (write < _active.Count && !_active[write].Killed && !_active[write].IsNested)
+            write++;
+        for (int read = write + 1; read < _active.Count; read++)
         {
             var tween = _active[read];
             if (tween.Killed || tween.IsNested)

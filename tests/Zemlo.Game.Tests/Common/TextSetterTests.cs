@@ -32,6 +32,32 @@ public sealed class TextSetterTests
     }
 
     [Fact]
+    public void An_amount_written_again_shows_again_after_the_field_or_the_affixes_changed_in_between()
+    {
+        // Repeated amounts are not formatted again; nothing else that touched the field may be left on show.
+        var (setter, text) = Build(prefix: "", suffix: "");
+        string amount = HelperMethods.CurrencyFormat(1_234);
+        setter.SetCurrency(1_234);
+        setter.SetCurrency(1_234);
+        Assert.Equal(amount, text.Text);
+
+        text.Text = "other";
+        setter.SetCurrency(1_234);
+        Assert.Equal(amount, text.Text);
+
+        setter.Set("plain");
+        setter.SetCurrency(1_234);
+        Assert.Equal(amount, text.Text);
+
+        setter.Prefix = "+";
+        setter.SetCurrency(1_234);
+        Assert.Equal("+" + amount, text.Text);
+
+        setter.SetCurrency(5);
+        Assert.Equal("+" + HelperMethods.CurrencyFormat(5), text.Text);
+    }
+
+    [Fact]
     public void Every_value_goes_between_prefix_and_suffix_and_null_counts_as_empty()
     {
         using var _ = new CultureScope("de-DE");

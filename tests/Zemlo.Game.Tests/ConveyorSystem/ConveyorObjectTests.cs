@@ -28,6 +28,29 @@ public sealed class ConveyorObjectTests
     }
 
     [Fact]
+    public void A_plate_landing_while_the_belt_grows_lands_and_rides_on_the_grown_belt()
+    {
+        var plate = _scene.Belt.Spawn(_scene.Plate, _scene.Point("spawn", BeltScene.At(45f, 7f)));
+        var follower = plate.GetComponent<SplineFollower>()!;
+        _scene.Belt.UpdateSize(1);
+
+        _scene.Engine.RunFor(0.35f);
+        Assert.True(follower.Follow);
+        AssertOnBelt();
+
+        _scene.Engine.RunFor(0.5f);
+        AssertOnBelt();
+
+        void AssertOnBelt()
+        {
+            var expected = _scene.Spline.Evaluate(follower.Percent).Offset(follower.PositionOffset);
+            Assert.True(System.Numerics.Vector3.Distance(expected, plate.Transform.Position) < 1e-3f);
+            var p = plate.Transform.Position;
+            Assert.Equal(_scene.Radii[1], MathF.Sqrt(p.X * p.X + p.Z * p.Z), 0.5f);
+        }
+    }
+
+    [Fact]
     public void A_plate_returned_while_jumping_on_never_starts_following_and_comes_back_clean()
     {
         var plate = _scene.Belt.Spawn(_scene.Plate, _scene.Point("spawn", BeltScene.At(45f, 7f)));

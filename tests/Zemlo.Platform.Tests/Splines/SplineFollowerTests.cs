@@ -33,6 +33,32 @@ public class SplineFollowerTests
     }
 
     [Fact]
+    public void Every_frame_lands_where_travel_says_through_jumps_reversals_and_a_finer_rebuild()
+    {
+        // Followers look up their sample interval from the last one; none of these may leave a stale interval.
+        var follower = SplineFixture.CreateFollower(_engine, _spline, 0.95, 7f);
+        void StepAndCheck(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                double from = follower.Percent;
+                _engine.Step(DT);
+                Assert.Equal(_spline.Travel(from, follower.FollowSpeed * DT), follower.Percent, 1e-9);
+            }
+        }
+
+        StepAndCheck(90);                 // across the seam and many intervals
+        follower.SetPercent(0.1);
+        StepAndCheck(10);                 // far back from the last interval
+        follower.FollowSpeed = -7f;
+        StepAndCheck(60);                 // backward, across the seam again
+        _spline.SamplesPerSegment = 25;
+        StepAndCheck(30);                 // more, shorter intervals than before
+        _spline.SamplesPerSegment = 2;
+        StepAndCheck(30);                 // fewer: the last interval no longer exists
+    }
+
+    [Fact]
     public void Following_off_or_detached_leaves_the_object_where_it_is()
     {
         var stopped = SplineFixture.CreateFollower(_engine, _spline, 0.2, 3f, "Stopped");
