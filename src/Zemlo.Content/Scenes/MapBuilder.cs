@@ -101,7 +101,9 @@ public sealed class MapBuilder
         var counter = layout.CounterSize;
         Shape(room, "Floor", "box", new Vector3(0f, -0.05f, 1f), new Vector3(counter.X + 5f, 0.1f, counter.Z + 9f), Palette.LightWood);
         float back = layout.HalfDepth + MapLayout.CHEF_DISTANCE + 1.4f;
-        Shape(room, "Back wall", "box", new Vector3(0f, 1.8f, back), new Vector3(counter.X + 5f, 3.6f, 0.3f), Palette.WarmWood);
+        // Tall enough to fill the view above the chefs even when the camera stands back for the largest belt.
+        Shape(room, "Back wall", "box", new Vector3(0f, 4f, back), new Vector3(counter.X + 5f, 8f, 0.3f), Palette.WarmWood);
+        Shape(room, "Wall rail", "box", new Vector3(0f, 3.2f, back - 0.16f), new Vector3(counter.X + 5f, 0.16f, 0.04f), Palette.DarkTrim);
         Shape(room, "Back trim", "box", new Vector3(0f, 0.15f, back - 0.16f), new Vector3(counter.X + 5f, 0.3f, 0.04f), Palette.DarkTrim);
         float side = counter.X / 2f + 2.4f;
         Shape(room, "Left wall", "box", new Vector3(-side, 0.6f, 1f), new Vector3(0.3f, 1.2f, counter.Z + 6f), Palette.WarmWood);
