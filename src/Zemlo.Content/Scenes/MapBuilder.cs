@@ -36,6 +36,9 @@ public sealed class MapBuilder
 
     private static readonly Quaternion FaceBelt = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
 
+    // Plates come from the client's left; a head turned that way and back towards the room shows both eyes.
+    private static readonly Quaternion ClientGaze = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -2.75f);
+
     private readonly Engine _engine;
     private readonly Template<ConveyorTip> _tipCoin;
     private readonly Template<ParticleEffect> _unlockSparkles;
@@ -79,7 +82,7 @@ public sealed class MapBuilder
         var belt = BuildBelt(root.Transform, layout);
         var chefs = BuildChefs(root.Transform, config, look, layout, belt);
         var clients = BuildSeats(root.Transform, config, currency, layout, belt);
-        var camera = BuildCamera(root.Transform);
+        var camera = BuildCamera(root.Transform, layout, belt);
         return root.AddComponent(new Level
         {
             Config = config,
@@ -98,7 +101,9 @@ public sealed class MapBuilder
         var counter = layout.CounterSize;
         Shape(room, "Floor", "box", new Vector3(0f, -0.05f, 1f), new Vector3(counter.X + 5f, 0.1f, counter.Z + 9f), Palette.LightWood);
         float back = layout.HalfDepth + MapLayout.CHEF_DISTANCE + 1.4f;
-        Shape(room, "Back wall", "box", new Vector3(0f, 1.8f, back), new Vector3(counter.X + 5f, 3.6f, 0.3f), Palette.WarmWood);
+        // Tall enough to fill the view above the chefs even when the camera stands back for the largest belt.
+        Shape(room, "Back wall", "box", new Vector3(0f, 4f, back), new Vector3(counter.X + 5f, 8f, 0.3f), Palette.WarmWood);
+        Shape(room, "Wall rail", "box", new Vector3(0f, 3.2f, back - 0.16f), new Vector3(counter.X + 5f, 0.16f, 0.04f), Palette.DarkTrim);
         Shape(room, "Back trim", "box", new Vector3(0f, 0.15f, back - 0.16f), new Vector3(counter.X + 5f, 0.3f, 0.04f), Palette.DarkTrim);
         float side = counter.X / 2f + 2.4f;
         Shape(room, "Left wall", "box", new Vector3(-side, 0.6f, 1f), new Vector3(0.3f, 1.2f, counter.Z + 6f), Palette.WarmWood);
@@ -204,19 +209,30 @@ public sealed class MapBuilder
         });
     }
 
+    // Mesh sizes: a unit sphere and box span 1; a capsule and a cylinder of scale 1 are 1 wide and 2 tall.
     private SceneObject BuildChefBody(Transform chef, Color apron)
     {
         var body = Create("Body", chef);
         var animator = body.AddComponent<Animator>();
         animator.Controller = CharacterController("Chef");
         body.AddComponent(new AnimationRandomFrameStarter { AnimationName = "Idle" });
-        Shape(body.Transform, "Torso", "capsule", new Vector3(0f, 0.8f, 0f), new Vector3(0.7f, 1.0f, 0.6f), Palette.ChefWhite);
-        Shape(body.Transform, "Apron", "box", new Vector3(0f, 0.7f, 0.29f), new Vector3(0.5f, 0.7f, 0.04f), apron);
-        var head = Shape(body.Transform, "Head", "sphere", new Vector3(0f, 1.55f, 0f), new Vector3(0.5f, 0.5f, 0.5f), Palette.Skin);
-        Shape(head.Transform, "Hat", "cylinder", new Vector3(0f, 0.75f, 0f), new Vector3(0.9f, 1.0f, 0.9f), Palette.ChefWhite);
-        Shape(head.Transform, "Eye L", "sphere", new Vector3(-0.18f, 0.08f, 0.45f), new Vector3(0.12f, 0.12f, 0.12f), Palette.Eyes);
-        Shape(head.Transform, "Eye R", "sphere", new Vector3(0.18f, 0.08f, 0.45f), new Vector3(0.12f, 0.12f, 0.12f), Palette.Eyes);
+        Shape(body.Transform, "Torso", "capsule", new Vector3(0f, 0.62f, 0f), new Vector3(0.78f, 0.6f, 0.66f), Palette.ChefWhite);
+        Shape(body.Transform, "Apron", "box", new Vector3(0f, 0.58f, 0.3f), new Vector3(0.42f, 0.5f, 0.06f), apron);
+        Shape(body.Transform, "Apron strap", "box", new Vector3(0f, 0.9f, 0.28f), new Vector3(0.22f, 0.16f, 0.06f), apron);
+        // The head's children are in head units (its radius is 0.5).
+        var head = Shape(body.Transform, "Head", "sphere", new Vector3(0f, 1.45f, 0f), new Vector3(0.54f, 0.54f, 0.54f), Palette.Skin);
+        Shape(head.Transform, "Hat band", "cylinder", new Vector3(0f, 0.5f, 0f), new Vector3(0.86f, 0.16f, 0.86f), Palette.ChefWhite);
+        Shape(head.Transform, "Hat", "cylinder", new Vector3(0f, 0.9f, 0f), new Vector3(0.74f, 0.34f, 0.74f), Palette.ChefWhite);
+        Shape(head.Transform, "Hat top", "sphere", new Vector3(0f, 1.3f, 0f), new Vector3(1.0f, 0.6f, 1.0f), Palette.ChefWhite);
+        Eyes(head.Transform, elevation: 0.05f);
         return body;
+    }
+
+    // Two dark dots on the front of a head, in head units.
+    private void Eyes(Transform head, float elevation)
+    {
+        Shape(head, "Eye L", "sphere", new Vector3(-0.17f, elevation, 0.45f), new Vector3(0.13f, 0.15f, 0.1f), Palette.Eyes);
+        Shape(head, "Eye R", "sphere", new Vector3(0.17f, elevation, 0.45f), new Vector3(0.13f, 0.15f, 0.1f), Palette.Eyes);
     }
 
     private ClientsController BuildSeats(Transform map, LevelConfig config, CurrencySSO currency, MapLayout layout, ConveyorController belt)
@@ -245,15 +261,17 @@ public sealed class MapBuilder
             t.LocalPosition = local;
             return t;
         }
-        var catchPoint = Point("Catch point", new Vector3(0f, MapLayout.BELT_HEIGHT, 0.35f));
-        var hand = Point("Hand", new Vector3(0.15f, 1.3f, 0.3f));
-        var mealPoint = Point("Meal point", new Vector3(0f, MapLayout.BELT_HEIGHT + 0.05f, 0.45f));
+        // Just past the belt's outer edge, on the counter in front of the client.
+        var catchPoint = Point("Catch point", new Vector3(0f, MapLayout.BELT_HEIGHT, MapLayout.SEAT_DISTANCE - 0.6f));
+        var hand = Point("Hand", new Vector3(0.15f, 1.2f, 0.35f));
+        var mealPoint = Point("Meal point", new Vector3(0f, MapLayout.BELT_HEIGHT + 0.05f, MapLayout.SEAT_DISTANCE - 0.5f));
         var payPoint = Point("Pay point", new Vector3(0f, 2.3f, 0f)).SceneObject.AddComponent<CurrencySpawnPoint>();
         var tipPoint = Point("Tip point", new Vector3(0.6f, MapLayout.BELT_HEIGHT, MapLayout.SEAT_DISTANCE - 0.3f));
 
         var station = NewStation();
         var stationObject = Create("Seat station " + (index + 1), seat.Transform);
-        Shape(stationObject.Transform, "Stool", "cylinder", new Vector3(0f, 0.3f, -0.1f), new Vector3(0.6f, 0.6f, 0.6f), Palette.DarkTrim);
+        Shape(stationObject.Transform, "Stool", "cylinder", new Vector3(0f, 0.24f, -0.05f), new Vector3(0.2f, 0.24f, 0.2f), Palette.DarkTrim);
+        Shape(stationObject.Transform, "Stool seat", "cylinder", new Vector3(0f, 0.5f, -0.05f), new Vector3(0.62f, 0.04f, 0.62f), Palette.WarmWood);
         var shirt = Palette.Shirts[index % Palette.Shirts.Length];
         var regular = BuildClientBody(stationObject.Transform, "Regular", shirt, big: false);
         var bigObject = BuildClientBody(stationObject.Transform, "Big", shirt, big: true);
@@ -290,18 +308,19 @@ public sealed class MapBuilder
     {
         var obj = Create(name, station);
         if (big)
-            obj.Transform.LocalScale = new Vector3(1.9f, 1.7f, 1.9f);
+            obj.Transform.LocalScale = new Vector3(1.7f, 1.6f, 1.7f);
         var animator = obj.AddComponent<Animator>();
         animator.Controller = CharacterController(name);
         obj.AddComponent(new AnimationRandomFrameStarter { AnimationName = "Idle" });
         obj.AddComponent(new RandomAnimator { MaxRandomValue = 3 });
         if (big)
-            Shape(obj.Transform, "Body", "sphere", new Vector3(0f, 0.8f, 0f), new Vector3(0.8f, 0.75f, 0.75f), shirt);
+            Shape(obj.Transform, "Body", "sphere", new Vector3(0f, 0.82f, 0f), new Vector3(0.72f, 0.66f, 0.66f), shirt);
         else
-            Shape(obj.Transform, "Body", "capsule", new Vector3(0f, 0.85f, 0f), new Vector3(0.55f, 0.7f, 0.5f), shirt);
-        var head = Shape(obj.Transform, "Head", "sphere", new Vector3(0f, big ? 1.35f : 1.45f, 0f), new Vector3(0.45f, 0.45f, 0.45f), Palette.Skin);
-        Shape(head.Transform, "Eye L", "sphere", new Vector3(-0.17f, 0.08f, 0.44f), new Vector3(0.12f, 0.12f, 0.12f), Palette.Eyes);
-        Shape(head.Transform, "Eye R", "sphere", new Vector3(0.17f, 0.08f, 0.44f), new Vector3(0.12f, 0.12f, 0.12f), Palette.Eyes);
+            Shape(obj.Transform, "Body", "capsule", new Vector3(0f, 0.86f, 0f), new Vector3(0.5f, 0.34f, 0.44f), shirt);
+        // The head looks along the belt towards the coming plates and a little back at the room, so its face shows.
+        var head = Shape(obj.Transform, "Head", "sphere", new Vector3(0f, big ? 1.28f : 1.42f, 0f), new Vector3(0.46f, 0.46f, 0.46f), Palette.Skin);
+        head.Transform.LocalRotation = ClientGaze;
+        Eyes(head.Transform, elevation: 0.12f);
         return animator;
     }
 
@@ -319,14 +338,11 @@ public sealed class MapBuilder
         return emoji;
     }
 
-    private VirtualCamera BuildCamera(Transform map)
+    private VirtualCamera BuildCamera(Transform map, MapLayout layout, ConveyorController belt)
     {
         var obj = Create("Camera", map);
-        var aim = new Vector3(0f, MapLayout.BELT_HEIGHT, -MapLayout.CAMERA_AIM_FORWARD);
-        float pitch = MapLayout.CAMERA_PITCH * MathF.PI / 180f;
-        var back = new Vector3(0f, MathF.Sin(pitch), -MathF.Cos(pitch)) * MapLayout.CAMERA_DISTANCE;
-        obj.Transform.LocalPosition = aim + back;
-        obj.Transform.LocalRotation = MathUtil.LookRotation(-back, Vector3.UnitY);
+        var framing = obj.AddComponent(new BeltFraming { Belt = belt.Spline, HalfDepth = layout.HalfDepth });
+        framing.Refresh();
         var camera = obj.AddComponent<VirtualCamera>();
         camera.FieldOfView = MapLayout.CAMERA_FIELD_OF_VIEW;
         camera.Priority = Level.DESELECTED_CAMERA_PRIORITY;

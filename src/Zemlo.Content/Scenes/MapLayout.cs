@@ -21,13 +21,13 @@ public sealed record MapLayout(float[] HalfLengths, float HalfDepth, float Round
     public const int BELT_POINTS = 32;
 
     /// <summary>How far behind the far side of the belt the chefs stand.</summary>
-    public const float CHEF_DISTANCE = 1.1f;
+    public const float CHEF_DISTANCE = 1.45f;
 
     /// <summary>Sideways distance between two chef stations.</summary>
     public const float CHEF_SPACING = 2.3f;
 
-    /// <summary>How far in front of the near side of the belt the clients sit.</summary>
-    public const float SEAT_DISTANCE = 0.95f;
+    /// <summary>How far in front of the near side of the belt the clients sit: far enough that a body clears the counter's edge.</summary>
+    public const float SEAT_DISTANCE = 1.15f;
 
     /// <summary>Sideways distance between two seats.</summary>
     public const float SEAT_SPACING = 1.8f;
@@ -40,12 +40,6 @@ public sealed record MapLayout(float[] HalfLengths, float HalfDepth, float Round
 
     /// <summary>How far the camera looks down, degrees from the horizontal.</summary>
     public const float CAMERA_PITCH = 55f;
-
-    /// <summary>Distance of the camera from the point it looks at.</summary>
-    public const float CAMERA_DISTANCE = 27f;
-
-    /// <summary>The point the camera looks at lies this far in front of the map's centre, so the belt sits high on screen.</summary>
-    public const float CAMERA_AIM_FORWARD = 2.6f;
 
     /// <summary>The four maps of the game, each with a belt shape of its own.</summary>
     public static IReadOnlyList<MapLayout> Maps { get; } =

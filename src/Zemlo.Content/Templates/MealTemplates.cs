@@ -38,34 +38,40 @@ public static class MealTemplates
     {
         var root = engine.CreateObject("Meal " + name);
         root.SetActive(false);
+        // Sizes in mesh units: sphere, box and disc span 1; a cylinder of scale 1 is 1 wide and 2 tall; a cone stands 1
+        // tall on its base. Layers sit a hundredth apart, so nothing fights over the same depth.
         switch (shape)
         {
             case MealShape.Maki:
-                Part(engine, root, "Roll", "cylinder", new Vector3(0f, 0.06f, 0f), new Vector3(0.18f, 0.12f, 0.18f), wrap);
-                Part(engine, root, "Rice", "cylinder", new Vector3(0f, 0.121f, 0f), new Vector3(0.15f, 0.01f, 0.15f), Palette.Rice);
-                Part(engine, root, "Filling", "cylinder", new Vector3(0f, 0.125f, 0f), new Vector3(0.07f, 0.01f, 0.07f), topping);
+                Part(engine, root, "Roll", "cylinder", new Vector3(0f, 0.08f, 0f), new Vector3(0.28f, 0.08f, 0.28f), wrap);
+                Part(engine, root, "Rice", "disc", new Vector3(0f, 0.17f, 0f), new Vector3(0.22f, 1f, 0.22f), Palette.Rice);
+                Part(engine, root, "Filling", "disc", new Vector3(0f, 0.18f, 0f), new Vector3(0.1f, 1f, 0.1f), topping);
                 break;
             case MealShape.Nigiri:
-                Part(engine, root, "Rice", "box", new Vector3(0f, 0.04f, 0f), new Vector3(0.12f, 0.08f, 0.2f), wrap);
-                Part(engine, root, "Topping", "box", new Vector3(0f, 0.095f, 0f), new Vector3(0.14f, 0.03f, 0.24f), topping);
+                Part(engine, root, "Rice", "sphere", new Vector3(0f, 0.055f, 0f), new Vector3(0.17f, 0.11f, 0.27f), wrap);
+                Part(engine, root, "Topping", "box", new Vector3(0f, 0.115f, 0f), new Vector3(0.19f, 0.04f, 0.31f), topping);
                 break;
             case MealShape.Gunkan:
-                Part(engine, root, "Boat", "cylinder", new Vector3(0f, 0.055f, 0f), new Vector3(0.14f, 0.11f, 0.2f), wrap);
-                Part(engine, root, "Rice", "cylinder", new Vector3(0f, 0.08f, 0f), new Vector3(0.12f, 0.06f, 0.18f), Palette.Rice);
-                Part(engine, root, "Topping", "sphere", new Vector3(0f, 0.12f, 0f), new Vector3(0.12f, 0.07f, 0.17f), topping);
+                Part(engine, root, "Boat", "cylinder", new Vector3(0f, 0.065f, 0f), new Vector3(0.22f, 0.065f, 0.28f), wrap);
+                Part(engine, root, "Rice", "disc", new Vector3(0f, 0.14f, 0f), new Vector3(0.19f, 1f, 0.25f), Palette.Rice);
+                Part(engine, root, "Topping", "sphere", new Vector3(0f, 0.145f, 0f), new Vector3(0.17f, 0.09f, 0.22f), topping);
                 break;
             case MealShape.Temaki:
-                var cone = Part(engine, root, "Cone", "capsule", new Vector3(0f, 0.07f, 0f), new Vector3(0.1f, 0.24f, 0.1f), wrap);
-                cone.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.2f);
-                Part(engine, root, "Rice", "sphere", new Vector3(0f, 0.11f, 0.09f), new Vector3(0.1f, 0.06f, 0.08f), Palette.Rice);
-                Part(engine, root, "Filling", "sphere", new Vector3(0f, 0.13f, 0.1f), new Vector3(0.07f, 0.05f, 0.06f), topping);
+                // A cone lying tip down towards the front, its open end up with the rice and filling heaped in it.
+                var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI - 0.6f);
+                var axis = Vector3.Transform(Vector3.UnitY, tilt);
+                var mouth = new Vector3(0f, 0.27f, -0.09f);
+                var cone = Part(engine, root, "Cone", "cone", mouth, new Vector3(0.22f, 0.32f, 0.22f), wrap);
+                cone.Transform.LocalRotation = tilt;
+                Part(engine, root, "Rice", "sphere", mouth - axis * 0.01f, new Vector3(0.19f, 0.09f, 0.17f), Palette.Rice);
+                Part(engine, root, "Filling", "sphere", mouth - axis * 0.035f, new Vector3(0.11f, 0.08f, 0.1f), topping);
                 break;
             case MealShape.Bowl:
-                Part(engine, root, "Bowl", "cylinder", new Vector3(0f, 0.07f, 0f), new Vector3(0.26f, 0.14f, 0.26f), wrap);
-                Part(engine, root, "Soup", "cylinder", new Vector3(0f, 0.141f, 0f), new Vector3(0.22f, 0.01f, 0.22f), topping);
+                Part(engine, root, "Bowl", "cylinder", new Vector3(0f, 0.08f, 0f), new Vector3(0.32f, 0.08f, 0.32f), wrap);
+                Part(engine, root, "Soup", "disc", new Vector3(0f, 0.15f, 0f), new Vector3(0.27f, 1f, 0.27f), topping);
                 break;
             default:
-                Part(engine, root, "Piece", "capsule", new Vector3(0f, 0.06f, 0f), new Vector3(0.12f, 0.1f, 0.22f), topping);
+                Part(engine, root, "Piece", "sphere", new Vector3(0f, 0.06f, 0f), new Vector3(0.2f, 0.12f, 0.3f), topping);
                 break;
         }
         root.AddComponent<BaseMeal>();

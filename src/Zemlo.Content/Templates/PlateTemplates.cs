@@ -19,7 +19,7 @@ public static class PlateTemplates
     /// <summary>Radius of the dish in world units.</summary>
     public const float PLATE_RADIUS = 0.45f;
 
-    private const float SLOT_HEIGHT = 0.06f;
+    private const float SLOT_HEIGHT = 0.045f;
     private static readonly Color PlateWhite = new(245 / 255f, 245 / 255f, 240 / 255f);
     private static readonly Color DefaultRim = new(200 / 255f, 40 / 255f, 60 / 255f);
 
@@ -53,13 +53,14 @@ public static class PlateTemplates
         var follower = root.AddComponent<SplineFollower>();
         follower.TriggerGroup = ConveyorController.CATCHER_TRIGGER_GROUP;
 
-        var dish = engine.CreateObject("Dish", root.Transform);
-        dish.Transform.LocalScale = new Vector3(PLATE_RADIUS * 2f, 0.05f, PLATE_RADIUS * 2f);
-        dish.AddComponent(new Renderer { Mesh = "cylinder" }).Material.Color = PlateWhite;
+        // The dish itself is in the rim's colour; a white disc over it leaves a coloured ring round the edge.
         var rimObject = engine.CreateObject("Rim", root.Transform);
-        rimObject.Transform.LocalPosition = new Vector3(0f, -0.01f, 0f);
-        rimObject.Transform.LocalScale = new Vector3(PLATE_RADIUS * 2.15f, 0.04f, PLATE_RADIUS * 2.15f);
+        rimObject.Transform.LocalScale = new Vector3(PLATE_RADIUS * 2f, 0.03f, PLATE_RADIUS * 2f);
         rimObject.AddComponent(new Renderer { Mesh = "cylinder" }).Material.Color = rim;
+        var dish = engine.CreateObject("Dish", root.Transform);
+        dish.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
+        dish.Transform.LocalScale = new Vector3(PLATE_RADIUS * 1.64f, 1f, PLATE_RADIUS * 1.64f);
+        dish.AddComponent(new Renderer { Mesh = "disc" }).Material.Color = PlateWhite;
 
         var holder = engine.CreateObject("Meals", root.Transform).Transform;
         holder.LocalPosition = new Vector3(0f, SLOT_HEIGHT, 0f);

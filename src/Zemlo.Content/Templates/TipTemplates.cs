@@ -16,6 +16,9 @@ public static class TipTemplates
     /// <summary>Radius of the coin in world units.</summary>
     public const float COIN_RADIUS = 0.3f;
 
+    /// <summary>How fast a coin turns on the belt: slowly, about one turn in three seconds.</summary>
+    public const float SPIN_DEGREES_PER_SECOND = 120f;
+
     private static readonly Color Gold = new(250 / 255f, 200 / 255f, 40 / 255f);
     private static readonly Color GoldEdge = new(200 / 255f, 140 / 255f, 20 / 255f);
 
@@ -33,14 +36,17 @@ public static class TipTemplates
         var follower = root.AddComponent<SplineFollower>();
         follower.TriggerGroup = ConveyorController.CATCHER_TRIGGER_GROUP;
 
-        // The coin stands upright on the belt, so a cylinder turned on its side.
-        var body = engine.CreateObject("Coin", root.Transform);
-        body.Transform.LocalPosition = new Vector3(0f, COIN_RADIUS + 0.05f, 0f);
+        // The coin stands upright on the belt (a cylinder turned on its side) and turns slowly about the vertical.
+        var spin = engine.CreateObject("Spin", root.Transform);
+        spin.Transform.LocalPosition = new Vector3(0f, COIN_RADIUS + 0.08f, 0f);
+        spin.AddComponent(new Spinner { DegreesPerSecond = SPIN_DEGREES_PER_SECOND });
+        var body = engine.CreateObject("Coin", spin.Transform);
         body.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        body.Transform.LocalScale = new Vector3(COIN_RADIUS * 2f, 0.08f, COIN_RADIUS * 2f);
+        body.Transform.LocalScale = new Vector3(COIN_RADIUS * 1.7f, 0.06f, COIN_RADIUS * 1.7f);
         body.AddComponent(new Renderer { Mesh = "cylinder" }).Material.Color = Gold;
+        // A thinner, wider disc behind the face: the darker edge round it.
         var edge = engine.CreateObject("Edge", body.Transform);
-        edge.Transform.LocalScale = new Vector3(1.08f, 0.9f, 1.08f);
+        edge.Transform.LocalScale = new Vector3(2f / 1.7f, 0.75f, 2f / 1.7f);
         edge.AddComponent(new Renderer { Mesh = "cylinder" }).Material.Color = GoldEdge;
 
         root.AddComponent(new ConveyorTip { IsPickup = true, TargetCurrency = currency });

@@ -1,0 +1,118 @@
+using System.Numerics;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Splines;
+
+namespace ZEMLO.Content.Scenes;
+
+/// <summary>
+/// Keeps a map's camera framing its belt as the belt grows: every late frame, before the camera brain places the
+/// view, it reads the belt's present half-length and, when that changed, moves its object (the map's camera, a
+/// child of the map) so that the chefs behind the belt, the belt and the clients in front of it fill the screen
+/// between the top bar and the HUD. The pitch and field of view stay fixed; only distance and aim change.
+/// </summary>
+public sealed class BeltFraming : Component
+{
+    /// <summary>Screen band the restaurant fills, in normalised device heights (-1 bottom, 1 top): above the HUD's third, below the top bar.</summary>
+    public const float BAND_BOTTOM = -0.28f;
+
+    /// <summary>Top of the band; the top bar covers roughly the top 8 % of the screen.</summary>
+    public const float BAND_TOP = 0.78f;
+
+    /// <summary>Share of the screen's half-width the restaurant may use on either side.</summary>
+    public const float BAND_SIDE = 0.94f;
+
+    /// <summary>The portrait window the game is made for; a wider one shows a little more floor at the sides.</summary>
+    public const float ASPECT = 9f / 16f;
+
+    // Beyond the belt's ends: half the belt, a client sitting at a rounded end, and a little air.
+    private const float SIDE_MARGIN = MapLayout.BELT_WIDTH * 0.5f + 0.5f;
+    private const float CHEF_TOP = 2.4f;
+    private const float CHEF_BACK = 0.35f;
+    private const float CLIENT_FRONT = 0.45f;
+    private const float CLIENT_MIDDLE = 1.0f;
+
+    private float _framedHalfLength = float.NaN;
+
+    /// <summary>The belt whose control points (in the map's space) give its present size; nothing moves while unset.</summary>
+    public Spline? Belt { get; set; }
+
+    /// <summary>Half the depth of the belt loop, the map's own.</summary>
+    public float HalfDepth { get; set; } = 1.5f;
+
+    /// <summary>Frames the belt at once, whether or not its size changed since the last frame.</summary>
+    public void Refresh()
+    {
+        _framedHalfLength = float.NaN;
+        Frame();
+    }
+
+    protected override void OnLateUpdate() => Frame();
+
+    private void Frame()
+    {
+        if (Belt is null || Belt.PointCount == 0)
+            return;
+        float halfLength = 0f;
+        for (int i = 0; i < Belt.PointCount; i++)
+            halfLength = MathF.Max(halfLength, MathF.Abs(Belt.GetPoint(i).X));
+        if (MathF.Abs(halfLength - _framedHalfLength) < 1e-4f)
+            return;
+        _framedHalfLength = halfLength;
+        var (position, rotation) = Place(halfLength, HalfDepth);
+        Transform.LocalPosition = position;
+        Transform.LocalRotation = rotation;
+    }
+
+    /// <summary>
+    /// The camera placement, in the map's space, that frames a belt of this half-length and half-depth: looking
+    /// down <see cref="MapLayout.CAMERA_PITCH"/> degrees from the front with <see cref="MapLayout.CAMERA_FIELD_OF_VIEW"/>,
+    /// as close as lets the whole width fit and the chefs' hats and the clients' stools stay inside the band.
+    /// </summary>
+    public static (Vector3 Position, Quaternion Rotation) Place(float halfLength, float halfDepth)
+    {
+        var (forward, up) = Axes();
+        float tanY = MathF.Tan(MapLayout.CAMERA_FIELD_OF_VIEW * MathF.PI / 360f);
+        float tanX = tanY * ASPECT;
+        float width = halfLength + SIDE_MARGIN;
+        float farZ = halfDepth + MapLayout.CHEF_DISTANCE + CHEF_BACK;
+        float nearZ = -(halfDepth + MapLayout.SEAT_DISTANCE + CLIENT_FRONT);
+        // The highest point (a chef's hat, far), the lowest (a stool's foot, near) and the widest (a client, near).
+        var top = new Vector3(0f, CHEF_TOP, farZ);
+        var bottom = new Vector3(0f, 0f, nearZ);
+        var side = new Vector3(width, CLIENT_MIDDLE, nearZ);
+
+        float distance = 20f, aimZ = 0f;
+        float bandCentre = (BAND_TOP + BAND_BOTTOM) * 0.5f;
+        float sinPitch = MathF.Sin(MapLayout.CAMERA_PITCH * MathF.PI / 180f);
+        // Zoom and slide in turn: each pass corrects the scale, then the band's centre; a dozen passes settle.
+        for (int pass = 0; pass < 16; pass++)
+        {
+            var eye = new Vector3(0f, MapLayout.BELT_HEIGHT, aimZ) - forward * distance;
+            float yTop = Project(top, eye, forward, up, tanY, out _);
+            float yBottom = Project(bottom, eye, forward, up, tanY, out _);
+            Project(side, eye, forward, up, tanY, out float sideDepth);
+            float xSide = side.X / (sideDepth * tanX);
+            float scale = MathF.Max((yTop - yBottom) / (BAND_TOP - BAND_BOTTOM), xSide / BAND_SIDE);
+            distance *= scale;
+            eye = new Vector3(0f, MapLayout.BELT_HEIGHT, aimZ) - forward * distance;
+            float centre = (Project(top, eye, forward, up, tanY, out _) + Project(bottom, eye, forward, up, tanY, out _)) * 0.5f;
+            aimZ += (centre - bandCentre) * distance * tanY / sinPitch;
+        }
+        var aim = new Vector3(0f, MapLayout.BELT_HEIGHT, aimZ);
+        return (aim - forward * distance, MathUtil.LookRotation(forward, up));
+    }
+
+    private static (Vector3 Forward, Vector3 Up) Axes()
+    {
+        float pitch = MapLayout.CAMERA_PITCH * MathF.PI / 180f;
+        return (new Vector3(0f, -MathF.Sin(pitch), MathF.Cos(pitch)), new Vector3(0f, MathF.Cos(pitch), MathF.Sin(pitch)));
+    }
+
+    // Height of a point on screen in normalised device units, and its depth in front of the eye.
+    private static float Project(Vector3 point, Vector3 eye, Vector3 forward, Vector3 up, float tanY, out float depth)
+    {
+        var d = point - eye;
+        depth = Vector3.Dot(d, forward);
+        return Vector3.Dot(d, up) / (depth * tanY);
+    }
+}
