@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using ZEMLO.Desktop.Arguments;
+using ZEMLO.Desktop.Autoplay;
 using ZEMLO.Desktop.Loops;
 using ZEMLO.Desktop.Rendering;
 using ZEMLO.Desktop.Saves;
@@ -60,23 +61,35 @@ public class GameHost
     public int Run()
     {
         var log = new Log(new ConsoleLogSink());
+        if (AutoplaySession.PrepareReportFolder(_options) is { } reportError)
+        {
+            _errors.WriteLine($"zemlo: {reportError}");
+            return ExitCode.FAILURE;
+        }
         string folder;
         FileLogSink fileLog;
         IKeyValueStore store;
+        // Autoplay without a save folder plays from a fresh save and never touches the player's own.
+        string? freshFolder = null;
         try
         {
-            folder = Saves.Resolve(_options.SaveDir);
+            string? saveDir = _options.SaveDir;
+            if (saveDir is null && _options.Autoplay)
+                saveDir = freshFolder = AutoplaySession.CreateFreshSaveFolder();
+            folder = Saves.Resolve(saveDir);
             store = Saves.Open(folder, log);
             fileLog = new FileLogSink(Path.Combine(folder, LOG_FILE_NAME));
         }
         catch (SaveFolderException ex)
         {
             _errors.WriteLine($"zemlo: {ex.Message}");
+            DeleteFreshFolder(freshFolder);
             return ExitCode.FAILURE;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _errors.WriteLine($"zemlo: cannot write the log file {LOG_FILE_NAME}: {ex.Message}");
+            DeleteFreshFolder(freshFolder);
             return ExitCode.FAILURE;
         }
 
@@ -97,10 +110,22 @@ public class GameHost
                 _errors.WriteLine("zemlo: the game data cannot be used:" + Environment.NewLine + ex.Message);
                 return ExitCode.FAILURE;
             }
+            var autoplay = AutoplaySession.IsWanted(_options) ? AutoplaySession.Attach(engine, _options) : null;
             log.Info(STARTED_LINE);
-            int exitCode = CreateLoop(_options, Stop).Run(engine);
+            var loop = autoplay is not null && _options.Headless
+                ? autoplay.CreateLoop(Stop, _errors, ReferenceEquals(_errors, Console.Error) && !Console.IsErrorRedirected)
+                : CreateLoop(_options, Stop);
+            int exitCode = loop.Run(engine);
             log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Run ended after {engine.Time.FrameCount} frames, {engine.Time.RealtimeSinceStartup:0.##} s"));
+            if (autoplay?.WriteReport(engine) is { } reportFailure)
+            {
+                log.Error(reportFailure);
+                _errors.WriteLine($"zemlo: {reportFailure}");
+                return ExitCode.FAILURE;
+            }
+            if (_options.ReportDir is not null)
+                log.Info($"Report written to {_options.ReportDir}");
             return exitCode;
         }
         catch (Exception ex)
@@ -112,6 +137,22 @@ public class GameHost
         {
             log.RemoveSink(fileLog);
             fileLog.Dispose();
+            DeleteFreshFolder(freshFolder);
+        }
+    }
+
+    // The fresh save of an autoplay run is thrown away with its log; the console had every line.
+    private static void DeleteFreshFolder(string? folder)
+    {
+        if (folder is null)
+            return;
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A folder left in the temporary folder harms nothing.
         }
     }
 
@@ -141,10 +182,6 @@ public class GameHost
 
     private void WarnAboutOptionsToCome(Log log)
     {
-        if (_options.Autoplay)
-            log.Warning("--autoplay is not available in this build yet and is ignored.");
-        if (_options.ReportDir is not null)
-            log.Warning("--report is not available in this build yet and is ignored.");
         if (_options.Bench)
             log.Warning("--bench is not available in this build yet and is ignored.");
     }

@@ -12,6 +12,9 @@ public static class CommandLine
     /// <summary>Longest --seconds accepted (about 31 years of game time).</summary>
     public const double MAX_SECONDS = 1e9;
 
+    /// <summary>Most taps per second accepted: one a frame.</summary>
+    public const double MAX_TAPS_PER_SECOND = 60;
+
     public const string USAGE = """
         Zemlo Sushi: a conveyor-belt sushi restaurant.
 
@@ -25,8 +28,9 @@ public static class CommandLine
           --seed N           seed the game's random numbers so a headless run repeats exactly
           --save-interval S  seconds of game time between two timed saves (default 30)
           --analytics on|off turn the local analytics log (analytics.jsonl in the save folder) on or off; kept
-          --autoplay         let the game play itself
-          --report DIR       write a report of the run into DIR
+          --autoplay         let the game play itself (without --save-dir: from a fresh save, thrown away after)
+          --taps-per-second N  how often the autoplayer taps, 0 for an idle player (default 2)
+          --report DIR       write a report of the run into DIR: economy CSV, purchases, summary and plots
           --screenshot FILE  save a PNG of the window after --seconds (default 2) and quit
           --bench            run the benchmarks
           --help, -h         show this help
@@ -95,6 +99,7 @@ public static class CommandLine
                 "--seed" => WithSeed(options, value),
                 "--save-interval" => WithSaveInterval(options, value),
                 "--analytics" => WithAnalytics(options, value),
+                "--taps-per-second" => WithTapsPerSecond(options, value),
                 _ => WithScreenshot(options, value),
             };
             if (error is not null)
@@ -103,13 +108,15 @@ public static class CommandLine
 
         if (options.Screenshot is not null && options.Headless)
             return CommandLineResult.Invalid("--screenshot needs a window and cannot be used with --headless");
+        if (options.TapsPerSecond is not null && !options.Autoplay)
+            return CommandLineResult.Invalid("--taps-per-second sets the autoplayer's taps and needs --autoplay");
         if (seen.Contains("--speed") && !options.Headless)
             return CommandLineResult.Invalid("--speed only applies to --headless runs; the window runs at real time");
         return CommandLineResult.Run(options);
     }
 
     private static bool IsKnown(string name) => name is "--headless" or "--save-dir" or "--seconds" or "--speed"
-        or "--seed" or "--save-interval" or "--analytics" or "--autoplay" or "--report" or "--screenshot" or "--bench";
+        or "--seed" or "--save-interval" or "--analytics" or "--autoplay" or "--taps-per-second" or "--report" or "--screenshot" or "--bench";
 
     private static bool IsFlag(string name) => name is "--headless" or "--autoplay" or "--bench";
 
@@ -142,6 +149,14 @@ public static class CommandLine
             || !double.IsFinite(seconds) || seconds <= 0 || seconds > MAX_SECONDS)
             return (options, $"--save-interval needs a number of seconds above 0 and at most {MAX_SECONDS:0}, not '{value}'");
         return (options with { SaveIntervalSeconds = seconds }, null);
+    }
+
+    private static (Options, string?) WithTapsPerSecond(Options options, string value)
+    {
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double taps)
+            || !double.IsFinite(taps) || taps < 0 || taps > MAX_TAPS_PER_SECOND)
+            return (options, $"--taps-per-second needs a number from 0 to {MAX_TAPS_PER_SECOND:0}, not '{value}'");
+        return (options with { TapsPerSecond = taps }, null);
     }
 
     private static (Options, string?) WithAnalytics(Options options, string value) => value switch

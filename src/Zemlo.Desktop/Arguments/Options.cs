@@ -30,6 +30,9 @@ public sealed record Options
     /// <summary>Lets the game play itself.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Taps per second of game time of the autoplayer (0 for an idle player); null keeps its default.</summary>
+    public double? TapsPerSecond { get; init; }
+
     /// <summary>Folder a run report is written to; null writes none.</summary>
     public string? ReportDir { get; init; }
 

@@ -1,0 +1,36 @@
+using ZEMLO.Autoplay;
+
+namespace ZEMLO.Desktop.Autoplay;
+
+/// <summary>
+/// Writes the report folder of a run: economy.csv (per game second), purchases.csv, summary.md and the plots
+/// balance.png, income.png and timeline.png. Files of the same names are replaced; nothing else in the folder is touched.
+/// </summary>
+public static class ReportWriter
+{
+    public const string SAMPLES_FILE = "economy.csv";
+    public const string PURCHASES_FILE = "purchases.csv";
+    public const string SUMMARY_FILE = "summary.md";
+    public const string BALANCE_PLOT = "balance.png";
+    public const string INCOME_PLOT = "income.png";
+    public const string TIMELINE_PLOT = "timeline.png";
+
+    /// <summary>Every file the report is made of.</summary>
+    public static readonly IReadOnlyList<string> FILES = [SAMPLES_FILE, PURCHASES_FILE, SUMMARY_FILE, BALANCE_PLOT, INCOME_PLOT, TIMELINE_PLOT];
+
+    /// <summary>Creates folder when missing and writes every file; IO and access errors reach the caller.</summary>
+    public static void Write(string folder, RunFacts facts, EconomyRecorder recorder, Autoplayer? player)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(folder);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, SAMPLES_FILE), EconomyCsv.Samples(recorder.Samples));
+        File.WriteAllText(Path.Combine(folder, PURCHASES_FILE), EconomyCsv.Purchases(recorder.Purchases));
+        File.WriteAllText(Path.Combine(folder, SUMMARY_FILE), SummaryMarkdown.Write(facts, recorder, player));
+        EconomyPlots.Balance(recorder.Samples, Path.Combine(folder, BALANCE_PLOT));
+        EconomyPlots.Income(recorder.Samples, Path.Combine(folder, INCOME_PLOT));
+        int maps = 0;
+        foreach (var ladder in recorder.Ladders)
+            maps = Math.Max(maps, ladder.Map + 1);
+        EconomyPlots.Timeline(recorder.Purchases, maps, facts.GameSeconds, Path.Combine(folder, TIMELINE_PLOT));
+    }
+}

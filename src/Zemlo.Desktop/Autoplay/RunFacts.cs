@@ -1,0 +1,4 @@
+namespace ZEMLO.Desktop.Autoplay;
+
+/// <summary>What the report says about the run itself; nothing of the wall clock, so a seeded run repeats byte for byte.</summary>
+public sealed record RunFacts(int? Seed, double GameSeconds, long Frames, bool Autoplay, double? TapsPerSecond, string Policy, bool GivenSaveFolder);

@@ -1,0 +1,153 @@
+using ZEMLO.CurrencySystem;
+using ZEMLO.Managers;
+using ZEMLO.Platform.Core;
+using ZEMLO.Wasomi;
+
+namespace ZEMLO.Autoplay;
+
+/// <summary>
+/// Counts every rise of the main balance by where it came from, without touching the game's rules. The game credits
+/// earnings in two places: the floating amounts of meals, tips and the big client credit when their rise ends, inside
+/// the tween step of the frame, and a bought map off screen adds its passive income from its own routine, earlier in
+/// the frame. So a rise during the tween step is a floating amount: it is matched, by amount, with the payments seen
+/// being made — a seat's profit counter rising (meals; the plate a seat finishes at once on turning big counts for the
+/// big client) and the tip coins the player collects (<see cref="ExpectTip"/>) — and one that matches none is the big
+/// client's whole plate, which no counter follows. A rise at any other moment is passive income when a map that earns
+/// it right now earns that amount, else <see cref="EarningSource.Other"/>. Two payments of the same amount may swap
+/// their sources, which leaves the totals as they are.
+/// </summary>
+public sealed class EarningsLedger : EngineSystem
+{
+    /// <summary>A payment that has not credited within this many seconds never will (its floating amount was put away).</summary>
+    public const double PENDING_LIFETIME = 3;
+
+    private readonly long[] _totals = new long[Enum.GetValues<EarningSource>().Length];
+    private readonly List<Pending> _pending = new();
+    private readonly List<Client> _seats = new();
+    private readonly List<long> _seatProfits = new();
+    private readonly Action<long> _onIncrease;
+    private LevelsManager? _levels;
+    private CurrencySSO? _currency;
+    private bool _inFeedback;
+
+    public EarningsLedger() => _onIncrease = OnIncrease;
+
+    // Before the tween manager, so the flag is up when the floating amounts credit.
+    public override int Order => -1000;
+
+    /// <summary>The currency followed; null until <see cref="Attach"/>.</summary>
+    public CurrencySSO? Currency => _currency;
+
+    /// <summary>Money counted so far from source.</summary>
+    public long Earned(EarningSource source) => _totals[(int)source];
+
+    /// <summary>Money counted so far from the restaurant: every source but <see cref="EarningSource.Other"/>.</summary>
+    public long EarnedByRestaurant
+    {
+        get
+        {
+            long sum = 0;
+            for (int i = 0; i < _totals.Length; i++)
+                if (i != (int)EarningSource.Other)
+                    sum += _totals[i];
+            return sum;
+        }
+    }
+
+    /// <summary>Starts counting the rises of currency over the maps of levels; a second call moves to the new pair.</summary>
+    public void Attach(LevelsManager levels, CurrencySSO currency)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        ArgumentNullException.ThrowIfNull(currency);
+        _currency?.OnCurrencyIncrease.RemoveListener(_onIncrease);
+        _levels = levels;
+        _currency = currency;
+        _seats.Clear();
+        _seatProfits.Clear();
+        _pending.Clear();
+        foreach (var level in levels.Levels)
+        {
+            if (level.Clients is not { } clients)
+                continue;
+            foreach (var seat in clients.Clients)
+            {
+                _seats.Add(seat);
+                _seatProfits.Add(seat.ProfitTotal);
+            }
+        }
+        currency.OnCurrencyIncrease.AddListener(_onIncrease);
+    }
+
+    /// <summary>The player collected a paying tip coin of amount: its floating amount will credit it.</summary>
+    public void ExpectTip(long amount)
+    {
+        if (amount > 0)
+            _pending.Add(new Pending(amount, EarningSource.Tips, Engine.Time.TimeAsDouble));
+    }
+
+    protected override void OnInput()
+    {
+        if (_levels is null)
+            return;
+        double now = Engine.Time.TimeAsDouble;
+        for (int i = 0; i < _seats.Count; i++)
+        {
+            var seat = _seats[i];
+            long profit = seat.ProfitTotal;
+            long paid = profit - _seatProfits[i];
+            if (paid == 0)
+                continue;
+            _seatProfits[i] = profit;
+            if (paid > 0)
+                _pending.Add(new Pending(paid, seat.IsBecomingBig ? EarningSource.BigClient : EarningSource.Meals, now));
+        }
+        for (int i = _pending.Count - 1; i >= 0; i--)
+        {
+            if (now - _pending[i].Since > PENDING_LIFETIME)
+                _pending.RemoveAt(i);
+        }
+    }
+
+    protected override void OnAnimate() => _inFeedback = true;
+
+    protected override void OnLateUpdate() => _inFeedback = false;
+
+    protected override void OnApplicationQuit()
+    {
+        _currency?.OnCurrencyIncrease.RemoveListener(_onIncrease);
+    }
+
+    private void OnIncrease(long amount) => _totals[(int)Classify(amount)] += amount;
+
+    private EarningSource Classify(long amount)
+    {
+        if (_inFeedback)
+        {
+            for (int i = 0; i < _pending.Count; i++)
+            {
+                if (_pending[i].Amount != amount)
+                    continue;
+                var source = _pending[i].Source;
+                _pending.RemoveAt(i);
+                return source;
+            }
+            return EarningSource.BigClient;
+        }
+        return IsPassiveIncome(amount) ? EarningSource.PassiveIncome : EarningSource.Other;
+    }
+
+    private bool IsPassiveIncome(long amount)
+    {
+        var levels = _levels!.Levels;
+        for (int i = 0; i < levels.Count; i++)
+        {
+            var level = levels[i];
+            if (level is { IsInited: true, IsPurchased: true, IsSelected: false, IsActivated: false }
+                && level.PassiveIncomeValue == amount)
+                return true;
+        }
+        return false;
+    }
+
+    private readonly record struct Pending(long Amount, EarningSource Source, double Since);
+}

@@ -1,0 +1,77 @@
+using ZEMLO.Scripts.Wasomi;
+
+namespace ZEMLO.Autoplay;
+
+/// <summary>
+/// The default player: buys the unlocked upgrade with the best estimated income gained per coin, the cheapest one
+/// when none adds income by the estimate (it still brings the map nearer its end and the next map); once the next
+/// map is offered it saves for it, buying only upgrades that pay for themselves within
+/// <see cref="PaybackWhileSaving"/> seconds, and buys the map as soon as it can; it collects every paying tip coin
+/// it sees and summons the big client whenever the button shows.
+/// </summary>
+public class GreedyPolicy : IAutoplayPolicy
+{
+    /// <summary>The taps per second of a player who taps now and then.</summary>
+    public const double DEFAULT_TAPS_PER_SECOND = 2;
+
+    /// <summary>A player looks at the screen four times a second.</summary>
+    public const double DEFAULT_LOOK_INTERVAL = 0.25;
+
+    /// <summary>Seconds within which an upgrade must pay for itself while saving for the next map.</summary>
+    public const double DEFAULT_PAYBACK_WHILE_SAVING = 60;
+
+    /// <summary>tapsPerSecond 0 or more (finite); lookInterval above 0.</summary>
+    public GreedyPolicy(double tapsPerSecond = DEFAULT_TAPS_PER_SECOND, double lookInterval = DEFAULT_LOOK_INTERVAL)
+    {
+        if (!double.IsFinite(tapsPerSecond) || tapsPerSecond < 0)
+            throw new ArgumentOutOfRangeException(nameof(tapsPerSecond), tapsPerSecond, "Taps per second must be a finite number of 0 or more.");
+        if (!double.IsFinite(lookInterval) || lookInterval <= 0)
+            throw new ArgumentOutOfRangeException(nameof(lookInterval), lookInterval, "The look interval must be a finite number of seconds above 0.");
+        TapsPerSecond = tapsPerSecond;
+        LookInterval = lookInterval;
+    }
+
+    public double TapsPerSecond { get; }
+
+    public double LookInterval { get; }
+
+    /// <summary>While the next map is offered, an upgrade is bought only when price / income gain is at most this; 0 saves every coin.</summary>
+    public double PaybackWhileSaving { get; init; } = DEFAULT_PAYBACK_WHILE_SAVING;
+
+    public virtual UpgradeOffer? ChooseUpgrade(IReadOnlyList<UpgradeOffer> offers, MapOffer? nextMap)
+    {
+        ArgumentNullException.ThrowIfNull(offers);
+        UpgradeOffer? best = null;
+        for (int i = 0; i < offers.Count; i++)
+        {
+            var offer = offers[i];
+            if (!offer.CanBuy)
+                continue;
+            if (nextMap is not null && !PaysBackWhileSaving(offer))
+                continue;
+            if (best is not { } chosen || IsBetter(offer, chosen))
+                best = offer;
+        }
+        return best;
+    }
+
+    public virtual bool ShouldBuyNextMap(MapOffer nextMap) => nextMap.CanBuy;
+
+    public virtual bool ShouldCollectTip(ConveyorTip tip) => true;
+
+    public virtual bool ShouldSummonBigClient() => true;
+
+    /// <summary>Whether offer pays back its price within <see cref="PaybackWhileSaving"/> seconds of its income gain.</summary>
+    protected virtual bool PaysBackWhileSaving(UpgradeOffer offer) =>
+        offer.IncomeGain > 0 && offer.Price <= offer.IncomeGain * PaybackWhileSaving;
+
+    /// <summary>Better gain per price first; among equals (no gain at all included) the cheaper one.</summary>
+    protected virtual bool IsBetter(UpgradeOffer offer, UpgradeOffer than)
+    {
+        double a = offer.GainPerPrice;
+        double b = than.GainPerPrice;
+        if (a != b)
+            return a > b;
+        return offer.Price < than.Price;
+    }
+}

@@ -1,0 +1,57 @@
+using ZEMLO.Autoplay;
+using ZEMLO.UpgradesSystem;
+
+namespace ZEMLO.Game.Tests.Autoplay;
+
+public class GreedyPolicyTests
+{
+    private static readonly IntUSO Ladder = new() { Id = "ladder" };
+
+    private static UpgradeOffer Offer(UpgradeOfferKind kind, long price, double gain, bool canBuy = true) =>
+        new(kind, Ladder, price, canBuy, 10, 10 + gain);
+
+    [Theory]
+    // kinds: speed, seats, meals; the best gain per price among those that can be bought wins
+    [InlineData(100, 10, 200, 30, 100, 5, UpgradeOfferKind.Seats)]
+    [InlineData(100, 10, 200, 10, 100, 5, UpgradeOfferKind.Speed)]
+    [InlineData(100, 0, 200, 0, 50, 0, UpgradeOfferKind.Meals)] // no gain anywhere: the cheapest
+    [InlineData(0, 1, 200, 1000, 50, 1000, UpgradeOfferKind.Speed)] // a free rung that adds income
+    public void Picks_the_best_income_per_coin(long p1, double g1, long p2, double g2, long p3, double g3, UpgradeOfferKind expected)
+    {
+        var offers = new[] { Offer(UpgradeOfferKind.Speed, p1, g1), Offer(UpgradeOfferKind.Seats, p2, g2), Offer(UpgradeOfferKind.Meals, p3, g3) };
+
+        Assert.Equal(expected, new GreedyPolicy().ChooseUpgrade(offers, nextMap: null)?.Kind);
+    }
+
+    [Fact]
+    public void Locked_buttons_are_never_chosen()
+    {
+        var offers = new[] { Offer(UpgradeOfferKind.Speed, 10, 100, canBuy: false), Offer(UpgradeOfferKind.Seats, 100, 1) };
+
+        Assert.Equal(UpgradeOfferKind.Seats, new GreedyPolicy().ChooseUpgrade(offers, null)?.Kind);
+        Assert.Null(new GreedyPolicy().ChooseUpgrade([Offer(UpgradeOfferKind.Speed, 10, 100, canBuy: false)], null));
+    }
+
+    [Theory]
+    [InlineData(600, 10, true)]   // pays back in 60 s
+    [InlineData(601, 10, false)]
+    [InlineData(10, 0, false)]    // adds nothing: the coins go to the map
+    public void While_the_next_map_is_offered_only_upgrades_that_pay_back_within_a_minute_are_bought(long price, double gain, bool bought)
+    {
+        var nextMap = new MapOffer(1, 15_000, CanBuy: false, Balance: 1000, IncomeNow: 10);
+
+        var choice = new GreedyPolicy().ChooseUpgrade([Offer(UpgradeOfferKind.Speed, price, gain)], nextMap);
+
+        Assert.Equal(bought, choice is not null);
+    }
+
+    [Theory]
+    [InlineData(-1, 0.25)]
+    [InlineData(double.NaN, 0.25)]
+    [InlineData(2, 0)]
+    [InlineData(2, double.PositiveInfinity)]
+    public void Refuses_rates_that_mean_nothing(double taps, double look)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new GreedyPolicy(taps, look));
+    }
+}
