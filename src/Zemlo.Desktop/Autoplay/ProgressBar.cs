@@ -47,11 +47,16 @@ public sealed class ProgressBar
         _output.WriteLine(Line(gameSeconds, totalSeconds));
     }
 
-    /// <summary>Ends the bar's line so that what follows starts on a line of its own.</summary>
+    /// <summary>Shows where the run ended and ends the bar's line, so that what follows starts on a line of its own.</summary>
     public void Finish(double gameSeconds, double? totalSeconds)
     {
         if (!_interactive)
+        {
+            if (_lastTenth < 10)
+                _output.WriteLine(Line(gameSeconds, totalSeconds));
+            _lastTenth = 10;
             return;
+        }
         _output.Write("\r" + Line(gameSeconds, totalSeconds));
         _output.WriteLine();
         _output.Flush();

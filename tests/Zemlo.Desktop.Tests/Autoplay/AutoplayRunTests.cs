@@ -1,0 +1,100 @@
+using ZEMLO.Desktop.Arguments;
+using ZEMLO.Desktop.Autoplay;
+
+namespace ZEMLO.Desktop.Tests.Autoplay;
+
+/// <summary>The real game played headless by the autoplayer, through the host, with its report.</summary>
+public class AutoplayRunTests
+{
+    private const double SECONDS = 90;
+
+    private static (int ExitCode, string Errors) Run(Options options)
+    {
+        var errors = new StringWriter();
+        int exitCode = new GameHost(options, new GameBootstrap(), errors).Run();
+        return (exitCode, errors.ToString());
+    }
+
+    // The console gets the progress bar; a failure would add a "zemlo:" line.
+    private static void Played((int ExitCode, string Errors) run)
+    {
+        Assert.Equal(ExitCode.OK, run.ExitCode);
+        Assert.DoesNotContain("zemlo:", run.Errors);
+        Assert.Contains("100%", run.Errors);
+    }
+
+    private static Options Autoplay(string report, int seed = 11) =>
+        new() { Headless = true, Autoplay = true, Seconds = SECONDS, Seed = seed, ReportDir = report };
+
+    [Fact]
+    public void Two_runs_with_the_same_seed_write_the_same_report_byte_for_byte_and_the_fresh_saves_are_thrown_away()
+    {
+        using var folder = new TempFolder();
+        string first = Path.Combine(folder.Path, "first"), second = Path.Combine(folder.Path, "second");
+        var tempBefore = Directory.GetDirectories(Path.GetTempPath(), "zemlo-autoplay-*").Length;
+
+        Played(Run(Autoplay(first)));
+        Played(Run(Autoplay(second)));
+
+        foreach (var file in ReportWriter.FILES)
+            Assert.True(File.ReadAllBytes(Path.Combine(first, file)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(second, file))), file + " differs");
+        Assert.Equal(tempBefore, Directory.GetDirectories(Path.GetTempPath(), "zemlo-autoplay-*").Length);
+    }
+
+    [Fact]
+    public void The_report_shows_a_played_economy_per_game_second()
+    {
+        using var folder = new TempFolder();
+        string report = Path.Combine(folder.Path, "report");
+
+        Played(Run(Autoplay(report)));
+
+        var lines = File.ReadAllLines(Path.Combine(report, ReportWriter.SAMPLES_FILE));
+        Assert.Equal(EconomyCsv.SAMPLES_HEADER, lines[0]);
+        Assert.InRange(lines.Length - 1, SECONDS - 3, SECONDS);
+        var last = lines[^1].Split(',');
+        Assert.Equal(SECONDS.ToString(System.Globalization.CultureInfo.InvariantCulture), last[0]);
+        var purchases = File.ReadAllLines(Path.Combine(report, ReportWriter.PURCHASES_FILE));
+        Assert.True(purchases.Length > 1, "the autoplayer bought nothing in 90 s");
+        var summary = File.ReadAllText(Path.Combine(report, ReportWriter.SUMMARY_FILE));
+        Assert.Contains("| First upgrade | ", summary);
+        Assert.DoesNotContain($"| First upgrade | {SummaryMarkdown.NOT_REACHED}", summary);
+        Assert.Contains("| Meals | ", summary);
+        foreach (var plot in new[] { ReportWriter.BALANCE_PLOT, ReportWriter.INCOME_PLOT, ReportWriter.TIMELINE_PLOT })
+        {
+            var bytes = File.ReadAllBytes(Path.Combine(report, plot));
+            Assert.True(bytes.Length > 1000 && bytes[1] == (byte)'P' && bytes[2] == (byte)'N' && bytes[3] == (byte)'G', plot);
+        }
+    }
+
+    [Fact]
+    public void A_report_folder_that_is_a_file_stops_the_run_before_it_starts()
+    {
+        using var folder = new TempFolder();
+        string blocker = Path.Combine(folder.Path, "a-file");
+        File.WriteAllText(blocker, "keep me");
+
+        var (exitCode, errors) = Run(Autoplay(blocker));
+
+        Assert.Equal(ExitCode.FAILURE, exitCode);
+        Assert.Contains("--report needs a folder", errors);
+        Assert.Equal("keep me", File.ReadAllText(blocker));
+    }
+
+    [Fact]
+    public void An_autoplay_run_from_a_given_save_folder_keeps_its_progress_for_the_next_run()
+    {
+        using var folder = new TempFolder();
+        string saves = Path.Combine(folder.Path, "saves");
+        var options = Autoplay(Path.Combine(folder.Path, "report")) with { SaveDir = saves };
+
+        Played(Run(options));
+        Played(Run(options with { ReportDir = Path.Combine(folder.Path, "again") }));
+
+        var summary = File.ReadAllText(Path.Combine(folder.Path, "again", ReportWriter.SUMMARY_FILE));
+        Assert.Contains("the save folder given", summary);
+        var firstEnd = File.ReadAllLines(Path.Combine(folder.Path, "report", ReportWriter.SAMPLES_FILE))[^1].Split(',')[1];
+        Assert.Contains($"| At the start of the recording", summary);
+        Assert.Contains($"| {firstEnd} |", summary);
+    }
+}
