@@ -25,10 +25,11 @@ public sealed class SoakSession
     /// <summary>Game seconds the loading scene may take to put the first map on screen.</summary>
     public const float START_LIMIT = 60f;
 
-    private readonly SoakPolicy _policy = new(new GreedyPolicy());
+    private readonly SoakPolicy _policy;
 
-    private SoakSession(IKeyValueStore store, int seed, DateTime startUtc)
+    private SoakSession(IKeyValueStore store, int seed, DateTime startUtc, double tapsPerSecond)
     {
+        _policy = new SoakPolicy(new GreedyPolicy(tapsPerSecond));
         Engine = new Engine(new Log(Sink), seed);
         Engine.Clock = new SimulatedUtcClock(startUtc, Engine.Time);
         Content = GameContent.Load(GameContent.DefaultFolder, new AssetContext(store, Engine.Log, isPlaying: true));
@@ -60,10 +61,13 @@ public sealed class SoakSession
     /// <summary>Every ladder of the data: the bought-maps ladder and each map's.</summary>
     public IEnumerable<UpgradeableVarSO> Ladders => Content.Assets.All<UpgradeableVarSO>();
 
-    /// <summary>Starts the game over the store and steps it until the first map is on screen; the books open then.</summary>
-    public static SoakSession Begin(IKeyValueStore store, int seed, DateTime startUtc)
+    /// <summary>
+    /// Starts the game over the store with a greedy player tapping tapsPerSecond and steps it until the first map is
+    /// on screen; the books open then.
+    /// </summary>
+    public static SoakSession Begin(IKeyValueStore store, int seed, DateTime startUtc, double tapsPerSecond)
     {
-        var session = new SoakSession(store, seed, startUtc);
+        var session = new SoakSession(store, seed, startUtc, tapsPerSecond);
         var engine = session.Engine;
         while (engine.FindFirstObjectByType<LevelsManager>() is not { CurrentLevel: not null } levels)
         {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Xunit.Abstractions;
+using ZEMLO.Autoplay;
 using ZEMLO.Content.Scenes;
 using ZEMLO.Platform.Storage;
 
@@ -10,12 +11,13 @@ namespace ZEMLO.Content.Tests.Reliability;
 /// Hours of autoplay of the real game over one store. Every game minute the books must balance to the unit, the
 /// pool stay within its bound and the log hold no warning or error; every game hour the game quits (writing its
 /// save), a new engine starts over the same store and must bring back the same state one session later, and the
-/// memory in use is sampled. ZEMLO_SOAK_HOURS sets the hours (see <see cref="DEFAULT_HOURS"/>).
+/// memory in use is sampled. The player is the autoplayer's greedy one (purchases, maps, tips, the big client),
+/// with and without taps. ZEMLO_SOAK_HOURS sets the hours (see <see cref="DEFAULT_HOURS"/>).
 /// </summary>
 public sealed class SoakTests(ITestOutputHelper output)
 {
-    /// <summary>Hours played by default, so the run fits a test suite; set ZEMLO_SOAK_HOURS=8 for the full soak.</summary>
-    public const int DEFAULT_HOURS = 2;
+    /// <summary>Hours played unless ZEMLO_SOAK_HOURS says otherwise.</summary>
+    public const int DEFAULT_HOURS = 8;
 
     public const string HOURS_VARIABLE = "ZEMLO_SOAK_HOURS";
 
@@ -31,8 +33,11 @@ public sealed class SoakTests(ITestOutputHelper output)
     private const double MEMORY_GROWTH_SHARE = 0.10;
     private const long MEMORY_SLACK_BYTES = 4_000_000;
 
-    [Fact(Skip = "Plates pile up on the belt once its speed is upgraded and the player taps: the belt and the pool grow without bound")]
-    public void Hours_of_autoplay_keep_the_books_the_pool_the_log_and_the_memory_and_every_restart_restores_the_game()
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(GreedyPolicy.DEFAULT_TAPS_PER_SECOND,
+        Skip = "Plates pile up on the belt once its speed is upgraded and the player taps: the belt and the pool grow without bound")]
+    public void Hours_of_autoplay_keep_the_books_the_pool_the_log_and_the_memory_and_every_restart_restores_the_game(double tapsPerSecond)
     {
         int hours = Hours();
         var store = new MemoryKeyValueStore();
@@ -46,7 +51,7 @@ public sealed class SoakTests(ITestOutputHelper output)
 
         for (int hour = 0; hour <= hours; hour++)
         {
-            var session = SoakSession.Begin(store, seed: 100 + hour, OneMapScene.START_UTC.AddHours(hour));
+            var session = SoakSession.Begin(store, seed: 100 + hour, OneMapScene.START_UTC.AddHours(hour), tapsPerSecond);
             if (expected is not null)
             {
                 string want = expected.NextSession().Describe(), got = session.Restored.Describe();
