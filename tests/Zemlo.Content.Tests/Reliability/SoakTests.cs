@@ -35,8 +35,7 @@ public sealed class SoakTests(ITestOutputHelper output)
 
     [Theory]
     [InlineData(0.0)]
-    [InlineData(GreedyPolicy.DEFAULT_TAPS_PER_SECOND,
-        Skip = "Plates pile up on the belt once its speed is upgraded and the player taps: the belt and the pool grow without bound")]
+    [InlineData(GreedyPolicy.DEFAULT_TAPS_PER_SECOND)]
     public void Hours_of_autoplay_keep_the_books_the_pool_the_log_and_the_memory_and_every_restart_restores_the_game(double tapsPerSecond)
     {
         int hours = Hours();
