@@ -21,7 +21,9 @@ public static class CurrencyTemplates
         root.SetActive(false);
         var icon = engine.CreateObject("Icon", root.Transform);
         icon.Transform.LocalPosition = new Vector3(-0.35f, 0, 0);
-        icon.Transform.LocalScale = new Vector3(0.3f, 0.3f, 0.05f);
+        // A flat coin standing up to face the view: the cylinder's axis turned from up to forward.
+        icon.Transform.LocalScale = new Vector3(0.3f, 0.03f, 0.3f);
+        icon.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         var renderer = icon.AddComponent(new Renderer { Mesh = "cylinder" });
         renderer.Material.Color = Gold;
         root.AddComponent(new WorldText { FontSize = 0.4f, Color = Gold });
