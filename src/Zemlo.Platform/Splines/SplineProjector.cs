@@ -14,6 +14,12 @@ public sealed class SplineProjector : Component
     private Spline? _projectedSpline;
     private int _projectedVersion = -1;
     private Vector3 _projectedFrom;
+    private bool _placed;
+    private Vector3 _positionOffset;
+    private Quaternion _rotationOffset = Quaternion.Identity;
+    private bool _applyRotation = true;
+    private Vector3 _placedPosition;
+    private Quaternion _placedRotation;
 
     internal int SystemSlot = -1;
 
@@ -27,19 +33,32 @@ public sealed class SplineProjector : Component
         set
         {
             _target = value;
+            _placed = false;
             if (value is not null)
                 PlaceTarget();
         }
     }
 
     /// <summary>Offset of the target from the spline in the sample's frame (x right, y up, z forward).</summary>
-    public Vector3 PositionOffset { get; set; }
+    public Vector3 PositionOffset
+    {
+        get => _positionOffset;
+        set { _positionOffset = value; _placed = false; }
+    }
 
     /// <summary>Rotation applied after the spline's own rotation.</summary>
-    public Quaternion RotationOffset { get; set; } = Quaternion.Identity;
+    public Quaternion RotationOffset
+    {
+        get => _rotationOffset;
+        set { _rotationOffset = value; _placed = false; }
+    }
 
     /// <summary>When false only the target's position is set.</summary>
-    public bool ApplyRotation { get; set; } = true;
+    public bool ApplyRotation
+    {
+        get => _applyRotation;
+        set { _applyRotation = value; _placed = false; }
+    }
 
     /// <summary>The last projection made (default before the first).</summary>
     public SplineSample Result { get; private set; }
@@ -64,23 +83,28 @@ public sealed class SplineProjector : Component
     {
         if (_target is null || Spline is null)
             return;
-        Project();
+        bool moved = Project();
+        // Writing an unchanged placement would still dirty the target's whole hierarchy every frame.
+        if (!moved && _placed && _target.Position == _placedPosition && (!ApplyRotation || _target.Rotation == _placedRotation))
+            return;
         Apply();
     }
 
     // Projection is the costly part and its answer changes only with the spline or the projector's own position, so a
     // still projector over an unchanged spline keeps its last answer (the target is still placed every frame).
-    private void Project()
+    // True when a new projection was made.
+    private bool Project()
     {
         var spline = Spline!;
         var from = Transform.Position;
         int version = spline.Version;
         if (ReferenceEquals(spline, _projectedSpline) && version == _projectedVersion && from == _projectedFrom)
-            return;
+            return false;
         Result = spline.Project(from);
         _projectedSpline = spline;
         _projectedVersion = version;
         _projectedFrom = from;
+        return true;
     }
 
     private void Apply()
@@ -93,5 +117,8 @@ public sealed class SplineProjector : Component
             _target.SetPositionAndRotation(position, sample.Rotation * RotationOffset);
         else
             _target.Position = position;
+        _placed = true;
+        _placedPosition = _target.Position;
+        _placedRotation = _target.Rotation;
     }
 }

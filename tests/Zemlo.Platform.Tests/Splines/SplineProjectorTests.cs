@@ -68,4 +68,23 @@ public class SplineProjectorTests
 
         Assert.Equal(new Vector3(0, 0, 6), _projector.Transform.Position, new Vector3Comparer(0.01f));
     }
+
+    [Fact]
+    public void A_still_projector_puts_back_a_target_moved_by_someone_else_and_follows_new_offsets()
+    {
+        _projector.Target = _target.Transform;
+        _engine.Step();
+
+        _target.Transform.Position = new Vector3(3, 3, 3);
+        _engine.Step();
+        Assert.Equal(new Vector3(0, 0.5f, 5), _target.Transform.Position, new Vector3Comparer(0.01f));
+
+        _projector.PositionOffset = new Vector3(0, 1f, 0);
+        _engine.Step();
+        Assert.Equal(new Vector3(0, 1f, 5), _target.Transform.Position, new Vector3Comparer(0.01f));
+
+        _spline.SetPoints(SplineFixture.CirclePoints(7f, 16));
+        _engine.Step();
+        Assert.Equal(new Vector3(0, 1f, 7), _target.Transform.Position, new Vector3Comparer(0.01f));
+    }
 }
