@@ -98,7 +98,6 @@ public class GameHost
         {
             var engine = CreateEngine(log);
             log.Info($"Zemlo Sushi {engine.Application.Version}, saves in {folder}");
-            WarnAboutOptionsToCome(log);
             try
             {
                 _bootstrap.Build(engine, _options, store);
@@ -178,11 +177,5 @@ public class GameHost
         if (_options.Headless)
             engine.Clock = new SimulatedUtcClock(HeadlessRunner.SIMULATED_START_UTC, engine.Time);
         return engine;
-    }
-
-    private void WarnAboutOptionsToCome(Log log)
-    {
-        if (_options.Bench)
-            log.Warning("--bench is not available in this build yet and is ignored.");
     }
 }

@@ -12,6 +12,9 @@ public static class CommandLine
     /// <summary>Longest --seconds accepted (about 31 years of game time).</summary>
     public const double MAX_SECONDS = 1e9;
 
+    /// <summary>Game seconds a --bench run plays unless --seconds says otherwise.</summary>
+    public const double BENCH_SECONDS = 3600;
+
     /// <summary>Most taps per second accepted: one a frame.</summary>
     public const double MAX_TAPS_PER_SECOND = 60;
 
@@ -32,7 +35,7 @@ public static class CommandLine
           --taps-per-second N  how often the autoplayer taps, 0 for an idle player (default 2)
           --report DIR       write a report of the run into DIR: economy CSV, purchases, summary and plots
           --screenshot FILE  save a PNG of the window after --seconds (default 2) and quit
-          --bench            run the benchmarks
+          --bench            time an hour (or --seconds) of headless autoplay from a fresh save
           --help, -h         show this help
         """;
 
@@ -106,6 +109,13 @@ public static class CommandLine
                 return CommandLineResult.Invalid(error);
         }
 
+        if (options.Bench)
+        {
+            // The program's own benchmark: an hour (or --seconds) of headless autoplay from a fresh save, timed.
+            if (options.Screenshot is not null)
+                return CommandLineResult.Invalid("--bench runs without a window and cannot take a --screenshot");
+            options = options with { Headless = true, Autoplay = true, Seconds = options.Seconds ?? BENCH_SECONDS };
+        }
         if (options.Screenshot is not null && options.Headless)
             return CommandLineResult.Invalid("--screenshot needs a window and cannot be used with --headless");
         if (options.TapsPerSecond is not null && !options.Autoplay)

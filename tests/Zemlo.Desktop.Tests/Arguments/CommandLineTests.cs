@@ -13,7 +13,8 @@ public class CommandLineTests
         { ["--seed", "-42"], new Options { Seed = -42 } },
         { ["--save-dir", "saves here", "--report", "out"], new Options { SaveDir = "saves here", ReportDir = "out" } },
         { ["--screenshot", "shots/first.PNG", "--seconds", "3"], new Options { Screenshot = "shots/first.PNG", Seconds = 3 } },
-        { ["--autoplay", "--bench"], new Options { Autoplay = true, Bench = true } },
+        { ["--autoplay", "--bench"], new Options { Autoplay = true, Bench = true, Headless = true, Seconds = CommandLine.BENCH_SECONDS } },
+        { ["--bench", "--seconds", "60"], new Options { Autoplay = true, Bench = true, Headless = true, Seconds = 60 } },
         { ["--analytics", "on"], new Options { Analytics = true } },
         { ["--analytics=off"], new Options { Analytics = false } },
         // A value may itself contain '=': only the first one splits.
@@ -34,6 +35,7 @@ public class CommandLineTests
     [Theory]
     [InlineData(new[] { "--fast" }, "unknown option '--fast'")]
     [InlineData(new[] { "--analytics", "yes" }, "--analytics needs 'on' or 'off'")]
+    [InlineData(new[] { "--bench", "--screenshot", "a.png" }, "--bench runs without a window")]
     [InlineData(new[] { "-x" }, "unexpected argument '-x'")]
     [InlineData(new[] { "saves" }, "unexpected argument 'saves'")]
     [InlineData(new[] { "--seconds" }, "--seconds needs a value")]
