@@ -18,11 +18,23 @@ public static partial class HelperMethods
     /// </summary>
     public static string CurrencyFormat(long num)
     {
+        Span<char> text = stackalloc char[CURRENCY_TEXT_CAPACITY];
+        return new string(text[..CurrencyFormat(num, text)]);
+    }
+
+    /// <summary>Room enough for any amount's tagged short notation.</summary>
+    public const int CURRENCY_TEXT_CAPACITY = 256;
+
+    /// <summary>
+    /// Writes the tagged short notation of <see cref="CurrencyFormat(long)"/> into text (at least
+    /// <see cref="CURRENCY_TEXT_CAPACITY"/> long) and returns its length, so a caller can compare before it allocates.
+    /// </summary>
+    public static int CurrencyFormat(long num, Span<char> text)
+    {
         // Built in one buffer: counters rewrite their amount every frame while they count up, and the former
         // format-then-replace made five strings and a boxed number per write.
         Span<char> number = stackalloc char[64];
         int digits = FormatScaled(num, number, out string letter);
-        Span<char> text = stackalloc char[256];
         int length = 0;
         Append(text, ref length, MONO_OPEN);
         for (int i = 0; i < digits; i++)
@@ -39,7 +51,7 @@ public static partial class HelperMethods
         }
         Append(text, ref length, MONO_CLOSE);
         Append(text, ref length, letter);
-        return new string(text[..length]);
+        return length;
     }
 
     /// <summary>

@@ -55,7 +55,12 @@ public class TextSetter : Component
         // Same amount, and nobody wrote the field since: the text on show is already this one.
         if (_shownCurrencyText is not null && value == _shownCurrency && ReferenceEquals(_textHolder.Text, _shownCurrencyText))
             return;
-        Write(HelperMethods.CurrencyFormat(value));
+        // The short notation rounds, so a counting counter mostly lands on the text already on show: compare
+        // before making a new string.
+        Span<char> amount = stackalloc char[HelperMethods.CURRENCY_TEXT_CAPACITY];
+        int length = HelperMethods.CurrencyFormat(value, amount);
+        if (!Shows(amount[..length]))
+            Write(new string(amount[..length]));
         _shownCurrency = value;
         _shownCurrencyText = _textHolder.Text;
     }
@@ -76,6 +81,16 @@ public class TextSetter : Component
         if (percent == 0f)
             percent = 0f; // no "-0" for a small negative share
         Write(percent.ToString(CultureInfo.CurrentCulture));
+    }
+
+    // True when the field holds exactly prefix, rendered, suffix.
+    private bool Shows(ReadOnlySpan<char> rendered)
+    {
+        var text = (_textHolder!.Text ?? "").AsSpan();
+        return text.Length == _prefix.Length + rendered.Length + _suffix.Length
+            && text.StartsWith(_prefix, StringComparison.Ordinal)
+            && text.EndsWith(_suffix, StringComparison.Ordinal)
+            && text.Slice(_prefix.Length, rendered.Length).SequenceEqual(rendered);
     }
 
     private void Write(string rendered)

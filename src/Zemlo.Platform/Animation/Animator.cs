@@ -205,10 +205,11 @@ public sealed class Animator : Component
     private bool ConditionsHold(AnimatorTransition t)
     {
         var conditions = t.Conditions;
+        var indices = t.ParameterIndices;
         for (int i = 0; i < conditions.Count; i++)
         {
             var c = conditions[i];
-            float value = _values[_controller!.IndexOfParameter(c.Parameter)];
+            float value = _values[indices[i]];
             bool holds = c.Mode switch
             {
                 AnimatorConditionMode.If => value != 0,
@@ -228,8 +229,8 @@ public sealed class Animator : Component
     {
         for (int i = 0; i < t.Conditions.Count; i++)
         {
-            int index = _controller!.IndexOfParameter(t.Conditions[i].Parameter);
-            if (_controller.Parameters[index].Type == AnimatorParameterType.Trigger)
+            int index = t.ParameterIndices[i];
+            if (_controller!.Parameters[index].Type == AnimatorParameterType.Trigger)
                 _values[index] = 0;
         }
     }

@@ -56,7 +56,10 @@ public sealed class AnimatorLayer
             throw new ArgumentException("A transition needs a condition or an exit time, or it would fire every frame.", nameof(conditions));
         foreach (var c in conditions)
             _controller.CheckCondition(c);
-        var transition = new AnimatorTransition(fromState, toState, conditions.ToArray(), exitTime);
+        var indices = new int[conditions.Length];
+        for (int i = 0; i < conditions.Length; i++)
+            indices[i] = _controller.IndexOfParameter(conditions[i].Parameter);
+        var transition = new AnimatorTransition(fromState, toState, conditions.ToArray(), exitTime, indices);
         // Transitions from any state are tested first, each group in the order added.
         int index = _transitions.Count;
         if (fromState is null)

@@ -6,8 +6,10 @@ namespace ZEMLO.Platform.Animation;
 /// </summary>
 public sealed class AnimatorTransition
 {
-    internal AnimatorTransition(AnimatorState? from, AnimatorState to, IReadOnlyList<AnimatorCondition> conditions, float? exitTime)
+    internal AnimatorTransition(AnimatorState? from, AnimatorState to, IReadOnlyList<AnimatorCondition> conditions, float? exitTime,
+        int[] parameterIndices)
     {
+        ParameterIndices = parameterIndices;
         From = from;
         To = to;
         Conditions = conditions;
@@ -23,6 +25,9 @@ public sealed class AnimatorTransition
 
     /// <summary>Normalised time of From at which the transition may fire (each loop for a looping state), or null.</summary>
     public float? ExitTime { get; }
+
+    /// <summary>Index in the controller's parameters of each condition's parameter, so animators test them without a name lookup.</summary>
+    internal int[] ParameterIndices { get; }
 
     /// <summary>For a transition from any state: whether it may restart the state it leads to.</summary>
     public bool CanTransitionToSelf { get; set; }

@@ -46,11 +46,36 @@ public static class MathUtil
             right = Vector3.Cross(MathF.Abs(forward.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, forward);
         right = Vector3.Normalize(right);
         var realUp = Vector3.Cross(forward, right);
-        var m = new Matrix4x4(
-            right.X, right.Y, right.Z, 0,
-            realUp.X, realUp.Y, realUp.Z, 0,
-            forward.X, forward.Y, forward.Z, 0,
-            0, 0, 0, 1);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+        return Quaternion.Normalize(FromBasis(right, realUp, forward));
+    }
+
+    // Quaternion.CreateFromRotationMatrix on the rows right, up, forward, term for term and so bit for bit, without
+    // building the 4x4 matrix: every spline follower and projector asks for a look rotation every frame.
+    private static Quaternion FromBasis(Vector3 right, Vector3 up, Vector3 forward)
+    {
+        float trace = right.X + up.Y + forward.Z;
+        if (trace > 0f)
+        {
+            float s = MathF.Sqrt(trace + 1f);
+            float inverse = 0.5f / s;
+            return new Quaternion((up.Z - forward.Y) * inverse, (forward.X - right.Z) * inverse, (right.Y - up.X) * inverse, s * 0.5f);
+        }
+        if (right.X >= up.Y && right.X >= forward.Z)
+        {
+            float s = MathF.Sqrt(1f + right.X - up.Y - forward.Z);
+            float inverse = 0.5f / s;
+            return new Quaternion(0.5f * s, (right.Y + up.X) * inverse, (right.Z + forward.X) * inverse, (up.Z - forward.Y) * inverse);
+        }
+        if (up.Y > forward.Z)
+        {
+            float s = MathF.Sqrt(1f + up.Y - right.X - forward.Z);
+            float inverse = 0.5f / s;
+            return new Quaternion((up.X + right.Y) * inverse, 0.5f * s, (forward.Y + up.Z) * inverse, (forward.X - right.Z) * inverse);
+        }
+        {
+            float s = MathF.Sqrt(1f + forward.Z - right.X - up.Y);
+            float inverse = 0.5f / s;
+            return new Quaternion((forward.X + right.Z) * inverse, (forward.Y + up.Z) * inverse, 0.5f * s, (right.Y - up.X) * inverse);
+        }
     }
 }

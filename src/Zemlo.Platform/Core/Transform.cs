@@ -22,6 +22,10 @@ public sealed class Transform
     private Matrix4x4 _worldToLocal;
     private bool _inverseValid;
     private bool _invertible;
+    // Inverse of the world rotation, kept until the next refresh: children placed in world space every frame
+    // (belt objects riding a spline) need it at each placement.
+    private Quaternion _inverseWorldRotation;
+    private bool _inverseRotationValid;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -78,7 +82,7 @@ public sealed class Transform
         {
             _localRotation = _parent is null
                 ? Quaternion.Normalize(value)
-                : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
+                : Quaternion.Normalize(_parent.InverseRotation() * value);
             MarkDirty();
         }
     }
@@ -171,6 +175,17 @@ public sealed class Transform
         _parent = null;
     }
 
+    private Quaternion InverseRotation()
+    {
+        Refresh();
+        if (!_inverseRotationValid)
+        {
+            _inverseWorldRotation = Quaternion.Inverse(_worldRotation);
+            _inverseRotationValid = true;
+        }
+        return _inverseWorldRotation;
+    }
+
     private void MarkDirty()
     {
         if (_worldDirty)
@@ -197,5 +212,6 @@ public sealed class Transform
         }
         _worldDirty = false;
         _inverseValid = false;
+        _inverseRotationValid = false;
     }
 }

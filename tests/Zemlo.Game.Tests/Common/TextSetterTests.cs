@@ -82,4 +82,24 @@ public sealed class TextSetterTests
         setter.Set(5);
         Assert.Single(sink.Messages(LogLevel.Error));
     }
+
+    [Theory]
+    [InlineData("", "", 15_500, 15_540)]        // both "15,5K"
+    [InlineData("+", "/s", 15_500, 15_540)]
+    [InlineData("+", "/s", 15_500, 15_560)]     // "15,5K" then "15,6K"
+    [InlineData("", "", 9_999, 10_000)]         // whole number then scaled
+    [InlineData("x", "", 0, 1)]                 // empty run then a digit
+    public void Amounts_that_round_alike_or_not_show_their_own_notation(string prefix, string suffix, long first, long second)
+    {
+        var (setter, text) = Build(prefix: prefix, suffix: suffix);
+        setter.SetCurrency(first);
+        Assert.Equal(prefix + HelperMethods.CurrencyFormat(first) + suffix, text.Text);
+        int version = text.Version;
+
+        setter.SetCurrency(second);
+
+        Assert.Equal(prefix + HelperMethods.CurrencyFormat(second) + suffix, text.Text);
+        bool alike = HelperMethods.CurrencyFormat(first) == HelperMethods.CurrencyFormat(second);
+        Assert.Equal(alike, text.Version == version);
+    }
 }

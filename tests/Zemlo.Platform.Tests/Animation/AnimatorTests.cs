@@ -215,4 +215,26 @@ public class AnimatorTests
         Character(controller);
         Assert.Throws<InvalidOperationException>(() => layer.AddState("Late"));
     }
+
+    [Theory]
+    [InlineData(false, 5, false)]
+    [InlineData(true, 5, false)]
+    [InlineData(false, 7, false)]
+    [InlineData(true, 7, true)]
+    public void Every_condition_tests_its_own_parameter_and_only_a_taken_transition_uses_up_its_trigger(bool happy, int deal, bool taken)
+    {
+        var controller = ClientController().AddParameter("Cheer", AnimatorParameterType.Trigger);
+        controller.Layers[0].AddTransition("Idle", "Wave", null,
+            AnimatorCondition.If("Cheer"), AnimatorCondition.If("Happy"), AnimatorCondition.IntEquals("Deal_no", 7));
+        var animator = Character(controller);
+        animator.SetBool("Happy", happy);
+        animator.SetInt("Deal_no", deal);
+        animator.SetTrigger("Cheer");
+
+        _engine.Step(1f / 60);
+
+        Assert.Equal(taken, animator.GetCurrentState(0).IsName("Wave"));
+        Assert.Equal(!taken, animator.IsTriggerSet("Cheer"));
+        Assert.Equal(happy, animator.GetBool("Happy"));
+    }
 }

@@ -58,4 +58,30 @@ public class TransformTests
         Assert.True(Matrix4x4.Invert(m, out var inverse));
         return inverse;
     }
+
+    [Fact]
+    public void A_world_rotation_written_under_a_parent_holds_after_every_turn_of_the_parents()
+    {
+        var grandparent = _engine.CreateObject("Room").Transform;
+        var parent = _engine.CreateObject("Belt", grandparent).Transform;
+        var child = _engine.CreateObject("Plate", parent).Transform;
+        var target = MathUtil.FromEulerDegrees(new Vector3(10, 70, -20));
+        void WriteAndCheck()
+        {
+            child.Rotation = target;
+            Assert.True(MathF.Abs(Quaternion.Dot(target, child.Rotation)) > 1 - 1e-5f, $"{child.Rotation} instead of {target}");
+            // Written twice with the parents still: the same answer both times.
+            var first = child.LocalRotation;
+            child.Rotation = target;
+            Assert.Equal(first, child.LocalRotation);
+        }
+
+        WriteAndCheck();
+        parent.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, 45, 0));
+        WriteAndCheck();
+        grandparent.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(30, 0, 15));
+        WriteAndCheck();
+        parent.SetParent(null);
+        WriteAndCheck();
+    }
 }
