@@ -372,20 +372,9 @@ public sealed class MapBuilder
         return effect;
     }
 
-    private static void Sparkles(ParticleEffect effect, Color color, int count)
-    {
-        effect.LifetimeMin = 0.3f;
-        effect.LifetimeMax = 0.7f;
-        effect.VelocityMin = new Vector3(-1f, 1f, -1f);
-        effect.VelocityMax = new Vector3(1f, 2.5f, 1f);
-        effect.GravityScale = 1f;
-        effect.SizeMin = 0.05f;
-        effect.SizeMax = 0.12f;
-        effect.EndSizeScale = 0f;
-        effect.StartColor = color;
-        effect.EndColor = color;
-        effect.AddBurst(count);
-    }
+    private static void Sparkles(ParticleEffect effect, Color color, int count) =>
+        ParticleBursts.Configure(effect, color, count, lifetimeMax: 0.7f,
+            new Vector3(-1f, 1f, -1f), new Vector3(1f, 2.5f, 1f), sizeMin: 0.05f, sizeMax: 0.12f);
 
     /// <summary>A character's animator: "Idle" with the eating pace, the chewing switch and idle variants.</summary>
     private static AnimatorController CharacterController(string name)

@@ -31,18 +31,8 @@ public static class PlateTemplates
     public static Template<ParticleEffect> Crumbs(string id = "plate-crumbs") => new(id, engine =>
     {
         var obj = engine.CreateObject("Plate crumbs");
-        var effect = obj.AddComponent<ParticleEffect>();
-        effect.LifetimeMin = 0.3f;
-        effect.LifetimeMax = 0.6f;
-        effect.VelocityMin = new Vector3(-0.6f, 0.8f, -0.6f);
-        effect.VelocityMax = new Vector3(0.6f, 1.6f, 0.6f);
-        effect.GravityScale = 1f;
-        effect.SizeMin = 0.04f;
-        effect.SizeMax = 0.08f;
-        effect.EndSizeScale = 0f;
-        effect.StartColor = PlateWhite;
-        effect.EndColor = PlateWhite;
-        effect.AddBurst(8);
+        ParticleBursts.Configure(obj.AddComponent<ParticleEffect>(), PlateWhite, 8, lifetimeMax: 0.6f,
+            new Vector3(-0.6f, 0.8f, -0.6f), new Vector3(0.6f, 1.6f, 0.6f), sizeMin: 0.04f, sizeMax: 0.08f);
         return obj;
     });
 
