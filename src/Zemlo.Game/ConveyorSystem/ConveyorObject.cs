@@ -84,12 +84,19 @@ public class ConveyorObject : Component, IPoolable
     /// Turns to the sample at once and jumps onto it in time seconds; on landing the follower is set to the
     /// sample's percent (firing no trigger) and starts following at the last speed given.
     /// </summary>
-    public virtual void MoveToConveyor(SplineSample splinePoint, float time)
+    public virtual void MoveToConveyor(SplineSample splinePoint, float time) =>
+        HopOnto(splinePoint, time, JUMP_ON_POWER, Ease.InSine);
+
+    /// <summary>
+    /// Turns to the sample at once and jumps onto it in time seconds; on landing the follower is set to the sample's
+    /// percent (firing no trigger) and starts following. The landing of every kind of belt object.
+    /// </summary>
+    protected Tween HopOnto(SplineSample splinePoint, float time, float jumpPower, Ease ease)
     {
         _landingSample = splinePoint;
         Transform.Rotation = splinePoint.Rotation;
-        Transform.DoJump(splinePoint.Position, JUMP_ON_POWER, 1, time)
-            .SetEase(Ease.InSine)
+        return Transform.DoJump(splinePoint.Position, jumpPower, 1, time)
+            .SetEase(ease)
             .OnComplete(_startFollowing);
     }
 

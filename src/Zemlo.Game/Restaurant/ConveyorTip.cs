@@ -26,8 +26,6 @@ public class ConveyorTip : ConveyorObject, IPointerTarget
     protected float _timeout = DEFAULT_TIMEOUT;
     protected bool _isTimedOut;
 
-    private SplineSample _landingSample;
-    private Action? _startFollowing;
     private Action? _despawnSelf;
 
     /// <summary>The currency the coin pays into; a coin without one pays nothing.</summary>
@@ -70,13 +68,9 @@ public class ConveyorTip : ConveyorObject, IPointerTarget
     /// </summary>
     public override void MoveToConveyor(SplineSample splinePoint, float time)
     {
-        _landingSample = splinePoint;
-        Transform.Rotation = splinePoint.Rotation;
         Transform.LocalScale = Vector3.Zero;
         Transform.DoScale(Vector3.One, time).SetEase(Ease.InOutSine);
-        Transform.DoJump(splinePoint.Position, JUMP_HEIGHT, 1, time)
-            .SetEase(Ease.InOutSine)
-            .OnComplete(_startFollowing ??= StartFollowing);
+        HopOnto(splinePoint, time, JUMP_HEIGHT, Ease.InOutSine);
     }
 
     /// <summary>Leaves the belt where it stands (no jump), pays unless timed out, and shrinks away; only once per life.</summary>
@@ -110,14 +104,6 @@ public class ConveyorTip : ConveyorObject, IPointerTarget
         _conveyor?.Remove(this, Transform);
     }
 
-    private void StartFollowing()
-    {
-        var follower = Follower;
-        // No rebuild of the belt here: placing the follower brings the spline's cache up to date when the belt
-        // changed shape, and a rebuild of an unchanged belt at every landing was the bulk of a landing's cost.
-        follower.SetPercent(_landingSample.Percent, fireTriggers: false);
-        follower.Follow = true;
-    }
 
     private void DespawnSelf() => Engine.GetSystem<ObjectPool>().Despawn(SceneObject);
 }

@@ -32,8 +32,6 @@ public class MealsPlate : ConveyorObject
 
     private readonly Stack<ReusableDelay> _freeDelays = new();
     private Action? _playDespawnParticles;
-    private SplineSample _landingSample;
-    private Action? _startFollowing;
     private Action? _despawnSelf;
 
     /// <summary>The meals on the plate, in the order they were added; eaten ones stay on the list.</summary>
@@ -96,13 +94,9 @@ public class MealsPlate : ConveyorObject
     /// </summary>
     public override void MoveToConveyor(SplineSample splinePoint, float time)
     {
-        _landingSample = splinePoint;
-        Transform.Rotation = splinePoint.Rotation;
         Transform.LocalScale = Vector3.Zero;
         Transform.DoScale(Vector3.One, time).SetEase(Ease.InOutSine);
-        Transform.DoJump(splinePoint.Position, JUMP_HEIGHT, 1, time)
-            .SetEase(Ease.InOutSine)
-            .OnComplete(_startFollowing ??= StartFollowing);
+        HopOnto(splinePoint, time, JUMP_HEIGHT, Ease.InOutSine);
     }
 
     /// <summary>Shrinks the plate back into the pool, with its despawn effect 0.1 s later; nothing while it is off.</summary>
@@ -148,14 +142,6 @@ public class MealsPlate : ConveyorObject
         pool.Despawn(effect, DESPAWN_PARTICLES_LIFETIME);
     }
 
-    private void StartFollowing()
-    {
-        var follower = Follower;
-        // No rebuild of the belt here: placing the follower brings the spline's cache up to date when the belt
-        // changed shape, and a rebuild of an unchanged belt at every landing was the bulk of a landing's cost.
-        follower.SetPercent(_landingSample.Percent, fireTriggers: false);
-        follower.Follow = true;
-    }
 
     private void DespawnSelf() => Engine.GetSystem<ObjectPool>().Despawn(SceneObject);
 
