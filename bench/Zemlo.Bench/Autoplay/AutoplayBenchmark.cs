@@ -15,7 +15,7 @@ namespace ZEMLO.Bench.Autoplay;
 /// <summary>
 /// Headless autoplay of the real game (loading scene, main scene, HUD, the autoplayer and the economy recorder) at
 /// 1/60 s a frame: game seconds simulated per wall-clock second and bytes allocated per frame, for one hour of play
-/// from a fresh start and for the first map with every ladder at its last rung.
+/// from a fresh start (cold, then again with the code compiled) and for the first map with every ladder at its last rung.
 /// </summary>
 public static class AutoplayBenchmark
 {
@@ -25,7 +25,10 @@ public static class AutoplayBenchmark
 
     public static void Run()
     {
-        Play("one hour of autoplay from a fresh start", new MemoryKeyValueStore(), HOUR);
+        // The first hour in a fresh process also pays for compiling the game's code; the second, on a fresh save
+        // again, is what every later hour of simulation costs.
+        Play("one hour of autoplay from a fresh start, first in this process", new MemoryKeyValueStore(), HOUR);
+        Play("one hour of autoplay from a fresh start, compiled code warm", new MemoryKeyValueStore(), HOUR);
         Play("autoplay on the first map at its top rungs", TopRungStore(map: 0), TOP_RUNGS_SECONDS);
         Play("one hour idle from a fresh start (no autoplayer, no taps)", new MemoryKeyValueStore(), HOUR, autoplay: false);
     }
