@@ -14,7 +14,7 @@ public sealed class Engine
     [ThreadStatic] private static Engine? _current;
 
     private readonly List<Scene> _scenes = new();
-    private readonly List<EngineSystem> _systems = new();
+    private readonly SystemPhases _systems = new();
     private double _physicsAccumulator;
 
     public Engine(Log? log = null, int? seed = null)
@@ -187,10 +187,7 @@ public sealed class Engine
     public T AddSystem<T>(T system) where T : EngineSystem
     {
         system.Engine = this;
-        int index = _systems.Count;
-        while (index > 0 && _systems[index - 1].Order > system.Order)
-            index--;
-        _systems.Insert(index, system);
+        _systems.Add(system);
         system.OnAttached();
         return system;
     }
@@ -198,9 +195,9 @@ public sealed class Engine
     /// <summary>The system of type T, created and added on first use.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()
     {
-        for (int i = 0; i < _systems.Count; i++)
+        for (int i = 0; i < _systems.All.Count; i++)
         {
-            if (_systems[i] is T found)
+            if (_systems.All[i] is T found)
                 return found;
         }
         return AddSystem(new T());
@@ -208,9 +205,9 @@ public sealed class Engine
 
     public T? FindSystem<T>() where T : EngineSystem
     {
-        for (int i = 0; i < _systems.Count; i++)
+        for (int i = 0; i < _systems.All.Count; i++)
         {
-            if (_systems[i] is T found)
+            if (_systems.All[i] is T found)
                 return found;
         }
         return null;
@@ -236,15 +233,15 @@ public sealed class Engine
         RunPhysics(scaled);
 
         time.DeltaTime = scaled;
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnInput();
+        foreach (var system in _systems.Input) system.OnInput();
         Lifecycle.RunStartsAndUpdates();
         Routines.ResumeFrameWaiters();
         DelayedCalls.RunDue();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnAnimate();
+        foreach (var system in _systems.Animate) system.OnAnimate();
         Lifecycle.RunLateHooks();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnLateUpdate();
+        foreach (var system in _systems.LateUpdate) system.OnLateUpdate();
         Routines.ResumeEndOfFrameWaiters();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnEndOfFrame();
+        foreach (var system in _systems.EndOfFrame) system.OnEndOfFrame();
         Routines.Recycle();
     }
 
@@ -265,7 +262,7 @@ public sealed class Engine
         _current = this;
         Application.IsPaused = paused;
         ForEachLive(c => c.OnApplicationPause(paused));
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnApplicationPause(paused);
+        for (int i = 0; i < _systems.All.Count; i++) _systems.All[i].OnApplicationPause(paused);
     }
 
     /// <summary>The application is closing: every live component and system hears it once.</summary>
@@ -276,7 +273,7 @@ public sealed class Engine
         _current = this;
         Application.HasQuit = true;
         ForEachLive(c => c.OnApplicationQuit());
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnApplicationQuit();
+        for (int i = 0; i < _systems.All.Count; i++) _systems.All[i].OnApplicationQuit();
         Application.IsPlaying = false;
     }
 
@@ -291,7 +288,7 @@ public sealed class Engine
         {
             _physicsAccumulator -= step;
             Lifecycle.RunPhysicsHooks();
-            for (int i = 0; i < _systems.Count; i++) _systems[i].OnPhysicsStep(time.FixedDeltaTime);
+            foreach (var system in _systems.PhysicsStep) system.OnPhysicsStep(time.FixedDeltaTime);
             Routines.ResumePhysicsWaiters();
         }
         time.InPhysicsStep = false;
