@@ -42,10 +42,10 @@ public class TextSetter : Component
     }
 
     /// <summary>Writes value in the current culture's default rendering (no group separators).</summary>
-    public void Set(int value) => Write(value.ToString(CultureInfo.CurrentCulture));
+    public void Set(int value) => WriteFormatted(value, default);
 
     /// <summary>Writes value in the current culture's default rendering (no group separators).</summary>
-    public void Set(long value) => Write(value.ToString(CultureInfo.CurrentCulture));
+    public void Set(long value) => WriteFormatted(value, default);
 
     /// <summary>Writes the tagged short notation of the amount.</summary>
     public void SetCurrency(long value)
@@ -60,16 +60,16 @@ public class TextSetter : Component
         Span<char> amount = stackalloc char[HelperMethods.CURRENCY_TEXT_CAPACITY];
         int length = HelperMethods.CurrencyFormat(value, amount);
         if (!Shows(amount[..length]))
-            Write(new string(amount[..length]));
+            Write(amount[..length]);
         _shownCurrency = value;
         _shownCurrencyText = _textHolder.Text;
     }
 
     /// <summary>Writes value with a standard numeric format ("F1": one fixed decimal) in the current culture.</summary>
-    public void Set(float value, string format) => Write(value.ToString(format, CultureInfo.CurrentCulture));
+    public void Set(float value, string format) => WriteFormatted(value, format);
 
     /// <summary>Writes value with a standard numeric format in the current culture.</summary>
-    public void Set(double value, string format) => Write(value.ToString(format, CultureInfo.CurrentCulture));
+    public void Set(double value, string format) => WriteFormatted(value, format);
 
     /// <summary>Writes the text itself; null counts as empty.</summary>
     public void Set(string value) => Write(value ?? "");
@@ -80,7 +80,23 @@ public class TextSetter : Component
         float percent = MathF.Round(value * 100f, MidpointRounding.ToEven);
         if (percent == 0f)
             percent = 0f; // no "-0" for a small negative share
-        Write(percent.ToString(CultureInfo.CurrentCulture));
+        WriteFormatted(percent, default);
+    }
+
+    // Counters write every frame, mostly the text already on show: render on the stack and make a string only
+    // when the text changes.
+    private void WriteFormatted<T>(T value, ReadOnlySpan<char> format) where T : ISpanFormattable
+    {
+        if (_textHolder is null)
+            return;
+        Span<char> buffer = stackalloc char[64];
+        if (!value.TryFormat(buffer, out int length, format, CultureInfo.CurrentCulture))
+        {
+            Write(value.ToString(format.ToString(), CultureInfo.CurrentCulture));
+            return;
+        }
+        if (!Shows(buffer[..length]))
+            Write(buffer[..length]);
     }
 
     // True when the field holds exactly prefix, rendered, suffix.
@@ -93,10 +109,10 @@ public class TextSetter : Component
             && text.Slice(_prefix.Length, rendered.Length).SequenceEqual(rendered);
     }
 
-    private void Write(string rendered)
+    private void Write(ReadOnlySpan<char> rendered)
     {
         if (_textHolder is null)
             return;
-        _textHolder.Text = _prefix + rendered + _suffix;
+        _textHolder.Text = string.Concat(_prefix, rendered, _suffix);
     }
 }

@@ -92,7 +92,7 @@ public class LevelConfig : DataAsset
             int station = Required(_chefsUpgrades, nameof(ChefsUpgrades)).CurrentValue - 1;
             if (station < 0 || station >= _chefSets.Count)
                 throw new InvalidOperationException($"{this}: the chefs ladder counts {station + 1} chefs but there are {_chefSets.Count} chef stations.");
-            return Required(_chefSets[station].Upgrades, $"{nameof(ChefSets)}[{station}].{nameof(ChefSet.Upgrades)}");
+            return MealLadder(station);
         }
     }
 
@@ -102,8 +102,8 @@ public class LevelConfig : DataAsset
         get
         {
             long sum = 0;
-            foreach (var ladder in CountedLadders())
-                sum += ladder.AllUpgradesPrice;
+            for (int i = 0; i < CountedLadderCount; i++)
+                sum += CountedLadder(i).AllUpgradesPrice;
             return sum;
         }
     }
@@ -114,8 +114,8 @@ public class LevelConfig : DataAsset
         get
         {
             long sum = 0;
-            foreach (var ladder in CountedLadders())
-                sum += ladder.AllBoughtUpgradesPrice;
+            for (int i = 0; i < CountedLadderCount; i++)
+                sum += CountedLadder(i).AllBoughtUpgradesPrice;
             return sum;
         }
     }
@@ -210,14 +210,20 @@ public class LevelConfig : DataAsset
         }
     }
 
-    private IEnumerable<UpgradeableVarSO> CountedLadders()
+    // Speed, chefs, clients, then every station's meal ladder. Indexed rather than enumerated: the HUD and the
+    // passive income ask for the sums on every balance change, and this must not allocate.
+    private int CountedLadderCount => 3 + _chefSets.Count;
+
+    private UpgradeableVarSO CountedLadder(int index) => index switch
     {
-        yield return Required(_speedUpgrades, nameof(SpeedUpgrades));
-        yield return Required(_chefsUpgrades, nameof(ChefsUpgrades));
-        yield return Required(_clientsUpgrades, nameof(ClientsUpgrades));
-        for (int i = 0; i < _chefSets.Count; i++)
-            yield return Required(_chefSets[i].Upgrades, $"{nameof(ChefSets)}[{i}].{nameof(ChefSet.Upgrades)}");
-    }
+        0 => Required(_speedUpgrades, nameof(SpeedUpgrades)),
+        1 => Required(_chefsUpgrades, nameof(ChefsUpgrades)),
+        2 => Required(_clientsUpgrades, nameof(ClientsUpgrades)),
+        _ => MealLadder(index - 3),
+    };
+
+    private IntUSO MealLadder(int station) =>
+        _chefSets[station].Upgrades ?? throw new InvalidOperationException($"{this} has no {nameof(ChefSets)}[{station}].{nameof(ChefSet.Upgrades)}.");
 
     private T Required<T>(T? ladder, string name) where T : class =>
         ladder ?? throw new InvalidOperationException($"{this} has no {name}.");
