@@ -8,14 +8,26 @@ namespace ZEMLO.Platform.Tweens;
 /// <summary>
 /// Runs every tween of one engine: creates them (pooled), advances them each frame in the animation phase
 /// with the frame's scaled or unscaled step, and recycles the killed ones at the end of that phase. Tweens
-/// made during the phase (by a completion report, say) start moving the next frame. Reach it with
+/// made during the phase (by a completion report, say) start moving the next frame. Tweens advance in the
+/// order they were made, whether they played all along or were paused and played again. Reach it with
 /// engine.GetSystem&lt;TweenManager&gt;().
 /// </summary>
 public sealed class TweenManager : EngineSystem
 {
+    // Every live top-level tween in the order made, paused ones too: what KillAll and IsTweening look through.
     private readonly List<TweenCore> _active = new();
+    // The playing top-level tweens, in the order made: the only ones walked each frame. Paused and completed
+    // tweens (most of them: authored animations wait paused to be replayed) drop out at the next walk.
+    private readonly List<TweenCore> _walk = new();
+    // Tweens made or played again since the last walk, in the order made, waiting to be merged into the walk.
+    private readonly List<TweenCore> _joining = new();
     private readonly List<TweenCore> _recycle = new();
     private readonly Dictionary<Type, Stack<TweenCore>> _pools = new();
+    private long _nextSequence;
+    private bool _walking;
+    private long _walkedUpTo;
+    private int _joiningVisited;
+    private bool _activeHasDead;
 
     /// <summary>Tweens and sequences alive at top level (playing, paused or completed and kept).</summary>
     public int ActiveCount
@@ -49,13 +61,70 @@ public sealed class TweenManager : EngineSystem
         var time = Engine.Time;
         float scaled = time.DeltaTime;
         float unscaled = time.UnscaledDeltaTime;
-        int count = _active.Count;
-        for (int i = 0; i < count; i++)
+        // Tweens made during the walk have a sequence from here on and wait for the next frame.
+        long madeBefore = _nextSequence;
+        var walk = _walk;
+        var joining = _joining;
+        int count = walk.Count;
+        int read = 0;
+        int write = 0;
+        bool advancing = false;
+        _joiningVisited = 0;
+        _walking = true;
+        try
         {
-            var tween = _active[i];
-            if (tween.Killed || tween.IsNested)
-                continue;
-            tween.Advance(tween.Unscaled ? unscaled : scaled);
+            while (true)
+            {
+                TweenCore? listed = read < count ? walk[read] : null;
+                TweenCore? joined = _joiningVisited < joining.Count && joining[_joiningVisited].Sequence < madeBefore
+                    ? joining[_joiningVisited]
+                    : null;
+                if (listed is null && joined is null)
+                    break;
+                if (joined is null || (listed is not null && listed.Sequence < joined.Sequence))
+                {
+                    // A walked tween stays while it plays; one that stopped leaves and rejoins when played again.
+                    read++;
+                    _walkedUpTo = listed!.Sequence;
+                    if (IsMoving(listed))
+                    {
+                        if (write != read - 1)
+                            walk[write] = listed;
+                        advancing = true;
+                        listed.Advance(listed.Unscaled ? unscaled : scaled);
+                        advancing = false;
+                        if (IsMoving(listed))
+                        {
+                            write++;
+                            continue;
+                        }
+                    }
+                    listed.Walked = false;
+                }
+                else
+                {
+                    // A joining tween moves in its place in the order; it is merged into the walk afterwards.
+                    _joiningVisited++;
+                    _walkedUpTo = joined.Sequence;
+                    if (IsMoving(joined))
+                        joined.Advance(joined.Unscaled ? unscaled : scaled);
+                }
+            }
+        }
+        finally
+        {
+            _walking = false;
+            // A failure that escaped the walk keeps the failing tween and the unread tail rather than losing them.
+            if (advancing)
+                write++;
+            if (read < count)
+            {
+                for (int i = read; i < count; i++)
+                    walk[write++] = walk[i];
+            }
+            if (write < walk.Count)
+                walk.RemoveRange(write, walk.Count - write);
+            MergeJoining();
         }
         Compact();
     }
@@ -201,7 +270,33 @@ public sealed class TweenManager : EngineSystem
         return seconds;
     }
 
-    internal void ScheduleRecycle(TweenCore tween) => _recycle.Add(tween);
+    internal void ScheduleRecycle(TweenCore tween)
+    {
+        _recycle.Add(tween);
+        _activeHasDead = true;
+    }
+
+    /// <summary>
+    /// A top-level tween started playing while out of the walk: it joins in its place in the order. During the
+    /// walk one the walk has not reached yet still moves this frame, as it would have had it never stopped.
+    /// </summary>
+    internal void Enlist(TweenCore tween)
+    {
+        if (tween.Killed || tween.Parent is not null)
+            return;
+        tween.Walked = true;
+        var joining = _joining;
+        long sequence = tween.Sequence;
+        int at = joining.Count;
+        while (at > 0 && joining[at - 1].Sequence > sequence)
+            at--;
+        if (at == joining.Count)
+            joining.Add(tween);
+        else
+            joining.Insert(at, tween);
+        if (_walking && sequence < _walkedUpTo)
+            _joiningVisited++;
+    }
 
     internal void ReportFailure(Exception ex) => Engine.Log.Error($"A tween report failed: {ex}");
 
@@ -238,31 +333,76 @@ public sealed class TweenManager : EngineSystem
             core = (TCore)pool.Pop();
         else
             core = new TCore();
-        core.Activate(this, duration);
+        core.Activate(this, duration, _nextSequence++);
         _active.Add(core);
         return core;
     }
 
+    private static bool IsMoving(TweenCore tween) => tween.Playing && !tween.Killed && tween.Parent is null;
+
+    /// <summary>Merges the joining tweens still playing into the walk, keeping the order made.</summary>
+    private void MergeJoining()
+    {
+        var joining = _joining;
+        if (joining.Count == 0)
+            return;
+        int kept = 0;
+        for (int i = 0; i < joining.Count; i++)
+        {
+            var tween = joining[i];
+            if (IsMoving(tween))
+                joining[kept++] = tween;
+            else
+                tween.Walked = false;
+        }
+        var walk = _walk;
+        int read = walk.Count - 1;
+        int from = kept - 1;
+        for (int i = 0; i < kept; i++)
+            walk.Add(null!);
+        // Merge from the back so each tween moves at most once.
+        for (int write = walk.Count - 1; from >= 0; write--)
+        {
+            if (read >= 0 && walk[read].Sequence > joining[from].Sequence)
+                walk[write] = walk[read--];
+            else
+                walk[write] = joining[from--];
+        }
+        joining.Clear();
+    }
+
     private void Compact()
     {
-        // Skip the leading run of live tweens: most frames kill nothing, and rewriting every slot costs a
-        // write barrier per tween.
-        int write = 0;
-        while (write < _active.Count && !_active[write].Killed && !_active[write].IsNested)
-            write++;
-        for (int read = write + 1; read < _active.Count; read++)
+        if (_activeHasDead)
         {
-            var tween = _active[read];
-            if (tween.Killed || tween.IsNested)
-                continue;
-            _active[write++] = tween;
+            _activeHasDead = false;
+            // Skip the leading run of live tweens; only frames that killed something come here at all.
+            int write = 0;
+            while (write < _active.Count && !_active[write].Killed && !_active[write].IsNested)
+                write++;
+            for (int read = write + 1; read < _active.Count; read++)
+            {
+                var tween = _active[read];
+                if (tween.Killed || tween.IsNested)
+                    continue;
+                _active[write++] = tween;
+            }
+            if (write < _active.Count)
+                _active.RemoveRange(write, _active.Count - write);
         }
-        if (write < _active.Count)
-            _active.RemoveRange(write, _active.Count - write);
 
+        if (_recycle.Count == 0)
+            return;
+        int waiting = 0;
         for (int i = 0; i < _recycle.Count; i++)
         {
             var tween = _recycle[i];
+            // One killed after the walk passed it is still listed; it is recycled once the next walk drops it.
+            if (tween.Walked)
+            {
+                _recycle[waiting++] = tween;
+                continue;
+            }
             tween.ReleaseReferences();
             var type = tween.GetType();
             if (!_pools.TryGetValue(type, out var pool))
@@ -272,6 +412,8 @@ public sealed class TweenManager : EngineSystem
             }
             pool.Push(tween);
         }
-        _recycle.Clear();
+        _recycle.RemoveRange(waiting, _recycle.Count - waiting);
+        if (waiting > 0)
+            _activeHasDead = true;
     }
 }
