@@ -65,67 +65,32 @@ public sealed class TweenManager : EngineSystem
         long madeBefore = _nextSequence;
         var walk = _walk;
         var joining = _joining;
-        int count = walk.Count;
-        int read = 0;
-        int write = 0;
-        bool advancing = false;
+        bool stopped = false;
         _joiningVisited = 0;
         _walking = true;
-        try
+        // The walk list is only read here (a failure escaping a tween leaves it whole); stopped tweens leave it after.
+        int count = walk.Count;
+        for (int i = 0; i < count; i++)
         {
-            while (true)
+            var tween = walk[i];
+            long sequence = tween.Sequence;
+            while (_joiningVisited < joining.Count && joining[_joiningVisited].Sequence < sequence)
+                VisitJoining(scaled, unscaled);
+            _walkedUpTo = sequence;
+            if (!IsMoving(tween))
             {
-                TweenCore? listed = read < count ? walk[read] : null;
-                TweenCore? joined = _joiningVisited < joining.Count && joining[_joiningVisited].Sequence < madeBefore
-                    ? joining[_joiningVisited]
-                    : null;
-                if (listed is null && joined is null)
-                    break;
-                if (joined is null || (listed is not null && listed.Sequence < joined.Sequence))
-                {
-                    // A walked tween stays while it plays; one that stopped leaves and rejoins when played again.
-                    read++;
-                    _walkedUpTo = listed!.Sequence;
-                    if (IsMoving(listed))
-                    {
-                        if (write != read - 1)
-                            walk[write] = listed;
-                        advancing = true;
-                        listed.Advance(listed.Unscaled ? unscaled : scaled);
-                        advancing = false;
-                        if (IsMoving(listed))
-                        {
-                            write++;
-                            continue;
-                        }
-                    }
-                    listed.Walked = false;
-                }
-                else
-                {
-                    // A joining tween moves in its place in the order; it is merged into the walk afterwards.
-                    _joiningVisited++;
-                    _walkedUpTo = joined.Sequence;
-                    if (IsMoving(joined))
-                        joined.Advance(joined.Unscaled ? unscaled : scaled);
-                }
+                stopped = true;
+                continue;
             }
+            tween.Advance(tween.Unscaled ? unscaled : scaled);
+            stopped |= !IsMoving(tween);
         }
-        finally
-        {
-            _walking = false;
-            // A failure that escaped the walk keeps the failing tween and the unread tail rather than losing them.
-            if (advancing)
-                write++;
-            if (read < count)
-            {
-                for (int i = read; i < count; i++)
-                    walk[write++] = walk[i];
-            }
-            if (write < walk.Count)
-                walk.RemoveRange(write, walk.Count - write);
-            MergeJoining();
-        }
+        while (_joiningVisited < joining.Count && joining[_joiningVisited].Sequence < madeBefore)
+            VisitJoining(scaled, unscaled);
+        _walking = false;
+        if (stopped)
+            DropStopped();
+        MergeJoining();
         Compact();
     }
 
@@ -339,6 +304,36 @@ public sealed class TweenManager : EngineSystem
     }
 
     private static bool IsMoving(TweenCore tween) => tween.Playing && !tween.Killed && tween.Parent is null;
+
+    /// <summary>A joining tween moves in its place in the order; it is merged into the walk afterwards.</summary>
+    private void VisitJoining(float scaled, float unscaled)
+    {
+        var tween = _joining[_joiningVisited++];
+        _walkedUpTo = tween.Sequence;
+        if (IsMoving(tween))
+            tween.Advance(tween.Unscaled ? unscaled : scaled);
+    }
+
+    /// <summary>
+    /// Takes the tweens that stopped out of the walk, keeping the order; one played again during the walk never
+    /// left it, so it kept its place (and, already passed, moves from the next frame).
+    /// </summary>
+    private void DropStopped()
+    {
+        var walk = _walk;
+        int write = 0;
+        while (write < walk.Count && IsMoving(walk[write]))
+            write++;
+        for (int read = write; read < walk.Count; read++)
+        {
+            var tween = walk[read];
+            if (IsMoving(tween))
+                walk[write++] = tween;
+            else
+                tween.Walked = false;
+        }
+        walk.RemoveRange(write, walk.Count - write);
+    }
 
     /// <summary>Merges the joining tweens still playing into the walk, keeping the order made.</summary>
     private void MergeJoining()
