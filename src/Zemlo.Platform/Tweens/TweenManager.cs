@@ -14,8 +14,9 @@ namespace ZEMLO.Platform.Tweens;
 /// </summary>
 public sealed class TweenManager : EngineSystem
 {
-    // Every live top-level tween in the order made, paused ones too: what KillAll and IsTweening look through.
-    private readonly List<TweenCore> _active = new();
+    // Every tween made, in the order made, paused ones too: what KillAll and IsTweening look through. An entry
+    // stands for one life (its sequence); dead ones are swept out once they are a quarter of the list.
+    private readonly List<(TweenCore Core, long Sequence)> _active = new();
     // The playing top-level tweens, in the order made: the only ones walked each frame. Paused and completed
     // tweens (most of them: authored animations wait paused to be replayed) drop out at the next walk.
     private readonly List<TweenCore> _walk = new();
@@ -27,7 +28,7 @@ public sealed class TweenManager : EngineSystem
     private bool _walking;
     private long _walkedUpTo;
     private int _joiningVisited;
-    private bool _activeHasDead;
+    private int _deadInActive;
 
     /// <summary>Tweens and sequences alive at top level (playing, paused or completed and kept).</summary>
     public int ActiveCount
@@ -37,7 +38,7 @@ public sealed class TweenManager : EngineSystem
             int count = 0;
             for (int i = 0; i < _active.Count; i++)
             {
-                if (!_active[i].Killed && !_active[i].IsNested)
+                if (IsLive(_active[i]))
                     count++;
             }
             return count;
@@ -191,10 +192,10 @@ public sealed class TweenManager : EngineSystem
         int count = _active.Count;
         for (int i = 0; i < count; i++)
         {
-            var tween = _active[i];
-            if (tween.Killed || tween.IsNested || !ReferenceEquals(tween.Target, target))
+            var entry = _active[i];
+            if (!IsLive(entry) || !ReferenceEquals(entry.Core.Target, target))
                 continue;
-            tween.Kill(complete);
+            entry.Core.Kill(complete);
             killed++;
         }
         return killed;
@@ -207,10 +208,10 @@ public sealed class TweenManager : EngineSystem
         int count = _active.Count;
         for (int i = 0; i < count; i++)
         {
-            var tween = _active[i];
-            if (tween.Killed || tween.IsNested)
+            var entry = _active[i];
+            if (!IsLive(entry))
                 continue;
-            tween.Kill(complete);
+            entry.Core.Kill(complete);
             killed++;
         }
         return killed;
@@ -221,8 +222,8 @@ public sealed class TweenManager : EngineSystem
     {
         for (int i = 0; i < _active.Count; i++)
         {
-            var tween = _active[i];
-            if (!tween.Killed && !tween.IsNested && ReferenceEquals(tween.Target, target))
+            var entry = _active[i];
+            if (IsLive(entry) && ReferenceEquals(entry.Core.Target, target))
                 return true;
         }
         return false;
@@ -238,7 +239,7 @@ public sealed class TweenManager : EngineSystem
     internal void ScheduleRecycle(TweenCore tween)
     {
         _recycle.Add(tween);
-        _activeHasDead = true;
+        _deadInActive++;
     }
 
     /// <summary>
@@ -298,10 +299,15 @@ public sealed class TweenManager : EngineSystem
             core = (TCore)pool.Pop();
         else
             core = new TCore();
-        core.Activate(this, duration, _nextSequence++);
-        _active.Add(core);
+        long sequence = _nextSequence++;
+        core.Activate(this, duration, sequence);
+        _active.Add((core, sequence));
         return core;
     }
+
+    /// <summary>The entry's life is the core's present one, not killed and not inside a sequence.</summary>
+    private static bool IsLive((TweenCore Core, long Sequence) entry) =>
+        entry.Core.Sequence == entry.Sequence && !entry.Core.Killed && !entry.Core.IsNested;
 
     private static bool IsMoving(TweenCore tween) => tween.Playing && !tween.Killed && tween.Parent is null;
 
@@ -368,19 +374,18 @@ public sealed class TweenManager : EngineSystem
 
     private void Compact()
     {
-        if (_activeHasDead)
+        // Sweeping only once the dead are a quarter of the list keeps the cost per killed tween constant.
+        if (_deadInActive > 0 && _deadInActive * 4 >= _active.Count)
         {
-            _activeHasDead = false;
-            // Skip the leading run of live tweens; only frames that killed something come here at all.
+            _deadInActive = 0;
             int write = 0;
-            while (write < _active.Count && !_active[write].Killed && !_active[write].IsNested)
+            while (write < _active.Count && IsLive(_active[write]))
                 write++;
             for (int read = write + 1; read < _active.Count; read++)
             {
-                var tween = _active[read];
-                if (tween.Killed || tween.IsNested)
-                    continue;
-                _active[write++] = tween;
+                var entry = _active[read];
+                if (IsLive(entry))
+                    _active[write++] = entry;
             }
             if (write < _active.Count)
                 _active.RemoveRange(write, _active.Count - write);
@@ -408,7 +413,5 @@ public sealed class TweenManager : EngineSystem
             pool.Push(tween);
         }
         _recycle.RemoveRange(waiting, _recycle.Count - waiting);
-        if (waiting > 0)
-            _activeHasDead = true;
     }
 }
