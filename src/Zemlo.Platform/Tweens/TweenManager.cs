@@ -193,7 +193,8 @@ public sealed class TweenManager : EngineSystem
         for (int i = 0; i < count; i++)
         {
             var entry = _active[i];
-            if (!IsLive(entry) || !ReferenceEquals(entry.Core.Target, target))
+            // The target test first: it rules out nearly every entry with one read.
+            if (!ReferenceEquals(entry.Core.Target, target) || !IsLive(entry))
                 continue;
             entry.Core.Kill(complete);
             killed++;
@@ -223,7 +224,7 @@ public sealed class TweenManager : EngineSystem
         for (int i = 0; i < _active.Count; i++)
         {
             var entry = _active[i];
-            if (IsLive(entry) && ReferenceEquals(entry.Core.Target, target))
+            if (ReferenceEquals(entry.Core.Target, target) && IsLive(entry))
                 return true;
         }
         return false;
