@@ -37,7 +37,26 @@ internal abstract class TweenCore
     internal Action? UpdateAction;
     internal Action? KillAction;
 
-    internal bool Playing;
+    /// <summary>Creation order of this life: the manager advances tweens in this order.</summary>
+    internal long Sequence;
+
+    /// <summary>Held in the manager's walked list (or waiting to join it); cleared when the walk drops it.</summary>
+    internal bool Walked;
+
+    private bool _playing;
+
+    /// <summary>Moving when advanced; a top-level tween that starts playing again rejoins the manager's walk.</summary>
+    internal bool Playing
+    {
+        get => _playing;
+        set
+        {
+            _playing = value;
+            if (value && !Walked)
+                Manager.Enlist(this);
+        }
+    }
+
     internal bool Backwards;
     internal bool AtEnd;
     internal bool Started;
@@ -56,9 +75,10 @@ internal abstract class TweenCore
     internal bool IsNested => Parent is not null;
 
     /// <summary>Starts a new life: default settings, playing forward from the start.</summary>
-    internal void Activate(TweenManager manager, float duration)
+    internal void Activate(TweenManager manager, float duration, long sequence)
     {
         Manager = manager;
+        Sequence = sequence;
         Killed = false;
         Parent = null;
         Target = null;

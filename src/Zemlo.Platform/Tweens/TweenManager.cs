@@ -8,14 +8,27 @@ namespace ZEMLO.Platform.Tweens;
 /// <summary>
 /// Runs every tween of one engine: creates them (pooled), advances them each frame in the animation phase
 /// with the frame's scaled or unscaled step, and recycles the killed ones at the end of that phase. Tweens
-/// made during the phase (by a completion report, say) start moving the next frame. Reach it with
+/// made during the phase (by a completion report, say) start moving the next frame. Tweens advance in the
+/// order they were made, whether they played all along or were paused and played again. Reach it with
 /// engine.GetSystem&lt;TweenManager&gt;().
 /// </summary>
 public sealed class TweenManager : EngineSystem
 {
-    private readonly List<TweenCore> _active = new();
+    // Every tween made, in the order made, paused ones too: what KillAll and IsTweening look through. An entry
+    // stands for one life (its sequence); dead ones are swept out once they are a quarter of the list.
+    private readonly List<(TweenCore Core, long Sequence)> _active = new();
+    // The playing top-level tweens, in the order made: the only ones walked each frame. Paused and completed
+    // tweens (most of them: authored animations wait paused to be replayed) drop out at the next walk.
+    private readonly List<TweenCore> _walk = new();
+    // Tweens made or played again since the last walk, in the order made, waiting to be merged into the walk.
+    private readonly List<TweenCore> _joining = new();
     private readonly List<TweenCore> _recycle = new();
     private readonly Dictionary<Type, Stack<TweenCore>> _pools = new();
+    private long _nextSequence;
+    private bool _walking;
+    private long _walkedUpTo;
+    private int _joiningVisited;
+    private int _deadInActive;
 
     /// <summary>Tweens and sequences alive at top level (playing, paused or completed and kept).</summary>
     public int ActiveCount
@@ -25,7 +38,7 @@ public sealed class TweenManager : EngineSystem
             int count = 0;
             for (int i = 0; i < _active.Count; i++)
             {
-                if (!_active[i].Killed && !_active[i].IsNested)
+                if (IsLive(_active[i]))
                     count++;
             }
             return count;
@@ -49,14 +62,36 @@ public sealed class TweenManager : EngineSystem
         var time = Engine.Time;
         float scaled = time.DeltaTime;
         float unscaled = time.UnscaledDeltaTime;
-        int count = _active.Count;
+        // Tweens made during the walk have a sequence from here on and wait for the next frame.
+        long madeBefore = _nextSequence;
+        var walk = _walk;
+        var joining = _joining;
+        bool stopped = false;
+        _joiningVisited = 0;
+        _walking = true;
+        // The walk list is only read here (a failure escaping a tween leaves it whole); stopped tweens leave it after.
+        int count = walk.Count;
         for (int i = 0; i < count; i++)
         {
-            var tween = _active[i];
-            if (tween.Killed || tween.IsNested)
+            var tween = walk[i];
+            long sequence = tween.Sequence;
+            while (_joiningVisited < joining.Count && joining[_joiningVisited].Sequence < sequence)
+                VisitJoining(scaled, unscaled);
+            _walkedUpTo = sequence;
+            if (!IsMoving(tween))
+            {
+                stopped = true;
                 continue;
+            }
             tween.Advance(tween.Unscaled ? unscaled : scaled);
+            stopped |= !IsMoving(tween);
         }
+        while (_joiningVisited < joining.Count && joining[_joiningVisited].Sequence < madeBefore)
+            VisitJoining(scaled, unscaled);
+        _walking = false;
+        if (stopped)
+            DropStopped();
+        MergeJoining();
         Compact();
     }
 
@@ -157,10 +192,11 @@ public sealed class TweenManager : EngineSystem
         int count = _active.Count;
         for (int i = 0; i < count; i++)
         {
-            var tween = _active[i];
-            if (tween.Killed || tween.IsNested || !ReferenceEquals(tween.Target, target))
+            var entry = _active[i];
+            // The target test first: it rules out nearly every entry with one read.
+            if (!ReferenceEquals(entry.Core.Target, target) || !IsLive(entry))
                 continue;
-            tween.Kill(complete);
+            entry.Core.Kill(complete);
             killed++;
         }
         return killed;
@@ -173,10 +209,10 @@ public sealed class TweenManager : EngineSystem
         int count = _active.Count;
         for (int i = 0; i < count; i++)
         {
-            var tween = _active[i];
-            if (tween.Killed || tween.IsNested)
+            var entry = _active[i];
+            if (!IsLive(entry))
                 continue;
-            tween.Kill(complete);
+            entry.Core.Kill(complete);
             killed++;
         }
         return killed;
@@ -187,8 +223,8 @@ public sealed class TweenManager : EngineSystem
     {
         for (int i = 0; i < _active.Count; i++)
         {
-            var tween = _active[i];
-            if (!tween.Killed && !tween.IsNested && ReferenceEquals(tween.Target, target))
+            var entry = _active[i];
+            if (ReferenceEquals(entry.Core.Target, target) && IsLive(entry))
                 return true;
         }
         return false;
@@ -201,7 +237,33 @@ public sealed class TweenManager : EngineSystem
         return seconds;
     }
 
-    internal void ScheduleRecycle(TweenCore tween) => _recycle.Add(tween);
+    internal void ScheduleRecycle(TweenCore tween)
+    {
+        _recycle.Add(tween);
+        _deadInActive++;
+    }
+
+    /// <summary>
+    /// A top-level tween started playing while out of the walk: it joins in its place in the order. During the
+    /// walk one the walk has not reached yet still moves this frame, as it would have had it never stopped.
+    /// </summary>
+    internal void Enlist(TweenCore tween)
+    {
+        if (tween.Killed || tween.Parent is not null)
+            return;
+        tween.Walked = true;
+        var joining = _joining;
+        long sequence = tween.Sequence;
+        int at = joining.Count;
+        while (at > 0 && joining[at - 1].Sequence > sequence)
+            at--;
+        if (at == joining.Count)
+            joining.Add(tween);
+        else
+            joining.Insert(at, tween);
+        if (_walking && sequence < _walkedUpTo)
+            _joiningVisited++;
+    }
 
     internal void ReportFailure(Exception ex) => Engine.Log.Error($"A tween report failed: {ex}");
 
@@ -238,31 +300,110 @@ public sealed class TweenManager : EngineSystem
             core = (TCore)pool.Pop();
         else
             core = new TCore();
-        core.Activate(this, duration);
-        _active.Add(core);
+        long sequence = _nextSequence++;
+        core.Activate(this, duration, sequence);
+        _active.Add((core, sequence));
         return core;
+    }
+
+    /// <summary>The entry's life is the core's present one, not killed and not inside a sequence.</summary>
+    private static bool IsLive((TweenCore Core, long Sequence) entry) =>
+        entry.Core.Sequence == entry.Sequence && !entry.Core.Killed && !entry.Core.IsNested;
+
+    private static bool IsMoving(TweenCore tween) => tween.Playing && !tween.Killed && tween.Parent is null;
+
+    /// <summary>A joining tween moves in its place in the order; it is merged into the walk afterwards.</summary>
+    private void VisitJoining(float scaled, float unscaled)
+    {
+        var tween = _joining[_joiningVisited++];
+        _walkedUpTo = tween.Sequence;
+        if (IsMoving(tween))
+            tween.Advance(tween.Unscaled ? unscaled : scaled);
+    }
+
+    /// <summary>
+    /// Takes the tweens that stopped out of the walk, keeping the order; one played again during the walk never
+    /// left it, so it kept its place (and, already passed, moves from the next frame).
+    /// </summary>
+    private void DropStopped()
+    {
+        var walk = _walk;
+        int write = 0;
+        while (write < walk.Count && IsMoving(walk[write]))
+            write++;
+        for (int read = write; read < walk.Count; read++)
+        {
+            var tween = walk[read];
+            if (IsMoving(tween))
+                walk[write++] = tween;
+            else
+                tween.Walked = false;
+        }
+        walk.RemoveRange(write, walk.Count - write);
+    }
+
+    /// <summary>Merges the joining tweens still playing into the walk, keeping the order made.</summary>
+    private void MergeJoining()
+    {
+        var joining = _joining;
+        if (joining.Count == 0)
+            return;
+        int kept = 0;
+        for (int i = 0; i < joining.Count; i++)
+        {
+            var tween = joining[i];
+            if (IsMoving(tween))
+                joining[kept++] = tween;
+            else
+                tween.Walked = false;
+        }
+        var walk = _walk;
+        int read = walk.Count - 1;
+        int from = kept - 1;
+        for (int i = 0; i < kept; i++)
+            walk.Add(null!);
+        // Merge from the back so each tween moves at most once.
+        for (int write = walk.Count - 1; from >= 0; write--)
+        {
+            if (read >= 0 && walk[read].Sequence > joining[from].Sequence)
+                walk[write] = walk[read--];
+            else
+                walk[write] = joining[from--];
+        }
+        joining.Clear();
     }
 
     private void Compact()
     {
-        // Skip the leading run of live tweens: most frames kill nothing, and rewriting every slot costs a
-        // write barrier per tween.
-        int write = 0;
-        while (write < _active.Count && !_active[write].Killed && !_active[write].IsNested)
-            write++;
-        for (int read = write + 1; read < _active.Count; read++)
+        // Sweeping only once the dead are a quarter of the list keeps the cost per killed tween constant.
+        if (_deadInActive > 0 && _deadInActive * 4 >= _active.Count)
         {
-            var tween = _active[read];
-            if (tween.Killed || tween.IsNested)
-                continue;
-            _active[write++] = tween;
+            _deadInActive = 0;
+            int write = 0;
+            while (write < _active.Count && IsLive(_active[write]))
+                write++;
+            for (int read = write + 1; read < _active.Count; read++)
+            {
+                var entry = _active[read];
+                if (IsLive(entry))
+                    _active[write++] = entry;
+            }
+            if (write < _active.Count)
+                _active.RemoveRange(write, _active.Count - write);
         }
-        if (write < _active.Count)
-            _active.RemoveRange(write, _active.Count - write);
 
+        if (_recycle.Count == 0)
+            return;
+        int waiting = 0;
         for (int i = 0; i < _recycle.Count; i++)
         {
             var tween = _recycle[i];
+            // One killed after the walk passed it is still listed; it is recycled once the next walk drops it.
+            if (tween.Walked)
+            {
+                _recycle[waiting++] = tween;
+                continue;
+            }
             tween.ReleaseReferences();
             var type = tween.GetType();
             if (!_pools.TryGetValue(type, out var pool))
@@ -272,6 +413,6 @@ public sealed class TweenManager : EngineSystem
             }
             pool.Push(tween);
         }
-        _recycle.Clear();
+        _recycle.RemoveRange(waiting, _recycle.Count - waiting);
     }
 }

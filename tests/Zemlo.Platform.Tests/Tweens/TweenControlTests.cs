@@ -304,4 +304,36 @@ public class TweenControlTests
         scene.Frames(3);
         Assert.Equal(0.5f, b, 3);
     }
+    [Fact]
+    public void Counting_and_killing_by_target_stay_exact_while_killed_tweens_serve_new_ones()
+    {
+        var scene = new TweenScene();
+        var first = new object();
+        var second = new object();
+        float value = 0f;
+        for (int i = 0; i < 12; i++)
+            scene.Tweens.To(() => value, v => value = v, 1f, 10f).SetTarget(first);
+        scene.Frames(1);
+
+        // One short-lived tween at a time: each new one takes the object of the one killed before.
+        for (int i = 0; i < 3; i++)
+        {
+            scene.Tweens.To(() => value, v => value = v, 1f, 0.01f).SetTarget(second);
+            Assert.True(scene.Tweens.IsTweening(second));
+            Assert.Equal(13, scene.Tweens.ActiveCount);
+            scene.Frames(1);
+            Assert.False(scene.Tweens.IsTweening(second));
+            Assert.Equal(12, scene.Tweens.ActiveCount);
+        }
+        var kept = scene.Tweens.To(() => value, v => value = v, 1f, 10f).SetTarget(second).Pause();
+
+        Assert.Equal(12, scene.Tweens.KillAll(first));
+        Assert.Equal(1, scene.Tweens.ActiveCount);
+        scene.Frames(1);
+        Assert.True(kept.IsAlive);
+        Assert.True(scene.Tweens.IsTweening(second));
+        Assert.False(scene.Tweens.IsTweening(first));
+        Assert.Equal(1, scene.Tweens.KillAll());
+        Assert.Equal(0, scene.Tweens.ActiveCount);
+    }
 }
