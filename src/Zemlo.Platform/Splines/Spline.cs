@@ -37,6 +37,8 @@ public sealed class Spline : Component
     private int _sampleCount;
 
     private Matrix4x4 _builtMatrix;
+    // Most splines sit unmoved at the world origin: their local points are already world points.
+    private bool _identityWorld;
     private Vector3 _worldUp = Vector3.UnitY;
     private Vector3 _worldForward = Vector3.UnitZ;
     private bool _dirty = true;
@@ -150,11 +152,10 @@ public sealed class Spline : Component
     {
         double p = NormalizeForQuery(percent);
         EvaluateLocal(p, out var localPosition, out var localTangent);
-        var position = Vector3.Transform(localPosition, _builtMatrix);
-        var tangent = Vector3.TransformNormal(localTangent, _builtMatrix);
+        var position = _identityWorld ? localPosition : Vector3.Transform(localPosition, _builtMatrix);
+        var tangent = _identityWorld ? localTangent : Vector3.TransformNormal(localTangent, _builtMatrix);
         var forward = tangent.LengthSquared() > 1e-12f ? Vector3.Normalize(tangent) : _worldForward;
-        var rotation = MathUtil.LookRotation(forward, _worldUp);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var rotation = SplineFrame.LookRotation(forward, _worldUp, out var up);
         return new SplineSample(position, forward, up, rotation, p);
     }
 
@@ -393,7 +394,7 @@ public sealed class Spline : Component
     private Vector3 WorldPositionAt(double percent)
     {
         EvaluateLocal(percent, out var local, out _);
-        return Vector3.Transform(local, _builtMatrix);
+        return _identityWorld ? local : Vector3.Transform(local, _builtMatrix);
     }
 
     private void EvaluateLocal(double percent, out Vector3 position, out Vector3 tangent)
@@ -462,6 +463,7 @@ public sealed class Spline : Component
     private void RefreshWorld(Matrix4x4 matrix)
     {
         _builtMatrix = matrix;
+        _identityWorld = matrix.IsIdentity;
         var rotation = Transform.Rotation;
         _worldUp = Vector3.Transform(Vector3.UnitY, rotation);
         _worldForward = Vector3.Transform(Vector3.UnitZ, rotation);

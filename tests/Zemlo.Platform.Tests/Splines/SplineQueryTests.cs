@@ -169,6 +169,30 @@ public class SplineQueryTests
     }
 
     [Fact]
+    public void Evaluate_follows_a_turn_of_the_object_away_from_the_origin_and_back()
+    {
+        var spline = SplineFixture.CreateCircle(_engine, RADIUS);
+        var atOrigin = spline.Evaluate(0);
+        Assert.Equal(new Vector3(RADIUS, 0, 0), atOrigin.Position, new Vector3Comparer(POSITION_TOLERANCE));
+
+        // A quarter turn about Y takes +X to -Z and +Z (forward at percent 0) to +X; a quarter turn about X takes up (+Y) to +Z.
+        spline.Transform.Position = new Vector3(0, 3, 0);
+        spline.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var turned = spline.Evaluate(0);
+        Assert.Equal(new Vector3(0, 3, -RADIUS), turned.Position, new Vector3Comparer(POSITION_TOLERANCE));
+        Assert.Equal(Vector3.UnitX, turned.Forward, new Vector3Comparer(1e-3f));
+        spline.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        Assert.Equal(Vector3.UnitZ, spline.Evaluate(0.25).Up, new Vector3Comparer(1e-3f));
+
+        spline.Transform.Position = Vector3.Zero;
+        spline.Transform.Rotation = Quaternion.Identity;
+        var back = spline.Evaluate(0);
+        Assert.Equal(atOrigin.Position, back.Position, new Vector3Comparer(1e-5f));
+        Assert.Equal(atOrigin.Forward, back.Forward, new Vector3Comparer(1e-5f));
+        Assert.Equal(atOrigin.Up, back.Up, new Vector3Comparer(1e-5f));
+    }
+
+    [Fact]
     public void A_moved_point_is_seen_lazily_and_a_rebuild_at_once_is_seen_at_once()
     {
         var spline = SplineFixture.CreateCircle(_engine, RADIUS, points: 4);
