@@ -154,8 +154,7 @@ public sealed class Spline : Component
         EvaluateLocal(p, out var localPosition, out var localTangent);
         var position = _identityWorld ? localPosition : Vector3.Transform(localPosition, _builtMatrix);
         var tangent = _identityWorld ? localTangent : Vector3.TransformNormal(localTangent, _builtMatrix);
-        var forward = tangent.LengthSquared() > 1e-12f ? Vector3.Normalize(tangent) : _worldForward;
-        var rotation = SplineFrame.LookRotation(forward, _worldUp, out var up);
+        var rotation = SplineFrame.LookRotation(tangent.LengthSquared() > 1e-12f ? tangent : _worldForward, _worldUp, out var forward, out var up);
         return new SplineSample(position, forward, up, rotation, p);
     }
 

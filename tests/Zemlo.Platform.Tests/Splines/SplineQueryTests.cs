@@ -59,6 +59,34 @@ public class SplineQueryTests
         Assert.True(Vector3.Dot(expectedForward, sample.Forward) > 0.99f);
     }
 
+    public static TheoryData<string, Vector3[]> Shapes => new()
+    {
+        // Straight up along the spline's own up, where right has to be found another way.
+        { "vertical", new[] { new Vector3(0, 0, 0), new Vector3(0, 1, 0), new Vector3(0, 2, 0) } },
+        { "tiny", SplineFixture.CirclePoints(1e-3f, 8) },
+        { "sloped", new[] { new Vector3(0, 0, 0), new Vector3(1, 2, 3), new Vector3(-2, 3, 5), new Vector3(-4, -1, 6) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Evaluate_gives_a_unit_rotation_whose_axes_are_forward_and_up(string shape, Vector3[] points)
+    {
+        var spline = _engine.CreateObject(shape).AddComponent<Spline>();
+        spline.Closed = false;
+        spline.SetPoints(points);
+
+        for (double percent = 0; percent <= 1; percent += 0.125)
+        {
+            var sample = spline.Evaluate(percent);
+            Assert.Equal(1f, sample.Forward.Length(), 1e-5f);
+            Assert.Equal(1f, sample.Up.Length(), 1e-5f);
+            Assert.Equal(0f, Vector3.Dot(sample.Forward, sample.Up), 1e-5f);
+            Assert.Equal(1f, sample.Rotation.Length(), 1e-5f);
+            Assert.Equal(sample.Forward, Vector3.Transform(Vector3.UnitZ, sample.Rotation), new Vector3Comparer(1e-5f));
+            Assert.Equal(sample.Up, Vector3.Transform(Vector3.UnitY, sample.Rotation), new Vector3Comparer(1e-5f));
+        }
+    }
+
     [Fact]
     public void Evaluate_wraps_percents_round_a_closed_spline_and_clamps_an_open_one()
     {
