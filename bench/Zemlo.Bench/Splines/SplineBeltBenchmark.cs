@@ -63,7 +63,11 @@ public static class SplineBeltBenchmark
 
         var queries = new Vector3[256];
         for (int i = 0; i < queries.Length; i++)
-            queries[i] = new Vector3(engine.Random.Range(-8f, 8f), 1f, engine.Random.Range(-5f, 5f));
+        {
+            // Spawn points and landing plates sit beside the belt or on it.
+            var onBelt = belt.EvaluatePosition(engine.Random.Value);
+            queries[i] = new Vector3(onBelt.X * engine.Random.Range(0.85f, 1.15f), 1f, onBelt.Z * engine.Random.Range(0.85f, 1.15f));
+        }
         int next = 0;
         double sink = 0;
         for (int r = 0; r < REPEATS; r++)

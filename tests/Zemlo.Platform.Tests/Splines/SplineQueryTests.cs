@@ -143,6 +143,31 @@ public class SplineQueryTests
         Assert.Equal(spline.EvaluatePosition(sample.Percent), sample.Position, new Vector3Comparer(1e-5f));
     }
 
+    // A zigzag whose arms run 0.5 apart, so that parts of the curve far apart along it are near in space.
+    [Theory]
+    [InlineData(5f, 0f, 0.3f)]
+    [InlineData(9.9f, 0.2f, 2.6f)]
+    [InlineData(-3f, 0f, 1f)]
+    [InlineData(5f, 4f, 2f)]
+    [InlineData(50f, -20f, 3f)]
+    public void Project_on_a_curve_folded_on_itself_finds_the_nearest_fold(float x, float y, float z)
+    {
+        var spline = _engine.CreateObject("Zigzag").AddComponent<Spline>();
+        spline.Closed = false;
+        var points = new Vector3[12];
+        for (int i = 0; i < points.Length; i++)
+            points[i] = new Vector3(i % 2 == 0 ? 0 : 10, 0, i * 0.5f);
+        spline.SetPoints(points);
+        var query = new Vector3(x, y, z);
+
+        float best = float.MaxValue;
+        for (int i = 0; i <= 40000; i++)
+            best = MathF.Min(best, Vector3.Distance(query, spline.EvaluatePosition(i / 40000.0)));
+        var sample = spline.Project(query);
+
+        Assert.Equal(best, Vector3.Distance(query, sample.Position), 2e-3f);
+    }
+
     [Theory]
     [InlineData(0.25, 0.25, SplineDirection.Forward, 0.5)]
     [InlineData(0.9, 0.2, SplineDirection.Forward, 0.1)]     // across the seam
@@ -218,6 +243,24 @@ public class SplineQueryTests
         Assert.Equal(atOrigin.Position, back.Position, new Vector3Comparer(1e-5f));
         Assert.Equal(atOrigin.Forward, back.Forward, new Vector3Comparer(1e-5f));
         Assert.Equal(atOrigin.Up, back.Up, new Vector3Comparer(1e-5f));
+    }
+
+    [Fact]
+    public void Project_finds_the_nearest_point_after_the_object_or_the_points_move()
+    {
+        var spline = SplineFixture.CreateCircle(_engine, RADIUS);
+        Assert.Equal(0.5, spline.Project(new Vector3(-RADIUS - 1, 0, 0)).Percent, 0.005);
+
+        spline.Transform.Position = new Vector3(100, 0, 0);
+        var sample = spline.Project(new Vector3(100 - RADIUS - 1, 0, 0));
+        Assert.Equal(0.5, sample.Percent, 0.005);
+        Assert.Equal(new Vector3(100 - RADIUS, 0, 0), sample.Position, new Vector3Comparer(POSITION_TOLERANCE));
+
+        var shifted = SplineFixture.CirclePoints(RADIUS, 16);
+        for (int i = 0; i < shifted.Length; i++)
+            shifted[i] += new Vector3(0, 0, 50);
+        spline.SetPoints(shifted);
+        Assert.Equal(0.75, spline.Project(new Vector3(100, 0, 50 - RADIUS - 1)).Percent, 0.005);
     }
 
     [Fact]
