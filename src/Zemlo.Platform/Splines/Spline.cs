@@ -16,6 +16,8 @@ public sealed class Spline : Component
 {
     private const float MIN_KNOT_INTERVAL = 1e-4f;
     private const int PROJECT_SUBDIVISIONS = 4;
+    // Chords per block of the projection's search; each block keeps a sphere round its samples.
+    private const int CHORDS_PER_BLOCK = 8;
 
     private readonly List<Vector3> _points = new();
     private readonly List<SplineTriggerGroup> _triggerGroups = new();
@@ -35,8 +37,13 @@ public sealed class Spline : Component
     private Vector3[] _chords = Array.Empty<Vector3>();
     private float[] _inverseChordLengthsSquared = Array.Empty<float>();
     private int _sampleCount;
+    private Vector3[] _blockCentres = Array.Empty<Vector3>();
+    private float[] _blockRadii = Array.Empty<float>();
+    private int _blockCount;
 
     private Matrix4x4 _builtMatrix;
+    // Most splines sit unmoved at the world origin: their local points are already world points.
+    private bool _identityWorld;
     private Vector3 _worldUp = Vector3.UnitY;
     private Vector3 _worldForward = Vector3.UnitZ;
     private bool _dirty = true;
@@ -150,11 +157,9 @@ public sealed class Spline : Component
     {
         double p = NormalizeForQuery(percent);
         EvaluateLocal(p, out var localPosition, out var localTangent);
-        var position = Vector3.Transform(localPosition, _builtMatrix);
-        var tangent = Vector3.TransformNormal(localTangent, _builtMatrix);
-        var forward = tangent.LengthSquared() > 1e-12f ? Vector3.Normalize(tangent) : _worldForward;
-        var rotation = MathUtil.LookRotation(forward, _worldUp);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var position = _identityWorld ? localPosition : Vector3.Transform(localPosition, _builtMatrix);
+        var tangent = _identityWorld ? localTangent : Vector3.TransformNormal(localTangent, _builtMatrix);
+        var rotation = SplineFrame.LookRotation(tangent.LengthSquared() > 1e-12f ? tangent : _worldForward, _worldUp, out var forward, out var up);
         return new SplineSample(position, forward, up, rotation, p);
     }
 
@@ -175,21 +180,27 @@ public sealed class Spline : Component
         if (_segmentCount == 0)
             return Evaluate(0);
 
+        // The nearest chord, lowest index first among equals, as a scan of every chord finds it: the block nearest
+        // to the point is scanned first, then every block that could still hold a chord as near.
         int bestChord = 0;
         float bestChordT = 0;
         float bestDistance = float.MaxValue;
-        for (int i = 0; i < _sampleCount - 1; i++)
+        int nearestBlock = 0;
+        float nearestBound = float.MaxValue;
+        for (int b = 0; b < _blockCount; b++)
         {
-            var ab = _chords[i];
-            var ap = point - _worldSamples[i];
-            float t = Math.Clamp(Vector3.Dot(ap, ab) * _inverseChordLengthsSquared[i], 0f, 1f);
-            float d = (ap - ab * t).LengthSquared();
-            if (d < bestDistance)
+            float bound = BlockDistanceBound(b, point);
+            if (bound < nearestBound)
             {
-                bestDistance = d;
-                bestChord = i;
-                bestChordT = t;
+                nearestBound = bound;
+                nearestBlock = b;
             }
+        }
+        ScanBlock(nearestBlock, point, ref bestChord, ref bestChordT, ref bestDistance);
+        for (int b = 0; b < _blockCount; b++)
+        {
+            if (b != nearestBlock && !(BlockDistanceBound(b, point) > bestDistance))
+                ScanBlock(b, point, ref bestChord, ref bestChordT, ref bestDistance);
         }
 
         // The chord only approximates the curve: search the curve within one sample spacing either side,
@@ -197,29 +208,52 @@ public sealed class Spline : Component
         double step = 1.0 / (_sampleCount - 1);
         double centre = (bestChord + bestChordT) * step;
         double half = step;
+        // After the first pass the centre is the last pass's best candidate: its position and distance are known.
+        bool centreKnown = false;
+        var centrePosition = Vector3.Zero;
+        float centreDistance = 0;
         for (int iteration = 0; iteration < PROJECT_SUBDIVISIONS; iteration++)
         {
             double bestPercent = centre;
             float best = float.MaxValue;
+            var bestPosition = Vector3.Zero;
             for (int k = -2; k <= 2; k++)
             {
-                double candidate = NormalizeForQuery(centre + k * half * 0.5);
-                float d = Vector3.DistanceSquared(point, WorldPositionAt(candidate));
+                double candidate;
+                Vector3 position;
+                float d;
+                if (k == 0 && centreKnown)
+                {
+                    candidate = centre;
+                    position = centrePosition;
+                    d = centreDistance;
+                }
+                else
+                {
+                    candidate = NormalizeForQuery(centre + k * half * 0.5);
+                    position = WorldPositionAt(candidate);
+                    d = Vector3.DistanceSquared(point, position);
+                }
                 if (d < best)
                 {
                     best = d;
                     bestPercent = candidate;
+                    bestPosition = position;
                 }
             }
+            // A candidate that is not a number never wins; the centre then stays as it was, unknown.
+            centreKnown = best < float.MaxValue;
             centre = bestPercent;
+            centrePosition = bestPosition;
+            centreDistance = best;
             half *= 0.5;
         }
 
         // Last touch: project onto the short chords either side of the best point.
         double spacing = half;
-        var here = WorldPositionAt(centre);
+        var here = centreKnown ? centrePosition : WorldPositionAt(centre);
         double result = centre;
-        float resultDistance = Vector3.DistanceSquared(point, here);
+        float resultDistance = centreKnown ? centreDistance : Vector3.DistanceSquared(point, here);
         for (int side = -1; side <= 1; side += 2)
         {
             double otherPercent = NormalizeForQuery(centre + side * spacing);
@@ -237,6 +271,37 @@ public sealed class Spline : Component
             }
         }
         return Evaluate(result);
+    }
+
+    private void ScanBlock(int block, Vector3 point, ref int bestChord, ref float bestChordT, ref float bestDistance)
+    {
+        int end = Math.Min((block + 1) * CHORDS_PER_BLOCK, _sampleCount - 1);
+        for (int i = block * CHORDS_PER_BLOCK; i < end; i++)
+        {
+            var ab = _chords[i];
+            var ap = point - _worldSamples[i];
+            float t = Math.Clamp(Vector3.Dot(ap, ab) * _inverseChordLengthsSquared[i], 0f, 1f);
+            float d = (ap - ab * t).LengthSquared();
+            if (d < bestDistance || (d == bestDistance && i < bestChord))
+            {
+                bestDistance = d;
+                bestChord = i;
+                bestChordT = t;
+            }
+        }
+    }
+
+    // A squared distance no chord of the block can beat as computed: the gap to its sphere, less a margin far
+    // above the rounding of either sum. 0 (never skipped) when the point is in the sphere or not a number.
+    private float BlockDistanceBound(int block, Vector3 point)
+    {
+        float centreDistance = Vector3.Distance(point, _blockCentres[block]);
+        float radius = _blockRadii[block];
+        float gap = centreDistance - radius;
+        if (!(gap > 0))
+            return 0;
+        float scale = centreDistance + radius;
+        return gap * gap - 1e-5f * scale * scale;
     }
 
     /// <summary>
@@ -393,7 +458,7 @@ public sealed class Spline : Component
     private Vector3 WorldPositionAt(double percent)
     {
         EvaluateLocal(percent, out var local, out _);
-        return Vector3.Transform(local, _builtMatrix);
+        return _identityWorld ? local : Vector3.Transform(local, _builtMatrix);
     }
 
     private void EvaluateLocal(double percent, out Vector3 position, out Vector3 tangent)
@@ -462,6 +527,7 @@ public sealed class Spline : Component
     private void RefreshWorld(Matrix4x4 matrix)
     {
         _builtMatrix = matrix;
+        _identityWorld = matrix.IsIdentity;
         var rotation = Transform.Rotation;
         _worldUp = Vector3.Transform(Vector3.UnitY, rotation);
         _worldForward = Vector3.Transform(Vector3.UnitZ, rotation);
@@ -479,7 +545,35 @@ public sealed class Spline : Component
             }
             _distances[i] = total;
         }
+        RefreshBlocks();
         _version++;
+    }
+
+    // A sphere round the samples of each block of chords (their ends), slightly widened against rounding.
+    private void RefreshBlocks()
+    {
+        int chords = Math.Max(_sampleCount - 1, 0);
+        _blockCount = (chords + CHORDS_PER_BLOCK - 1) / CHORDS_PER_BLOCK;
+        EnsureCapacity(ref _blockCentres, _blockCount);
+        EnsureCapacity(ref _blockRadii, _blockCount);
+        for (int b = 0; b < _blockCount; b++)
+        {
+            int first = b * CHORDS_PER_BLOCK;
+            int last = Math.Min(first + CHORDS_PER_BLOCK, chords);
+            var min = _worldSamples[first];
+            var max = min;
+            for (int i = first + 1; i <= last; i++)
+            {
+                min = Vector3.Min(min, _worldSamples[i]);
+                max = Vector3.Max(max, _worldSamples[i]);
+            }
+            var centre = (min + max) * 0.5f;
+            float radius = 0;
+            for (int i = first; i <= last; i++)
+                radius = MathF.Max(radius, Vector3.Distance(centre, _worldSamples[i]));
+            _blockCentres[b] = centre;
+            _blockRadii[b] = radius * (1 + 1e-5f) + 1e-6f;
+        }
     }
 
     private void BuildSegment(int s)

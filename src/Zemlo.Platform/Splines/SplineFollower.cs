@@ -221,9 +221,14 @@ public sealed class SplineFollower : Component
     private void PlaceOnBuilt(Spline spline)
     {
         var sample = spline.EvaluateBuilt(_percent);
-        var position = sample.Offset(PositionOffset);
+        // Belt riders mostly sit on the curve unturned: skip the offset and the product with identity.
+        var offset = PositionOffset;
+        var position = offset == Vector3.Zero ? sample.Position : sample.Offset(offset);
         if (ApplyRotation)
-            Transform.SetPositionAndRotation(position, sample.Rotation * RotationOffset);
+        {
+            var rotationOffset = RotationOffset;
+            Transform.SetPositionAndRotation(position, rotationOffset.IsIdentity ? sample.Rotation : sample.Rotation * rotationOffset);
+        }
         else
             Transform.Position = position;
     }

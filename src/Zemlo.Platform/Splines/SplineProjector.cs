@@ -32,8 +32,11 @@ public sealed class SplineProjector : Component
         get => _target;
         set
         {
+            bool had = _target is not null;
             _target = value;
             _placed = false;
+            if (had != (value is not null) && SystemSlot >= 0)
+                Engine.FindSystem<SplineSystem>()?.OnProjectorTargetChanged(this, !had);
             if (value is not null)
                 PlaceTarget();
         }

@@ -14,6 +14,8 @@ public sealed class SplineSystem : EngineSystem
     private readonly List<SplineProjector?> _projectors = new();
     private bool _iterating;
     private bool _hasHoles;
+    // Registered projectors holding a target: most let theirs go once placed, and then the pass over them is skipped.
+    private int _targetedProjectors;
 
     /// <summary>After the default order, so a tween finishing this frame hands over to the follower before it moves.</summary>
     public override int Order => 100;
@@ -49,6 +51,16 @@ public sealed class SplineSystem : EngineSystem
             return;
         projector.SystemSlot = _projectors.Count;
         _projectors.Add(projector);
+        if (projector.Target is not null)
+            _targetedProjectors++;
+    }
+
+    /// <summary>A registered projector took a target (true) or let its target go (false).</summary>
+    internal void OnProjectorTargetChanged(SplineProjector projector, bool hasTarget)
+    {
+        if (projector.SystemSlot < 0)
+            return;
+        _targetedProjectors += hasTarget ? 1 : -1;
     }
 
     internal void Unregister(SplineProjector projector)
@@ -58,6 +70,8 @@ public sealed class SplineSystem : EngineSystem
             return;
         projector.SystemSlot = -1;
         _projectors[slot] = null;
+        if (projector.Target is not null)
+            _targetedProjectors--;
         _hasHoles = true;
         if (!_iterating)
             Compact();
@@ -72,7 +86,7 @@ public sealed class SplineSystem : EngineSystem
             int followers = _followers.Count;
             for (int i = 0; i < followers; i++)
                 _followers[i]?.Advance(deltaTime);
-            int projectors = _projectors.Count;
+            int projectors = _targetedProjectors > 0 ? _projectors.Count : 0;
             for (int i = 0; i < projectors; i++)
                 _projectors[i]?.PlaceTarget();
         }

@@ -69,7 +69,7 @@ public sealed class SplineTriggerGroup
         _firingDepth++;
         try
         {
-            for (int i = 0; i < _sortedCount; i++)
+            for (int i = FirstAtOrAbove(low, closed); i < _sortedCount; i++)
             {
                 var trigger = _sorted[i];
                 double t = Effective(trigger.Percent, closed);
@@ -98,7 +98,7 @@ public sealed class SplineTriggerGroup
         _firingDepth++;
         try
         {
-            for (int i = _sortedCount - 1; i >= 0; i--)
+            for (int i = FirstAbove(high, closed) - 1; i >= 0; i--)
             {
                 var trigger = _sorted[i];
                 double t = Effective(trigger.Percent, closed);
@@ -123,6 +123,42 @@ public sealed class SplineTriggerGroup
             return true;
         trigger.OnCross.Invoke(follower);
         return follower.MoveStamp == moveStamp;
+    }
+
+    // Where a forward scan from low may start: the first trigger at or above it. The scan from 0 would only skip
+    // the ones before. Triggers moved or removed since the last sort (only from a listener, while firing) may be
+    // out of order, and then the scan starts at 0 as it always did.
+    private int FirstAtOrAbove(double low, bool closed)
+    {
+        if (_unsorted || double.IsNaN(low))
+            return 0;
+        int from = 0, to = _sortedCount;
+        while (from < to)
+        {
+            int mid = (from + to) >> 1;
+            if (Effective(_sorted[mid].Percent, closed) < low)
+                from = mid + 1;
+            else
+                to = mid;
+        }
+        return from;
+    }
+
+    // Where a backward scan from high may start (one past it): after the last trigger at or below high.
+    private int FirstAbove(double high, bool closed)
+    {
+        if (_unsorted || double.IsNaN(high))
+            return _sortedCount;
+        int from = 0, to = _sortedCount;
+        while (from < to)
+        {
+            int mid = (from + to) >> 1;
+            if (Effective(_sorted[mid].Percent, closed) <= high)
+                from = mid + 1;
+            else
+                to = mid;
+        }
+        return from;
     }
 
     // On a closed spline 1 is the seam, the same place as 0.

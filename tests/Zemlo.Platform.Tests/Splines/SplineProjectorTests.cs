@@ -47,6 +47,40 @@ public class SplineProjectorTests
     }
 
     [Fact]
+    public void A_target_given_again_after_every_projector_let_go_follows_each_frame_and_through_a_switch_off()
+    {
+        var other = _engine.CreateObject("Other projector").AddComponent<SplineProjector>();
+        other.Spline = _spline;
+        other.Target = _engine.CreateObject("Other seat").Transform;
+        other.Target = null;
+        _projector.Target = _target.Transform;
+        _projector.Target = null;
+        _engine.Step();
+
+        _projector.Target = _target.Transform;
+        _projector.Transform.Position = new Vector3(-9, 0, 0);
+        _engine.Step();
+        Assert.Equal(new Vector3(-5, 0.5f, 0), _target.Transform.Position, new Vector3Comparer(0.01f));
+
+        // Switched off holding its target, then on again: it places it again.
+        _projector.Enabled = false;
+        _projector.Transform.Position = new Vector3(0, 0, -9);
+        _engine.Step();
+        Assert.Equal(new Vector3(-5, 0.5f, 0), _target.Transform.Position, new Vector3Comparer(0.01f));
+        _projector.Enabled = true;
+        _engine.Step();
+        Assert.Equal(new Vector3(0, 0.5f, -5), _target.Transform.Position, new Vector3Comparer(0.01f));
+
+        // Let go while switched off: switching on does not place it.
+        _projector.Enabled = false;
+        _projector.Target = null;
+        _projector.Enabled = true;
+        _projector.Transform.Position = new Vector3(9, 0, 0);
+        _engine.Step();
+        Assert.Equal(new Vector3(0, 0.5f, -5), _target.Transform.Position, new Vector3Comparer(0.01f));
+    }
+
+    [Fact]
     public void A_rebuild_places_the_target_on_the_changed_shape_at_once()
     {
         _projector.Target = _target.Transform;

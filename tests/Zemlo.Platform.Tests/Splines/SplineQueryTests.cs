@@ -59,6 +59,34 @@ public class SplineQueryTests
         Assert.True(Vector3.Dot(expectedForward, sample.Forward) > 0.99f);
     }
 
+    public static TheoryData<string, Vector3[]> Shapes => new()
+    {
+        // Straight up along the spline's own up, where right has to be found another way.
+        { "vertical", new[] { new Vector3(0, 0, 0), new Vector3(0, 1, 0), new Vector3(0, 2, 0) } },
+        { "tiny", SplineFixture.CirclePoints(1e-3f, 8) },
+        { "sloped", new[] { new Vector3(0, 0, 0), new Vector3(1, 2, 3), new Vector3(-2, 3, 5), new Vector3(-4, -1, 6) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Evaluate_gives_a_unit_rotation_whose_axes_are_forward_and_up(string shape, Vector3[] points)
+    {
+        var spline = _engine.CreateObject(shape).AddComponent<Spline>();
+        spline.Closed = false;
+        spline.SetPoints(points);
+
+        for (double percent = 0; percent <= 1; percent += 0.125)
+        {
+            var sample = spline.Evaluate(percent);
+            Assert.Equal(1f, sample.Forward.Length(), 1e-5f);
+            Assert.Equal(1f, sample.Up.Length(), 1e-5f);
+            Assert.Equal(0f, Vector3.Dot(sample.Forward, sample.Up), 1e-5f);
+            Assert.Equal(1f, sample.Rotation.Length(), 1e-5f);
+            Assert.Equal(sample.Forward, Vector3.Transform(Vector3.UnitZ, sample.Rotation), new Vector3Comparer(1e-5f));
+            Assert.Equal(sample.Up, Vector3.Transform(Vector3.UnitY, sample.Rotation), new Vector3Comparer(1e-5f));
+        }
+    }
+
     [Fact]
     public void Evaluate_wraps_percents_round_a_closed_spline_and_clamps_an_open_one()
     {
@@ -115,6 +143,31 @@ public class SplineQueryTests
         Assert.Equal(spline.EvaluatePosition(sample.Percent), sample.Position, new Vector3Comparer(1e-5f));
     }
 
+    // A zigzag whose arms run 0.5 apart, so that parts of the curve far apart along it are near in space.
+    [Theory]
+    [InlineData(5f, 0f, 0.3f)]
+    [InlineData(9.9f, 0.2f, 2.6f)]
+    [InlineData(-3f, 0f, 1f)]
+    [InlineData(5f, 4f, 2f)]
+    [InlineData(50f, -20f, 3f)]
+    public void Project_on_a_curve_folded_on_itself_finds_the_nearest_fold(float x, float y, float z)
+    {
+        var spline = _engine.CreateObject("Zigzag").AddComponent<Spline>();
+        spline.Closed = false;
+        var points = new Vector3[12];
+        for (int i = 0; i < points.Length; i++)
+            points[i] = new Vector3(i % 2 == 0 ? 0 : 10, 0, i * 0.5f);
+        spline.SetPoints(points);
+        var query = new Vector3(x, y, z);
+
+        float best = float.MaxValue;
+        for (int i = 0; i <= 40000; i++)
+            best = MathF.Min(best, Vector3.Distance(query, spline.EvaluatePosition(i / 40000.0)));
+        var sample = spline.Project(query);
+
+        Assert.Equal(best, Vector3.Distance(query, sample.Position), 2e-3f);
+    }
+
     [Theory]
     [InlineData(0.25, 0.25, SplineDirection.Forward, 0.5)]
     [InlineData(0.9, 0.2, SplineDirection.Forward, 0.1)]     // across the seam
@@ -166,6 +219,48 @@ public class SplineQueryTests
         Assert.Equal(before * 2, spline.Length, before * 1e-4);
         var sample = spline.Project(new Vector3(30, 0, 0));
         Assert.Equal(new Vector3(20, 0, 0), sample.Position, new Vector3Comparer(POSITION_TOLERANCE * 2));
+    }
+
+    [Fact]
+    public void Evaluate_follows_a_turn_of_the_object_away_from_the_origin_and_back()
+    {
+        var spline = SplineFixture.CreateCircle(_engine, RADIUS);
+        var atOrigin = spline.Evaluate(0);
+        Assert.Equal(new Vector3(RADIUS, 0, 0), atOrigin.Position, new Vector3Comparer(POSITION_TOLERANCE));
+
+        // A quarter turn about Y takes +X to -Z and +Z (forward at percent 0) to +X; a quarter turn about X takes up (+Y) to +Z.
+        spline.Transform.Position = new Vector3(0, 3, 0);
+        spline.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var turned = spline.Evaluate(0);
+        Assert.Equal(new Vector3(0, 3, -RADIUS), turned.Position, new Vector3Comparer(POSITION_TOLERANCE));
+        Assert.Equal(Vector3.UnitX, turned.Forward, new Vector3Comparer(1e-3f));
+        spline.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        Assert.Equal(Vector3.UnitZ, spline.Evaluate(0.25).Up, new Vector3Comparer(1e-3f));
+
+        spline.Transform.Position = Vector3.Zero;
+        spline.Transform.Rotation = Quaternion.Identity;
+        var back = spline.Evaluate(0);
+        Assert.Equal(atOrigin.Position, back.Position, new Vector3Comparer(1e-5f));
+        Assert.Equal(atOrigin.Forward, back.Forward, new Vector3Comparer(1e-5f));
+        Assert.Equal(atOrigin.Up, back.Up, new Vector3Comparer(1e-5f));
+    }
+
+    [Fact]
+    public void Project_finds_the_nearest_point_after_the_object_or_the_points_move()
+    {
+        var spline = SplineFixture.CreateCircle(_engine, RADIUS);
+        Assert.Equal(0.5, spline.Project(new Vector3(-RADIUS - 1, 0, 0)).Percent, 0.005);
+
+        spline.Transform.Position = new Vector3(100, 0, 0);
+        var sample = spline.Project(new Vector3(100 - RADIUS - 1, 0, 0));
+        Assert.Equal(0.5, sample.Percent, 0.005);
+        Assert.Equal(new Vector3(100 - RADIUS, 0, 0), sample.Position, new Vector3Comparer(POSITION_TOLERANCE));
+
+        var shifted = SplineFixture.CirclePoints(RADIUS, 16);
+        for (int i = 0; i < shifted.Length; i++)
+            shifted[i] += new Vector3(0, 0, 50);
+        spline.SetPoints(shifted);
+        Assert.Equal(0.75, spline.Project(new Vector3(100, 0, 50 - RADIUS - 1)).Percent, 0.005);
     }
 
     [Fact]

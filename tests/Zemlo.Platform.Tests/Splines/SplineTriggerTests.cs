@@ -144,6 +144,28 @@ public class SplineTriggerTests
         Assert.Equal(0.6, second.Percent, 0.002);
     }
 
+    // The percent left is not crossed again, the one reached is; equal percents fire in the order added going
+    // forward and in the reverse order going back.
+    [Theory]
+    [InlineData(0.2, 0.6, new[] { "b", "c", "d" })]
+    [InlineData(0.6, 0.2, new[] { "c", "b", "a" })]
+    [InlineData(0.1, 0.4, new[] { "a", "b", "c" })]
+    [InlineData(0.4, 0.1, new[] { "a" })]
+    [InlineData(0.6, 0.9, new string[0])]
+    public void Setting_the_percent_across_triggers_fires_those_between_leaving_and_reaching(double from, double to, string[] expected)
+    {
+        foreach (var (percent, name) in new[] { (0.2, "a"), (0.4, "b"), (0.4, "c"), (0.6, "d") })
+        {
+            var trigger = _spline.AddTrigger(0, percent, CrossingType.Both, name);
+            trigger.OnCross.AddListener(_ => _fired.Add(trigger.Name));
+        }
+        var follower = SplineFixture.CreateFollower(_engine, _spline, from, 0f);
+
+        follower.SetPercent(to, fireTriggers: true);
+
+        Assert.Equal(expected, _fired);
+    }
+
     [Fact]
     public void A_moved_trigger_fires_at_its_new_percent()
     {
