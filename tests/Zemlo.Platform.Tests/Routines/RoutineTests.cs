@@ -11,7 +11,10 @@ public class RoutineTests
     {
         public int Calls;
         public long FiredFrame = -1;
+        public List<string>? Fired;
         public void Ping() { Calls++; FiredFrame = Time.FrameCount; }
+        public void First() => Fired?.Add($"first@{Time.FrameCount}");
+        public void Second() => Fired?.Add($"second@{Time.FrameCount}");
     }
 
     private static (Engine engine, Host host) Setup(MemoryLogSink? sink = null)
@@ -317,5 +320,24 @@ public class RoutineTests
         engine.RunFor(0.5f);
 
         Assert.Equal(new[] { "fresh" }, log);
+    }
+
+    [Fact]
+    public void Delayed_calls_due_together_fire_in_the_order_scheduled_and_a_rescheduled_one_keeps_only_its_new_time()
+    {
+        var (engine, host) = Setup();
+        var other = engine.CreateObject("other").AddComponent<Host>();
+        host.Fired = other.Fired = new List<string>();
+        other.Invoke(nameof(Host.Second), 0.5f);
+        engine.RunFor(0.25f);
+        host.Invoke(nameof(Host.First), 0.25f);   // due with the other one, on frame 30
+        host.Invoke(nameof(Host.Second), 0.1f);
+        host.CancelInvoke(nameof(Host.Second));
+        host.Invoke(nameof(Host.Second), 0.5f);   // frame 45
+
+        engine.RunFor(1f);
+
+        Assert.Equal(new[] { "second@30", "first@30", "second@45" }, host.Fired);
+        Assert.Equal(0, engine.DelayedCalls.PendingCount);
     }
 }
