@@ -1,8 +1,9 @@
 namespace ZEMLO.Platform.Routines;
 
 /// <summary>
-/// Routines in timed waits, soonest <see cref="Routine.ResumeAt"/> first and, at equal times, in frame order (by
-/// the label the routine had when it went in). Entries carry their own keys, so sifting never touches a routine.
+/// Routines in timed waits, soonest <see cref="Routine.ResumeAt"/> first; equal times come out in no set order (the
+/// scheduler sorts what is due), which keeps a crowd parked on one time cheap to take out. Entries carry their
+/// own keys, so sifting never touches a routine.
 /// A routine that ends while in here is left in place and skipped when it comes out; the heap sheds such stale
 /// entries in one pass once they outnumber the live ones.
 /// </summary>
@@ -11,7 +12,6 @@ internal sealed class RoutineHeap
     private struct Entry
     {
         public double At;
-        public long Label;
         public Routine Routine;
         public int Generation;
     }
@@ -28,7 +28,7 @@ internal sealed class RoutineHeap
         if (_count == _items.Length)
             Array.Resize(ref _items, _count * 2);
         r.InHeap = true;
-        Up(_count++, new Entry { At = r.ResumeAt, Label = r.Label, Routine = r, Generation = r.Generation });
+        Up(_count++, new Entry { At = r.ResumeAt, Routine = r, Generation = r.Generation });
     }
 
     /// <summary>The routine ended while in here; its entry is skipped from now on.</summary>

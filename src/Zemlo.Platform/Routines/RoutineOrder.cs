@@ -24,6 +24,9 @@ internal sealed class RoutineOrder
     public void Add(Routine r)
     {
         var before = InsertBefore;
+        // Labels only ever move apart at the ends; spread them again long before they could overflow.
+        if (_head is not null && (_tail!.Label > long.MaxValue / 2 || _head.Label < long.MinValue / 2))
+            Respread();
         if (before is null)
         {
             r.Label = _tail is null ? 0 : _tail.Label + GAP;

@@ -222,8 +222,10 @@ public class RoutineTests
         Assert.Equal(new[] { "c", "a", "b", "d", "e" }, log);
     }
 
-    [Fact]
-    public void Routines_started_by_a_resuming_routine_keep_their_place_before_it_in_later_frames()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(40)] // enough to run out of room between two neighbours more than once
+    public void Routines_started_by_a_resuming_routine_keep_their_place_before_it_in_later_frames(int children)
     {
         var (engine, host) = Setup();
         var log = new List<string>();
@@ -231,7 +233,8 @@ public class RoutineTests
         IEnumerator Spawner()
         {
             yield return Wait.Seconds(0.5f);
-            host.StartRoutine(Logged(log, "child", tick));
+            for (int i = 0; i < children; i++)
+                host.StartRoutine(Logged(log, "child " + i, tick));
             yield return tick;
             log.Add("spawner");
         }
@@ -241,8 +244,13 @@ public class RoutineTests
 
         engine.RunFor(1f);
 
-        // All four are due on frame 60; the child sits where a wait list rebuilt each frame would have put it.
-        Assert.Equal(new[] { "first", "child", "spawner", "last" }, log);
+        // All are due on frame 60; the children sit where a wait list rebuilt each frame would have put them.
+        var expected = new List<string> { "first" };
+        for (int i = 0; i < children; i++)
+            expected.Add("child " + i);
+        expected.Add("spawner");
+        expected.Add("last");
+        Assert.Equal(expected, log);
     }
 
     [Fact]
