@@ -14,9 +14,23 @@ public sealed class Animator : Component
 {
     private AnimatorController? _controller;
     private float[] _values = Array.Empty<float>();
-    private AnimatorState?[] _states = Array.Empty<AnimatorState?>();
-    private float[] _times = Array.Empty<float>();
+    private LayerRun[] _layers = Array.Empty<LayerRun>();
     private HashSet<string>? _warned;
+
+    // Bumped whenever a parameter value changes. A layer remembers the state, version and self-rule edits at which
+    // none of its condition-only transitions held; while all three stay the same those cannot hold either, so
+    // only transitions waiting for an exit time need testing.
+    private int _valuesVersion;
+
+    // Everything a layer keeps between frames, side by side so a frame reads one array.
+    private struct LayerRun
+    {
+        public AnimatorState? State;
+        public float Time;
+        public AnimatorState? SettledState;
+        public int SettledVersion;
+        public int SettledSelfRule;
+    }
 
     /// <summary>The controller run; setting one starts every layer in its default state with default parameters.</summary>
     public AnimatorController? Controller
@@ -66,11 +80,11 @@ public sealed class Animator : Component
     /// <summary>Back to every layer's default state at time 0 and every parameter's default value.</summary>
     public void Rebind()
     {
+        _valuesVersion++;
         if (_controller is null)
         {
             _values = Array.Empty<float>();
-            _states = Array.Empty<AnimatorState?>();
-            _times = Array.Empty<float>();
+            _layers = Array.Empty<LayerRun>();
             return;
         }
         _controller.Freeze();
@@ -79,10 +93,9 @@ public sealed class Animator : Component
         for (int i = 0; i < parameters.Count; i++)
             _values[i] = parameters[i].DefaultValue;
         var layers = _controller.Layers;
-        _states = new AnimatorState?[layers.Count];
-        _times = new float[layers.Count];
+        _layers = new LayerRun[layers.Count];
         for (int i = 0; i < layers.Count; i++)
-            _states[i] = layers[i].DefaultState;
+            _layers[i].State = layers[i].DefaultState;
     }
 
     public void SetFloat(string name, float value) => Set(Find(name, AnimatorParameterType.Float), value);
@@ -151,10 +164,10 @@ public sealed class Animator : Component
     /// <summary>The state and time of a layer; an empty info (no state) without a controller or for a missing layer.</summary>
     public AnimatorStateInfo GetCurrentState(int layer)
     {
-        if (layer < 0 || layer >= _states.Length)
+        if (layer < 0 || layer >= _layers.Length)
             return default;
-        var state = _states[layer];
-        return new AnimatorStateInfo(state, _times[layer], state is null ? 0 : PaceOf(state));
+        var state = _layers[layer].State;
+        return new AnimatorStateInfo(state, _layers[layer].Time, state is null ? 0 : PaceOf(state));
     }
 
     protected internal override void OnUpdate()
@@ -162,29 +175,40 @@ public sealed class Animator : Component
         if (_controller is null)
             return;
         float dt = UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
-        for (int layer = 0; layer < _states.Length; layer++)
+        var layers = _layers;
+        for (int layer = 0; layer < layers.Length; layer++)
         {
-            var state = _states[layer];
+            ref var run = ref layers[layer];
+            var state = run.State;
             if (state is null)
                 continue;
-            float before = _times[layer];
+            float before = run.Time;
             float after = before + dt * PaceOf(state) / state.Length;
             if (!state.Loop && after > 1)
                 after = 1;
-            _times[layer] = after;
-            TryTransition(layer, state, before, after);
+            run.Time = after;
+            TryTransition(layer, ref run, state, before, after);
         }
     }
 
-    private void TryTransition(int layer, AnimatorState state, float before, float after)
+    private void TryTransition(int layer, ref LayerRun run, AnimatorState state, float before, float after)
     {
-        var transitions = _controller!.Layers[layer].Transitions;
-        for (int i = 0; i < transitions.Count; i++)
+        int selfRule = AnimatorTransition.SelfRuleEdits;
+        bool settled = run.SettledState == state && run.SettledVersion == _valuesVersion && run.SettledSelfRule == selfRule;
+        if (settled && !state.HasTimedCandidates)
+            return;
+        var candidates = state.Candidates;
+        for (int i = 0; i < candidates.Length; i++)
         {
-            var t = transitions[i];
-            if (t.From is null ? (t.To == state && !t.CanTransitionToSelf) : t.From != state)
+            var t = candidates[i];
+            if (t.From is null && t.To == state && !t.CanTransitionToSelf)
                 continue;
-            if (t.ExitTime is float exit && !ReachedExit(state, before, after, exit))
+            if (t.ExitTime is float exit)
+            {
+                if (!ReachedExit(state, before, after, exit))
+                    continue;
+            }
+            else if (settled)
                 continue;
             if (!ConditionsHold(t))
                 continue;
@@ -192,6 +216,9 @@ public sealed class Animator : Component
             Enter(layer, t.To, 0);
             return;
         }
+        run.SettledState = state;
+        run.SettledVersion = _valuesVersion;
+        run.SettledSelfRule = selfRule;
     }
 
     private static bool ReachedExit(AnimatorState state, float before, float after, float exit)
@@ -204,9 +231,9 @@ public sealed class Animator : Component
 
     private bool ConditionsHold(AnimatorTransition t)
     {
-        var conditions = t.Conditions;
+        var conditions = t.ConditionArray;
         var indices = t.ParameterIndices;
-        for (int i = 0; i < conditions.Count; i++)
+        for (int i = 0; i < conditions.Length; i++)
         {
             var c = conditions[i];
             float value = _values[indices[i]];
@@ -227,11 +254,12 @@ public sealed class Animator : Component
 
     private void ConsumeTriggers(AnimatorTransition t)
     {
-        for (int i = 0; i < t.Conditions.Count; i++)
+        var indices = t.ParameterIndices;
+        for (int i = 0; i < indices.Length; i++)
         {
-            int index = t.ParameterIndices[i];
+            int index = indices[i];
             if (_controller!.Parameters[index].Type == AnimatorParameterType.Trigger)
-                _values[index] = 0;
+                Set(index, 0);
         }
     }
 
@@ -241,8 +269,8 @@ public sealed class Animator : Component
             normalizedTime = 0;
         if (!state.Loop)
             normalizedTime = Math.Clamp(normalizedTime, 0f, 1f);
-        _states[layer] = state;
-        _times[layer] = normalizedTime;
+        _layers[layer].State = state;
+        _layers[layer].Time = normalizedTime;
     }
 
     private float PaceOf(AnimatorState state)
@@ -290,8 +318,11 @@ public sealed class Animator : Component
 
     private void Set(int index, float value)
     {
-        if (index >= 0)
-            _values[index] = value;
+        // Bit for bit, so -0 and NaN payloads are stored as given.
+        if (index < 0 || BitConverter.SingleToInt32Bits(_values[index]) == BitConverter.SingleToInt32Bits(value))
+            return;
+        _values[index] = value;
+        _valuesVersion++;
     }
 
     private float Get(int index) => index >= 0 ? _values[index] : 0;

@@ -63,6 +63,12 @@ public sealed class AnimatorController
             if (_layers[i].DefaultState is null)
                 throw new InvalidOperationException($"The layer '{_layers[i].Name}' of controller '{Name}' has no state.");
         }
+        for (int i = 0; i < _layers.Count; i++)
+        {
+            var states = _layers[i].States;
+            for (int j = 0; j < states.Count; j++)
+                states[j].CollectCandidates();
+        }
         IsFrozen = true;
     }
 

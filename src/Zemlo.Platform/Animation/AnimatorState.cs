@@ -45,4 +45,31 @@ public sealed class AnimatorState
     public string? SpeedParameter { get; set; }
 
     public override string ToString() => FullPath;
+
+    /// <summary>
+    /// The layer's transitions that may leave this state (from any state first, then from this one), in test order.
+    /// Set when the controller is frozen and its transitions can no longer change.
+    /// </summary>
+    internal AnimatorTransition[] Candidates { get; private set; } = Array.Empty<AnimatorTransition>();
+
+    /// <summary>Whether any candidate waits for an exit time, so it can fire with no parameter changing.</summary>
+    internal bool HasTimedCandidates { get; private set; }
+
+    internal void CollectCandidates()
+    {
+        var all = Layer.Transitions;
+        var list = new List<AnimatorTransition>();
+        bool timed = false;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var t = all[i];
+            if (t.From is null || t.From == this)
+            {
+                list.Add(t);
+                timed |= t.ExitTime is not null;
+            }
+        }
+        HasTimedCandidates = timed;
+        Candidates = list.ToArray();
+    }
 }

@@ -20,6 +20,13 @@ public sealed class DelayedCallScheduler
     private List<DelayedCall> _pending = new();
     private List<DelayedCall> _walking = new();
 
+    // No pending call is due before this time (a bound: a cancelled call may still hold it down), so frames before
+    // it skip the walk and the order of the list stays as it is.
+    private double _earliestDue = double.PositiveInfinity;
+
+    // A cancelled call still sits in the list; the next frame walks it to give it back to the pool.
+    private bool _cancelledInList;
+
     internal DelayedCallScheduler(Engine engine) => _engine = engine;
 
     public int PendingCount { get; private set; }
@@ -46,6 +53,7 @@ public sealed class DelayedCallScheduler
         call.Pending = true;
         (owner.DelayedCalls ??= new List<DelayedCall>()).Add(call);
         _pending.Add(call);
+        _earliestDue = Math.Min(_earliestDue, call.DueAt);
         PendingCount++;
     }
 
@@ -57,7 +65,10 @@ public sealed class DelayedCallScheduler
         for (int i = list.Count - 1; i >= 0; i--)
         {
             if (list[i].MethodName == methodName)
+            {
                 Drop(list[i]);
+                _cancelledInList = true;
+            }
         }
     }
 
@@ -67,7 +78,10 @@ public sealed class DelayedCallScheduler
         if (list is null)
             return;
         for (int i = list.Count - 1; i >= 0; i--)
+        {
             Drop(list[i]);
+            _cancelledInList = true;
+        }
     }
 
     internal bool IsPending(Component owner, string methodName)
@@ -85,8 +99,12 @@ public sealed class DelayedCallScheduler
 
     internal void RunDue()
     {
-        (_pending, _walking) = (_walking, _pending);
         double now = _engine.Time.TimeAsDouble;
+        if (now + TIME_EPSILON < _earliestDue && !_cancelledInList)
+            return;
+        (_pending, _walking) = (_walking, _pending);
+        _earliestDue = double.PositiveInfinity;
+        _cancelledInList = false;
         long frame = _engine.Time.FrameCount;
         for (int i = 0; i < _walking.Count; i++)
         {
@@ -99,6 +117,7 @@ public sealed class DelayedCallScheduler
             if (call.ScheduledFrame >= frame || now + TIME_EPSILON < call.DueAt)
             {
                 _pending.Add(call);
+                _earliestDue = Math.Min(_earliestDue, call.DueAt);
                 continue;
             }
             var owner = call.Owner;

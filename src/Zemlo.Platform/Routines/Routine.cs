@@ -28,6 +28,16 @@ internal sealed class Routine
     public Func<bool>? Condition;
     public RoutineHandle Awaited;
 
+    // Place among the routines waiting in the frame (see RoutineOrder); Label grows along the order.
+    public bool InOrder;
+    public long Label;
+    public Routine? Previous;
+    public Routine? Next;
+
+    // In a timed-wait heap; Due once taken out of it to resume this frame.
+    public bool InHeap;
+    public bool Due;
+
     public void Reset()
     {
         Stack.Clear();

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.InteropServices;
 using ZEMLO.Platform.Core;
 
 namespace ZEMLO.Platform.Routines;
@@ -7,6 +8,9 @@ namespace ZEMLO.Platform.Routines;
 /// Runs the timed routines of every component. A routine resumes at the earliest in the frame after the one
 /// in which it yielded (so a wait of 0 s yields once); physics-step waiters resume after the next fixed step and
 /// end-of-frame waiters after the late hooks. Routine objects are pooled, so steady routines allocate nothing.
+/// Within a frame, routines resume in one fixed order: the order they started in, a routine started by a resuming
+/// one going just before it. Routines waiting on seconds sit in heaps keyed on their wake-up time (scaled game
+/// time or real time) and are not touched until due; conditions and waits on other routines are tested each frame.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -21,6 +25,11 @@ public sealed class RoutineScheduler
     private List<Routine> _physicsNext = new();
     private List<Routine> _endWaiters = new();
     private List<Routine> _endNext = new();
+    private readonly RoutineHeap _scaledSleepers = new();
+    private readonly RoutineHeap _realSleepers = new();
+    private readonly RoutineOrder _order = new();
+    private readonly List<Routine> _due = new();
+    private readonly List<Routine> _notYet = new();
 
     internal RoutineScheduler(Engine engine) => _engine = engine;
 
@@ -61,9 +70,76 @@ public sealed class RoutineScheduler
             End(list[i]);
     }
 
-    internal void ResumeFrameWaiters() => Resume(ref _frameWaiters, ref _frameNext, physics: false);
+    internal void ResumeFrameWaiters()
+    {
+        // Swap first: routines that yield again while we walk land in the fresh list.
+        (_frameWaiters, _frameNext) = (_frameNext, _frameWaiters);
+        var walking = _frameNext;
+        var keep = _frameWaiters;
+        var time = _engine.Time;
+        long frame = time.FrameCount;
+        CollectDue(_scaledSleepers, time.TimeAsDouble + TIME_EPSILON, frame);
+        CollectDue(_realSleepers, time.RealtimeSinceStartup + TIME_EPSILON, frame);
+        if (_due.Count > 1)
+            SortDue();
 
-    internal void ResumePhysicsWaiters() => Resume(ref _physicsWaiters, ref _physicsNext, physics: true);
+        // Walk the routines tested every frame and the timed ones now due as one sequence, in their frame order.
+        int i = 0, d = 0;
+        while (true)
+        {
+            while (i < walking.Count && !walking[i].Running)
+                i++;
+            while (d < _due.Count && !_due[d].Running)
+                _due[d++].Due = false;
+            bool haveWaiter = i < walking.Count, haveDue = d < _due.Count;
+            if (!haveWaiter && !haveDue)
+                break;
+            if (haveDue && (!haveWaiter || _due[d].Label < walking[i].Label))
+            {
+                var due = _due[d++];
+                due.Due = false;
+                _order.InsertBefore = due;
+                Advance(due);
+                continue;
+            }
+            var r = walking[i++];
+            _order.InsertBefore = r;
+            bool ready;
+            if (r.YieldFrame >= frame)
+                ready = false;
+            else
+            {
+                ready = r.Kind switch
+                {
+                    WaitKind.NextFrame => true,
+                    WaitKind.Condition => r.Condition!(),
+                    WaitKind.Routine => !r.Awaited.IsRunning,
+                    _ => false,
+                };
+            }
+            if (!r.Running)
+                continue;
+            if (ready)
+                Advance(r);
+            else
+                keep.Add(r);
+        }
+        _order.InsertBefore = null;
+        walking.Clear();
+        _due.Clear();
+    }
+
+    internal void ResumePhysicsWaiters()
+    {
+        (_physicsWaiters, _physicsNext) = (_physicsNext, _physicsWaiters);
+        for (int i = 0; i < _physicsNext.Count; i++)
+        {
+            var r = _physicsNext[i];
+            if (r.Running && r.Kind == WaitKind.PhysicsStep)
+                Advance(r);
+        }
+        _physicsNext.Clear();
+    }
 
     internal void ResumeEndOfFrameWaiters()
     {
@@ -77,45 +153,48 @@ public sealed class RoutineScheduler
         _endNext.Clear();
     }
 
-    private void Resume(ref List<Routine> waiters, ref List<Routine> next, bool physics)
+    // Takes out every sleeper due by now; one that yielded this very frame waits for the next.
+    private void CollectDue(RoutineHeap sleepers, double now, long frame)
     {
-        // Swap first: routines that yield again while we walk land in the fresh list.
-        (waiters, next) = (next, waiters);
-        var walking = next;
-        var keep = waiters;
-        var time = _engine.Time;
-        long frame = time.FrameCount;
-        for (int i = 0; i < walking.Count; i++)
+        while (sleepers.TryPopDue(now, out var r))
         {
-            var r = walking[i];
-            if (!r.Running)
-                continue;
-            bool ready;
-            if (physics)
-                ready = r.Kind == WaitKind.PhysicsStep;
-            else if (r.YieldFrame >= frame)
-                ready = false;
+            if (r.YieldFrame >= frame)
+                _notYet.Add(r);
             else
             {
-                ready = r.Kind switch
-                {
-                    WaitKind.NextFrame => true,
-                    WaitKind.ScaledSeconds => time.TimeAsDouble + TIME_EPSILON >= r.ResumeAt,
-                    WaitKind.RealSeconds => time.RealtimeSinceStartup + TIME_EPSILON >= r.ResumeAt,
-                    WaitKind.Condition => r.Condition!(),
-                    WaitKind.Routine => !r.Awaited.IsRunning,
-                    _ => false,
-                };
+                r.Due = true;
+                _due.Add(r);
             }
-            if (!r.Running)
-                continue;
-            if (ready)
-                Advance(r);
-            else
-                keep.Add(r);
         }
-        walking.Clear();
+        for (int i = 0; i < _notYet.Count; i++)
+            sleepers.Add(_notYet[i]);
+        _notYet.Clear();
     }
+
+    // Puts the due sleepers in frame order: by sorting when they are few, by one walk of the order when many.
+    private void SortDue()
+    {
+        int count = _due.Count;
+        bool sorted = true;
+        for (int i = 1; i < count && sorted; i++)
+            sorted = _due[i - 1].Label < _due[i].Label;
+        if (sorted)
+            return;
+        if (count * 8 < _order.Count)
+        {
+            // A cached comparison: sorting through an IComparer would allocate a delegate each time.
+            CollectionsMarshal.AsSpan(_due).Sort(ByLabel);
+            return;
+        }
+        _due.Clear();
+        for (var r = _order.Head; r is not null && _due.Count < count; r = r.Next)
+        {
+            if (r.Due)
+                _due.Add(r);
+        }
+    }
+
+    private static readonly Comparison<Routine> ByLabel = static (x, y) => x.Label.CompareTo(y.Label);
 
     // Runs the routine up to its next wait, or to its end.
     private void Advance(Routine r)
@@ -167,42 +246,60 @@ public sealed class RoutineScheduler
         {
             case null:
                 r.Kind = WaitKind.NextFrame;
-                _frameWaiters.Add(r);
+                WaitInFrame(r);
                 break;
             case WaitForSeconds s:
                 r.Kind = WaitKind.ScaledSeconds;
                 r.ResumeAt = time.TimeAsDouble + s.Duration;
-                _frameWaiters.Add(r);
+                SleepInFrame(r, _scaledSleepers);
                 break;
             case WaitForRealSeconds s:
                 r.Kind = WaitKind.RealSeconds;
                 r.ResumeAt = time.RealtimeSinceStartup + s.Duration;
-                _frameWaiters.Add(r);
+                SleepInFrame(r, _realSleepers);
                 break;
             case WaitForPhysicsStep:
                 r.Kind = WaitKind.PhysicsStep;
+                _order.Remove(r);
                 _physicsWaiters.Add(r);
                 break;
             case WaitForEndOfFrame:
                 r.Kind = WaitKind.EndOfFrame;
+                _order.Remove(r);
                 _endWaiters.Add(r);
                 break;
             case WaitUntil u:
                 r.Kind = WaitKind.Condition;
                 r.Condition = u.Condition;
-                _frameWaiters.Add(r);
+                WaitInFrame(r);
                 break;
             case RoutineHandle h:
                 r.Kind = WaitKind.Routine;
                 r.Awaited = h;
-                _frameWaiters.Add(r);
+                WaitInFrame(r);
                 break;
             default:
                 // Unknown yields (numbers, strings) wait one frame.
                 r.Kind = WaitKind.NextFrame;
-                _frameWaiters.Add(r);
+                WaitInFrame(r);
                 break;
         }
+    }
+
+    // Tested every frame.
+    private void WaitInFrame(Routine r)
+    {
+        if (!r.InOrder)
+            _order.Add(r);
+        _frameWaiters.Add(r);
+    }
+
+    // Touched only once due; keeps its place in the frame order meanwhile.
+    private void SleepInFrame(Routine r, RoutineHeap sleepers)
+    {
+        if (!r.InOrder)
+            _order.Add(r);
+        sleepers.Add(r);
     }
 
     private void End(Routine r)
@@ -211,6 +308,10 @@ public sealed class RoutineScheduler
             return;
         r.Owner?.Routines?.Remove(r);
         RunningCount--;
+        _order.Remove(r);
+        r.Due = false;
+        if (r.InHeap)
+            (r.Kind == WaitKind.RealSeconds ? _realSleepers : _scaledSleepers).Forget(r);
         r.Reset();
         // Routines parked in a wait list are dropped from it lazily (they are no longer Running); they go back to
         // the pool only once no list can hold them, at the end of the current frame.

@@ -237,4 +237,63 @@ public class AnimatorTests
         Assert.Equal(!taken, animator.IsTriggerSet("Cheer"));
         Assert.Equal(happy, animator.GetBool("Happy"));
     }
+
+    [Fact]
+    public void After_quiet_frames_a_parameter_change_still_fires_the_next_frame_and_exit_times_keep_firing()
+    {
+        var controller = new AnimatorController("Bubble")
+            .AddParameter("ShowEmoji", AnimatorParameterType.Trigger)
+            .AddParameter("HideEmoji", AnimatorParameterType.Trigger);
+        var layer = controller.AddLayer();
+        layer.AddState("Hidden");
+        layer.AddState("Show", length: 2f);
+        layer.AddState("Hide", length: 0.2f, loop: false);
+        layer.AddTransition(null, "Show", null, AnimatorCondition.If("ShowEmoji"));
+        layer.AddTransition(null, "Hide", null, AnimatorCondition.If("HideEmoji"));
+        layer.AddTransition("Hide", "Hidden", exitTime: 1f);
+        var animator = Character(controller);
+
+        _engine.RunFor(1f);
+        animator.SetTrigger("ShowEmoji");
+        _engine.Step();
+        Assert.True(animator.GetCurrentState(0).IsName("Show"));
+
+        // Re-setting the trigger of the state it is in fires nothing and leaves the trigger waiting.
+        animator.SetTrigger("ShowEmoji");
+        _engine.RunFor(0.5f);
+        Assert.True(animator.GetCurrentState(0).IsName("Show"));
+        Assert.True(animator.IsTriggerSet("ShowEmoji"));
+        animator.ResetTrigger("ShowEmoji");
+
+        animator.SetTrigger("HideEmoji");
+        _engine.Step();
+        Assert.True(animator.GetCurrentState(0).IsName("Hide"));
+        // No parameter changes from here: the exit time alone takes it on, about 0.2 s (12 frames) later.
+        _engine.RunFor(10f / 60);
+        Assert.True(animator.GetCurrentState(0).IsName("Hide"));
+        _engine.RunFor(3f / 60);
+        Assert.True(animator.GetCurrentState(0).IsName("Hidden"));
+        _engine.RunFor(1f);
+        Assert.True(animator.GetCurrentState(0).IsName("Hidden"));
+    }
+
+    [Fact]
+    public void Allowing_a_transition_to_restart_its_state_takes_effect_while_nothing_else_changes()
+    {
+        var controller = EmojiController();
+        var toShown = controller.Layers[0].Transitions[0];
+        var animator = Character(controller);
+        animator.SetTrigger("ShowEmoji");
+        _engine.Step();
+        animator.SetTrigger("ShowEmoji");
+        _engine.RunFor(0.5f);
+        Assert.True(animator.IsTriggerSet("ShowEmoji"));
+        float before = animator.GetCurrentState(0).NormalizedTime;
+
+        toShown.CanTransitionToSelf = true;
+        _engine.Step();
+
+        Assert.False(animator.IsTriggerSet("ShowEmoji"));
+        Assert.True(animator.GetCurrentState(0).NormalizedTime < before);
+    }
 }

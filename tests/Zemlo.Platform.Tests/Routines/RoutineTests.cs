@@ -11,7 +11,10 @@ public class RoutineTests
     {
         public int Calls;
         public long FiredFrame = -1;
+        public List<string>? Fired;
         public void Ping() { Calls++; FiredFrame = Time.FrameCount; }
+        public void First() => Fired?.Add($"first@{Time.FrameCount}");
+        public void Second() => Fired?.Add($"second@{Time.FrameCount}");
     }
 
     private static (Engine engine, Host host) Setup(MemoryLogSink? sink = null)
@@ -193,5 +196,156 @@ public class RoutineTests
         host.Invoke("NoSuchMethod", 0.1f);
         engine.RunFor(0.2f);
         Assert.Contains(sink.Messages(LogLevel.Error), m => m.Contains("NoSuchMethod"));
+    }
+
+    private static IEnumerator Logged(List<string> log, string name, object? wait)
+    {
+        yield return wait;
+        log.Add(name);
+    }
+
+    [Fact]
+    public void Timed_waits_due_in_the_same_frame_resume_in_the_order_their_routines_started()
+    {
+        var (engine, host) = Setup();
+        var log = new List<string>();
+        // Different waits, different kinds, all due on frame 30: the later-started ones must not overtake.
+        host.StartRoutine(Logged(log, "a", Wait.Seconds(0.5f)));
+        host.StartRoutine(Logged(log, "b", Wait.RealSeconds(0.5f)));
+        host.StartRoutine(Logged(log, "c", Wait.Seconds(0.2f)));
+        engine.RunFor(0.2f);
+        host.StartRoutine(Logged(log, "d", Wait.Seconds(0.3f)));
+        host.StartRoutine(Logged(log, "e", Wait.Until(() => engine.Time.FrameCount >= 30)));
+
+        engine.RunFor(0.3f);
+
+        Assert.Equal(new[] { "c", "a", "b", "d", "e" }, log);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(40)] // enough to run out of room between two neighbours more than once
+    public void Routines_started_by_a_resuming_routine_keep_their_place_before_it_in_later_frames(int children)
+    {
+        var (engine, host) = Setup();
+        var log = new List<string>();
+        var tick = Wait.Seconds(0.5f);
+        IEnumerator Spawner()
+        {
+            yield return Wait.Seconds(0.5f);
+            for (int i = 0; i < children; i++)
+                host.StartRoutine(Logged(log, "child " + i, tick));
+            yield return tick;
+            log.Add("spawner");
+        }
+        host.StartRoutine(Logged(log, "first", Wait.Seconds(1f)));
+        host.StartRoutine(Spawner());
+        host.StartRoutine(Logged(log, "last", Wait.Seconds(1f)));
+
+        engine.RunFor(1f);
+
+        // All are due on frame 60; the children sit where a wait list rebuilt each frame would have put them.
+        var expected = new List<string> { "first" };
+        for (int i = 0; i < children; i++)
+            expected.Add("child " + i);
+        expected.Add("spawner");
+        expected.Add("last");
+        Assert.Equal(expected, log);
+    }
+
+    [Fact]
+    public void A_routine_stopped_while_it_waits_never_resumes()
+    {
+        var (engine, host) = Setup();
+        var log = new List<string>();
+        var scaled = host.StartRoutine(Logged(log, "scaled", Wait.Seconds(0.2f)));
+        var real = host.StartRoutine(Logged(log, "real", Wait.RealSeconds(0.2f)));
+        RoutineHandle late = default;
+        // Stopped by another routine in the very frame both are due, after being taken out as due.
+        host.StartRoutine(Logged(log, "other", Wait.Seconds(0.1f)));
+        IEnumerator Stopper()
+        {
+            yield return Wait.Seconds(0.3f);
+            host.StopRoutine(late);
+        }
+        host.StartRoutine(Stopper());
+        late = host.StartRoutine(Logged(log, "late", Wait.Seconds(0.3f)));
+        engine.Step();
+        host.StopRoutine(scaled);
+        host.StopRoutine(real);
+
+        engine.RunFor(1f);
+
+        Assert.Equal(new[] { "other" }, log);
+        Assert.Equal(0, engine.Routines.RunningCount);
+    }
+
+    [Fact]
+    public void A_scaled_wait_follows_a_time_scale_change_made_while_it_waits()
+    {
+        var (engine, host) = Setup();
+        long resumed = -1;
+        host.StartRoutine(Once(Wait.Seconds(1f), () => resumed = engine.Time.FrameCount));
+        engine.RunFor(0.5f);          // 0.5 s of game time gone at scale 1
+        engine.Time.TimeScale = 0.5f; // the other 0.5 s now takes 60 frames
+        engine.RunFor(0.9f);
+        Assert.Equal(-1, resumed);
+        engine.RunFor(0.2f);
+        Assert.Equal(90, resumed);
+
+        engine.Time.TimeScale = 0f;
+        resumed = -1;
+        host.StartRoutine(Once(Wait.Seconds(0.1f), () => resumed = engine.Time.FrameCount));
+        engine.RunFor(1f);
+        Assert.Equal(-1, resumed);
+        engine.Time.TimeScale = 1f;
+        engine.RunFor(0.2f);
+        Assert.Equal(162, resumed);
+    }
+
+    [Fact]
+    public void A_routine_waiting_for_another_resumes_in_the_frame_that_one_ends()
+    {
+        var (engine, host) = Setup();
+        long resumed = -1;
+        var inner = host.StartRoutine(Once(Wait.Seconds(0.5f), () => { }));
+        host.StartRoutine(Once(inner, () => resumed = engine.Time.FrameCount));
+        engine.RunFor(1f);
+        Assert.Equal(30, resumed);
+    }
+
+    [Fact]
+    public void A_routine_switched_off_with_its_object_mid_wait_is_dropped_from_the_timed_waits()
+    {
+        var (engine, host) = Setup();
+        var log = new List<string>();
+        host.StartRoutine(Logged(log, "dropped", Wait.Seconds(0.3f)));
+        engine.RunFor(0.1f);
+        host.SceneObject.SetActive(false);
+        host.SceneObject.SetActive(true);
+        host.StartRoutine(Logged(log, "fresh", Wait.Seconds(0.2f)));
+
+        engine.RunFor(0.5f);
+
+        Assert.Equal(new[] { "fresh" }, log);
+    }
+
+    [Fact]
+    public void Delayed_calls_due_together_fire_in_the_order_scheduled_and_a_rescheduled_one_keeps_only_its_new_time()
+    {
+        var (engine, host) = Setup();
+        var other = engine.CreateObject("other").AddComponent<Host>();
+        host.Fired = other.Fired = new List<string>();
+        other.Invoke(nameof(Host.Second), 0.5f);
+        engine.RunFor(0.25f);
+        host.Invoke(nameof(Host.First), 0.25f);   // due with the other one, on frame 30
+        host.Invoke(nameof(Host.Second), 0.1f);
+        host.CancelInvoke(nameof(Host.Second));
+        host.Invoke(nameof(Host.Second), 0.5f);   // frame 45
+
+        engine.RunFor(1f);
+
+        Assert.Equal(new[] { "second@30", "first@30", "second@45" }, host.Fired);
+        Assert.Equal(0, engine.DelayedCalls.PendingCount);
     }
 }
