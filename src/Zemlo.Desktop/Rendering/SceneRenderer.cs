@@ -51,6 +51,7 @@ public sealed class SceneRenderer : IFrameRenderer
     private readonly Log? _log;
     private ViewCamera _view = ViewCamera.Fallback;
     private float _tanHalfY, _tanHalfX, _screenHeight = 960f;
+    private Vector3? _cullFrom;
     private long _staticSignature = long.MinValue;
     private int _cullingMask;
     private bool _loaded;
@@ -72,6 +73,12 @@ public sealed class SceneRenderer : IFrameRenderer
 
     /// <summary>False walks the scene and lists what it would draw in <see cref="Recorder"/> without merging anything.</summary>
     public bool Merge { get; set; } = true;
+
+    /// <summary>
+    /// True (the default) leaves out of the moving and see-through meshes the triangles that face away from the camera,
+    /// which the GPU would cull anyway; the image is the same, with fewer triangles sent.
+    /// </summary>
+    public bool DropHiddenFaces { get; set; } = true;
 
     /// <summary>The shapes, once loaded.</summary>
     public ShapeLibrary Shapes => _shapes;
@@ -167,6 +174,7 @@ public sealed class SceneRenderer : IFrameRenderer
         _stripItems.Clear();
         Recorder?.Clear();
         _cullingMask = view.CullingMask;
+        _cullFrom = DropHiddenFaces ? view.Position : null;
         _motion.BeginFrame(engine.Time.DeltaTime);
         _strips.BeginFrame();
 
@@ -290,9 +298,9 @@ public sealed class SceneRenderer : IFrameRenderer
         if (isStatic && !deformed)
             _staticItems.Add((renderer, world, color));
         else if (color.A < 0.995f)
-            _seeThrough.Add(mesh, world, color);
+            _seeThrough.Add(mesh, world, color, _cullFrom);
         else
-            _moving.Add(mesh, world, color);
+            _moving.Add(mesh, world, color, _cullFrom);
     }
 
     // Bounding sphere of the placed mesh against the view's pyramid, with a margin for the sphere's slant: its
