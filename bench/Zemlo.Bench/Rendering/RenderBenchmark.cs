@@ -25,8 +25,8 @@ public static class RenderBenchmark
     private const int HEIGHT = 960;
     private const int WARMUP = 120;
     private const int FRAMES = 900;
-    private const int ROUNDS = 6;
-    private const int BLOCK = 150;
+    private const int ROUNDS = 12;
+    private const int BLOCK = 75;
     private const float FILL_SECONDS = 90f;
     private static readonly Raylib_cs.Color Background = new(250, 236, 214, 255);
 
@@ -129,11 +129,20 @@ public static class RenderBenchmark
         var mergedVertices = renderer.MergedVertices;
         for (int round = 0; round < ROUNDS; round++)
         {
+            // Every other round the bare loop goes first, so a steady drift over the run favours neither side.
+            if (round % 2 == 1)
+            {
+                AsBare();
+                bareSamples.Run(Bare, () => counter.LastFrame, BLOCK);
+            }
             AsRenderer();
             mergedSamples.Run(Merged, () => renderer.DrawCalls.LastFrame, BLOCK);
             mergedVertices = renderer.MergedVertices;
-            AsBare();
-            bareSamples.Run(Bare, () => counter.LastFrame, BLOCK);
+            if (round % 2 == 0)
+            {
+                AsBare();
+                bareSamples.Run(Bare, () => counter.LastFrame, BLOCK);
+            }
         }
         int n = ROUNDS * BLOCK;
         var merged = mergedSamples.Result();
@@ -151,7 +160,30 @@ public static class RenderBenchmark
         Console.WriteLine($"  speed-up of the scene renderer: {bare.Median / merged.Median:0.00}x (median frame time; " +
             $"{ROUNDS} alternating rounds of {BLOCK} frames each)");
 
+        // What a saving of the renderer is worth: the renderer with it and without it, alternating the same way.
         renderer.Recorder = null;
+        renderer.Merge = true;
+        void Saving(string label, Action<bool> set)
+        {
+            var with = new Samples(ROUNDS * BLOCK);
+            var without = new Samples(ROUNDS * BLOCK);
+            for (int round = 0; round < ROUNDS; round++)
+            {
+                bool withFirst = round % 2 == 0;
+                set(withFirst);
+                (withFirst ? with : without).Run(Merged, () => renderer.DrawCalls.LastFrame, BLOCK);
+                set(!withFirst);
+                (withFirst ? without : with).Run(Merged, () => renderer.DrawCalls.LastFrame, BLOCK);
+            }
+            set(true);
+            var a = with.Result();
+            var b = without.Result();
+            Console.WriteLine($"  {label}: median {a.Median:0.00} ms with it, {b.Median:0.00} ms without ({b.Median / a.Median:0.00}x)");
+        }
+        // The same renderer on both sides shows how far apart two sides come out by chance on this machine.
+        Saving("nothing changed (noise)", _ => { });
+        Saving("faces turned away left out", on => renderer.DropHiddenFaces = on);
+
         foreach (var mesh in uploaded.Values)
             mesh.Dispose();
         renderer.Unload();
