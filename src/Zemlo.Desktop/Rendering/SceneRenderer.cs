@@ -75,8 +75,8 @@ public sealed class SceneRenderer : IFrameRenderer
     public bool Merge { get; set; } = true;
 
     /// <summary>
-    /// True (the default) leaves out of the moving and see-through meshes the triangles that face away from the camera,
-    /// which the GPU would cull anyway; the image is the same, with fewer triangles sent.
+    /// True (the default) leaves out of the merged meshes the triangles that face away from the camera, which the GPU
+    /// would cull anyway; the image is the same, with fewer triangles sent. Static meshes are rebuilt when the camera moves.
     /// </summary>
     public bool DropHiddenFaces { get; set; } = true;
 
@@ -348,6 +348,13 @@ public sealed class SceneRenderer : IFrameRenderer
             signature = signature * 31 + RuntimeHelpers.GetHashCode(renderer);
             signature = signature * 31 + GeometryBuilder.Pack(color);
         }
+        // The faces left out depend on where the camera stands, so a camera that moved rebuilds them too.
+        if (_cullFrom is { } eye)
+        {
+            signature = signature * 31 + BitConverter.SingleToInt32Bits(eye.X);
+            signature = signature * 31 + BitConverter.SingleToInt32Bits(eye.Y);
+            signature = signature * 31 + BitConverter.SingleToInt32Bits(eye.Z);
+        }
         if (signature == _staticSignature)
             return;
         _staticSignature = signature;
@@ -355,7 +362,7 @@ public sealed class SceneRenderer : IFrameRenderer
         for (int i = 0; i < _staticItems.Count; i++)
         {
             var (renderer, world, color) = _staticItems[i];
-            _static.Add(_shapes[ShapeOf(renderer.Mesh)], world, color);
+            _static.Add(_shapes[ShapeOf(renderer.Mesh)], world, color, _cullFrom);
         }
     }
 
