@@ -182,7 +182,6 @@ public static class RenderBenchmark
         }
         // The same renderer on both sides shows how far apart two sides come out by chance on this machine.
         Saving("nothing changed (noise)", _ => { });
-        Saving("faces turned away left out", on => renderer.DropHiddenFaces = on);
 
         foreach (var mesh in uploaded.Values)
             mesh.Dispose();

@@ -45,14 +45,7 @@ public sealed class GeometryBuilder
     }
 
     /// <summary>Adds the mesh placed by world (object to world), painted in colour; zero-scale placements add nothing.</summary>
-    public void Add(MeshData mesh, in Matrix4x4 world, Color color) => Add(mesh, world, color, viewer: null);
-
-    /// <summary>
-    /// Adds the mesh as <see cref="Add(MeshData, in Matrix4x4, Color)"/> but only with the triangles that face viewer
-    /// (a world point): the ones back-face culling would keep from there. Software GL shades and bins every triangle
-    /// sent, culled or not, on the calling thread; dropping them here costs a cross product each.
-    /// </summary>
-    public void Add(MeshData mesh, in Matrix4x4 world, Color color, Vector3? viewer)
+    public void Add(MeshData mesh, in Matrix4x4 world, Color color)
     {
         if (!Matrix4x4.Invert(world, out var inverse))
             return;
@@ -76,45 +69,12 @@ public sealed class GeometryBuilder
         var indices = mesh.Indices;
         var outIndices = chunk.Indices;
         int baseIndex = chunk.IndexCount;
-        int written = baseIndex;
-        if (viewer is { } eye)
-        {
-            for (int i = 0; i + 2 < indices.Length; i += 3)
-            {
-                int a = indices[i] + baseVertex, b = indices[i + 1] + baseVertex, c = indices[i + 2] + baseVertex;
-                if (FacesAway(outPositions[a], outPositions[b], outPositions[c], eye))
-                    continue;
-                outIndices[written] = (ushort)a;
-                outIndices[written + 1] = (ushort)b;
-                outIndices[written + 2] = (ushort)c;
-                written += 3;
-            }
-        }
-        else
-        {
-            for (int i = 0; i < indices.Length; i++)
-                outIndices[written++] = (ushort)(indices[i] + baseVertex);
-        }
+        for (int i = 0; i < indices.Length; i++)
+            outIndices[baseIndex + i] = (ushort)(indices[i] + baseVertex);
         chunk.VertexCount += positions.Length;
-        chunk.IndexCount = written;
+        chunk.IndexCount += indices.Length;
         chunk.Version++;
     }
-
-    /// <summary>
-    /// Whether the triangle a, b, c (in the meshes' winding: clockwise seen from its front in the engine's
-    /// left-handed axes) shows its back to eye. Triangles seen nearly edge-on are kept: they cover no area, and the GPU's
-    /// own culling settles them the same way it would have.
-    /// </summary>
-    public static bool FacesAway(Vector3 a, Vector3 b, Vector3 c, Vector3 eye)
-    {
-        var normal = Vector3.Cross(b - a, c - a) * FRONT_WINDING;
-        var toEye = eye - a;
-        float d = Vector3.Dot(normal, toEye);
-        return d < 0 && d * d > 1e-10f * normal.LengthSquared() * toEye.LengthSquared();
-    }
-
-    // Sign that turns the cross product of a triangle's first two edges into its outward side.
-    private const float FRONT_WINDING = -1f;
 
     /// <summary>Adds a flat square of the given size facing along normal (a particle turned to the viewer).</summary>
     public void AddQuad(Vector3 center, Vector3 right, Vector3 up, Vector3 normal, float size, Color color)

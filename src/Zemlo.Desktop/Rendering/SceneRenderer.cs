@@ -51,7 +51,6 @@ public sealed class SceneRenderer : IFrameRenderer
     private readonly Log? _log;
     private ViewCamera _view = ViewCamera.Fallback;
     private float _tanHalfY, _tanHalfX, _screenHeight = 960f;
-    private Vector3? _cullFrom;
     private long _staticSignature = long.MinValue;
     private int _cullingMask;
     private bool _loaded;
@@ -73,12 +72,6 @@ public sealed class SceneRenderer : IFrameRenderer
 
     /// <summary>False walks the scene and lists what it would draw in <see cref="Recorder"/> without merging anything.</summary>
     public bool Merge { get; set; } = true;
-
-    /// <summary>
-    /// True (the default) leaves out of the merged meshes the triangles that face away from the camera, which the GPU
-    /// would cull anyway; the image is the same, with fewer triangles sent. Static meshes are rebuilt when the camera moves.
-    /// </summary>
-    public bool DropHiddenFaces { get; set; } = true;
 
     /// <summary>The shapes, once loaded.</summary>
     public ShapeLibrary Shapes => _shapes;
@@ -174,7 +167,6 @@ public sealed class SceneRenderer : IFrameRenderer
         _stripItems.Clear();
         Recorder?.Clear();
         _cullingMask = view.CullingMask;
-        _cullFrom = DropHiddenFaces ? view.Position : null;
         _motion.BeginFrame(engine.Time.DeltaTime);
         _strips.BeginFrame();
 
@@ -298,9 +290,9 @@ public sealed class SceneRenderer : IFrameRenderer
         if (isStatic && !deformed)
             _staticItems.Add((renderer, world, color));
         else if (color.A < 0.995f)
-            _seeThrough.Add(mesh, world, color, _cullFrom);
+            _seeThrough.Add(mesh, world, color);
         else
-            _moving.Add(mesh, world, color, _cullFrom);
+            _moving.Add(mesh, world, color);
     }
 
     // Bounding sphere of the placed mesh against the view's pyramid, with a margin for the sphere's slant: its
@@ -348,13 +340,6 @@ public sealed class SceneRenderer : IFrameRenderer
             signature = signature * 31 + RuntimeHelpers.GetHashCode(renderer);
             signature = signature * 31 + GeometryBuilder.Pack(color);
         }
-        // The faces left out depend on where the camera stands, so a camera that moved rebuilds them too.
-        if (_cullFrom is { } eye)
-        {
-            signature = signature * 31 + BitConverter.SingleToInt32Bits(eye.X);
-            signature = signature * 31 + BitConverter.SingleToInt32Bits(eye.Y);
-            signature = signature * 31 + BitConverter.SingleToInt32Bits(eye.Z);
-        }
         if (signature == _staticSignature)
             return;
         _staticSignature = signature;
@@ -362,7 +347,7 @@ public sealed class SceneRenderer : IFrameRenderer
         for (int i = 0; i < _staticItems.Count; i++)
         {
             var (renderer, world, color) = _staticItems[i];
-            _static.Add(_shapes[ShapeOf(renderer.Mesh)], world, color, _cullFrom);
+            _static.Add(_shapes[ShapeOf(renderer.Mesh)], world, color);
         }
     }
 

@@ -49,65 +49,6 @@ public class GeometryBuilderTests
         Assert.Equal(1, chunk.NormalSpan[0].Length(), 4);
     }
 
-    [Theory]
-    [InlineData(10f, 0f, 0f)]
-    [InlineData(0f, 10f, 0f)]
-    [InlineData(0f, -6f, 3f)]
-    [InlineData(-4f, 2f, -7f)]
-    public void Seen_from_a_viewer_only_the_triangles_turned_towards_it_are_kept(float x, float y, float z)
-    {
-        var eye = new Vector3(x, y, z);
-        var cylinder = RoundMeshes.Cylinder(12, -1f, 1f, caps: true);
-        var world = Matrix4x4.CreateScale(1.5f, 0.5f, 1f) * Matrix4x4.CreateTranslation(0.5f, 0f, -0.25f);
-        var builder = new GeometryBuilder();
-
-        builder.Add(cylinder, world, Color.White, eye);
-
-        var chunk = builder.GetChunk(0);
-        Assert.Equal(cylinder.VertexCount, chunk.VertexCount);
-        Assert.InRange(chunk.IndexCount, 3, cylinder.IndexCount * 2 / 3);
-        var kept = new HashSet<(int, int, int)>();
-        var indices = chunk.IndexSpan;
-        for (int i = 0; i < indices.Length; i += 3)
-        {
-            kept.Add((indices[i], indices[i + 1], indices[i + 2]));
-            // A kept face lies on the viewer's side of the surface: its vertex normals lean towards the eye (smooth
-            // normals on the silhouette may lean a little past the edge).
-            var p = chunk.PositionSpan;
-            var centre = (p[indices[i]] + p[indices[i + 1]] + p[indices[i + 2]]) / 3f;
-            var n = chunk.NormalSpan[indices[i]] + chunk.NormalSpan[indices[i + 1]] + chunk.NormalSpan[indices[i + 2]];
-            Assert.True(Vector3.Dot(Vector3.Normalize(n), Vector3.Normalize(eye - centre)) > -0.3f, $"triangle {i / 3} faces away from the viewer");
-        }
-        // Every dropped face is one seen from behind.
-        var all = cylinder.Indices;
-        for (int i = 0; i < all.Length; i += 3)
-        {
-            if (kept.Contains((all[i], all[i + 1], all[i + 2])))
-                continue;
-            var p = chunk.PositionSpan;
-            Assert.True(GeometryBuilder.FacesAway(p[all[i]], p[all[i + 1]], p[all[i + 2]], eye));
-        }
-    }
-
-    [Fact]
-    public void A_mirrored_placement_turns_its_faces_inside_out_as_the_gpu_sees_them()
-    {
-        var triangle = Triangle();
-        var front = new Vector3(0.2f, 0.2f, 5f);
-        var back = new Vector3(0.2f, 0.2f, -5f);
-        var mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
-
-        Assert.NotEqual(KeptFrom(front, Matrix4x4.Identity), KeptFrom(back, Matrix4x4.Identity));
-        Assert.Equal(KeptFrom(front, Matrix4x4.Identity), !KeptFrom(front, mirror));
-
-        static bool KeptFrom(Vector3 eye, Matrix4x4 world)
-        {
-            var builder = new GeometryBuilder();
-            builder.Add(Triangle(), world, Color.White, eye);
-            return builder.GetChunk(0).IndexCount == 3;
-        }
-    }
-
     [Fact]
     public void Geometry_beyond_sixteen_bit_indices_opens_a_new_chunk()
     {
