@@ -16,7 +16,7 @@ namespace ZEMLO.Bench.Rendering;
 /// <summary>
 /// Frame time and draw calls in a 540x960 window of the busiest map (the first at its top rungs with a full belt) and of
 /// the renderer's demo, drawn by the scene renderer and, in the same run, by a bare loop that draws the same shapes
-/// one call per object with the same lit program (and the same UI). Needs a display
+/// one call per object with the same lit program (and the same UI), the two alternating in blocks. Needs a display
 /// (xvfb-run -a dotnet run --project bench/Zemlo.Bench -c Release -- render).
 /// </summary>
 public static class RenderBenchmark
@@ -25,6 +25,8 @@ public static class RenderBenchmark
     private const int HEIGHT = 960;
     private const int WARMUP = 120;
     private const int FRAMES = 900;
+    private const int ROUNDS = 12;
+    private const int BLOCK = 75;
     private const float FILL_SECONDS = 90f;
     private static readonly Raylib_cs.Color Background = new(250, 236, 214, 255);
 
@@ -65,11 +67,10 @@ public static class RenderBenchmark
         var renderer = new SceneRenderer();
         renderer.Load();
         var items = new List<(MeshData Mesh, Matrix4x4 World, ZEMLO.Platform.Mathematics.Color Color)>();
-        renderer.Recorder = items;
 
         double tStep = 0, tDraw = 0, tEnd = 0;
         var sw = new Stopwatch();
-        var merged = Time(() =>
+        void Merged()
         {
             sw.Restart();
             engine.Step();
@@ -82,20 +83,12 @@ public static class RenderBenchmark
             sw.Restart();
             Raylib.EndDrawing();
             tEnd += sw.Elapsed.TotalMilliseconds;
-        }, () => renderer.DrawCalls.LastFrame);
-        int n = WARMUP + FRAMES;
-        Report("scene renderer", merged, items.Count);
-        Console.WriteLine($"  mean split: engine step {tStep / n:0.00} ms, drawing {tDraw / n:0.00} ms, presenting {tEnd / n:0.00} ms; " +
-            $"merged vertices (moving, see-through, static) {renderer.MergedVertices}");
+        }
 
-        var walk = Time(() => { engine.Step(); renderer.Collect(engine); }, () => 0);
-        Report("  of which engine step, scene walk and merging", walk, items.Count);
-
-        renderer.Merge = false;
         var uploaded = new Dictionary<MeshData, GpuMesh>();
         var counter = new DrawCallCounter();
         var ui = new UIRenderer();
-        var bare = Time(() =>
+        void Bare()
         {
             engine.Step();
             Raylib.BeginDrawing();
@@ -118,11 +111,78 @@ public static class RenderBenchmark
             Rlgl.EnableBackfaceCulling();
             Raylib.EndDrawing();
             counter.EndFrame();
-        }, () => counter.LastFrame);
-        Report("bare loop, one call per object", bare, items.Count);
-        Console.WriteLine($"  speed-up of the scene renderer: {bare.Median / merged.Median:0.00}x (median frame time)");
+        }
 
+        // Both run in alternating blocks over the same stretch of play, so drift of the machine (other work, clocks)
+        // weighs on each alike; each side's median is taken over all its blocks.
+        void AsRenderer() { renderer.Recorder = null; renderer.Merge = true; }
+        void AsBare() { renderer.Recorder = items; renderer.Merge = false; }
+        AsRenderer();
+        for (int i = 0; i < WARMUP; i++)
+            Merged();
+        AsBare();
+        for (int i = 0; i < WARMUP; i++)
+            Bare();
+        tStep = tDraw = tEnd = 0;
+        var mergedSamples = new Samples(ROUNDS * BLOCK);
+        var bareSamples = new Samples(ROUNDS * BLOCK);
+        var mergedVertices = renderer.MergedVertices;
+        for (int round = 0; round < ROUNDS; round++)
+        {
+            // Every other round the bare loop goes first, so a steady drift over the run favours neither side.
+            if (round % 2 == 1)
+            {
+                AsBare();
+                bareSamples.Run(Bare, () => counter.LastFrame, BLOCK);
+            }
+            AsRenderer();
+            mergedSamples.Run(Merged, () => renderer.DrawCalls.LastFrame, BLOCK);
+            mergedVertices = renderer.MergedVertices;
+            if (round % 2 == 0)
+            {
+                AsBare();
+                bareSamples.Run(Bare, () => counter.LastFrame, BLOCK);
+            }
+        }
+        int n = ROUNDS * BLOCK;
+        var merged = mergedSamples.Result();
+        Report("scene renderer", merged, items.Count);
+        Console.WriteLine($"  mean split: engine step {tStep / n:0.00} ms, drawing {tDraw / n:0.00} ms, presenting {tEnd / n:0.00} ms; " +
+            $"merged vertices (moving, see-through, static) {mergedVertices}");
+
+        renderer.Recorder = items;
         renderer.Merge = true;
+        var walk = Time(() => { engine.Step(); renderer.Collect(engine); }, () => 0);
+        Report("  of which engine step, scene walk and merging", walk, items.Count);
+
+        var bare = bareSamples.Result();
+        Report("bare loop, one call per object", bare, items.Count);
+        Console.WriteLine($"  speed-up of the scene renderer: {bare.Median / merged.Median:0.00}x (median frame time; " +
+            $"{ROUNDS} alternating rounds of {BLOCK} frames each)");
+
+        // What a saving of the renderer is worth: the renderer with it and without it, alternating the same way.
+        renderer.Recorder = null;
+        renderer.Merge = true;
+        void Saving(string label, Action<bool> set)
+        {
+            var with = new Samples(ROUNDS * BLOCK);
+            var without = new Samples(ROUNDS * BLOCK);
+            for (int round = 0; round < ROUNDS; round++)
+            {
+                bool withFirst = round % 2 == 0;
+                set(withFirst);
+                (withFirst ? with : without).Run(Merged, () => renderer.DrawCalls.LastFrame, BLOCK);
+                set(!withFirst);
+                (withFirst ? without : with).Run(Merged, () => renderer.DrawCalls.LastFrame, BLOCK);
+            }
+            set(true);
+            var a = with.Result();
+            var b = without.Result();
+            Console.WriteLine($"  {label}: median {a.Median:0.00} ms with it, {b.Median:0.00} ms without ({b.Median / a.Median:0.00}x)");
+        }
+        // The same renderer on both sides shows how far apart two sides come out by chance on this machine.
+        Saving("nothing changed (noise)", _ => { });
+
         foreach (var mesh in uploaded.Values)
             mesh.Dispose();
         renderer.Unload();
@@ -142,6 +202,37 @@ public static class RenderBenchmark
     }
 
     private readonly record struct Timing(double Median, double P99, double DrawCalls, double BytesPerFrame);
+
+    // Frame times, draw calls and allocations gathered over several blocks of frames.
+    private sealed class Samples(int capacity)
+    {
+        private readonly double[] _times = new double[capacity];
+        private int _count;
+        private long _calls, _bytes;
+
+        public void Run(Action frame, Func<int> drawCalls, int frames)
+        {
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            var clock = Stopwatch.StartNew();
+            long last = 0;
+            for (int i = 0; i < frames; i++)
+            {
+                frame();
+                long now = clock.ElapsedTicks;
+                _times[_count++] = (now - last) * 1000.0 / Stopwatch.Frequency;
+                last = now;
+                _calls += drawCalls();
+            }
+            _bytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        }
+
+        public Timing Result()
+        {
+            var sorted = _times.AsSpan(0, _count).ToArray();
+            Array.Sort(sorted);
+            return new Timing(sorted[_count / 2], sorted[(int)(_count * 0.99)], _calls / (double)_count, _bytes / (double)_count);
+        }
+    }
 
     private static Timing Time(Action frame, Func<int> drawCalls)
     {
