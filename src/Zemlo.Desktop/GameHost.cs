@@ -57,6 +57,9 @@ public class GameHost
         }
     }
 
+    /// <summary>The save folder the last <see cref="Run"/> used; a fresh autoplay folder is gone once the run ends.</summary>
+    public string? SaveFolder { get; private set; }
+
     /// <summary>Runs to the end and returns the process exit code.</summary>
     public int Run()
     {
@@ -77,6 +80,7 @@ public class GameHost
             if (saveDir is null && _options.Autoplay)
                 saveDir = freshFolder = AutoplaySession.CreateFreshSaveFolder();
             folder = Saves.Resolve(saveDir);
+            SaveFolder = folder;
             store = Saves.Open(folder, log);
             fileLog = new FileLogSink(Path.Combine(folder, LOG_FILE_NAME));
         }

@@ -8,11 +8,14 @@ public class AutoplayRunTests
 {
     private const double SECONDS = 90;
 
-    private static (int ExitCode, string Errors) Run(Options options)
+    private static (int ExitCode, string Errors) Run(Options options) => RunOn(options).Run;
+
+    private static ((int ExitCode, string Errors) Run, string? SaveFolder) RunOn(Options options)
     {
         var errors = new StringWriter();
-        int exitCode = new GameHost(options, new GameBootstrap(), errors).Run();
-        return (exitCode, errors.ToString());
+        var host = new GameHost(options, new GameBootstrap(), errors);
+        int exitCode = host.Run();
+        return ((exitCode, errors.ToString()), host.SaveFolder);
     }
 
     // The console gets the progress bar; a failure would add a "zemlo:" line.
@@ -31,14 +34,19 @@ public class AutoplayRunTests
     {
         using var folder = new TempFolder();
         string first = Path.Combine(folder.Path, "first"), second = Path.Combine(folder.Path, "second");
-        var tempBefore = Directory.GetDirectories(Path.GetTempPath(), "zemlo-autoplay-*").Length;
 
-        Played(Run(Autoplay(first)));
-        Played(Run(Autoplay(second)));
+        var (firstRun, firstSaves) = RunOn(Autoplay(first));
+        var (secondRun, secondSaves) = RunOn(Autoplay(second));
 
+        Played(firstRun);
+        Played(secondRun);
         foreach (var file in ReportWriter.FILES)
             Assert.True(File.ReadAllBytes(Path.Combine(first, file)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(second, file))), file + " differs");
-        Assert.Equal(tempBefore, Directory.GetDirectories(Path.GetTempPath(), "zemlo-autoplay-*").Length);
+        // Each run had a fresh folder of its own, and neither is left behind (other runs may come and go meanwhile).
+        Assert.NotNull(firstSaves);
+        Assert.NotEqual(firstSaves, secondSaves);
+        Assert.False(Directory.Exists(firstSaves), firstSaves);
+        Assert.False(Directory.Exists(secondSaves), secondSaves);
     }
 
     [Fact]
