@@ -140,33 +140,45 @@ public sealed class ParticleEffect : Component
 
     protected internal override void OnUpdate()
     {
+        // Most effects sit idle between plays: nothing lives and nothing is due.
+        if (_count == 0 && !IsEmitting)
+            return;
         float dt = UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
-        Simulate(dt);
+        if (_count > 0)
+            Simulate(dt);
         if (IsEmitting)
             Emit(dt);
     }
 
     private void Simulate(float dt)
     {
-        var gravity = EarthGravity * GravityScale;
+        // Everything the same for every particle is worked out once; the per-particle sums are the same ones.
+        var velocityStep = EarthGravity * GravityScale * dt;
+        var start = StartColor;
+        var end = EndColor;
+        float dr = end.R - start.R, dg = end.G - start.G, db = end.B - start.B, da = end.A - start.A;
+        float sizeSpan = EndSizeScale - 1f;
+        var particles = _particles;
+        int count = _count;
         int i = 0;
-        while (i < _count)
+        while (i < count)
         {
-            ref var p = ref _particles[i];
+            ref var p = ref particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
                 // Swap-remove keeps the live particles packed at the front.
-                _particles[i] = _particles[--_count];
+                p = particles[--count];
                 continue;
             }
-            p.Velocity += gravity * dt;
+            p.Velocity += velocityStep;
             p.Position += p.Velocity * dt;
             float t = p.Age / p.Lifetime;
-            p.Color = Color.LerpUnclamped(StartColor, EndColor, t);
-            p.Size = p.StartSize * MathUtil.Lerp(1f, EndSizeScale, t);
+            p.Color = new Color(start.R + dr * t, start.G + dg * t, start.B + db * t, start.A + da * t);
+            p.Size = p.StartSize * (1f + sizeSpan * t);
             i++;
         }
+        _count = count;
     }
 
     private void Emit(float dt)
