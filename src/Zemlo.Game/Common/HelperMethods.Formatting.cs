@@ -87,6 +87,24 @@ public static partial class HelperMethods
         return done ? written : 0;
     }
 
+    /// <summary>
+    /// A number two amounts share only when their short notations read the same, so a counter can tell that its
+    /// text stays as it is without writing it out. Amounts of distinct keys may still read the same (9 999 999 and
+    /// 10 000 000 both read "10M"; so may huge amounts).
+    /// </summary>
+    internal static long CurrencyTextKey(long num)
+    {
+        if (num <= 9_999 || num >= EXACT_DIGITS_LIMIT)
+            return num;
+        // Scaled amounts: the scale, the decimals shown and the rounded value, placed between 9 999 and the limit.
+        int decimals = Scale(num, out _).decimals;
+        long divisor = Divisor(num);
+        long unit = decimals == 1 ? 10 : 100;
+        long rounded = (num * unit + divisor / 2) / divisor;
+        int scale = divisor switch { 1_000L => 0, 1_000_000L => 1, 1_000_000_000L => 2, _ => 3 };
+        return 10_000 + (scale * 2 + decimals - 1) * 1_000_000_000_000L + rounded;
+    }
+
     // "#,#" of 0 to 9 999: 0 gives nothing, thousands are set apart by the group separator.
     private static int FormatWhole(long num, Span<char> destination)
     {

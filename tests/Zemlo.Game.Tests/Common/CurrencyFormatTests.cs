@@ -98,4 +98,31 @@ public sealed class CurrencyFormatTests
             Assert.Equal(FrameworkNotation(n), HelperMethods.CurrencyFormatNoTag(n));
         }
     }
+
+    [Theory]
+    [MemberData(nameof(Spans))]
+    public void Amounts_that_share_a_text_key_read_the_same(long from, long step, int count)
+    {
+        string previousText = HelperMethods.CurrencyFormatNoTag(from);
+        long previousKey = HelperMethods.CurrencyTextKey(from);
+        for (int i = 1; i < count; i++)
+        {
+            long n = from + step * i;
+            string text = HelperMethods.CurrencyFormatNoTag(n);
+            long key = HelperMethods.CurrencyTextKey(n);
+            // The other way round need not hold: 9 999 999 and 10 000 000 both read "10M" under different keys.
+            if (key == previousKey)
+                Assert.Equal(previousText, text);
+            (previousText, previousKey) = (text, key);
+        }
+    }
+
+    [Fact]
+    public void Text_keys_of_different_scales_and_decimals_never_meet()
+    {
+        // The same rounded figure under another scale or number of decimals reads differently.
+        long[] amounts = { 9_999, 10_000, 100_000, 1_000_000, 10_000_000, 1_000_000_000, 10_000_000_000, 1_000_000_000_000, 10_000_000_000_000, 999_999_999_999_999, 1_000_000_000_000_000 };
+        var keys = amounts.Select(HelperMethods.CurrencyTextKey).ToList();
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+    }
 }
