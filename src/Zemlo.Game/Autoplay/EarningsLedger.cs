@@ -25,6 +25,10 @@ public sealed class EarningsLedger : EngineSystem
     private readonly List<Pending> _pending = new();
     private readonly List<Client> _seats = new();
     private readonly List<long> _seatProfits = new();
+    // Seats whose profit changed since the last look, so a frame visits only those and not every seat of every map.
+    private readonly List<Action> _seatListeners = new();
+    private readonly List<int> _changedSeats = new();
+    private bool[] _seatChanged = Array.Empty<bool>();
     private readonly Action<long> _onIncrease;
     private LevelsManager? _levels;
     private CurrencySSO? _currency;
@@ -60,10 +64,9 @@ public sealed class EarningsLedger : EngineSystem
         ArgumentNullException.ThrowIfNull(levels);
         ArgumentNullException.ThrowIfNull(currency);
         _currency?.OnCurrencyIncrease.RemoveListener(_onIncrease);
+        StopListeningToSeats();
         _levels = levels;
         _currency = currency;
-        _seats.Clear();
-        _seatProfits.Clear();
         _pending.Clear();
         foreach (var level in levels.Levels)
         {
@@ -71,10 +74,15 @@ public sealed class EarningsLedger : EngineSystem
                 continue;
             foreach (var seat in clients.Clients)
             {
+                int index = _seats.Count;
+                Action listener = () => MarkChanged(index);
+                seat.OnProfitChange.AddListener(listener);
                 _seats.Add(seat);
                 _seatProfits.Add(seat.ProfitTotal);
+                _seatListeners.Add(listener);
             }
         }
+        _seatChanged = new bool[_seats.Count];
         currency.OnCurrencyIncrease.AddListener(_onIncrease);
     }
 
@@ -90,8 +98,13 @@ public sealed class EarningsLedger : EngineSystem
         if (_levels is null)
             return;
         double now = Engine.Time.TimeAsDouble;
-        for (int i = 0; i < _seats.Count; i++)
+        // In seat order, as a walk over every seat would meet them.
+        if (_changedSeats.Count > 1)
+            _changedSeats.Sort();
+        for (int c = 0; c < _changedSeats.Count; c++)
         {
+            int i = _changedSeats[c];
+            _seatChanged[i] = false;
             var seat = _seats[i];
             long profit = seat.ProfitTotal;
             long paid = profit - _seatProfits[i];
@@ -101,6 +114,7 @@ public sealed class EarningsLedger : EngineSystem
             if (paid > 0)
                 _pending.Add(new Pending(paid, seat.IsBecomingBig ? EarningSource.BigClient : EarningSource.Meals, now));
         }
+        _changedSeats.Clear();
         for (int i = _pending.Count - 1; i >= 0; i--)
         {
             if (now - _pending[i].Since > PENDING_LIFETIME)
@@ -115,6 +129,25 @@ public sealed class EarningsLedger : EngineSystem
     protected override void OnApplicationQuit()
     {
         _currency?.OnCurrencyIncrease.RemoveListener(_onIncrease);
+    }
+
+    private void MarkChanged(int seat)
+    {
+        if (_seatChanged[seat])
+            return;
+        _seatChanged[seat] = true;
+        _changedSeats.Add(seat);
+    }
+
+    private void StopListeningToSeats()
+    {
+        for (int i = 0; i < _seats.Count; i++)
+            _seats[i].OnProfitChange.RemoveListener(_seatListeners[i]);
+        _seats.Clear();
+        _seatProfits.Clear();
+        _seatListeners.Clear();
+        _changedSeats.Clear();
+        _seatChanged = Array.Empty<bool>();
     }
 
     private void OnIncrease(long amount) => _totals[(int)Classify(amount)] += amount;

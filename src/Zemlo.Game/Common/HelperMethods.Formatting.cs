@@ -65,10 +65,18 @@ public static partial class HelperMethods
         return string.Concat(number[..digits], letter);
     }
 
+    // Below this the scaled value has at most 15 significant digits, which the framework's custom formats keep
+    // exactly before they round half away from zero: integer arithmetic gives the very same text.
+    private const long EXACT_DIGITS_LIMIT = 1_000_000_000_000_000L;
+
     // The number part of the short notation into destination (its length returned) and the scale letter.
     private static int FormatScaled(long num, Span<char> destination, out string letter)
     {
         (int decimals, letter) = Scale(num, out double scaled);
+        // Counters format their amount every frame while they count: digits in integers, without the framework's
+        // custom-format parser. Negative and huge amounts keep the framework's rendering.
+        if (num >= 0 && num < EXACT_DIGITS_LIMIT)
+            return decimals == 0 ? FormatWhole(num, destination) : FormatDecimal(num, decimals, destination);
         int written;
         bool done = decimals switch
         {
@@ -77,6 +85,88 @@ public static partial class HelperMethods
             _ => scaled.TryFormat(destination, out written, "0.##", AmountFormat),
         };
         return done ? written : 0;
+    }
+
+    /// <summary>
+    /// A number two amounts share only when their short notations read the same, so a counter can tell that its
+    /// text stays as it is without writing it out. Amounts of distinct keys may still read the same (9 999 999 and
+    /// 10 000 000 both read "10M"; so may huge amounts).
+    /// </summary>
+    internal static long CurrencyTextKey(long num)
+    {
+        if (num <= 9_999 || num >= EXACT_DIGITS_LIMIT)
+            return num;
+        // Scaled amounts: the scale, the decimals shown and the rounded value, placed between 9 999 and the limit.
+        int decimals = Scale(num, out _).decimals;
+        long divisor = Divisor(num);
+        long unit = decimals == 1 ? 10 : 100;
+        long rounded = (num * unit + divisor / 2) / divisor;
+        int scale = divisor switch { 1_000L => 0, 1_000_000L => 1, 1_000_000_000L => 2, _ => 3 };
+        return 10_000 + (scale * 2 + decimals - 1) * 1_000_000_000_000L + rounded;
+    }
+
+    // "#,#" of 0 to 9 999: 0 gives nothing, thousands are set apart by the group separator.
+    private static int FormatWhole(long num, Span<char> destination)
+    {
+        if (num == 0)
+            return 0;
+        int length = 0;
+        if (num >= 1_000)
+        {
+            length = WriteDigits(num / 1_000, destination);
+            destination[length++] = GROUP_SEPARATOR[0];
+            long rest = num % 1_000;
+            destination[length++] = (char)('0' + rest / 100);
+            destination[length++] = (char)('0' + rest / 10 % 10);
+            destination[length++] = (char)('0' + rest % 10);
+            return length;
+        }
+        return WriteDigits(num, destination);
+    }
+
+    // The power of a thousand the scale letter of num stands for.
+    private static long Divisor(long num) => num switch
+    {
+        >= 1_000_000_000_000L => 1_000_000_000_000L,
+        >= 1_000_000_000L => 1_000_000_000L,
+        >= 1_000_000L => 1_000_000L,
+        _ => 1_000L,
+    };
+
+    // "0.#" (decimals 1) or "0.##" (decimals 2) of num over its scale, rounded half away from zero.
+    private static int FormatDecimal(long num, int decimals, Span<char> destination)
+    {
+        long divisor = Divisor(num);
+        long unit = decimals == 1 ? 10 : 100;
+        long rounded = (num * unit + divisor / 2) / divisor;
+        int length = WriteDigits(rounded / unit, destination);
+        long fraction = rounded % unit;
+        if (fraction == 0)
+            return length;
+        destination[length++] = DECIMAL_SEPARATOR[0];
+        if (decimals == 1)
+            destination[length++] = (char)('0' + fraction);
+        else
+        {
+            destination[length++] = (char)('0' + fraction / 10);
+            if (fraction % 10 != 0)
+                destination[length++] = (char)('0' + fraction % 10);
+        }
+        return length;
+    }
+
+    // The decimal digits of a non-negative value.
+    private static int WriteDigits(long value, Span<char> destination)
+    {
+        int count = 1;
+        for (long rest = value / 10; rest > 0; rest /= 10)
+            count++;
+        for (int i = count - 1; i >= 0; i--)
+        {
+            destination[i] = (char)('0' + value % 10);
+            value /= 10;
+        }
+        return count;
     }
 
     private static void Append(Span<char> text, ref int length, string part)

@@ -37,9 +37,37 @@ public static partial class HelperMethods
     /// <summary>One random item; raises <see cref="InvalidOperationException"/> when there are none.</summary>
     public static T PickRandom<T>(IEnumerable<T> items)
     {
-        foreach (var item in PickRandom(items, 1))
-            return item;
-        throw new InvalidOperationException("There is no item to pick from: the list is empty.");
+        ArgumentNullException.ThrowIfNull(items);
+        // The first item of a shuffle without making one: the same identifier per item, in the same order, and the
+        // smallest wins, the earliest among equals, as the stable sort would put it first. A list is walked by
+        // index, so a tap that picks an effect allocates nothing.
+        var random = Engine.Current?.Random;
+        bool found = false;
+        T best = default!;
+        Guid bestKey = default;
+        if (items is IReadOnlyList<T> list)
+        {
+            for (int i = 0; i < list.Count; i++)
+                Consider(list[i], random, ref found, ref best, ref bestKey);
+        }
+        else
+        {
+            foreach (var item in items)
+                Consider(item, random, ref found, ref best, ref bestKey);
+        }
+        if (!found)
+            throw new InvalidOperationException("There is no item to pick from: the list is empty.");
+        return best;
+    }
+
+    private static void Consider<T>(T item, GameRandom? random, ref bool found, ref T best, ref Guid bestKey)
+    {
+        var key = random?.NextGuid() ?? Guid.NewGuid();
+        if (found && key.CompareTo(bestKey) >= 0)
+            return;
+        found = true;
+        best = item;
+        bestKey = key;
     }
 
     /// <summary>Switches vertical sync off and aims at 60 frames per second; nothing without an engine.</summary>

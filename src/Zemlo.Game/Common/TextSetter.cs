@@ -13,8 +13,9 @@ public class TextSetter : Component
     private string _prefix = "";
     private string _suffix = "";
     private IRichTextField? _textHolder;
-    // The last amount written and its text: counters write every frame while they count, often the same amount.
-    private long _shownCurrency;
+    // The text key of the last amount written and its text: counters write every frame while they count, mostly
+    // amounts that read the same.
+    private long _shownCurrencyKey;
     private string? _shownCurrencyText;
 
     /// <summary>Text put before every value; null counts as empty.</summary>
@@ -52,8 +53,9 @@ public class TextSetter : Component
     {
         if (_textHolder is null)
             return;
-        // Same amount, and nobody wrote the field since: the text on show is already this one.
-        if (_shownCurrencyText is not null && value == _shownCurrency && ReferenceEquals(_textHolder.Text, _shownCurrencyText))
+        // An amount that reads the same, and nobody wrote the field since: the text on show is already this one.
+        long key = HelperMethods.CurrencyTextKey(value);
+        if (_shownCurrencyText is not null && key == _shownCurrencyKey && ReferenceEquals(_textHolder.Text, _shownCurrencyText))
             return;
         // The short notation rounds, so a counting counter mostly lands on the text already on show: compare
         // before making a new string.
@@ -61,7 +63,7 @@ public class TextSetter : Component
         int length = HelperMethods.CurrencyFormat(value, amount);
         if (!Shows(amount[..length]))
             Write(amount[..length]);
-        _shownCurrency = value;
+        _shownCurrencyKey = key;
         _shownCurrencyText = _textHolder.Text;
     }
 

@@ -76,7 +76,7 @@ public class ConveyorController : Component, IActivableComponent
     private readonly Func<Vector2> _getTextureOffset;
     private readonly Action<Vector2> _setTextureOffset;
     private readonly List<ConveyorObject> _clearing = new();
-    private readonly Dictionary<Transform, (int Version, Vector3 Position, double Percent)> _projections = new();
+    private readonly Dictionary<Transform, (int Version, Vector3 Position, SplineSample Sample)> _projections = new();
 
     public ConveyorController()
     {
@@ -213,7 +213,7 @@ public class ConveyorController : Component, IActivableComponent
     public virtual ConveyorObject Spawn(Template convObj, Transform spawnPoint)
     {
         ArgumentNullException.ThrowIfNull(convObj);
-        var sample = ProjectOnSpline(spawnPoint);
+        var sample = ProjectedSample(Spline, spawnPoint);
         var pool = Engine.GetSystem<ObjectPool>();
         var spawned = pool.Spawn(convObj, spawnPoint.Position, spawnPoint.Rotation, _conveyorObjectsParent);
         var copy = spawned.GetComponent<ConveyorObject>();
@@ -276,7 +276,7 @@ public class ConveyorController : Component, IActivableComponent
         // proportional to length (segments differ in length), so widths taken at percent 0 and moved to another
         // place would shrink or stretch there and let plates land on one another.
         var spline = Spline;
-        double p = ProjectedPercent(spline, worldPoint);
+        double p = ProjectedSample(spline, worldPoint).Percent;
         float ahead = _currentSpeed * _offset;
         double c = ahead >= 0
             ? spline.Travel(p, ahead, SplineDirection.Backward)
@@ -288,16 +288,16 @@ public class ConveyorController : Component, IActivableComponent
         return new ConveyorCheckZone(left, right, spline.Evaluate(c));
     }
 
-    // Every step of a tap boost moves every spawner's zone, but a spawn point's projection changes only with the
-    // spline or the point itself, so it is kept until one of them changes.
-    private double ProjectedPercent(Spline spline, Transform worldPoint)
+    // Every step of a tap boost moves every spawner's zone and every plate put out starts from its spawn point's
+    // projection, but that changes only with the spline or the point itself, so it is kept until one of them changes.
+    private SplineSample ProjectedSample(Spline spline, Transform worldPoint)
     {
         var position = worldPoint.Position;
         if (_projections.TryGetValue(worldPoint, out var kept) && kept.Version == spline.Version && kept.Position == position)
-            return kept.Percent;
-        double percent = ProjectOnSpline(worldPoint).Percent;
-        _projections[worldPoint] = (spline.Version, position, percent);
-        return percent;
+            return kept.Sample;
+        var sample = ProjectOnSpline(worldPoint);
+        _projections[worldPoint] = (spline.Version, position, sample);
+        return sample;
     }
 
     /// <summary>Adds a trigger of the catchers' group at the projection of catcherPoint and returns it.</summary>

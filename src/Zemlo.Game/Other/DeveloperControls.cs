@@ -19,6 +19,8 @@ public class DeveloperControls : Component
     private CreativeController? _demo;
     private DeveloperPanel? _panel;
     private Transform? _shots;
+    // Systems stay for the engine's life, so the key state is looked up once.
+    private KeyInput? _keys;
 
     public CreativeController? Demo { get => _demo; init => _demo = value; }
 
@@ -29,7 +31,7 @@ public class DeveloperControls : Component
 
     protected override void OnUpdate()
     {
-        var keys = Engine.GetSystem<KeyInput>();
+        var keys = _keys ??= Engine.GetSystem<KeyInput>();
         if (keys.WasPressed(PANEL_KEY))
             _panel?.Toggle();
         if (_demo is null)

@@ -5,6 +5,7 @@ using ZEMLO.Other;
 using ZEMLO.Platform.Animation;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Effects;
+using ZEMLO.Platform.Events;
 using ZEMLO.Platform.Routines;
 using ZEMLO.Platform.Tweens;
 using ZEMLO.PopupSystem;
@@ -179,6 +180,9 @@ public class Client : ConveyorCatcher
     /// <summary>Currency paid since <see cref="Init(float, int, double, float)"/>.</summary>
     public long ProfitTotal => _profitTotal;
 
+    /// <summary>Raised right after <see cref="ProfitTotal"/> changes: a meal or a whole plate paid, or the seat set up anew.</summary>
+    public GameEvent OnProfitChange { get; } = new();
+
     /// <summary>Currency paid meal by meal since the last clients upgrade or <see cref="ResetRecentStats"/>.</summary>
     public long ProfitRecent => _profitRecent;
 
@@ -204,6 +208,7 @@ public class Client : ConveyorCatcher
         _tipSize = tipSize;
         _eatenPlatesTotal = 0;
         _profitTotal = 0;
+        OnProfitChange.Invoke();
         _bigChar?.SceneObject.SetActive(true);
         _tipsSpawner?.Init(tipDespawnTimeout);
         base.Init(timeout);
@@ -276,6 +281,7 @@ public class Client : ConveyorCatcher
 
             Pay(meal.Price);
             _profitTotal += meal.Price;
+            OnProfitChange.Invoke();
             _profitRecent += meal.Price;
             meal.SceneObject.SetActive(false);
             yield return Reuse(ref _nextMealWait, NextMealDelay);
@@ -399,6 +405,7 @@ public class Client : ConveyorCatcher
             long price = _currentPlate.Price;
             Pay(price);
             _profitTotal += price;
+            OnProfitChange.Invoke();
         }
         _catchedObject?.Remove();
         _catchedObject = null;

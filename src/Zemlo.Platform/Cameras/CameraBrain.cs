@@ -19,6 +19,9 @@ public sealed class CameraBrain : EngineSystem
     private Vector3 _fromPosition;
     private Quaternion _fromRotation = Quaternion.Identity;
     private float _fromFieldOfView;
+    // The choice only changes when a camera comes, goes or changes its priority (which takes a stamp).
+    private VirtualCamera? _chosen;
+    private bool _choiceStale = true;
 
     /// <summary>Seconds a change of live camera takes; 0 or less cuts at once.</summary>
     public float BlendTime { get; set; } = 2f;
@@ -60,7 +63,12 @@ public sealed class CameraBrain : EngineSystem
 
     protected internal override void OnLateUpdate()
     {
-        var best = Choose();
+        if (_choiceStale)
+        {
+            _chosen = Choose();
+            _choiceStale = false;
+        }
+        var best = _chosen;
         if (best is null)
         {
             LiveCamera = null;
@@ -105,20 +113,45 @@ public sealed class CameraBrain : EngineSystem
         var main = MainCamera;
         if (main is not null)
         {
-            main.Transform.SetPositionAndRotation(Position, Rotation);
+            if (!IsAlreadyAt(main.Transform, Position, Rotation))
+                main.Transform.SetPositionAndRotation(Position, Rotation);
             main.FieldOfView = FieldOfView;
         }
     }
 
-    internal long TakeStamp() => ++_stamps;
+    // A root transform already holding the very values the placement would store: writing them changes nothing.
+    // Compared bit for bit, so not even the sign of a zero would differ.
+    private static bool IsAlreadyAt(Transform transform, Vector3 position, Quaternion rotation)
+    {
+        if (transform.Parent is not null)
+            return false;
+        var p = transform.LocalPosition;
+        var r = transform.LocalRotation;
+        var stored = Quaternion.Normalize(rotation);
+        return Same(p.X, position.X) && Same(p.Y, position.Y) && Same(p.Z, position.Z)
+            && Same(r.X, stored.X) && Same(r.Y, stored.Y) && Same(r.Z, stored.Z) && Same(r.W, stored.W);
+    }
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    internal long TakeStamp()
+    {
+        _choiceStale = true;
+        return ++_stamps;
+    }
 
     internal void Register(VirtualCamera camera)
     {
         if (!_cameras.Contains(camera))
             _cameras.Add(camera);
+        _choiceStale = true;
     }
 
-    internal void Unregister(VirtualCamera camera) => _cameras.Remove(camera);
+    internal void Unregister(VirtualCamera camera)
+    {
+        _cameras.Remove(camera);
+        _choiceStale = true;
+    }
 
     internal void Register(Camera camera)
     {

@@ -20,6 +20,12 @@ public sealed class ParticleEffect : Component
     private float _elapsed;
     private int _maxParticles = 64;
     private float _duration = 1f;
+    private Color _startColor = Color.White;
+    private Color _endColor = Color.White;
+    private float _endSizeScale = 1f;
+    // Colour and size follow from a particle's age; they are worked out when the particles are read, as nothing
+    // draws most frames of a headless run.
+    private bool _lookStale;
 
     /// <summary>Bursts of the timeline; times at or past <see cref="Duration"/> fire at its end.</summary>
     public List<ParticleBurst> Bursts { get; } = new();
@@ -68,16 +74,28 @@ public sealed class ParticleEffect : Component
 
     public Vector3 VelocityMax { get; set; }
 
-    public Color StartColor { get; set; } = Color.White;
+    public Color StartColor
+    {
+        get => _startColor;
+        set { RefreshLook(); _startColor = value; }
+    }
 
-    public Color EndColor { get; set; } = Color.White;
+    public Color EndColor
+    {
+        get => _endColor;
+        set { RefreshLook(); _endColor = value; }
+    }
 
     public float SizeMin { get; set; } = 0.1f;
 
     public float SizeMax { get; set; } = 0.1f;
 
     /// <summary>Factor of the start size a particle reaches at the end of its life.</summary>
-    public float EndSizeScale { get; set; } = 1f;
+    public float EndSizeScale
+    {
+        get => _endSizeScale;
+        set { RefreshLook(); _endSizeScale = value; }
+    }
 
     /// <summary>Multiple of earth gravity (9.81 down) pulling the particles; 0 for none.</summary>
     public float GravityScale { get; set; }
@@ -94,7 +112,14 @@ public sealed class ParticleEffect : Component
     public int ParticleCount => _count;
 
     /// <summary>The live particles, valid until the next update.</summary>
-    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            RefreshLook();
+            return _particles.AsSpan(0, _count);
+        }
+    }
 
     /// <summary>Adds a burst to the timeline.</summary>
     public ParticleEffect AddBurst(int count, float time = 0)
@@ -140,32 +165,57 @@ public sealed class ParticleEffect : Component
 
     protected internal override void OnUpdate()
     {
+        // Most effects sit idle between plays: nothing lives and nothing is due.
+        if (_count == 0 && !IsEmitting)
+            return;
         float dt = UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
-        Simulate(dt);
+        if (_count > 0)
+            Simulate(dt);
         if (IsEmitting)
             Emit(dt);
     }
 
     private void Simulate(float dt)
     {
-        var gravity = EarthGravity * GravityScale;
+        var velocityStep = EarthGravity * GravityScale * dt;
+        var particles = _particles;
+        int count = _count;
         int i = 0;
-        while (i < _count)
+        while (i < count)
         {
-            ref var p = ref _particles[i];
+            ref var p = ref particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
                 // Swap-remove keeps the live particles packed at the front.
-                _particles[i] = _particles[--_count];
+                p = particles[--count];
                 continue;
             }
-            p.Velocity += gravity * dt;
+            p.Velocity += velocityStep;
             p.Position += p.Velocity * dt;
-            float t = p.Age / p.Lifetime;
-            p.Color = Color.LerpUnclamped(StartColor, EndColor, t);
-            p.Size = p.StartSize * MathUtil.Lerp(1f, EndSizeScale, t);
             i++;
+        }
+        _count = count;
+        _lookStale = true;
+    }
+
+    // Colour and size of every live particle at its age, with the colours and end size set when it last advanced.
+    private void RefreshLook()
+    {
+        if (!_lookStale)
+            return;
+        _lookStale = false;
+        var start = _startColor;
+        var end = _endColor;
+        float dr = end.R - start.R, dg = end.G - start.G, db = end.B - start.B, da = end.A - start.A;
+        float sizeSpan = _endSizeScale - 1f;
+        var particles = _particles;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var p = ref particles[i];
+            float t = p.Age / p.Lifetime;
+            p.Color = new Color(start.R + dr * t, start.G + dg * t, start.B + db * t, start.A + da * t);
+            p.Size = p.StartSize * (1f + sizeSpan * t);
         }
     }
 

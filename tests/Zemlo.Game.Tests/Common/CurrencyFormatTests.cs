@@ -1,3 +1,4 @@
+using System.Globalization;
 using ZEMLO.Common;
 
 namespace ZEMLO.Game.Tests.Common;
@@ -53,5 +54,75 @@ public sealed class CurrencyFormatTests
     {
         Assert.NotEmpty(HelperMethods.CurrencyFormatNoTag(amount));
         Assert.StartsWith("<mspace=0.6em>", HelperMethods.CurrencyFormat(amount));
+    }
+
+    // The rendering the short notation has always had: the framework's custom formats on the scaled double.
+    private static string FrameworkNotation(long n)
+    {
+        var format = (NumberFormatInfo)CultureInfo.InvariantCulture.NumberFormat.Clone();
+        format.NumberDecimalSeparator = ",";
+        format.NumberGroupSeparator = " ";
+        if (n <= 9_999)
+            return n.ToString("#,#", format);
+        (double value, string letter, long twoDecimalsUpTo) = n switch
+        {
+            >= 1_000_000_000_000L => (n / 1e12, "T", 9_999_999_999_999L),
+            >= 1_000_000_000L => (n / 1e9, "B", 9_999_999_999L),
+            >= 1_000_000L => (n / 1e6, "M", 9_999_999L),
+            _ => (n / 1e3, "K", 0L),
+        };
+        return value.ToString(n <= twoDecimalsUpTo ? "0.##" : "0.#", format) + letter;
+    }
+
+    public static IEnumerable<object[]> Spans()
+    {
+        // Every amount around each scale's rounding midpoints and bounds, then a spread over the whole range.
+        long[] centres = { 0, 9_999, 10_050, 99_950, 999_950, 1_005_000, 1_234_567, 9_995_000, 9_999_999, 10_050_000,
+            999_950_000, 1_005_000_000, 9_999_999_999, 12_345_678_901, 1_005_000_000_000, 9_999_999_999_999,
+            99_950_000_000_000, 999_999_999_999_999 };
+        foreach (long centre in centres)
+            yield return new object[] { Math.Max(0, centre - 1_500), 1L, 3_000 };
+        yield return new object[] { 0L, 1L, 200_000 };
+        yield return new object[] { 10_000L, 7_919L, 200_000 };
+        yield return new object[] { 1_000_000_000L, 4_999_999L, 200_000 };
+        yield return new object[] { 1_000_000_000_000L, 4_999_999_999L, 200_000 };
+    }
+
+    [Theory]
+    [MemberData(nameof(Spans))]
+    public void Short_notation_matches_the_framework_rendering(long from, long step, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            long n = from + step * i;
+            Assert.Equal(FrameworkNotation(n), HelperMethods.CurrencyFormatNoTag(n));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Spans))]
+    public void Amounts_that_share_a_text_key_read_the_same(long from, long step, int count)
+    {
+        string previousText = HelperMethods.CurrencyFormatNoTag(from);
+        long previousKey = HelperMethods.CurrencyTextKey(from);
+        for (int i = 1; i < count; i++)
+        {
+            long n = from + step * i;
+            string text = HelperMethods.CurrencyFormatNoTag(n);
+            long key = HelperMethods.CurrencyTextKey(n);
+            // The other way round need not hold: 9 999 999 and 10 000 000 both read "10M" under different keys.
+            if (key == previousKey)
+                Assert.Equal(previousText, text);
+            (previousText, previousKey) = (text, key);
+        }
+    }
+
+    [Fact]
+    public void Text_keys_of_different_scales_and_decimals_never_meet()
+    {
+        // The same rounded figure under another scale or number of decimals reads differently.
+        long[] amounts = { 9_999, 10_000, 100_000, 1_000_000, 10_000_000, 1_000_000_000, 10_000_000_000, 1_000_000_000_000, 10_000_000_000_000, 999_999_999_999_999, 1_000_000_000_000_000 };
+        var keys = amounts.Select(HelperMethods.CurrencyTextKey).ToList();
+        Assert.Equal(keys.Count, keys.Distinct().Count());
     }
 }

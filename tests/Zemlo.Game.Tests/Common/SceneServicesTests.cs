@@ -184,6 +184,30 @@ public sealed class SceneServicesTests
         Assert.Equal(Run(7), Run(7));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(9)]
+    public void A_single_pick_is_the_first_of_the_shuffle_and_draws_as_much_under_the_same_seed(int count)
+    {
+        var list = Enumerable.Range(0, count).ToList();
+        for (int seed = 0; seed < 50; seed++)
+        {
+            var shuffling = new Engine(seed: seed);
+            int first = HelperMethods.Shuffle(list).First();
+            float shuffleNext = shuffling.Random.Value;
+
+            var picking = new Engine(seed: seed);
+            Assert.Equal(first, HelperMethods.PickRandom(list));
+            Assert.Equal(shuffleNext, picking.Random.Value);
+
+            // Any sequence, not only a list, picks the same.
+            var again = new Engine(seed: seed);
+            Assert.Equal(first, HelperMethods.PickRandom(list.Select(x => x)));
+            Assert.Equal(shuffleNext, again.Random.Value);
+        }
+    }
+
     [Fact]
     public void SetVsync0_60FPS_switches_sync_off_and_aims_at_sixty()
     {

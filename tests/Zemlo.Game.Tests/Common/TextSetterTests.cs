@@ -58,6 +58,27 @@ public sealed class TextSetterTests
     }
 
     [Fact]
+    public void A_counting_amount_keeps_its_text_while_it_reads_the_same_and_shows_each_new_reading()
+    {
+        var (setter, text) = Build(prefix: "", suffix: "");
+        setter.SetCurrency(15_500);
+        string shown = text.Text;
+        setter.SetCurrency(15_520);
+        Assert.Same(shown, text.Text);
+
+        setter.SetCurrency(15_560);
+        Assert.Equal(HelperMethods.CurrencyFormat(15_560), text.Text);
+        setter.SetCurrency(15_500);
+        Assert.Equal(HelperMethods.CurrencyFormat(15_500), text.Text);
+
+        text.Text = "other";
+        setter.SetCurrency(15_520);
+        Assert.Equal(HelperMethods.CurrencyFormat(15_520), text.Text);
+        setter.SetCurrency(9_999);
+        Assert.Equal(HelperMethods.CurrencyFormat(9_999), text.Text);
+    }
+
+    [Fact]
     public void Every_value_goes_between_prefix_and_suffix_and_null_counts_as_empty()
     {
         using var _ = new CultureScope("de-DE");

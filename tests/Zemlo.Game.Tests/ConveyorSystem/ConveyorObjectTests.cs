@@ -28,6 +28,30 @@ public sealed class ConveyorObjectTests
     }
 
     [Fact]
+    public void Plates_put_out_from_one_spawn_point_land_where_it_stands_now_on_the_belt_as_it_is_now()
+    {
+        var point = _scene.Point("spawn", BeltScene.At(45f, 7f));
+        double Landing()
+        {
+            var plate = _scene.Belt.Spawn(_scene.Plate, point);
+            var follower = plate.GetComponent<SplineFollower>()!;
+            _scene.Engine.RunFor(0.35f);
+            Assert.True(follower.Follow);
+            double landed = _scene.Spline.Project(point.Position).Percent;
+            Assert.Equal(landed, plate.SplinePos, 0.005);
+            return landed;
+        }
+
+        double first = Landing();
+        Assert.Equal(first, Landing(), 6);
+        point.Position = BeltScene.At(90f, 7f);
+        Assert.Equal(0.25, Landing(), 0.005);
+        _scene.Belt.UpdateSize(1);
+        _scene.Engine.RunFor(1f);
+        Landing();
+    }
+
+    [Fact]
     public void A_plate_landing_while_the_belt_grows_lands_and_rides_on_the_grown_belt()
     {
         var plate = _scene.Belt.Spawn(_scene.Plate, _scene.Point("spawn", BeltScene.At(45f, 7f)));

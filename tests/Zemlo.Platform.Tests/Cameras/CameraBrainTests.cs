@@ -41,6 +41,34 @@ public class CameraBrainTests
     }
 
     [Fact]
+    public void A_settled_view_keeps_placing_the_main_camera_and_follows_priority_changes_of_shots_on_show()
+    {
+        var map = Shot("Map", new Vector3(0, 10, -5), 100);
+        var other = Shot("Other", new Vector3(3, 1, 0), 50);
+        _brain.BlendTime = 0f;
+        _engine.RunFor(0.5f);
+
+        // Someone moves the main camera while the view is settled: the next frame puts it back on the shot.
+        _main.Transform.Position = new Vector3(9, 9, 9);
+        _main.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        _engine.Step();
+        Assert.Equal(new Vector3(0, 10, -5), _main.Transform.Position);
+        Assert.Equal(Quaternion.Identity, _main.Transform.Rotation);
+
+        // A shot that moves is followed; raising the other one hands it the view.
+        map.Transform.Position = new Vector3(1, 10, -5);
+        _engine.Step();
+        Assert.Equal(new Vector3(1, 10, -5), _main.Transform.Position);
+        other.Priority = 200;
+        _engine.Step();
+        Assert.Same(other, _brain.LiveCamera);
+        Assert.Equal(new Vector3(3, 1, 0), _main.Transform.Position);
+        other.Priority = 10;
+        _engine.Step();
+        Assert.Same(map, _brain.LiveCamera);
+    }
+
+    [Fact]
     public void A_higher_priority_blends_in_over_the_blend_time_with_ease_in_out()
     {
         var map = Shot("Map", Vector3.Zero, 100, fov: 40);

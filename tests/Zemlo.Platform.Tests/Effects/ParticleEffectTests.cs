@@ -69,6 +69,35 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void A_new_look_takes_hold_from_the_next_update_whenever_the_particles_are_read()
+    {
+        var fx = Effect(new Vector3(1, 0, 0));
+        fx.Play();
+        _engine.Step();
+        _engine.RunFor(0.25f);
+        float age = fx.Particles[0].NormalizedAge;
+
+        // Changed between updates and read only afterwards: the particles still show the look they advanced with.
+        fx.EndColor = Color.Blue;
+        fx.EndSizeScale = 2f;
+        var before = fx.Particles[0];
+        Assert.Equal(Color.LerpUnclamped(Color.Red, Color.Red.WithAlpha(0), age), before.Color);
+        Assert.Equal(0.2f * (1f + (0f - 1f) * age), before.Size);
+
+        _engine.Step();
+        var after = fx.Particles[0];
+        Assert.Equal(Color.LerpUnclamped(Color.Red, Color.Blue, after.NormalizedAge), after.Color);
+        Assert.Equal(0.2f * (1f + (2f - 1f) * after.NormalizedAge), after.Size);
+        // A particle born this frame shows the start look.
+        fx.Play();
+        _engine.Step();
+        var born = fx.Particles[fx.ParticleCount - 1];
+        Assert.Equal(0f, born.Age);
+        Assert.Equal(Color.Red, born.Color);
+        Assert.Equal(0.2f, born.Size);
+    }
+
+    [Fact]
     public void Gravity_and_the_objects_rotation_shape_the_flight()
     {
         var fx = Effect(Vector3.Zero);
