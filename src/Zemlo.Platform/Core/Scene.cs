@@ -23,13 +23,36 @@ public sealed class Scene
     /// <summary>Creates an object at this scene's root, or under parent.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null) => Engine.CreateObject(name, parent, this);
 
+    // Membership is kept on the object, so adding needs no scan of the roots.
     internal void AddRoot(SceneObject obj)
     {
-        if (!_roots.Contains(obj))
-            _roots.Add(obj);
+        if (obj.RootOf == this)
+            return;
+        obj.RootOf?.RemoveRoot(obj);
+        _roots.Add(obj);
+        obj.RootOf = this;
     }
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        if (obj.RootOf != this)
+            return;
+        obj.RootOf = null;
+        RemoveFromEnd(_roots, obj);
+    }
+
+    /// <summary>Removes the item keeping the order; searches from the end, where objects just moved tend to be.</summary>
+    internal static void RemoveFromEnd<T>(List<T> list, T item) where T : class
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     public override string ToString() => Name;
 }

@@ -37,6 +37,9 @@ public sealed class SceneObject
 
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>The scene whose root list holds this object, or null.</summary>
+    internal Scene? RootOf;
+
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>Switches the object on or off; children follow through the hierarchy. Does nothing when unchanged.</summary>

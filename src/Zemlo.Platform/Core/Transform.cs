@@ -142,7 +142,8 @@ public sealed class Transform
         Vector3 worldScale = LossyScale;
         bool wasActive = SceneObject.ActiveInHierarchy;
 
-        _parent?._children.Remove(this);
+        if (_parent is not null)
+            Scene.RemoveFromEnd(_parent._children, this);
         if (_parent is null)
             SceneObject.Scene?.RemoveRoot(SceneObject);
         _parent = parent;
@@ -171,7 +172,8 @@ public sealed class Transform
 
     internal void DetachFromParentForDestroy()
     {
-        _parent?._children.Remove(this);
+        if (_parent is not null)
+            Scene.RemoveFromEnd(_parent._children, this);
         _parent = null;
     }
 
