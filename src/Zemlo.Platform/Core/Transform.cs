@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ZEMLO.Platform.Core;
 
@@ -26,6 +27,10 @@ public sealed class Transform
     // (belt objects riding a spline) need it at each placement.
     private Quaternion _inverseWorldRotation;
     private bool _inverseRotationValid;
+    // Whether the world placement is exactly the identity, known until the next refresh: children of a parent
+    // at the origin, unturned and unscaled (belts, say) take world values as local ones.
+    private bool _worldIdentity;
+    private bool _worldIdentityValid;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -49,7 +54,7 @@ public sealed class Transform
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Unit(value); MarkDirty(); }
     }
 
     public Vector3 LocalScale
@@ -70,7 +75,7 @@ public sealed class Transform
         get { Refresh(); return _localToWorld.Translation; }
         set
         {
-            _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+            _localPosition = _parent is null || _parent.IsWorldIdentity() ? value : _parent.InverseTransformPoint(value);
             MarkDirty();
         }
     }
@@ -80,9 +85,9 @@ public sealed class Transform
         get { Refresh(); return _worldRotation; }
         set
         {
-            _localRotation = _parent is null
-                ? Quaternion.Normalize(value)
-                : Quaternion.Normalize(_parent.InverseRotation() * value);
+            _localRotation = _parent is null || _parent.IsWorldIdentity()
+                ? Unit(value)
+                : Unit(_parent.InverseRotation() * value);
             MarkDirty();
         }
     }
@@ -188,6 +193,32 @@ public sealed class Transform
         return _inverseWorldRotation;
     }
 
+    // Under an identity parent the general path would multiply by exact identities, which gives the same values
+    // (a negative zero may come out positive), so the world values are taken as they are.
+    private bool IsWorldIdentity()
+    {
+        Refresh();
+        if (!_worldIdentityValid)
+        {
+            _worldIdentity = _localToWorld.IsIdentity && _worldRotation == Quaternion.Identity;
+            _worldIdentityValid = true;
+        }
+        return _worldIdentity;
+    }
+
+    /// <summary>
+    /// The quaternion scaled to unit length, exactly as Quaternion.Normalize computes it; a value whose squared
+    /// length is already exactly one comes back untouched, which is what the division by one would give.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Quaternion Unit(Quaternion value)
+    {
+        float lengthSquared = value.LengthSquared();
+        if (lengthSquared == 1f)
+            return value;
+        return (value.AsVector4() / MathF.Sqrt(lengthSquared)).AsQuaternion();
+    }
+
     private void MarkDirty()
     {
         if (_worldDirty)
@@ -210,10 +241,11 @@ public sealed class Transform
         else
         {
             _localToWorld = local * _parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            _worldRotation = Unit(_parent.Rotation * _localRotation);
         }
         _worldDirty = false;
         _inverseValid = false;
         _inverseRotationValid = false;
+        _worldIdentityValid = false;
     }
 }

@@ -84,4 +84,61 @@ public class TransformTests
         parent.SetParent(null);
         WriteAndCheck();
     }
+
+    [Fact]
+    public void Rotations_are_made_unit_bit_for_bit_as_the_library_does_it()
+    {
+        var random = new Random(7);
+        float R() => (float)(random.NextDouble() * 4 - 2);
+        for (int i = 0; i < 20000; i++)
+        {
+            var q = new Quaternion(R(), R(), R(), R());
+            var unit = Quaternion.Normalize(q);
+            Assert.Equal(unit, Transform.Unit(q));
+            // Already unit (or within a rounding of it): the same bits as normalising once more.
+            Assert.Equal(Quaternion.Normalize(unit), Transform.Unit(unit));
+        }
+        Assert.Equal(Quaternion.Identity, Transform.Unit(Quaternion.Identity));
+        Assert.True(float.IsNaN(Transform.Unit(default).W));
+    }
+
+    [Fact]
+    public void World_writes_under_a_parent_at_identity_match_the_general_path_and_follow_the_parent_once_it_moves()
+    {
+        var parent = _engine.CreateObject("Belt").Transform;
+        var child = _engine.CreateObject("Plate", parent).Transform;
+        // The same writes under a parent that is not at identity, for the general path's answer.
+        var turned = _engine.CreateObject("Turned").Transform;
+        turned.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, 1e-3f, 0));
+        var reference = _engine.CreateObject("Reference").Transform;
+        var position = new Vector3(1.25f, -0.3f, 7.1f);
+        var rotation = Quaternion.Normalize(new Quaternion(0.1f, 0.7f, -0.2f, 0.6f));
+
+        child.SetPositionAndRotation(position, rotation);
+        reference.SetPositionAndRotation(position, rotation);
+        Assert.Equal(position, child.LocalPosition);
+        Assert.Equal(reference.LocalRotation, child.LocalRotation);
+        Assert.Equal(reference.LocalToWorld, child.LocalToWorld);
+
+        // The parent leaves identity: the next writes go through its inverse again.
+        foreach (var move in new Action[]
+        {
+            () => parent.LocalPosition = new Vector3(0, 0, 2),
+            () => parent.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, 90, 0)),
+            () => parent.LocalScale = new Vector3(2, 2, 2),
+            () => parent.SetParent(turned, keepWorld: false),
+        })
+        {
+            parent.SetParent(null, keepWorld: false);
+            parent.LocalPosition = Vector3.Zero;
+            parent.LocalRotation = Quaternion.Identity;
+            parent.LocalScale = Vector3.One;
+            child.Position = position;
+            move();
+            child.SetPositionAndRotation(position, rotation);
+            Assert.Equal(position, child.Position, Close);
+            Assert.True(MathF.Abs(Quaternion.Dot(rotation, child.Rotation)) > 1 - 1e-5f, $"{child.Rotation} instead of {rotation}");
+            Assert.NotEqual(position, child.LocalPosition);
+        }
+    }
 }
