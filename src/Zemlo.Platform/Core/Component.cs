@@ -22,10 +22,7 @@ public abstract class Component
     internal bool Live;
     internal bool Started;
     internal bool Destroyed;
-    internal int UpdateSlot = -1;
-    internal int LateSlot = -1;
-    internal int PhysicsSlot = -1;
-    internal int StartSlot = -1;
+    internal HookSlots HookSlots;
     internal List<Routine>? Routines;
     internal List<DelayedCall>? DelayedCalls;
 
