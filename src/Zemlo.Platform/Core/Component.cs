@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using ZEMLO.Platform.Logging;
 using ZEMLO.Platform.Routines;
 
@@ -27,7 +28,7 @@ public abstract class Component
     internal List<DelayedCall>? DelayedCalls;
 
     /// <summary>The object this component is on.</summary>
-    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not on an object.");
+    public SceneObject SceneObject => _sceneObject ?? ThrowNotOnObject();
 
     internal SceneObject? SceneObjectOrNull => _sceneObject;
 
@@ -64,6 +65,10 @@ public abstract class Component
     public bool IsActiveAndEnabled => Live;
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
+
+    // Kept out of the getter so that it stays small enough to inline wherever components reach their object.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private SceneObject ThrowNotOnObject() => throw new InvalidOperationException($"{GetType().Name} is not on an object.");
 
     internal void Detach() => _sceneObject = null;
 
