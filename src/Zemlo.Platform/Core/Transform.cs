@@ -27,10 +27,10 @@ public sealed class Transform
     // (belt objects riding a spline) need it at each placement.
     private Quaternion _inverseWorldRotation;
     private bool _inverseRotationValid;
-    // Whether the world placement is exactly the identity, known until the next refresh: children of a parent
-    // at the origin, unturned and unscaled (belts, say) take world values as local ones.
-    private bool _worldIdentity;
-    private bool _worldIdentityValid;
+    // Whether the world placement is exactly a translation, known until the next refresh: children of an unturned,
+    // unscaled parent (belts, say) take world rotations as local ones and subtract the parent's position.
+    private bool _worldTranslationOnly;
+    private bool _worldTranslationOnlyValid;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -75,7 +75,10 @@ public sealed class Transform
         get { Refresh(); return _localToWorld.Translation; }
         set
         {
-            _localPosition = _parent is null || _parent.IsWorldIdentity() ? value : _parent.InverseTransformPoint(value);
+            if (_parent is null)
+                _localPosition = value;
+            else
+                _localPosition = _parent.IsWorldTranslationOnly() ? value - _parent._localToWorld.Translation : _parent.InverseTransformPoint(value);
             MarkDirty();
         }
     }
@@ -85,7 +88,7 @@ public sealed class Transform
         get { Refresh(); return _worldRotation; }
         set
         {
-            _localRotation = _parent is null || _parent.IsWorldIdentity()
+            _localRotation = _parent is null || _parent.IsWorldTranslationOnly()
                 ? Unit(value)
                 : Unit(_parent.InverseRotation() * value);
             MarkDirty();
@@ -124,8 +127,23 @@ public sealed class Transform
     /// <summary>Sets world position and rotation in one go.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Rotation = rotation;
-        Position = position;
+        // The parent is looked at once for both values; the result is that of setting Rotation, then Position.
+        if (_parent is null)
+        {
+            _localRotation = Unit(rotation);
+            _localPosition = position;
+        }
+        else if (_parent.IsWorldTranslationOnly())
+        {
+            _localRotation = Unit(rotation);
+            _localPosition = position - _parent._localToWorld.Translation;
+        }
+        else
+        {
+            _localRotation = Unit(_parent.InverseRotation() * rotation);
+            _localPosition = _parent.InverseTransformPoint(position);
+        }
+        MarkDirty();
     }
 
     /// <summary>
@@ -193,17 +211,23 @@ public sealed class Transform
         return _inverseWorldRotation;
     }
 
-    // Under an identity parent the general path would multiply by exact identities, which gives the same values
-    // (a negative zero may come out positive), so the world values are taken as they are.
-    private bool IsWorldIdentity()
+    // Under such a parent the general path multiplies by ones and zeros and adds the negated translation, which
+    // gives the same values as the subtraction (a negative zero may come out positive there), so it is skipped.
+    private bool IsWorldTranslationOnly()
     {
         Refresh();
-        if (!_worldIdentityValid)
+        if (!_worldTranslationOnlyValid)
         {
-            _worldIdentity = _localToWorld.IsIdentity && _worldRotation == Quaternion.Identity;
-            _worldIdentityValid = true;
+            ref readonly var m = ref _localToWorld;
+            _worldTranslationOnly =
+                m.M11 == 1f && m.M12 == 0f && m.M13 == 0f && m.M14 == 0f &&
+                m.M21 == 0f && m.M22 == 1f && m.M23 == 0f && m.M24 == 0f &&
+                m.M31 == 0f && m.M32 == 0f && m.M33 == 1f && m.M34 == 0f &&
+                m.M44 == 1f && float.IsFinite(m.M41) && float.IsFinite(m.M42) && float.IsFinite(m.M43) &&
+                _worldRotation == Quaternion.Identity;
+            _worldTranslationOnlyValid = true;
         }
-        return _worldIdentity;
+        return _worldTranslationOnly;
     }
 
     /// <summary>
@@ -246,6 +270,6 @@ public sealed class Transform
         _worldDirty = false;
         _inverseValid = false;
         _inverseRotationValid = false;
-        _worldIdentityValid = false;
+        _worldTranslationOnlyValid = false;
     }
 }

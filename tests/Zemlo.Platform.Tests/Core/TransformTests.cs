@@ -141,4 +141,58 @@ public class TransformTests
             Assert.NotEqual(position, child.LocalPosition);
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Setting_position_and_rotation_together_gives_the_bits_of_setting_them_one_after_the_other(bool parentAtIdentity)
+    {
+        var room = _engine.CreateObject("Room").Transform;
+        var belt = _engine.CreateObject("Belt", room).Transform;
+        if (!parentAtIdentity)
+        {
+            room.LocalScale = new Vector3(1.5f, 0.75f, 2f);
+            belt.LocalPosition = new Vector3(3, -1, 0.5f);
+            belt.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(5, 40, -12));
+        }
+        var together = _engine.CreateObject("Together", belt).Transform;
+        var apart = _engine.CreateObject("Apart", belt).Transform;
+        var random = new Random(11);
+        float R() => (float)(random.NextDouble() * 10 - 5);
+        for (int i = 0; i < 200; i++)
+        {
+            var position = new Vector3(R(), R(), R());
+            var rotation = Quaternion.Normalize(new Quaternion(R(), R(), R(), R()));
+            together.SetPositionAndRotation(position, rotation);
+            apart.Rotation = rotation;
+            apart.Position = position;
+            Assert.Equal(apart.LocalPosition, together.LocalPosition);
+            Assert.Equal(apart.LocalRotation, together.LocalRotation);
+            Assert.Equal(apart.LocalToWorld, together.LocalToWorld);
+        }
+    }
+
+    [Fact]
+    public void World_writes_under_a_parent_that_is_only_moved_give_the_bits_of_going_through_its_inverse()
+    {
+        var map = _engine.CreateObject("Map").Transform;
+        var belt = _engine.CreateObject("Belt", map).Transform;
+        var plate = _engine.CreateObject("Plate", belt).Transform;
+        var random = new Random(5);
+        float R(float size) => (float)((random.NextDouble() * 2 - 1) * size);
+        for (int i = 0; i < 500; i++)
+        {
+            map.LocalPosition = new Vector3(R(300), R(3), R(30));
+            belt.LocalPosition = new Vector3(R(10), R(1), R(10));
+            var position = new Vector3(R(50), R(5), R(50));
+            var rotation = Quaternion.Normalize(new Quaternion(R(1), R(1), R(1), R(1)));
+            Assert.True(Matrix4x4.Invert(belt.LocalToWorld, out var inverse));
+
+            plate.SetPositionAndRotation(position, rotation);
+            Assert.Equal(Vector3.Transform(position, inverse), plate.LocalPosition);
+            Assert.Equal(Quaternion.Normalize(Quaternion.Inverse(belt.Rotation) * rotation), plate.LocalRotation);
+            plate.Position = -position;
+            Assert.Equal(Vector3.Transform(-position, inverse), plate.LocalPosition);
+        }
+    }
 }
