@@ -24,6 +24,10 @@ public abstract class Component
     internal bool Started;
     internal bool Destroyed;
     internal HookSlots HookSlots;
+    // The hooks the component's type overrides, looked up on its first activation: pooled objects are switched
+    // on and off many times.
+    internal HookMask Hooks;
+    internal bool HooksKnown;
     internal List<Routine>? Routines;
     internal List<DelayedCall>? DelayedCalls;
 

@@ -30,7 +30,12 @@ internal sealed class ComponentLifecycle
         if (c.Live || !c.Enabled || !owner.ActiveInHierarchy || c.Destroyed)
             return;
         c.Live = true;
-        var mask = HookTable.For(c.GetType());
+        if (!c.HooksKnown)
+        {
+            c.Hooks = HookTable.For(c.GetType());
+            c.HooksKnown = true;
+        }
+        var mask = c.Hooks;
         if (!c.Started)
             _pendingStart.Add(c);
         if ((mask & HookMask.Update) != 0) _update.Add(c);
