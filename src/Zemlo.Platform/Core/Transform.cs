@@ -243,13 +243,24 @@ public sealed class Transform
         return (value.AsVector4() / MathF.Sqrt(lengthSquared)).AsQuaternion();
     }
 
+    // The common case, already dirty since the last write, stays inline in the setters.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void MarkDirty()
     {
-        if (_worldDirty)
-            return;
+        if (!_worldDirty)
+            MarkDirtyAndChildren();
+    }
+
+    private void MarkDirtyAndChildren()
+    {
         _worldDirty = true;
-        for (int i = 0; i < _children.Count; i++)
-            _children[i].MarkDirty();
+        var children = _children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child._worldDirty)
+                child.MarkDirtyAndChildren();
+        }
     }
 
     private void Refresh()

@@ -17,7 +17,8 @@ public sealed class ObjectPool : EngineSystem
 
     private const double TIME_EPSILON = 1e-6;
 
-    private readonly Dictionary<SceneObject, PooledInstance> _instances = new();
+    // Objects are told apart by reference; the comparer spares the virtual hash and equality calls.
+    private readonly Dictionary<SceneObject, PooledInstance> _instances = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Template, TemplatePool> _pools = new();
     private readonly List<PendingDespawn> _pending = new();
     private readonly List<PendingDespawn> _due = new();
