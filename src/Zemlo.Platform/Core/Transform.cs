@@ -160,9 +160,16 @@ public sealed class Transform
                 throw new InvalidOperationException($"{SceneObject.Name} cannot become a child of its own descendant.");
         }
 
-        Vector3 worldPosition = Position;
-        Quaternion worldRotation = Rotation;
-        Vector3 worldScale = LossyScale;
+        // Only a move that keeps the world placement needs it; pooled copies move with their local values.
+        Vector3 worldPosition = default;
+        Quaternion worldRotation = default;
+        Vector3 worldScale = default;
+        if (keepWorld)
+        {
+            worldPosition = Position;
+            worldRotation = Rotation;
+            worldScale = LossyScale;
+        }
         bool wasActive = SceneObject.ActiveInHierarchy;
 
         if (_parent is not null)

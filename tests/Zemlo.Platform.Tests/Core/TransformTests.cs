@@ -195,4 +195,28 @@ public class TransformTests
             Assert.Equal(Vector3.Transform(-position, inverse), plate.LocalPosition);
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Moving_an_object_with_its_local_values_carries_its_children_to_the_new_parent(bool readBeforeMoving)
+    {
+        var from = _engine.CreateObject("From").Transform;
+        var to = _engine.CreateObject("To").Transform;
+        from.LocalPosition = new Vector3(5, 0, 0);
+        to.LocalPosition = new Vector3(0, 0, -7);
+        to.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, 90, 0));
+        var plate = _engine.CreateObject("Plate", from).Transform;
+        var fish = _engine.CreateObject("Fish", plate).Transform;
+        plate.LocalPosition = new Vector3(1, 0, 0);
+        fish.LocalPosition = new Vector3(0, 1, 0);
+        if (readBeforeMoving)
+            Assert.Equal(new Vector3(6, 1, 0), fish.Position, Close);
+
+        plate.SetParent(to, keepWorld: false);
+
+        Assert.Equal(new Vector3(1, 0, 0), plate.LocalPosition);
+        Assert.Equal(to.TransformPoint(new Vector3(1, 1, 0)), fish.Position, Close);
+        Assert.Equal(new Vector3(0, 1, -8), fish.Position, Close);
+    }
 }
