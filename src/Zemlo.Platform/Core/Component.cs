@@ -25,7 +25,7 @@ public abstract class Component
     internal bool Destroyed;
     internal HookSlots HookSlots;
     // The hooks the component's type overrides, looked up on its first activation: pooled objects are switched
-    // on and off many times.
+    // on and off many times. A byte, so that the component stays the size it was.
     internal HookMask Hooks;
     internal bool HooksKnown;
     internal List<Routine>? Routines;

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace ZEMLO.Platform.Core;
 
 /// <summary>A named set of root objects. Objects without a parent live at a scene's root.</summary>
@@ -23,21 +25,23 @@ public sealed class Scene
     /// <summary>Creates an object at this scene's root, or under parent.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null) => Engine.CreateObject(name, parent, this);
 
-    // Membership is kept on the object, so adding needs no scan of the roots.
+    // Membership is kept on the object, so adding needs no scan of the roots. An object is only ever a root of
+    // its own scene: it changes scenes through a parent, and is then no root.
     internal void AddRoot(SceneObject obj)
     {
-        if (obj.RootOf == this)
+        Debug.Assert(obj.Scene == this, "An object is a root of its own scene only.");
+        if (obj.IsRoot)
             return;
-        obj.RootOf?.RemoveRoot(obj);
         _roots.Add(obj);
-        obj.RootOf = this;
+        obj.IsRoot = true;
     }
 
     internal void RemoveRoot(SceneObject obj)
     {
-        if (obj.RootOf != this)
+        Debug.Assert(obj.Scene == this, "An object is a root of its own scene only.");
+        if (!obj.IsRoot)
             return;
-        obj.RootOf = null;
+        obj.IsRoot = false;
         RemoveFromEnd(_roots, obj);
     }
 

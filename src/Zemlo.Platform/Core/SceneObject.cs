@@ -37,8 +37,8 @@ public sealed class SceneObject
 
     public bool IsDestroyed { get; private set; }
 
-    /// <summary>The scene whose root list holds this object, or null.</summary>
-    internal Scene? RootOf;
+    /// <summary>Whether its scene's root list holds this object.</summary>
+    internal bool IsRoot;
 
     public IReadOnlyList<Component> Components => _components;
 
