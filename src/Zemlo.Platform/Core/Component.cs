@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using ZEMLO.Platform.Logging;
 using ZEMLO.Platform.Routines;
 
@@ -22,15 +23,16 @@ public abstract class Component
     internal bool Live;
     internal bool Started;
     internal bool Destroyed;
-    internal int UpdateSlot = -1;
-    internal int LateSlot = -1;
-    internal int PhysicsSlot = -1;
-    internal int StartSlot = -1;
+    internal HookSlots HookSlots;
+    // The hooks the component's type overrides, looked up on its first activation: pooled objects are switched
+    // on and off many times. A byte, so that the component stays the size it was.
+    internal HookMask Hooks;
+    internal bool HooksKnown;
     internal List<Routine>? Routines;
     internal List<DelayedCall>? DelayedCalls;
 
     /// <summary>The object this component is on.</summary>
-    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not on an object.");
+    public SceneObject SceneObject => _sceneObject ?? ThrowNotOnObject();
 
     internal SceneObject? SceneObjectOrNull => _sceneObject;
 
@@ -67,6 +69,10 @@ public abstract class Component
     public bool IsActiveAndEnabled => Live;
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
+
+    // Kept out of the getter so that it stays small enough to inline wherever components reach their object.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private SceneObject ThrowNotOnObject() => throw new InvalidOperationException($"{GetType().Name} is not on an object.");
 
     internal void Detach() => _sceneObject = null;
 

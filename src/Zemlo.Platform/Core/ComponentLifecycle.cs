@@ -7,10 +7,10 @@ namespace ZEMLO.Platform.Core;
 internal sealed class ComponentLifecycle
 {
     private readonly Engine _engine;
-    private readonly HookList _update = new(c => c.UpdateSlot, (c, s) => c.UpdateSlot = s);
-    private readonly HookList _late = new(c => c.LateSlot, (c, s) => c.LateSlot = s);
-    private readonly HookList _physics = new(c => c.PhysicsSlot, (c, s) => c.PhysicsSlot = s);
-    private readonly HookList _pendingStart = new(c => c.StartSlot, (c, s) => c.StartSlot = s);
+    private readonly HookList _update = new(HookSlots.UPDATE);
+    private readonly HookList _late = new(HookSlots.LATE);
+    private readonly HookList _physics = new(HookSlots.PHYSICS);
+    private readonly HookList _pendingStart = new(HookSlots.START);
 
     public ComponentLifecycle(Engine engine) => _engine = engine;
 
@@ -30,7 +30,12 @@ internal sealed class ComponentLifecycle
         if (c.Live || !c.Enabled || !owner.ActiveInHierarchy || c.Destroyed)
             return;
         c.Live = true;
-        var mask = HookTable.For(c.GetType());
+        if (!c.HooksKnown)
+        {
+            c.Hooks = HookTable.For(c.GetType());
+            c.HooksKnown = true;
+        }
+        var mask = c.Hooks;
         if (!c.Started)
             _pendingStart.Add(c);
         if ((mask & HookMask.Update) != 0) _update.Add(c);

@@ -6,40 +6,41 @@ namespace ZEMLO.Platform.Core;
 /// </summary>
 internal sealed class HookList
 {
-    private readonly Func<Component, int> _getSlot;
-    private readonly Action<Component, int> _setSlot;
-    private Component?[] _items = new Component?[64];
+    private readonly int _kind;
+    // Entries wrap the components so that stores into the array need no covariance check.
+    private Entry[] _items = new Entry[64];
     private int _count;
     private int _holes;
+    // Places before the first hole keep their slots, so compaction starts there.
+    private int _firstHole = int.MaxValue;
 
-    public HookList(Func<Component, int> getSlot, Action<Component, int> setSlot)
-    {
-        _getSlot = getSlot;
-        _setSlot = setSlot;
-    }
+    /// <summary>A list that keeps each member's place in the component's slot of that kind (see HookSlots).</summary>
+    public HookList(int kind) => _kind = kind;
 
     public int Count => _count;
 
-    public Component? this[int index] => _items[index];
+    public Component? this[int index] => _items[index].Component;
 
     public void Add(Component component)
     {
-        if (_getSlot(component) >= 0)
+        if (component.HookSlots[_kind] != 0)
             return;
         if (_count == _items.Length)
             Array.Resize(ref _items, _items.Length * 2);
-        _setSlot(component, _count);
-        _items[_count++] = component;
+        _items[_count].Component = component;
+        component.HookSlots[_kind] = ++_count;
     }
 
     public void Remove(Component component)
     {
-        int slot = _getSlot(component);
+        int slot = component.HookSlots[_kind] - 1;
         if (slot < 0)
             return;
-        _items[slot] = null;
-        _setSlot(component, -1);
+        _items[slot].Component = null;
+        component.HookSlots[_kind] = 0;
         _holes++;
+        if (slot < _firstHole)
+            _firstHole = slot;
     }
 
     /// <summary>Closes the holes left by removals; call between passes only.</summary>
@@ -47,18 +48,25 @@ internal sealed class HookList
     {
         if (_holes == 0)
             return;
-        int write = 0;
-        for (int read = 0; read < _count; read++)
+        var items = _items;
+        int count = _count;
+        int write = _firstHole;
+        for (int read = write; read < count; read++)
         {
-            var c = _items[read];
+            var c = items[read].Component;
             if (c is null)
                 continue;
-            _items[write] = c;
-            _setSlot(c, write);
-            write++;
+            items[write].Component = c;
+            c.HookSlots[_kind] = ++write;
         }
-        Array.Clear(_items, write, _count - write);
+        Array.Clear(items, write, count - write);
         _count = write;
         _holes = 0;
+        _firstHole = int.MaxValue;
+    }
+
+    private struct Entry
+    {
+        public Component? Component;
     }
 }

@@ -5,7 +5,7 @@ namespace ZEMLO.Platform.Core;
 
 /// <summary>Which per-frame hooks a component type overrides, so the engine only calls those.</summary>
 [Flags]
-internal enum HookMask
+internal enum HookMask : byte
 {
     None = 0,
     Update = 1,

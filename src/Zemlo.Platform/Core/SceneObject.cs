@@ -37,6 +37,9 @@ public sealed class SceneObject
 
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>Whether its scene's root list holds this object.</summary>
+    internal bool IsRoot;
+
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>Switches the object on or off; children follow through the hierarchy. Does nothing when unchanged.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ZEMLO.Platform.Core;
 
@@ -26,6 +27,10 @@ public sealed class Transform
     // (belt objects riding a spline) need it at each placement.
     private Quaternion _inverseWorldRotation;
     private bool _inverseRotationValid;
+    // Whether the world placement is exactly a translation, known until the next refresh: children of an unturned,
+    // unscaled parent (belts, say) take world rotations as local ones and subtract the parent's position.
+    private bool _worldTranslationOnly;
+    private bool _worldTranslationOnlyValid;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -49,7 +54,7 @@ public sealed class Transform
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Unit(value); MarkDirty(); }
     }
 
     public Vector3 LocalScale
@@ -70,7 +75,10 @@ public sealed class Transform
         get { Refresh(); return _localToWorld.Translation; }
         set
         {
-            _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+            if (_parent is null)
+                _localPosition = value;
+            else
+                _localPosition = _parent.IsWorldTranslationOnly() ? value - _parent._localToWorld.Translation : _parent.InverseTransformPoint(value);
             MarkDirty();
         }
     }
@@ -80,9 +88,9 @@ public sealed class Transform
         get { Refresh(); return _worldRotation; }
         set
         {
-            _localRotation = _parent is null
-                ? Quaternion.Normalize(value)
-                : Quaternion.Normalize(_parent.InverseRotation() * value);
+            _localRotation = _parent is null || _parent.IsWorldTranslationOnly()
+                ? Unit(value)
+                : Unit(_parent.InverseRotation() * value);
             MarkDirty();
         }
     }
@@ -119,8 +127,23 @@ public sealed class Transform
     /// <summary>Sets world position and rotation in one go.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Rotation = rotation;
-        Position = position;
+        // The parent is looked at once for both values; the result is that of setting Rotation, then Position.
+        if (_parent is null)
+        {
+            _localRotation = Unit(rotation);
+            _localPosition = position;
+        }
+        else if (_parent.IsWorldTranslationOnly())
+        {
+            _localRotation = Unit(rotation);
+            _localPosition = position - _parent._localToWorld.Translation;
+        }
+        else
+        {
+            _localRotation = Unit(_parent.InverseRotation() * rotation);
+            _localPosition = _parent.InverseTransformPoint(position);
+        }
+        MarkDirty();
     }
 
     /// <summary>
@@ -137,12 +160,20 @@ public sealed class Transform
                 throw new InvalidOperationException($"{SceneObject.Name} cannot become a child of its own descendant.");
         }
 
-        Vector3 worldPosition = Position;
-        Quaternion worldRotation = Rotation;
-        Vector3 worldScale = LossyScale;
+        // Only a move that keeps the world placement needs it; pooled copies move with their local values.
+        Vector3 worldPosition = default;
+        Quaternion worldRotation = default;
+        Vector3 worldScale = default;
+        if (keepWorld)
+        {
+            worldPosition = Position;
+            worldRotation = Rotation;
+            worldScale = LossyScale;
+        }
         bool wasActive = SceneObject.ActiveInHierarchy;
 
-        _parent?._children.Remove(this);
+        if (_parent is not null)
+            Scene.RemoveFromEnd(_parent._children, this);
         if (_parent is null)
             SceneObject.Scene?.RemoveRoot(SceneObject);
         _parent = parent;
@@ -171,7 +202,8 @@ public sealed class Transform
 
     internal void DetachFromParentForDestroy()
     {
-        _parent?._children.Remove(this);
+        if (_parent is not null)
+            Scene.RemoveFromEnd(_parent._children, this);
         _parent = null;
     }
 
@@ -186,13 +218,56 @@ public sealed class Transform
         return _inverseWorldRotation;
     }
 
+    // Under such a parent the general path multiplies by ones and zeros and adds the negated translation, which
+    // gives the same values as the subtraction (a negative zero may come out positive there), so it is skipped.
+    private bool IsWorldTranslationOnly()
+    {
+        Refresh();
+        if (!_worldTranslationOnlyValid)
+        {
+            ref readonly var m = ref _localToWorld;
+            _worldTranslationOnly =
+                m.M11 == 1f && m.M12 == 0f && m.M13 == 0f && m.M14 == 0f &&
+                m.M21 == 0f && m.M22 == 1f && m.M23 == 0f && m.M24 == 0f &&
+                m.M31 == 0f && m.M32 == 0f && m.M33 == 1f && m.M34 == 0f &&
+                m.M44 == 1f && float.IsFinite(m.M41) && float.IsFinite(m.M42) && float.IsFinite(m.M43) &&
+                _worldRotation == Quaternion.Identity;
+            _worldTranslationOnlyValid = true;
+        }
+        return _worldTranslationOnly;
+    }
+
+    /// <summary>
+    /// The quaternion scaled to unit length, exactly as Quaternion.Normalize computes it; a value whose squared
+    /// length is already exactly one comes back untouched, which is what the division by one would give.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Quaternion Unit(Quaternion value)
+    {
+        float lengthSquared = value.LengthSquared();
+        if (lengthSquared == 1f)
+            return value;
+        return (value.AsVector4() / MathF.Sqrt(lengthSquared)).AsQuaternion();
+    }
+
+    // The common case, already dirty since the last write, stays inline in the setters.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void MarkDirty()
     {
-        if (_worldDirty)
-            return;
+        if (!_worldDirty)
+            MarkDirtyAndChildren();
+    }
+
+    private void MarkDirtyAndChildren()
+    {
         _worldDirty = true;
-        for (int i = 0; i < _children.Count; i++)
-            _children[i].MarkDirty();
+        var children = _children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child._worldDirty)
+                child.MarkDirtyAndChildren();
+        }
     }
 
     private void Refresh()
@@ -208,10 +283,11 @@ public sealed class Transform
         else
         {
             _localToWorld = local * _parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            _worldRotation = Unit(_parent.Rotation * _localRotation);
         }
         _worldDirty = false;
         _inverseValid = false;
         _inverseRotationValid = false;
+        _worldTranslationOnlyValid = false;
     }
 }

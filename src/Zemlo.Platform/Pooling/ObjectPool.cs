@@ -17,11 +17,12 @@ public sealed class ObjectPool : EngineSystem
 
     private const double TIME_EPSILON = 1e-6;
 
-    private readonly Dictionary<SceneObject, PooledInstance> _instances = new();
+    // Objects are told apart by reference; the comparer spares the virtual hash and equality calls.
+    private readonly Dictionary<SceneObject, PooledInstance> _instances = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Template, TemplatePool> _pools = new();
     private readonly List<PendingDespawn> _pending = new();
     private readonly List<PendingDespawn> _due = new();
-    private readonly List<List<IPoolable>> _listenerLists = new();
+    private readonly List<List<Listener>> _listenerLists = new();
     private int _notifyDepth;
     private long _sequence;
     private SceneObject? _root;
@@ -249,7 +250,7 @@ public sealed class ObjectPool : EngineSystem
         {
             CollectListeners(obj, listeners);
             for (int i = 0; i < listeners.Count; i++)
-                listeners[i].OnSpawned();
+                listeners[i].Target.OnSpawned();
         }
         finally
         {
@@ -283,7 +284,7 @@ public sealed class ObjectPool : EngineSystem
         {
             CollectListeners(obj, listeners);
             for (int i = 0; i < listeners.Count; i++)
-                listeners[i].OnDespawned();
+                listeners[i].Target.OnDespawned();
         }
         finally
         {
@@ -324,13 +325,13 @@ public sealed class ObjectPool : EngineSystem
         }
     }
 
-    private void CollectListeners(SceneObject obj, List<IPoolable> results)
+    private void CollectListeners(SceneObject obj, List<Listener> results)
     {
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is IPoolable poolable)
-                results.Add(poolable);
+                results.Add(new Listener(poolable));
         }
         var t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++)
@@ -342,14 +343,14 @@ public sealed class ObjectPool : EngineSystem
     }
 
     // Listeners may spawn and despawn other copies while being told, so each nesting level gets its own list.
-    private List<IPoolable> RentListeners()
+    private List<Listener> RentListeners()
     {
         if (_notifyDepth == _listenerLists.Count)
-            _listenerLists.Add(new List<IPoolable>());
+            _listenerLists.Add(new List<Listener>());
         return _listenerLists[_notifyDepth++];
     }
 
-    private void ReturnListeners(List<IPoolable> list)
+    private void ReturnListeners(List<Listener> list)
     {
         list.Clear();
         _notifyDepth--;
@@ -400,4 +401,7 @@ public sealed class ObjectPool : EngineSystem
         obj.Transform.SetParent(_sceneAnchor.Transform, keepWorld: false);
         obj.Transform.SetParent(null, keepWorld: false);
     }
+
+    // A struct around the listener, so that adding to the list needs no check of the stored type.
+    private readonly record struct Listener(IPoolable Target);
 }
