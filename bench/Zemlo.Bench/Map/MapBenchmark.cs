@@ -17,8 +17,18 @@ public static class MapBenchmark
     private const float FRAME = 1f / 60f;
     private const float FILL_SECONDS = 90f;
 
+    // Wall-clock time a throwaway copy of the map runs first, so the runtime has compiled the hot code before the
+    // measured copy starts, whichever benchmarks ran before this one in the process.
+    private static readonly TimeSpan JitWarmUp = TimeSpan.FromSeconds(2);
+
     public static void Run()
     {
+        var warm = new OneMapScene(map: 0, store: TopRungStore(map: 0), seed: 3);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < JitWarmUp)
+            warm.Engine.Step(FRAME);
+        warm.Engine.Quit();
+
         var store = TopRungStore(map: 0);
         var scene = new OneMapScene(map: 0, store: store, seed: 3);
         scene.Engine.RunFor(FILL_SECONDS, FRAME);
