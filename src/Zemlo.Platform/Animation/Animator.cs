@@ -30,6 +30,12 @@ public sealed class Animator : Component
         public AnimatorState? SettledState;
         public int SettledVersion;
         public int SettledSelfRule;
+        // The last frame's normalised step and what it was worked out from: a steady frame time and pace give
+        // the same step, so the division is done again only when one of them changes.
+        public AnimatorState? StepState;
+        public int StepDtBits;
+        public int StepPaceBits;
+        public float Step;
     }
 
     /// <summary>The controller run; setting one starts every layer in its default state with default parameters.</summary>
@@ -182,8 +188,18 @@ public sealed class Animator : Component
             var state = run.State;
             if (state is null)
                 continue;
+            float pace = PaceOf(state);
+            int dtBits = BitConverter.SingleToInt32Bits(dt);
+            int paceBits = BitConverter.SingleToInt32Bits(pace);
+            if (run.StepState != state || run.StepDtBits != dtBits || run.StepPaceBits != paceBits)
+            {
+                run.StepState = state;
+                run.StepDtBits = dtBits;
+                run.StepPaceBits = paceBits;
+                run.Step = dt * pace / state.Length;
+            }
             float before = run.Time;
-            float after = before + dt * PaceOf(state) / state.Length;
+            float after = before + run.Step;
             if (!state.Loop && after > 1)
                 after = 1;
             run.Time = after;
@@ -193,11 +209,13 @@ public sealed class Animator : Component
 
     private void TryTransition(int layer, ref LayerRun run, AnimatorState state, float before, float after)
     {
+        var candidates = state.Candidates;
+        if (candidates.Length == 0)
+            return;
         int selfRule = AnimatorTransition.SelfRuleEdits;
         bool settled = run.SettledState == state && run.SettledVersion == _valuesVersion && run.SettledSelfRule == selfRule;
         if (settled && !state.HasTimedCandidates)
             return;
-        var candidates = state.Candidates;
         for (int i = 0; i < candidates.Length; i++)
         {
             var t = candidates[i];

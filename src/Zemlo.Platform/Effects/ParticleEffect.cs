@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Mathematics;
 
@@ -244,9 +245,11 @@ public sealed class ParticleEffect : Component
     // Fires the bursts timed in [from, to), or [from, end of the timeline] when closeEnd.
     private void FireBursts(float from, float to, bool closeEnd)
     {
-        for (int i = 0; i < Bursts.Count; i++)
+        // Spawning runs no outside code, so the list cannot change while its span is read.
+        var bursts = CollectionsMarshal.AsSpan(Bursts);
+        for (int i = 0; i < bursts.Length; i++)
         {
-            var burst = Bursts[i];
+            var burst = bursts[i];
             float at = burst.Time < 0 ? 0 : burst.Time;
             if (at >= from && (closeEnd || at < to))
                 Spawn(burst.Count);

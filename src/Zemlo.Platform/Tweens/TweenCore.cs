@@ -201,7 +201,9 @@ internal abstract class TweenCore
                 LoopIndex &= 1;
         }
         Apply();
-        Report(UpdateAction);
+        // Tested here so the common frame without an update callback skips the guarded call.
+        if (UpdateAction is not null)
+            Report(UpdateAction);
     }
 
     private void MoveBackward(float dt)
@@ -257,7 +259,9 @@ internal abstract class TweenCore
     {
         float d = LoopDuration;
         float t = d > 0f ? localTime / d : AtEnd ? 1f : 0f;
-        return EaseCurves.Evaluate(Ease == Ease.Default ? defaultEase : Ease, t);
+        var ease = Ease == Ease.Default ? defaultEase : Ease;
+        var manager = Manager;
+        return manager is null ? EaseCurves.Evaluate(ease, t) : manager.Eased(ease, t);
     }
 
     internal void Play()

@@ -29,6 +29,11 @@ public sealed class TweenManager : EngineSystem
     private long _walkedUpTo;
     private int _joiningVisited;
     private int _deadInActive;
+    // The last sine ease worked out: tweens started together (a scale and a hop of the same length) ask for the
+    // same ease at the same progress on the same frame, and the cosine is the dear part.
+    private Ease _sineEase = Ease.Default;
+    private int _sineProgressBits;
+    private float _sineValue;
 
     /// <summary>Tweens and sequences alive at top level (playing, paused or completed and kept).</summary>
     public int ActiveCount
@@ -55,6 +60,21 @@ public sealed class TweenManager : EngineSystem
                 count += pool.Count;
             return count;
         }
+    }
+
+    /// <summary>The ease at progress t, exactly as <see cref="EaseCurves.Evaluate"/> gives it.</summary>
+    internal float Eased(Ease ease, float t)
+    {
+        if (ease is not (Ease.InSine or Ease.OutSine or Ease.InOutSine))
+            return EaseCurves.Evaluate(ease, t);
+        int bits = BitConverter.SingleToInt32Bits(t);
+        if (ease == _sineEase && bits == _sineProgressBits)
+            return _sineValue;
+        float value = EaseCurves.Evaluate(ease, t);
+        _sineEase = ease;
+        _sineProgressBits = bits;
+        _sineValue = value;
+        return value;
     }
 
     protected internal override void OnAnimate()

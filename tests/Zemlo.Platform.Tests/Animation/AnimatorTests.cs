@@ -81,6 +81,39 @@ public class AnimatorTests
         Assert.Equal(2.833f / 1.5f, eating.Speed, 4);
     }
 
+    [Theory]
+    [InlineData("frame time")]
+    [InlineData("animator speed")]
+    [InlineData("state speed")]
+    [InlineData("speed parameter")]
+    public void Each_frame_steps_by_the_frame_time_and_pace_of_that_frame(string changed)
+    {
+        var animator = Character(ClientController());
+        animator.SetInt("IdleState", 1);
+        _engine.Step(1f / 60);
+        var eating = animator.GetCurrentState(0).State!;
+        Assert.Equal("Eating", eating.Name);
+        float expected = animator.GetCurrentState(0).NormalizedTime;
+        float dt = 1f / 60;
+        for (int frame = 0; frame < 30; frame++)
+        {
+            if (frame == 10)
+            {
+                switch (changed)
+                {
+                    case "frame time": dt = 1f / 30; break;
+                    case "animator speed": animator.Speed = 0.25f; break;
+                    case "state speed": eating.Speed = 3f; break;
+                    default: animator.SetFloat("EatTimeMod", 0.5f); break;
+                }
+            }
+            _engine.Step(dt);
+            float pace = animator.Speed * eating.Speed * animator.GetFloat("EatTimeMod");
+            expected += dt * pace / eating.Length;
+            Assert.Equal(expected, animator.GetCurrentState(0).NormalizedTime);
+        }
+    }
+
     [Fact]
     public void Playing_the_current_state_by_its_id_jumps_to_a_normalised_time()
     {

@@ -26,6 +26,34 @@ public class ValueTweenTests
     }
 
     [Fact]
+    public void Tweens_started_together_each_follow_their_own_ease_exactly()
+    {
+        // Pairs share an ease and a length, so they ask for the same progress on the same frame; the others
+        // differ in ease or length between them.
+        var eases = new[] { Ease.InOutSine, Ease.InOutSine, Ease.InSine, Ease.InOutSine, Ease.OutSine, Ease.OutSine, Ease.OutQuad, Ease.InSine };
+        var durations = new[] { 0.5f, 0.5f, 0.5f, 0.7f, 0.5f, 0.5f, 0.5f, 0.5f };
+        var scene = new TweenScene();
+        var values = new float[eases.Length];
+        for (int i = 0; i < eases.Length; i++)
+        {
+            int slot = i;
+            scene.Tweens.To(() => values[slot], v => values[slot] = v, 1f, durations[i]).SetEase(eases[i]);
+        }
+
+        float elapsed = 0f;
+        for (int frame = 0; frame < 30; frame++)
+        {
+            scene.Frames(1);
+            elapsed += TweenScene.FRAME;
+            for (int i = 0; i < eases.Length; i++)
+            {
+                float expected = default(FloatLerp).Lerp(0f, 1f, EaseCurves.Evaluate(eases[i], elapsed / durations[i]));
+                Assert.Equal(expected, values[i]);
+            }
+        }
+    }
+
+    [Fact]
     public void A_counting_tween_shows_the_whole_numbers_in_between_and_ends_on_the_target()
     {
         var scene = new TweenScene();
