@@ -31,6 +31,8 @@ public sealed class Transform
     // unscaled parent (belts, say) take world rotations as local ones and subtract the parent's position.
     private bool _worldTranslationOnly;
     private bool _worldTranslationOnlyValid;
+    // Counts the recomputations of the world values; see WorldVersion.
+    private int _worldVersion;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -101,6 +103,16 @@ public sealed class Transform
     public Matrix4x4 LocalToWorld
     {
         get { Refresh(); return _localToWorld; }
+    }
+
+    /// <summary>
+    /// Rises each time the world placement is recomputed after a change of this transform or of a parent, so an
+    /// unchanged value means an unchanged <see cref="LocalToWorld"/>; a change back to the same values may still
+    /// raise it. Reading it brings the world values up to date.
+    /// </summary>
+    public int WorldVersion
+    {
+        get { Refresh(); return _worldVersion; }
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -286,6 +298,7 @@ public sealed class Transform
             _worldRotation = Unit(_parent.Rotation * _localRotation);
         }
         _worldDirty = false;
+        _worldVersion++;
         _inverseValid = false;
         _inverseRotationValid = false;
         _worldTranslationOnlyValid = false;

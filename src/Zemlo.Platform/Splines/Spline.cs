@@ -42,6 +42,9 @@ public sealed class Spline : Component
     private int _blockCount;
 
     private Matrix4x4 _builtMatrix;
+    // The transform's world version when the built matrix was last checked against it: while it holds, the matrix
+    // is unchanged and the check is one compare.
+    private int _checkedWorldVersion;
     // Most splines sit unmoved at the world origin: their local points are already world points.
     private bool _identityWorld;
     private Vector3 _worldUp = Vector3.UnitY;
@@ -493,7 +496,16 @@ public sealed class Spline : Component
             Build();
             return;
         }
-        var matrix = Transform.LocalToWorld;
+        if (Transform.WorldVersion != _checkedWorldVersion)
+            CheckMoved();
+    }
+
+    // The transform recomputed its world placement: the samples follow only when the matrix really changed.
+    private void CheckMoved()
+    {
+        var transform = Transform;
+        var matrix = transform.LocalToWorld;
+        _checkedWorldVersion = transform.WorldVersion;
         if (matrix != _builtMatrix)
             RefreshWorld(matrix);
     }
@@ -527,6 +539,10 @@ public sealed class Spline : Component
     private void RefreshWorld(Matrix4x4 matrix)
     {
         _builtMatrix = matrix;
+        // A matrix holding a not-a-number never equals itself, so it was rebuilt at every query: it still is.
+        int worldVersion = Transform.WorldVersion;
+        var same = matrix;
+        _checkedWorldVersion = same == matrix ? worldVersion : unchecked(worldVersion - 1);
         _identityWorld = matrix.IsIdentity;
         var rotation = Transform.Rotation;
         _worldUp = Vector3.Transform(Vector3.UnitY, rotation);

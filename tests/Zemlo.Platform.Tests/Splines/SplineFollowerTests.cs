@@ -133,6 +133,26 @@ public class SplineFollowerTests
     }
 
     [Fact]
+    public void A_belt_moved_by_a_crossing_listener_carries_the_followers_after_it_that_frame()
+    {
+        var first = SplineFixture.CreateFollower(_engine, _spline, 0.099, 3f, "First");
+        var second = SplineFixture.CreateFollower(_engine, _spline, 0.5, 3f, "Second");
+        var shift = new Vector3(0, 2, 40);
+        _spline.AddTrigger(0, 0.1, CrossingType.Forward).OnCross.AddListener(_ => _spline.Transform.Position = shift);
+
+        _engine.Step(DT);
+
+        Assert.Equal(_spline.Transform.Position, shift);
+        var expected = _spline.Evaluate(second.Percent).Position;
+        Assert.Equal(expected, second.Transform.Position, new Vector3Comparer(1e-4f));
+        Assert.Equal(SplineFixture.OnCircle(5f, second.Percent) + shift, second.Transform.Position, new Vector3Comparer(0.01f));
+        // The first was placed before the move; the next frame puts it on the moved belt.
+        Assert.Equal(SplineFixture.OnCircle(5f, first.Percent), first.Transform.Position, new Vector3Comparer(0.01f));
+        _engine.Step(DT);
+        Assert.Equal(_spline.Evaluate(first.Percent).Position, first.Transform.Position, new Vector3Comparer(1e-4f));
+    }
+
+    [Fact]
     public void Re_sampling_at_once_puts_a_follower_on_the_new_shape_before_the_next_frame()
     {
         var follower = SplineFixture.CreateFollower(_engine, _spline, 0.0, 0f);
