@@ -282,10 +282,18 @@ public sealed class Transform
         }
     }
 
+    // The common case, up to date, stays inline in the readers; the recomputation is kept out of them, where it
+    // would only spend the compiler's inlining budget of the hot loops that read transforms.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
-        if (!_worldDirty)
-            return;
+        if (_worldDirty)
+            Recompute();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Recompute()
+    {
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
         if (_parent is null)
         {

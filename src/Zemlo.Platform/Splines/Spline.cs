@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using ZEMLO.Platform.Core;
 
 namespace ZEMLO.Platform.Splines;
@@ -484,10 +485,13 @@ public sealed class Spline : Component
         tangent = (a * (3f * u) + b * 2f) * u + c;
         if (tangent.LengthSquared() > 1e-12f)
             return;
-        // Coincident points flatten the tangent to zero: fall back to the direction of the chord.
-        var next = _points[(segment + 1) % _points.Count];
-        tangent = next - _segD[segment];
+        tangent = ChordDirection(segment);
     }
+
+    // Coincident points flatten the tangent to zero: fall back to the direction of the chord. Rare, so kept out
+    // of the evaluation that every follower inlines.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private Vector3 ChordDirection(int segment) => _points[(segment + 1) % _points.Count] - _segD[segment];
 
     private void EnsureBuilt()
     {
