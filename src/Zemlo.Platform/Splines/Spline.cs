@@ -385,9 +385,9 @@ public sealed class Spline : Component
     }
 
     /// <summary>
-    /// As <see cref="PercentAtDistanceNormalized(double)"/>, trying the sample interval of hint, the next one and
-    /// (past the seam) the first before searching; hint becomes the interval found. A follower moves a fraction
-    /// of an interval per frame, so its last interval almost always answers.
+    /// As <see cref="PercentAtDistanceNormalized(double)"/>, trying the sample interval of hint, the next one, the
+    /// one before (followers running backward) and (past the seam) the first before searching; hint becomes the
+    /// interval found. A follower moves a fraction of an interval per frame, so its last interval almost always answers.
     /// </summary>
     internal double PercentAtDistanceNormalized(double distance, ref int hint)
     {
@@ -399,6 +399,8 @@ public sealed class Spline : Component
             low = hint;
         else if (IsIntervalOf(hint + 1, distance, last))
             low = hint + 1;
+        else if (IsIntervalOf(hint - 1, distance, last))
+            low = hint - 1;
         else if (IsIntervalOf(0, distance, last))
             low = 0;
         else
