@@ -58,6 +58,23 @@ public class SplineFollowerTests
         StepAndCheck(30);                 // fewer: the last interval no longer exists
     }
 
+    [Theory]
+    [InlineData(40f)]     // about three sample intervals a frame
+    [InlineData(-40f)]
+    [InlineData(200f)]    // farther than the lookup steps from the last interval
+    [InlineData(-200f)]
+    public void Fast_followers_land_every_frame_where_travel_says(float speed)
+    {
+        var follower = SplineFixture.CreateFollower(_engine, _spline, 0.3, speed);
+
+        for (int i = 0; i < 120; i++)
+        {
+            double from = follower.Percent;
+            _engine.Step(DT);
+            Assert.Equal(_spline.Travel(from, speed * DT), follower.Percent, 1e-9);
+        }
+    }
+
     [Fact]
     public void Following_off_or_detached_leaves_the_object_where_it_is()
     {
