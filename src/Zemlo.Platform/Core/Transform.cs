@@ -31,6 +31,8 @@ public sealed class Transform
     // unscaled parent (belts, say) take world rotations as local ones and subtract the parent's position.
     private bool _worldTranslationOnly;
     private bool _worldTranslationOnlyValid;
+    // Counts the recomputations of the world values; see WorldVersion.
+    private int _worldVersion;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -101,6 +103,16 @@ public sealed class Transform
     public Matrix4x4 LocalToWorld
     {
         get { Refresh(); return _localToWorld; }
+    }
+
+    /// <summary>
+    /// Rises each time the world placement is recomputed after a change of this transform or of a parent, so an
+    /// unchanged value means an unchanged <see cref="LocalToWorld"/>; a change back to the same values may still
+    /// raise it. Reading it brings the world values up to date.
+    /// </summary>
+    public int WorldVersion
+    {
+        get { Refresh(); return _worldVersion; }
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -270,10 +282,18 @@ public sealed class Transform
         }
     }
 
+    // The common case, up to date, stays inline in the readers; the recomputation is kept out of them, where it
+    // would only spend the compiler's inlining budget of the hot loops that read transforms.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
-        if (!_worldDirty)
-            return;
+        if (_worldDirty)
+            Recompute();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Recompute()
+    {
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
         if (_parent is null)
         {
@@ -286,6 +306,7 @@ public sealed class Transform
             _worldRotation = Unit(_parent.Rotation * _localRotation);
         }
         _worldDirty = false;
+        _worldVersion++;
         _inverseValid = false;
         _inverseRotationValid = false;
         _worldTranslationOnlyValid = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using ZEMLO.Platform.Core;
 
 namespace ZEMLO.Platform.Splines;
@@ -18,6 +19,8 @@ public sealed class Spline : Component
     private const int PROJECT_SUBDIVISIONS = 4;
     // Chords per block of the projection's search; each block keeps a sphere round its samples.
     private const int CHORDS_PER_BLOCK = 8;
+    // Sample intervals a follower's lookup steps from its last one before searching.
+    private const int HINT_WALK = 8;
 
     private readonly List<Vector3> _points = new();
     private readonly List<SplineTriggerGroup> _triggerGroups = new();
@@ -42,6 +45,9 @@ public sealed class Spline : Component
     private int _blockCount;
 
     private Matrix4x4 _builtMatrix;
+    // The transform's world version when the built matrix was last checked against it: while it holds, the matrix
+    // is unchanged and the check is one compare.
+    private int _checkedWorldVersion;
     // Most splines sit unmoved at the world origin: their local points are already world points.
     private bool _identityWorld;
     private Vector3 _worldUp = Vector3.UnitY;
@@ -381,26 +387,41 @@ public sealed class Spline : Component
     }
 
     /// <summary>
-    /// As <see cref="PercentAtDistanceNormalized(double)"/>, trying the sample interval of hint, the next one and
-    /// (past the seam) the first before searching; hint becomes the interval found. A follower moves a fraction
-    /// of an interval per frame, so its last interval almost always answers.
+    /// As <see cref="PercentAtDistanceNormalized(double)"/>, walking from the sample interval of hint up to
+    /// <see cref="HINT_WALK"/> intervals either way, then trying the first (past the seam) before searching; hint
+    /// becomes the interval found. A follower moves a few intervals at most per frame, so the walk almost always answers.
     /// </summary>
     internal double PercentAtDistanceNormalized(double distance, ref int hint)
     {
         if (_sampleCount <= 1)
             return 0;
         int last = _sampleCount - 2;
-        int low;
-        if (IsIntervalOf(hint, distance, last))
-            low = hint;
-        else if (IsIntervalOf(hint + 1, distance, last))
-            low = hint + 1;
-        else if (IsIntervalOf(0, distance, last))
-            low = 0;
-        else
-            low = SearchInterval(distance);
+        int low = WalkToInterval(hint, distance, last);
+        if (low < 0)
+            low = IsIntervalOf(0, distance, last) ? 0 : SearchInterval(distance);
         hint = low;
         return PercentInInterval(distance, low);
+    }
+
+    // The interval the search would find, reached by stepping from hint; -1 when it lies farther or hint is none.
+    private int WalkToInterval(int hint, double distance, int last)
+    {
+        if (hint < 0 || hint > last)
+            return -1;
+        var distances = _distances;
+        int i = hint;
+        if (distances[i] <= distance)
+        {
+            int limit = Math.Min(last, hint + HINT_WALK);
+            while (i < limit && distances[i + 1] <= distance)
+                i++;
+            return i == last || distances[i + 1] > distance ? i : -1;
+        }
+        // Every interval stepped over starts above distance, so the one reached ends above it.
+        int floor = Math.Max(0, hint - HINT_WALK);
+        while (i > floor && distances[i] > distance)
+            i--;
+        return distances[i] <= distance ? i : -1;
     }
 
     // The last sample interval whose start is at or below distance.
@@ -481,10 +502,13 @@ public sealed class Spline : Component
         tangent = (a * (3f * u) + b * 2f) * u + c;
         if (tangent.LengthSquared() > 1e-12f)
             return;
-        // Coincident points flatten the tangent to zero: fall back to the direction of the chord.
-        var next = _points[(segment + 1) % _points.Count];
-        tangent = next - _segD[segment];
+        tangent = ChordDirection(segment);
     }
+
+    // Coincident points flatten the tangent to zero: fall back to the direction of the chord. Rare, so kept out
+    // of the evaluation that every follower inlines.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private Vector3 ChordDirection(int segment) => _points[(segment + 1) % _points.Count] - _segD[segment];
 
     private void EnsureBuilt()
     {
@@ -493,7 +517,16 @@ public sealed class Spline : Component
             Build();
             return;
         }
-        var matrix = Transform.LocalToWorld;
+        if (Transform.WorldVersion != _checkedWorldVersion)
+            CheckMoved();
+    }
+
+    // The transform recomputed its world placement: the samples follow only when the matrix really changed.
+    private void CheckMoved()
+    {
+        var transform = Transform;
+        var matrix = transform.LocalToWorld;
+        _checkedWorldVersion = transform.WorldVersion;
         if (matrix != _builtMatrix)
             RefreshWorld(matrix);
     }
@@ -527,6 +560,10 @@ public sealed class Spline : Component
     private void RefreshWorld(Matrix4x4 matrix)
     {
         _builtMatrix = matrix;
+        // A matrix holding a not-a-number never equals itself, so it was rebuilt at every query: it still is.
+        int worldVersion = Transform.WorldVersion;
+        var same = matrix;
+        _checkedWorldVersion = same == matrix ? worldVersion : unchecked(worldVersion - 1);
         _identityWorld = matrix.IsIdentity;
         var rotation = Transform.Rotation;
         _worldUp = Vector3.Transform(Vector3.UnitY, rotation);

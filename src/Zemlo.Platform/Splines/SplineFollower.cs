@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using ZEMLO.Platform.Core;
 
 namespace ZEMLO.Platform.Splines;
@@ -137,6 +138,9 @@ public sealed class SplineFollower : Component
     protected internal override void OnDisabled() => Engine.FindSystem<SplineSystem>()?.Unregister(this);
 
     /// <summary>One frame of following: move by speed x dt, place the object, fire the triggers crossed.</summary>
+    // Kept out of the system's loop: inlined there, the loop ran out of the compiler's inlining budget and left
+    // small helpers of the step (quaternion length, offsets, distance lookup) as calls.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     internal void Advance(float deltaTime)
     {
         var spline = _spline;
@@ -218,6 +222,8 @@ public sealed class SplineFollower : Component
         PlaceOnBuilt(_spline);
     }
 
+    // Compiled on its own for the same reason as Advance: the frame, the quaternion and the transform write inline.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void PlaceOnBuilt(Spline spline)
     {
         var sample = spline.EvaluateBuilt(_percent);

@@ -66,10 +66,14 @@ public sealed class SplineTriggerGroup
     internal bool FireForward(SplineFollower follower, double low, double high, bool lowInclusive, int moveStamp)
     {
         bool closed = PrepareOrder();
+        int first = FirstAtOrAbove(low, closed);
+        // Most moves cross no trigger: the scan would stop at its first one, so the pass is not even opened.
+        if (first == _sortedCount || (!_unsorted && Effective(_sorted[first].Percent, closed) > high))
+            return true;
         _firingDepth++;
         try
         {
-            for (int i = FirstAtOrAbove(low, closed); i < _sortedCount; i++)
+            for (int i = first; i < _sortedCount; i++)
             {
                 var trigger = _sorted[i];
                 double t = Effective(trigger.Percent, closed);
@@ -95,10 +99,13 @@ public sealed class SplineTriggerGroup
     internal bool FireBackward(SplineFollower follower, double high, double low, bool highInclusive, int moveStamp)
     {
         bool closed = PrepareOrder();
+        int last = FirstAbove(high, closed) - 1;
+        if (last < 0 || (!_unsorted && Effective(_sorted[last].Percent, closed) < low))
+            return true;
         _firingDepth++;
         try
         {
-            for (int i = FirstAbove(high, closed) - 1; i >= 0; i--)
+            for (int i = last; i >= 0; i--)
             {
                 var trigger = _sorted[i];
                 double t = Effective(trigger.Percent, closed);

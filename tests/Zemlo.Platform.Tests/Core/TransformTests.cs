@@ -219,4 +219,41 @@ public class TransformTests
         Assert.Equal(to.TransformPoint(new Vector3(1, 1, 0)), fish.Position, Close);
         Assert.Equal(new Vector3(0, 1, -8), fish.Position, Close);
     }
+
+    [Fact]
+    public void The_world_version_holds_while_nothing_moves_and_rises_with_every_change_above_or_at_the_object()
+    {
+        var grandparent = _engine.CreateObject("Room").Transform;
+        var parent = _engine.CreateObject("Belt", grandparent).Transform;
+        var child = _engine.CreateObject("Plate", parent).Transform;
+        var elsewhere = _engine.CreateObject("Shelf").Transform;
+        var changes = new Action[]
+        {
+            () => child.LocalPosition = new Vector3(1, 2, 3),
+            () => child.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f),
+            () => parent.LocalScale = new Vector3(2, 2, 2),
+            () => grandparent.Position = new Vector3(0, 0, 9),
+            // Two changes before anyone reads: the second lands on an already stale placement.
+            () => { grandparent.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f); parent.LocalPosition = new Vector3(4, 0, 0); },
+            () => { _ = parent.LocalToWorld; grandparent.LocalPosition = new Vector3(-1, 0, 0); },
+            () => child.SetParent(elsewhere, keepWorld: false),
+            () => elsewhere.SetPositionAndRotation(new Vector3(5, 5, 5), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f)),
+        };
+
+        foreach (var change in changes)
+        {
+            int version = child.WorldVersion;
+            var matrix = child.LocalToWorld;
+            Assert.Equal(version, child.WorldVersion);
+
+            change();
+
+            Assert.NotEqual(matrix, child.LocalToWorld);
+            Assert.NotEqual(version, child.WorldVersion);
+        }
+        int settled = child.WorldVersion;
+        grandparent.LocalPosition = new Vector3(7, 7, 7);
+        _ = child.Position;
+        Assert.Equal(settled, child.WorldVersion);
+    }
 }

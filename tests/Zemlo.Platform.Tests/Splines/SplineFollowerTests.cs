@@ -58,6 +58,23 @@ public class SplineFollowerTests
         StepAndCheck(30);                 // fewer: the last interval no longer exists
     }
 
+    [Theory]
+    [InlineData(40f)]     // about three sample intervals a frame
+    [InlineData(-40f)]
+    [InlineData(200f)]    // farther than the lookup steps from the last interval
+    [InlineData(-200f)]
+    public void Fast_followers_land_every_frame_where_travel_says(float speed)
+    {
+        var follower = SplineFixture.CreateFollower(_engine, _spline, 0.3, speed);
+
+        for (int i = 0; i < 120; i++)
+        {
+            double from = follower.Percent;
+            _engine.Step(DT);
+            Assert.Equal(_spline.Travel(from, speed * DT), follower.Percent, 1e-9);
+        }
+    }
+
     [Fact]
     public void Following_off_or_detached_leaves_the_object_where_it_is()
     {
@@ -130,6 +147,26 @@ public class SplineFollowerTests
         Assert.Equal(afterFirst, watcher.SeenInUpdate);
         Assert.Equal(follower.Percent, watcher.SeenInLateUpdate);
         Assert.NotEqual(watcher.SeenInUpdate, watcher.SeenInLateUpdate);
+    }
+
+    [Fact]
+    public void A_belt_moved_by_a_crossing_listener_carries_the_followers_after_it_that_frame()
+    {
+        var first = SplineFixture.CreateFollower(_engine, _spline, 0.099, 3f, "First");
+        var second = SplineFixture.CreateFollower(_engine, _spline, 0.5, 3f, "Second");
+        var shift = new Vector3(0, 2, 40);
+        _spline.AddTrigger(0, 0.1, CrossingType.Forward).OnCross.AddListener(_ => _spline.Transform.Position = shift);
+
+        _engine.Step(DT);
+
+        Assert.Equal(_spline.Transform.Position, shift);
+        var expected = _spline.Evaluate(second.Percent).Position;
+        Assert.Equal(expected, second.Transform.Position, new Vector3Comparer(1e-4f));
+        Assert.Equal(SplineFixture.OnCircle(5f, second.Percent) + shift, second.Transform.Position, new Vector3Comparer(0.01f));
+        // The first was placed before the move; the next frame puts it on the moved belt.
+        Assert.Equal(SplineFixture.OnCircle(5f, first.Percent), first.Transform.Position, new Vector3Comparer(0.01f));
+        _engine.Step(DT);
+        Assert.Equal(_spline.Evaluate(first.Percent).Position, first.Transform.Position, new Vector3Comparer(1e-4f));
     }
 
     [Fact]

@@ -263,6 +263,37 @@ public class SplineQueryTests
         Assert.Equal(0.75, spline.Project(new Vector3(100, 0, 50 - RADIUS - 1)).Percent, 0.005);
     }
 
+    [Theory]
+    [InlineData(0)]   // the spline's own object
+    [InlineData(1)]   // its parent
+    [InlineData(2)]   // its grandparent
+    public void A_move_of_the_spline_or_of_any_parent_is_seen_at_the_next_query(int levelsUp)
+    {
+        var grandparent = _engine.CreateObject("Hall").Transform;
+        var parent = _engine.CreateObject("Counter", grandparent).Transform;
+        var spline = _engine.CreateObject("Belt", parent).AddComponent<Spline>();
+        spline.SetPoints(SplineFixture.CirclePoints(RADIUS, 16));
+        var moved = levelsUp switch { 0 => spline.Transform, 1 => parent, _ => grandparent };
+        var atOrigin = spline.Evaluate(0.25).Position;
+        int version = spline.Version;
+
+        // Written and read back before the next query, as a frame's other readers would.
+        moved.Position = new Vector3(0, 0, 30);
+        _ = spline.Transform.Position;
+        Assert.Equal(atOrigin + new Vector3(0, 0, 30), spline.Evaluate(0.25).Position, new Vector3Comparer(1e-4f));
+        Assert.Equal(0.75, spline.Project(new Vector3(0, 0, 30 - RADIUS - 1)).Percent, 0.005);
+
+        moved.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, 90, 0));
+        Assert.Equal(new Vector3(RADIUS, 0, 30), spline.Evaluate(0.25).Position, new Vector3Comparer(POSITION_TOLERANCE));
+        Assert.True(spline.Version > version);
+
+        // Put back exactly where it was: the cache is kept.
+        moved.Rotation = moved.Rotation;
+        version = spline.Version;
+        moved.Position = moved.Position;
+        Assert.Equal(version, spline.Version);
+    }
+
     [Fact]
     public void A_moved_point_is_seen_lazily_and_a_rebuild_at_once_is_seen_at_once()
     {
