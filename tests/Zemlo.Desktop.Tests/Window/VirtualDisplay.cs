@@ -3,13 +3,12 @@ using System.Diagnostics;
 namespace ZEMLO.Desktop.Tests.Window;
 
 /// <summary>
-/// A display for a window test: the one the session has (DISPLAY), or an Xvfb server started on a free display number
+/// A display for a window test: the one the session has (DISPLAY), or an Xvfb server started on a display it finds free
 /// and stopped on dispose. <see cref="SkipReason"/> says why there is none.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
-    private const int FIRST_NUMBER = 87;
-    private const int LAST_NUMBER = 199;
+    private const int SIGTERM = 15;
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(10);
 
     private Process? _server;
@@ -51,57 +50,63 @@ public sealed class VirtualDisplay : IDisposable
     {
         if (_server is null)
             return;
-        try
-        {
-            if (!_server.HasExited)
-            {
-                _server.Kill();
-                _server.WaitForExit(5000);
-            }
-        }
-        catch (InvalidOperationException)
-        {
-            // It ended on its own.
-        }
+        Stop(_server);
         _server.Dispose();
         _server = null;
     }
 
     private void StartServer(string xvfb)
     {
-        for (int number = FIRST_NUMBER; number <= LAST_NUMBER; number++)
+        // Xvfb picks a free display itself (it also clears lock files left by servers that died) and writes its number
+        // to the descriptor given, here its standard output.
+        var info = new ProcessStartInfo(xvfb)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
-                continue;
-            var info = new ProcessStartInfo(xvfb)
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            };
-            foreach (var arg in new[] { $":{number}", "-screen", "0", "1080x1920x24", "-nolisten", "tcp" })
-                info.ArgumentList.Add(arg);
-            var server = Process.Start(info);
-            if (server is null)
-                break;
-            server.BeginErrorReadLine();
-            server.BeginOutputReadLine();
-            // The server is ready once its socket exists; another test run may have taken the number meanwhile.
-            var clock = Stopwatch.StartNew();
-            while (clock.Elapsed < StartTimeout && !server.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}"))
-                server.WaitForExit(50);
-            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{number}"))
-            {
-                _server = server;
-                Name = $":{number}";
-                return;
-            }
-            if (!server.HasExited)
-                server.Kill();
-            server.Dispose();
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1080x1920x24", "-nolisten", "tcp" })
+            info.ArgumentList.Add(arg);
+        var server = Process.Start(info);
+        if (server is null)
+        {
+            SkipReason = "Xvfb could not be started";
+            return;
         }
-        SkipReason = "Xvfb could not be started on any display number";
+        server.BeginErrorReadLine();
+        var line = server.StandardOutput.ReadLineAsync();
+        if (line.Wait(StartTimeout) && int.TryParse(line.Result, out int number) && !server.HasExited)
+        {
+            _server = server;
+            Name = $":{number}";
+            return;
+        }
+        Stop(server);
+        server.Dispose();
+        SkipReason = "Xvfb did not report a display it serves";
     }
+
+    // Asked to end (SIGTERM), the server removes its lock file and socket; killed outright it would leave them behind.
+    private static void Stop(Process server)
+    {
+        try
+        {
+            if (server.HasExited)
+                return;
+            if (kill(server.Id, SIGTERM) != 0 || !server.WaitForExit(5000))
+            {
+                server.Kill();
+                server.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // It ended on its own.
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     private static string? FindOnPath(string program)
     {
