@@ -77,10 +77,7 @@ public sealed class Transform
         get { Refresh(); return _localToWorld.Translation; }
         set
         {
-            if (_parent is null)
-                _localPosition = value;
-            else
-                _localPosition = _parent.IsWorldTranslationOnly() ? value - _parent._localToWorld.Translation : _parent.InverseTransformPoint(value);
+            _localPosition = LocalPositionOf(value);
             MarkDirty();
         }
     }
@@ -90,9 +87,7 @@ public sealed class Transform
         get { Refresh(); return _worldRotation; }
         set
         {
-            _localRotation = _parent is null || _parent.IsWorldTranslationOnly()
-                ? Unit(value)
-                : Unit(_parent.InverseRotation() * value);
+            _localRotation = LocalRotationOf(value);
             MarkDirty();
         }
     }
@@ -139,24 +134,21 @@ public sealed class Transform
     /// <summary>Sets world position and rotation in one go.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        // The parent is looked at once for both values; the result is that of setting Rotation, then Position.
-        if (_parent is null)
-        {
-            _localRotation = Unit(rotation);
-            _localPosition = position;
-        }
-        else if (_parent.IsWorldTranslationOnly())
-        {
-            _localRotation = Unit(rotation);
-            _localPosition = position - _parent._localToWorld.Translation;
-        }
-        else
-        {
-            _localRotation = Unit(_parent.InverseRotation() * rotation);
-            _localPosition = _parent.InverseTransformPoint(position);
-        }
+        _localRotation = LocalRotationOf(rotation);
+        _localPosition = LocalPositionOf(position);
         MarkDirty();
     }
+
+    // The local values that put this transform at a world position or rotation under its present parent.
+    private Vector3 LocalPositionOf(Vector3 world)
+    {
+        if (_parent is null)
+            return world;
+        return _parent.IsWorldTranslationOnly() ? world - _parent._localToWorld.Translation : _parent.InverseTransformPoint(world);
+    }
+
+    private Quaternion LocalRotationOf(Quaternion world) =>
+        _parent is null || _parent.IsWorldTranslationOnly() ? Unit(world) : Unit(_parent.InverseRotation() * world);
 
     /// <summary>
     /// Attaches to a new parent (or to the scene root with null). With keepWorld the world placement stays
