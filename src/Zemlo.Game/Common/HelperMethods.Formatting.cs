@@ -99,8 +99,7 @@ public static partial class HelperMethods
         // Scaled amounts: the scale, the decimals shown and the rounded value, placed between 9 999 and the limit.
         int decimals = Scale(num, out _).decimals;
         long divisor = Divisor(num);
-        long unit = decimals == 1 ? 10 : 100;
-        long rounded = (num * unit + divisor / 2) / divisor;
+        long rounded = RoundedScaled(num, decimals, out _);
         int scale = divisor switch { 1_000L => 0, 1_000_000L => 1, 1_000_000_000L => 2, _ => 3 };
         return 10_000 + (scale * 2 + decimals - 1) * 1_000_000_000_000L + rounded;
     }
@@ -136,9 +135,7 @@ public static partial class HelperMethods
     // "0.#" (decimals 1) or "0.##" (decimals 2) of num over its scale, rounded half away from zero.
     private static int FormatDecimal(long num, int decimals, Span<char> destination)
     {
-        long divisor = Divisor(num);
-        long unit = decimals == 1 ? 10 : 100;
-        long rounded = (num * unit + divisor / 2) / divisor;
+        long rounded = RoundedScaled(num, decimals, out long unit);
         int length = WriteDigits(rounded / unit, destination);
         long fraction = rounded % unit;
         if (fraction == 0)
@@ -153,6 +150,14 @@ public static partial class HelperMethods
                 destination[length++] = (char)('0' + fraction % 10);
         }
         return length;
+    }
+
+    // num over its scale in units of the last decimal shown (tenths or hundredths), rounded half away from zero.
+    private static long RoundedScaled(long num, int decimals, out long unit)
+    {
+        long divisor = Divisor(num);
+        unit = decimals == 1 ? 10 : 100;
+        return (num * unit + divisor / 2) / divisor;
     }
 
     // The decimal digits of a non-negative value.

@@ -207,8 +207,7 @@ public class Client : ConveyorCatcher
         _platesForTip = platesForTip;
         _tipSize = tipSize;
         _eatenPlatesTotal = 0;
-        _profitTotal = 0;
-        OnProfitChange.Invoke();
+        SetProfitTotal(0);
         _bigChar?.SceneObject.SetActive(true);
         _tipsSpawner?.Init(tipDespawnTimeout);
         base.Init(timeout);
@@ -280,8 +279,7 @@ public class Client : ConveyorCatcher
             yield return Reuse(ref _mealWait, MealEatingDelay);
 
             Pay(meal.Price);
-            _profitTotal += meal.Price;
-            OnProfitChange.Invoke();
+            SetProfitTotal(_profitTotal + meal.Price);
             _profitRecent += meal.Price;
             meal.SceneObject.SetActive(false);
             yield return Reuse(ref _nextMealWait, NextMealDelay);
@@ -404,8 +402,7 @@ public class Client : ConveyorCatcher
         {
             long price = _currentPlate.Price;
             Pay(price);
-            _profitTotal += price;
-            OnProfitChange.Invoke();
+            SetProfitTotal(_profitTotal + price);
         }
         _catchedObject?.Remove();
         _catchedObject = null;
@@ -420,6 +417,13 @@ public class Client : ConveyorCatcher
         if (cached is null || !cached.Duration.Equals(seconds))
             cached = new WaitForSeconds(seconds);
         return cached;
+    }
+
+    // Every change of the profit goes through here, so listeners hear each one.
+    private void SetProfitTotal(long value)
+    {
+        _profitTotal = value;
+        OnProfitChange.Invoke();
     }
 
     private InvalidOperationException Missing(string what) =>
