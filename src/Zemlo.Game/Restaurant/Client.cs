@@ -7,6 +7,7 @@ using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Effects;
 using ZEMLO.Platform.Events;
 using ZEMLO.Platform.Routines;
+using ZEMLO.Platform.Splines;
 using ZEMLO.Platform.Tweens;
 using ZEMLO.PopupSystem;
 using ZEMLO.StationSystem;
@@ -64,6 +65,10 @@ public class Client : ConveyorCatcher
     protected RoutineHandle _eatingCoroutine;
     protected RoutineHandle _bigPhaseCoroutine;
     protected DateTime _lastTimeEaten;
+
+    // Set once a big phase's time is up: the seat takes no new plate until the big character has gone, or on a
+    // full belt a plate would cross every time the one before is done and the phase would never end.
+    private bool _isTurningBack;
 
     private readonly Func<bool> _isFree;
 
@@ -223,6 +228,7 @@ public class Client : ConveyorCatcher
         StopRoutine(_bigPhaseCoroutine);
         _bigPhaseCoroutine = default;
         _isBecomingBig = false;
+        _isTurningBack = false;
         IsBigChar = false;
         _remainingPlatesForTip = _platesForTip;
         base.OnActivate();
@@ -235,6 +241,14 @@ public class Client : ConveyorCatcher
         StopRoutine(_eatingCoroutine);
         _eatingCoroutine = default;
         _currentPlate = null;
+    }
+
+    /// <summary>A big client whose time is up lets every plate ride on; otherwise the seat catches as any catcher does.</summary>
+    protected override void OnTriggerCrossed(SplineFollower follower)
+    {
+        if (_isTurningBack)
+            return;
+        base.OnTriggerCrossed(follower);
     }
 
     /// <summary>Starts eating the caught plate, whole when the client is big. Something caught that is not a plate is held and let go as a plain catcher would.</summary>
@@ -331,7 +345,10 @@ public class Client : ConveyorCatcher
         _bigPhaseCoroutine = StartRoutine(BeingBig(timeout));
     }
 
-    /// <summary>Waits for a free seat, is big for timeout seconds, waits for a free seat again and turns back.</summary>
+    /// <summary>
+    /// Waits for a free seat, is big for timeout seconds, then catches no new plate, finishes the one under way and
+    /// turns back.
+    /// </summary>
     protected virtual IEnumerator BeingBig(float timeout)
     {
         _isBecomingBig = true;
@@ -340,7 +357,9 @@ public class Client : ConveyorCatcher
         IsBigChar = true;
         _bigSpawn?.Play();
         yield return Wait.Seconds(timeout);
+        _isTurningBack = true;
         yield return whileBusy;
+        _isTurningBack = false;
         _isBecomingBig = false;
         _bigSpawn?.Play();
         IsBigChar = false;
