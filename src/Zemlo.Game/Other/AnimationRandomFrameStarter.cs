@@ -3,8 +3,6 @@ using ZEMLO.Platform.Animation;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Routines;
 
-namespace ZEMLO.Other;
-
 /// <summary>
 /// Keeps identical idle characters out of step: every few seconds of real time, an animator that is playing
 /// its idle state jumps to a random point of it. Starts at the first run; stops for good when switched off.

@@ -3,8 +3,6 @@ using ZEMLO.Platform.Animation;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Routines;
 
-namespace ZEMLO.Other;
-
 /// <summary>
 /// Every few seconds of real time, sets the animator's "Deal_no" to a random variant from 1 to one below
 /// <see cref="MaxRandomValue"/>, so the animator's own transitions pick another variant.

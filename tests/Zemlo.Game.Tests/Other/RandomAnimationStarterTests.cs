@@ -1,4 +1,3 @@
-using ZEMLO.Other;
 using ZEMLO.Platform.Animation;
 using ZEMLO.Platform.Core;
 
@@ -23,6 +22,12 @@ public class RandomAnimationStarterTests
         animator.Controller = IdleAndWalk();
         return (engine, animator);
     }
+
+    [Theory]
+    [InlineData(typeof(AnimationRandomFrameStarter))]
+    [InlineData(typeof(RandomAnimator))]
+    public void The_starters_live_in_the_global_namespace_where_content_finds_them(Type starter) =>
+        Assert.Null(starter.Namespace);
 
     [Fact]
     public void The_frame_starter_jumps_only_the_idle_state_and_runs_on_real_time()
