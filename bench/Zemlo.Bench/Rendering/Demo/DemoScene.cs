@@ -8,8 +8,9 @@ using ZEMLO.Platform.Rendering;
 using ZEMLO.Platform.Splines;
 using ZEMLO.Platform.UI;
 using PColor = ZEMLO.Platform.Mathematics.Color;
+using ZEMLO.Desktop.Rendering;
 
-namespace ZEMLO.Desktop.Rendering.Demo;
+namespace ZEMLO.Bench.Rendering.Demo;
 
 /// <summary>
 /// A busy restaurant-like scene built only from engine pieces, to see and measure the renderer without the game:

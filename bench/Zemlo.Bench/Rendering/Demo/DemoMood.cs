@@ -1,7 +1,8 @@
 using ZEMLO.Platform.Animation;
 using ZEMLO.Platform.Core;
+using ZEMLO.Desktop.Rendering;
 
-namespace ZEMLO.Desktop.Rendering.Demo;
+namespace ZEMLO.Bench.Rendering.Demo;
 
 /// <summary>Shows a happy or a sad emoji on its bubble for a while, hides it, and starts again.</summary>
 public sealed class DemoMood : Component

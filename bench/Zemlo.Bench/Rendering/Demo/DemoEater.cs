@@ -1,7 +1,8 @@
 using ZEMLO.Platform.Animation;
 using ZEMLO.Platform.Core;
+using ZEMLO.Desktop.Rendering;
 
-namespace ZEMLO.Desktop.Rendering.Demo;
+namespace ZEMLO.Bench.Rendering.Demo;
 
 /// <summary>Makes a demo client start and stop eating every few seconds, at a pace of its own.</summary>
 public sealed class DemoEater : Component
