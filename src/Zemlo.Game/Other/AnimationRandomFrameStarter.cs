@@ -1,4 +1,5 @@
 using System.Collections;
+using ZEMLO.Common;
 using ZEMLO.Platform.Animation;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Routines;
@@ -10,7 +11,7 @@ using ZEMLO.Platform.Routines;
 public class AnimationRandomFrameStarter : Component
 {
     private Animator? _animator;
-    private string _animationName = "Idle";
+    private string _animationName = AnimatorNames.IDLE;
     private float _maxRndValue = 1f;
     private float _timeout = 3f;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using ZEMLO.Common;
 using ZEMLO.Platform.Animation;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Routines;
@@ -9,8 +10,6 @@ using ZEMLO.Platform.Routines;
 /// </summary>
 public class RandomAnimator : Component
 {
-    public const string VARIANT_PARAMETER = "Deal_no";
-
     private Animator? _animator;
     private int _maxRndValue = 5;
     private float _timeout = 3f;
@@ -33,7 +32,7 @@ public class RandomAnimator : Component
         while (true)
         {
             yield return wait;
-            _animator?.SetInt(VARIANT_PARAMETER, Engine.Random.Range(1, _maxRndValue));
+            _animator?.SetInt(AnimatorNames.IDLE_VARIANT, Engine.Random.Range(1, _maxRndValue));
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using ZEMLO.Common;
 using ZEMLO.ConveyorSystem;
 using ZEMLO.CurrencySystem;
 using ZEMLO.Other;
@@ -23,13 +24,11 @@ namespace ZEMLO.Wasomi;
 /// </summary>
 public class Client : ConveyorCatcher
 {
-    private const string EAT_TIME_MOD = "EatTimeMod";
-    private const string IDLE_STATE = "IdleState";
     private const float MEAL_JUMP_POWER = 0.1f;
     private const float BIG_EATING_EXTRA_TIME = 0.1f;
 
-    private static readonly int EatTimeModId = Animator.StringToHash(EAT_TIME_MOD);
-    private static readonly int IdleStateId = Animator.StringToHash(IDLE_STATE);
+    private static readonly int EatTimeModId = Animator.StringToHash(AnimatorNames.EAT_TIME_MOD);
+    private static readonly int IdleStateId = Animator.StringToHash(AnimatorNames.IDLE_STATE);
 
     protected CurrencySSO? _paymentCurrency;
     protected Transform? _handPoint;

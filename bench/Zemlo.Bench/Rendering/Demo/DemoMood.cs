@@ -1,3 +1,4 @@
+using ZEMLO.Common;
 using ZEMLO.Platform.Animation;
 using ZEMLO.Platform.Core;
 using ZEMLO.Desktop.Rendering;
@@ -31,11 +32,11 @@ public sealed class DemoMood : Component
             bool sad = Engine.Random.Value < 0.4f;
             SceneObject.FindChild("HappyEmoji")?.SetActive(!sad);
             SceneObject.FindChild("SadEmoji")?.SetActive(sad);
-            _animator.SetTrigger(EmojiBubble.SHOW_TRIGGER);
+            _animator.SetTrigger(AnimatorNames.SHOW_EMOJI);
         }
         else
         {
-            _animator.SetTrigger(EmojiBubble.HIDE_TRIGGER);
+            _animator.SetTrigger(AnimatorNames.HIDE_EMOJI);
         }
     }
 }
