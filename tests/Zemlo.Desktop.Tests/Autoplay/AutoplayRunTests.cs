@@ -53,6 +53,18 @@ public class AutoplayRunTests
     }
 
     [Fact]
+    public void Two_seeds_give_two_different_runs()
+    {
+        using var folder = new TempFolder();
+        string first = Path.Combine(folder.Path, "first"), second = Path.Combine(folder.Path, "second");
+
+        Played(Run(Autoplay(first, seed: 1)));
+        Played(Run(Autoplay(second, seed: 2)));
+
+        Assert.NotEqual(File.ReadAllText(Path.Combine(first, ReportWriter.SAMPLES_FILE)), File.ReadAllText(Path.Combine(second, ReportWriter.SAMPLES_FILE)));
+    }
+
+    [Fact]
     public void The_report_shows_a_played_economy_per_game_second()
     {
         using var folder = new TempFolder();
