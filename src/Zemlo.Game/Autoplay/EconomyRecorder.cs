@@ -157,6 +157,7 @@ public class EconomyRecorder : Component
             _spentSinceSample,
             _purchasesSinceSample));
         Take(ledger, EarningSource.Other);
+        Take(ledger, EarningSource.Unmatched);
         _spentSinceSample = 0;
         _purchasesSinceSample = 0;
     }

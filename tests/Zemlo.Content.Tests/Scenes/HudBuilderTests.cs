@@ -150,7 +150,7 @@ public class HudBuilderTests
 
             Assert.Equal(1, config.SpeedUpgrades.UpgradeLevel);
             Assert.Equal(10_000 - price, f.Content.MainCurrency.CurrencyCount);
-            Assert.Equal("1.2x", Text(c.SpeedValue));
+            Assert.Equal("1.25x", Text(c.SpeedValue));
             f.Engine.RunFor(0.5f);
             Assert.Equal(HelperMethods.CurrencyFormat(10_000 - price), Text(f.Hud.BalanceCounter.CurrencyTextPlace));
             Assert.Empty(f.Errors());
