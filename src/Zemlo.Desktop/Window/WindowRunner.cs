@@ -2,6 +2,7 @@ using Raylib_cs;
 using ZEMLO.Desktop.Input;
 using ZEMLO.Desktop.Loops;
 using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Input;
 using ZEMLO.Platform.Logging;
 
 namespace ZEMLO.Desktop.Window;
@@ -77,7 +78,7 @@ public sealed class WindowRunner : IFrameLoop
             int exitCode = RunFrames(engine, frameRate);
             if (_windowErrors is { HasFailed: true })
                 exitCode = ReportWindowLoss(engine.Log);
-            LogPresses(engine.Log);
+            LogPresses(engine);
             engine.Quit();
             return exitCode;
         }
@@ -175,11 +176,12 @@ public sealed class WindowRunner : IFrameLoop
         _input.EventsAreQueued = false;
     }
 
-    /// <summary>The information line that sums up the run's pointer presses by where they went.</summary>
+    /// <summary>The information line that sums up the run's pointer presses by where they went, and all taps.</summary>
     public const string PRESSES_LINE = "Pointer presses";
 
-    private void LogPresses(Log log) => log.Info(
-        $"{PRESSES_LINE}: {_input.PressCount(PointerRoute.UI)} on the HUD, {_input.PressCount(PointerRoute.Target)} on pickups, {_input.PressCount(PointerRoute.Tap)} taps");
+    private void LogPresses(Engine engine) => engine.Log.Info(
+        $"{PRESSES_LINE}: {_input.PressCount(PointerRoute.UI)} on the HUD, {_input.PressCount(PointerRoute.Target)} on pickups, "
+        + $"{_input.PressCount(PointerRoute.Tap)} on the map; taps in all (with the tap key): {engine.GetSystem<TapInput>().TapCount}");
 
     private int ReportWindowLoss(Log log)
     {

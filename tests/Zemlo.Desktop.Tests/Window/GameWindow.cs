@@ -89,6 +89,9 @@ public sealed class GameWindow : IDisposable
     public void InstantClick(float x, float y) =>
         _x.InstantClick(_placement.X + (int)(x * _placement.Width), _placement.Y + (int)(y * _placement.Height));
 
+    /// <summary>An instant press and release of the key (an X keysym), sent to the window under the pointer.</summary>
+    public void InstantKey(uint keysym) => _x.InstantKey(keysym);
+
     /// <summary>Destroys the window from outside, as some window managers do.</summary>
     public void DestroyWindow() => _x.DestroyWindow(_window);
 

@@ -18,25 +18,33 @@ public class WindowInputTests(ITestOutputHelper output)
     private const string SPEED_SAVE = "upgrades%2Elevel1%2Espeed.json";
     private const string BALANCE_SAVE = "currency%2Ecoins.json";
     private const long FIRST_BALANCE = 50;
+    private const uint SPACE_KEYSYM = 0x20;
     private static readonly TimeSpan ButtonTimeout = TimeSpan.FromSeconds(20);
 
     [SkippableFact]
-    public void Instant_clicks_all_land_as_taps_on_the_map_and_as_a_button_press()
+    public void Instant_clicks_and_key_presses_all_land_as_taps_and_as_a_button_press()
     {
         using var window = GameWindow.Start(output);
         BuyFirstSpeedRung(window);
 
-        // The HUD is live now. Five clicks in one burst, none with any time between press and release; then a
-        // moment for the program to take them (it reads them at its next frame) before it is asked to end.
+        // The HUD is live now. Five clicks in one burst and three presses of the tap key, none with any time between
+        // press and release; then a moment for the program to take them (at its next frame) before it is asked to end.
         for (int i = 0; i < 5; i++)
             window.InstantClick(MAP_X, MAP_Y);
+        // Key presses come a finger's time apart: X reports a held key's repeats as a release and a press at the
+        // same moment, and the window library folds such pairs into one held key.
+        for (int i = 0; i < 3; i++)
+        {
+            Thread.Sleep(100);
+            window.InstantKey(SPACE_KEYSYM);
+        }
         Thread.Sleep(1000);
         var (exitCode, log) = window.Stop();
 
         Assert.Equal(ExitCode.OK, exitCode);
-        var presses = Regex.Match(log, WindowRunner.PRESSES_LINE + @": (\d+) on the HUD, (\d+) on pickups, (\d+) taps");
+        var presses = Regex.Match(log, WindowRunner.PRESSES_LINE + @": (\d+) on the HUD, (\d+) on pickups, (\d+) on the map; taps in all \(with the tap key\): (\d+)");
         Assert.True(presses.Success, "No line sums up the presses:" + Environment.NewLine + log);
-        Assert.Equal(5, int.Parse(presses.Groups[3].Value));
+        Assert.Equal((5, 8), (int.Parse(presses.Groups[3].Value), int.Parse(presses.Groups[4].Value)));
     }
 
     [SkippableFact]

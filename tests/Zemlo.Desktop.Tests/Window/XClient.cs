@@ -63,6 +63,15 @@ public sealed class XClient : IDisposable
         XSync(_display, 0);
     }
 
+    /// <summary>Sends the press and release of the key with the given keysym back to back (to the window under the pointer).</summary>
+    public void InstantKey(uint keysym)
+    {
+        var code = XKeysymToKeycode(_display, keysym);
+        XTestFakeKeyEvent(_display, code, 1, 0);
+        XTestFakeKeyEvent(_display, code, 0, 0);
+        XSync(_display, 0);
+    }
+
     /// <summary>Destroys another client's window, as a window manager may.</summary>
     public void DestroyWindow(nuint window)
     {
@@ -125,5 +134,7 @@ public sealed class XClient : IDisposable
     [DllImport(X11)] private static extern int XSync(nint display, int discard);
     [DllImport(XTST)] private static extern int XTestQueryExtension(nint display, out int eventBase, out int errorBase, out int major, out int minor);
     [DllImport(XTST)] private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);
+    [DllImport(X11)] private static extern byte XKeysymToKeycode(nint display, nuint keysym);
+    [DllImport(XTST)] private static extern int XTestFakeKeyEvent(nint display, uint keycode, int isPress, nuint delay);
     [DllImport(XTST)] private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, nuint delay);
 }
