@@ -2,6 +2,7 @@ using Raylib_cs;
 using ZEMLO.Desktop.Input;
 using ZEMLO.Desktop.Loops;
 using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Input;
 using ZEMLO.Platform.Logging;
 
 namespace ZEMLO.Desktop.Window;
@@ -10,7 +11,9 @@ namespace ZEMLO.Desktop.Window;
 /// Runs the engine in a portrait, resizable window. Each frame: focus changes become pause and resume, F11
 /// toggles full screen, the input is handed to the engine, the engine ticks with the real frame time, then the
 /// background is cleared and the renderer draws. Closing the window (or the given seconds running out) quits the
-/// engine once. Multisampling is on only when the GL driver is not a software one.
+/// engine once. Multisampling is on only when the GL driver is not a software one. Pointer presses are queued as the
+/// window receives them (<see cref="MouseButtonHook"/>), so a click shorter than a frame still lands; a window
+/// destroyed from outside ends the loop like a close, the game quitting and saving (<see cref="X11ErrorTrap"/>).
 /// </summary>
 public sealed class WindowRunner : IFrameLoop
 {
@@ -32,6 +35,8 @@ public sealed class WindowRunner : IFrameLoop
     private readonly double? _seconds;
     private readonly string? _screenshotPath;
     private readonly StopSignal _stop;
+    private MouseButtonHook? _buttonHook;
+    private X11ErrorTrap? _windowErrors;
 
     /// <summary>seconds null runs until the window closes; a screenshot path captures the last frame as PNG.</summary>
     public WindowRunner(IFrameRenderer renderer, double? seconds, string? screenshotPath, StopSignal stop, DesktopInput? input = null)
@@ -69,12 +74,17 @@ public sealed class WindowRunner : IFrameLoop
             var frameRate = new FrameRateSettings(engine.Application);
             frameRate.ApplyInitial();
             _renderer.Load();
+            ListenToWindowEvents(engine);
             int exitCode = RunFrames(engine, frameRate);
+            if (_windowErrors is { HasFailed: true })
+                exitCode = ReportWindowLoss(engine.Log);
+            LogPresses(engine);
             engine.Quit();
             return exitCode;
         }
         finally
         {
+            StopListeningToWindowEvents();
             _renderer.Unload();
             Raylib.CloseWindow();
         }
@@ -107,7 +117,7 @@ public sealed class WindowRunner : IFrameLoop
         // and that is not the player leaving.
         bool hadFocus = false;
         bool paused = false;
-        while (!Raylib.WindowShouldClose() && !_stop.IsRequested && !engine.Application.HasQuit)
+        while (!Raylib.WindowShouldClose() && !_stop.IsRequested && !engine.Application.HasQuit && !WindowIsLost)
         {
             bool focused = Raylib.IsWindowFocused();
             hadFocus |= focused;
@@ -135,6 +145,53 @@ public sealed class WindowRunner : IFrameLoop
                 return captured ? ExitCode.OK : ExitCode.FAILURE;
         }
         return ExitCode.OK;
+    }
+
+    private bool WindowIsLost => _windowErrors is { HasFailed: true };
+
+    // Every press is queued as the window receives it, where the window library can be reached; and an X error (a
+    // window destroyed from outside) becomes a quit instead of Xlib ending the process before the game saves.
+    private void ListenToWindowEvents(Engine engine)
+    {
+        _buttonHook = MouseButtonHook.TryInstall(_input.Events, out string reason);
+        _input.EventsAreQueued = _buttonHook is not null;
+        if (_buttonHook is not null)
+            engine.Log.Info("Pointer input: every press and release is queued as the window receives it");
+        else
+            engine.Log.Warning($"Pointer input is sampled once per frame ({reason}): a click shorter than a frame may be missed");
+
+        _windowErrors = X11ErrorTrap.TryInstall(() =>
+        {
+            // The connection to the display is gone and Xlib ends the process when this returns: save now.
+            engine.Log.Warning("The connection to the display was lost: saving and quitting");
+            engine.Quit();
+            Environment.Exit(ExitCode.OK);
+        });
+    }
+
+    private void StopListeningToWindowEvents()
+    {
+        _buttonHook?.Dispose();
+        _buttonHook = null;
+        _input.EventsAreQueued = false;
+    }
+
+    /// <summary>The information line that sums up the run's pointer presses by where they went, and all taps.</summary>
+    public const string PRESSES_LINE = "Pointer presses";
+
+    private void LogPresses(Engine engine) => engine.Log.Info(
+        $"{PRESSES_LINE}: {_input.PressCount(PointerRoute.UI)} on the HUD, {_input.PressCount(PointerRoute.Target)} on pickups, "
+        + $"{_input.PressCount(PointerRoute.Tap)} on the map; taps in all (with the tap key): {engine.GetSystem<TapInput>().TapCount}");
+
+    private int ReportWindowLoss(Log log)
+    {
+        if (_windowErrors!.WindowWasDestroyed)
+        {
+            log.Info($"The window was destroyed from outside ({_windowErrors.Describe()}): quitting");
+            return ExitCode.OK;
+        }
+        log.Error($"The window system reported an error ({_windowErrors.Describe()}): saving and quitting");
+        return ExitCode.FAILURE;
     }
 
     private static bool HasDisplay() =>

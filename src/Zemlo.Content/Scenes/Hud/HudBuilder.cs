@@ -164,21 +164,24 @@ public static class HudBuilder
         });
     }
 
+    // Low on the floor, between the seats and the panel: on a first map nothing stands or rides there, so the hint
+    // hides no plate, seat or client. The bubble pulses itself; a marker of its own in the scene passed for a seat.
     private static UIPopup BuildTapTutorial(HudElements ui, Transform root)
     {
-        var obj = ui.Placed("TapTutorial", root, new Vector2(0.5f, 0.48f), new Vector2(640, 360));
+        var size = new Vector2(600, 100);
+        const float gapAbovePanel = 20f;
+        var obj = ui.Placed("TapTutorial", root, new Vector2(0.5f, 1f), size,
+            new Vector2(0, -(PANEL_HEIGHT + gapAbovePanel + size.Y * 0.5f)));
         var group = obj.AddComponent<CanvasGroup>();
         // Nothing of it catches the pointer: it must never stand between the player's tap and the map.
-        var bubble = HudElements.Shape(ui.Placed("Bubble", obj.Transform, new Vector2(0.5f, 0.25f), new Vector2(640, 150)), HudPalette.Cream, radius: 75);
-        bubble.RaycastTarget = false;
-        ui.Label("Text", bubble.Transform, new Vector2(0.5f, 0.5f), new Vector2(600, 100), 60, "Tap to speed up!", HudPalette.Ink);
-        var ring = ui.Placed("Finger", obj.Transform, new Vector2(0.5f, 0.78f), new Vector2(120, 120));
-        HudElements.Shape(ring, HudPalette.Cream, ImageShape.Circle).RaycastTarget = false;
-        var pulse = ring.AddComponent<TweenAnimation>();
+        var bubbleObj = ui.Placed("Bubble", obj.Transform, new Vector2(0.5f, 0.5f), size);
+        HudElements.Shape(bubbleObj, HudPalette.Cream, radius: size.Y * 0.5f).RaycastTarget = false;
+        ui.Label("Text", bubbleObj.Transform, new Vector2(0.5f, 0.5f), new Vector2(size.X - 40, 80), 52, "Tap to speed up!", HudPalette.Ink);
+        var pulse = bubbleObj.AddComponent<TweenAnimation>();
         pulse.AddStep(new TweenStep
         {
-            Id = "pulse", Type = TweenStepType.Scale, Target = ring.Transform, UseFrom = true,
-            FromVector = Vector3.One, ToVector = new Vector3(0.75f, 0.75f, 1f), Duration = 0.5f, Ease = Ease.InOutSine,
+            Id = "pulse", Type = TweenStepType.Scale, Target = bubbleObj.Transform, UseFrom = true,
+            FromVector = Vector3.One, ToVector = new Vector3(0.94f, 0.94f, 1f), Duration = 0.5f, Ease = Ease.InOutSine,
             Loops = -1, LoopType = LoopType.Yoyo, AutoPlay = true,
         });
         return obj.AddComponent(new UIPopup
