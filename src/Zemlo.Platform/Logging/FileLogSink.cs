@@ -20,6 +20,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
     }
 
+    /// <summary>Writes to stream instead of the file at path; lets tests hand it a disk that fills up.</summary>
+    internal FileLogSink(string path, Stream stream)
+    {
+        Path = path;
+        _writer = new StreamWriter(stream);
+    }
+
     public string Path { get; }
 
     /// <summary>True once a write failed; nothing is written after that.</summary>
