@@ -66,17 +66,7 @@ public sealed class SaveFolderProcessTests : IDisposable
         Assert.True(afterKill == ExitCode.OK, afterErrors);
     }
 
-    private string CopyShippedData()
-    {
-        var target = Path.Combine(_folder.Path, "data");
-        foreach (var file in Directory.GetFiles(GameContent.DefaultFolder, "*.json", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(target, Path.GetRelativePath(GameContent.DefaultFolder, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-        return target;
-    }
+    private string CopyShippedData() => ShippedData.CopyInto(_folder.Path);
 
     private static void EditAsset(string file, string id, JsonObject change)
     {
