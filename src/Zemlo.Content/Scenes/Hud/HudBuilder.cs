@@ -71,6 +71,7 @@ public static class HudBuilder
         var fade = BuildFadeScreen(ui, root);
         var tutorial = BuildTapTutorial(ui, root);
         var (balance, income) = BuildTopBar(ui, root, mainCurrency);
+        BuildSaveNotice(ui, root, mainCurrency);
 
         var panel = ui.Object("Panel", root);
         var panelRect = panel.AddComponent<UIRect>();
@@ -222,6 +223,23 @@ public static class HudBuilder
             AverageGainTextField = perSecond,
         });
         return (balance, income);
+    }
+
+    /// <summary>The text shown under the top bar while a record cannot be written.</summary>
+    public const string SAVE_NOTICE_TEXT = "Progress is not being saved";
+
+    // Under the top bar, hidden until a save fails; the watcher sits on the bar, which is always on.
+    private static void BuildSaveNotice(HudElements ui, Transform root, CurrencySSO currency)
+    {
+        var notice = ui.Placed("SaveNotice", root, new Vector2(0.5f, 0), new Vector2(1000, 72), new Vector2(0, TOP_BAR_HEIGHT + 52));
+        HudElements.Shape(notice, HudPalette.Fade, radius: 24f).RaycastTarget = false;
+        ui.Label("Text", notice.Transform, new Vector2(0.5f, 0.5f), new Vector2(960, 64), 44, SAVE_NOTICE_TEXT, HudPalette.Cream);
+        notice.SetActive(false);
+        ui.Object("SaveNoticeWatcher", root).AddComponent(new SaveNotice
+        {
+            Health = currency.IsEnabled ? currency.Context.SaveHealth : null,
+            Notice = notice,
+        });
     }
 
     private readonly record struct UpgradeParts(NiceButton Button, TextSetter Value, TextSetter Price);
