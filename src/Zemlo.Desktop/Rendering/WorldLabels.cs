@@ -8,8 +8,8 @@ namespace ZEMLO.Desktop.Rendering;
 /// Draws the texts that stand in the world (floating amounts) as labels on screen. Order of a frame: each text is
 /// projected and laid out, with its icon just before the digits and the pair centred on its point; labels that
 /// would overlap one drawn before them are stacked above it (below, when there is no room above); every label is
-/// kept inside the view's part of the window; then each glides to its place (a label that comes or goes never makes
-/// the others jump) and is drawn over a soft shadow. Allocates nothing once as many labels as the busiest frame
+/// kept inside the view's part of the window; then each glides to its shifted place (a label that comes or goes never
+/// makes the others jump) and is drawn over a soft shadow. Allocates nothing once as many labels as the busiest frame
 /// have been seen.
 /// </summary>
 public sealed class WorldLabels
@@ -65,7 +65,7 @@ public sealed class WorldLabels
             var label = _labels[i];
             var place = Stack(i, label, areaOrigin.Y);
             place = Inside(place, label.Size, areaOrigin, areaSize, label.Pixels * SPACING_EMS);
-            place = Glide(label.Text, place, deltaTime);
+            place = label.TopLeft + Glide(label.Text, place - label.TopLeft, deltaTime);
             _labels[i] = label with { TopLeft = place };
             _seen.Add(label.Text);
         }
@@ -152,13 +152,14 @@ public sealed class WorldLabels
         return new Vector2(x, y);
     }
 
-    // Where the label was drawn last frame moves part of the way towards its new place; a new label starts there.
-    private Vector2 Glide(WorldText text, Vector2 place, float deltaTime)
+    // The label's shift from its own point (stacking, keeping in view) moves part of the way from last frame's
+    // towards the new one; the label's own rise is followed exactly. A new label starts at its shift.
+    private Vector2 Glide(WorldText text, Vector2 shift, float deltaTime)
     {
         if (_shown.TryGetValue(text, out var last) && deltaTime > 0)
-            place = Vector2.Lerp(last, place, 1f - MathF.Exp(-GLIDE_RATE * deltaTime));
-        _shown[text] = place;
-        return place;
+            shift = Vector2.Lerp(last, shift, 1f - MathF.Exp(-GLIDE_RATE * deltaTime));
+        _shown[text] = shift;
+        return shift;
     }
 
     private void Forget()
