@@ -88,6 +88,7 @@ public sealed class WindowRunner : IFrameLoop
             Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
             if (_state.FullScreen)
                 Raylib.ToggleBorderlessWindowed();
+            engine.Application.FullScreen = IsFullScreen();
             var frameRate = new FrameRateSettings(engine.Application);
             frameRate.ApplyInitial();
             _renderer.Load();
@@ -142,7 +143,8 @@ public sealed class WindowRunner : IFrameLoop
                     _input.ReleaseAll(engine);
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                ToggleFullScreen();
+                engine.Application.FullScreen = !IsFullScreen();
+            FollowFullScreen(engine);
             FollowWindowSize(engine);
 
             _input.Poll(engine);
@@ -162,9 +164,13 @@ public sealed class WindowRunner : IFrameLoop
     }
 
     // Full screen is a borderless window over the whole monitor: no mode switch, and F11 brings the window back.
-    private void ToggleFullScreen()
+    // F11 and the game (a settings switch) both ask through the application state.
+    private void FollowFullScreen(Engine engine)
     {
+        if (engine.Application.FullScreen == IsFullScreen())
+            return;
         Raylib.ToggleBorderlessWindowed();
+        engine.Application.FullScreen = IsFullScreen();
         KeepWindowState();
     }
 
