@@ -28,6 +28,8 @@ public class GameHost
     private readonly Options _options;
     private readonly IGameBootstrap _bootstrap;
     private readonly TextWriter _errors;
+    // Handed to the window, which keeps its size and full-screen state there.
+    private IKeyValueStore? _store;
 
     /// <summary>errors receives the messages of a run that cannot start (the log does not exist yet then).</summary>
     public GameHost(Options options, IGameBootstrap bootstrap, TextWriter errors)
@@ -84,6 +86,7 @@ public class GameHost
             SaveFolder = folder;
             folderLock = Saves.Lock(folder);
             store = Saves.Open(folder, log);
+            _store = store;
             fileLog = new FileLogSink(Path.Combine(folder, LOG_FILE_NAME));
         }
         catch (SaveFolderException ex)
@@ -172,7 +175,12 @@ public class GameHost
     protected virtual IFrameLoop CreateLoop(Options options, StopSignal stop)
     {
         if (!options.Headless)
-            return new WindowRunner(new SceneRenderer(), options.Seconds, options.Screenshot, stop);
+            return new WindowRunner(new SceneRenderer(), options.Seconds, options.Screenshot, stop)
+            {
+                StartSize = options.Window,
+                StartFullScreen = options.FullScreen,
+                KeptState = _store,
+            };
         var pacer = options.Speed is { } speed
             ? new FramePacer(new SystemWallClock(), HeadlessRunner.FRAME_SECONDS, speed)
             : null;

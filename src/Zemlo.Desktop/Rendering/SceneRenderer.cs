@@ -22,7 +22,6 @@ namespace ZEMLO.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer : IFrameRenderer
 {
-    private const float MIN_WORLD_TEXT_PIXELS = 3f;
     private const float BUBBLE_WORLD_SIZE = 0.55f;
 
     /// <summary>Shapes drawn smaller than this radius on screen, in pixels, use their coarse mesh.</summary>
@@ -40,8 +39,9 @@ public sealed class SceneRenderer : IFrameRenderer
     private readonly GeometryUploader _staticUpload = new();
     private readonly StripDrawer _strips = new();
     private readonly UIRenderer _ui = new();
+    private readonly WorldLabels _labels = new();
+    private float _frameDelta;
     private readonly CharacterMotion _motion = new();
-    private readonly TextLayoutResult _textLayout = new();
     private readonly Dictionary<string, MeshShape> _shapeNames = new(StringComparer.Ordinal);
     private readonly List<(Renderer Renderer, Matrix4x4 World, ZEMLO.Platform.Mathematics.Color Color)> _staticItems = new();
     private readonly List<ParticleEffect> _effects = new();
@@ -102,6 +102,7 @@ public sealed class SceneRenderer : IFrameRenderer
 
         Rlgl.SetClipPlanes(view.NearClip, view.FarClip);
         Raylib.BeginMode3D(ToRaylibCamera(view));
+        ViewportScope.Begin(view);
         Rlgl.Scalef(-1, 1, 1);
         RebuildStaticIfChanged();
         _staticUpload.Draw(_static, _shaders.LitMaterial, DrawCalls);
@@ -109,6 +110,7 @@ public sealed class SceneRenderer : IFrameRenderer
         DrawStrips();
         _seeThroughUpload.Draw(_seeThrough, _shaders.LitMaterial, DrawCalls);
         Raylib.EndMode3D();
+        ViewportScope.End(view);
 
         // Shapes in 2D are wound either way; none of them has a back to hide.
         Rlgl.DisableBackfaceCulling();
@@ -152,10 +154,11 @@ public sealed class SceneRenderer : IFrameRenderer
         var view = ViewCamera.From(engine);
         LastView = view;
         _view = view;
-        float aspect = Raylib.IsWindowReady() && Raylib.GetScreenHeight() > 0
-            ? Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight()
-            : 9f / 16f;
-        _screenHeight = Raylib.IsWindowReady() ? MathF.Max(1, Raylib.GetScreenHeight()) : 960f;
+        var window = Raylib.IsWindowReady() && Raylib.GetScreenHeight() > 0
+            ? new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
+            : new Vector2(540f, 960f);
+        float aspect = view.Aspect(window);
+        _screenHeight = view.PixelArea(window).Size.Y;
         _tanHalfY = MathF.Tan(view.FieldOfView * MathF.PI / 360f);
         _tanHalfX = _tanHalfY * aspect;
         _moving.Clear();
@@ -168,6 +171,7 @@ public sealed class SceneRenderer : IFrameRenderer
         Recorder?.Clear();
         _cullingMask = view.CullingMask;
         _motion.BeginFrame(engine.Time.DeltaTime);
+        _frameDelta = engine.Time.UnscaledDeltaTime;
         _strips.BeginFrame();
 
         var scenes = engine.Scenes;
@@ -366,20 +370,7 @@ public sealed class SceneRenderer : IFrameRenderer
     private bool DrawWorldOverlays(in ViewCamera view, Vector2 size)
     {
         bool drew = false;
-        for (int i = 0; i < _texts.Count; i++)
-        {
-            var text = _texts[i];
-            var position = text.Position;
-            if (!view.WorldToScreen(position, size, out var screen))
-                continue;
-            float pixels = text.WorldFontSize * view.PixelsPerUnitAt(position, size);
-            if (pixels < MIN_WORLD_TEXT_PIXELS)
-                continue;
-            var settings = new TextLayoutSettings(pixels, Vector2.Zero, text.HorizontalAlignment, text.VerticalAlignment, text.Bold, text.Color);
-            TextLayout.Layout(text.Parsed, settings, _fonts, _textLayout, screen);
-            TextPainter.Draw(_textLayout, _fonts, Vector2.Zero, shadow: true);
-            drew = true;
-        }
+        drew |= _labels.Draw(_texts, view, size, _fonts, _frameDelta);
         for (int i = 0; i < _bubbles.Count; i++)
         {
             var (position, worldSize, sad) = _bubbles[i];

@@ -1,19 +1,25 @@
+using System.Numerics;
 using Raylib_cs;
+using ZEMLO.Desktop.Arguments;
 using ZEMLO.Desktop.Input;
 using ZEMLO.Desktop.Loops;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Input;
 using ZEMLO.Platform.Logging;
+using ZEMLO.Platform.Storage;
+using ZEMLO.Platform.UI;
 
 namespace ZEMLO.Desktop.Window;
 
 /// <summary>
-/// Runs the engine in a portrait, resizable window. Each frame: focus changes become pause and resume, F11
-/// toggles full screen, the input is handed to the engine, the engine ticks with the real frame time, then the
-/// background is cleared and the renderer draws. Closing the window (or the given seconds running out) quits the
-/// engine once. Multisampling is on only when the GL driver is not a software one. Pointer presses are queued as the
-/// window receives them (<see cref="MouseButtonHook"/>), so a click shorter than a frame still lands; a window
-/// destroyed from outside ends the loop like a close, the game quitting and saving (<see cref="X11ErrorTrap"/>).
+/// Runs the engine in a resizable window, portrait by default, opened at the size and full-screen state given or
+/// last chosen (kept in the save folder when a store is given). Each frame: focus changes become pause and resume,
+/// F11 toggles full screen, the window size and the input are handed to the engine, the engine ticks with the real
+/// frame time, then the background is cleared and the renderer draws. Closing the window (or the given seconds
+/// running out) quits the engine once and keeps the window's state. Multisampling is on only when the GL driver is
+/// not a software one. Pointer presses are queued as the window receives them (<see cref="MouseButtonHook"/>), so a
+/// click shorter than a frame still lands; a window destroyed from outside ends the loop like a close, the game
+/// quitting and saving (<see cref="X11ErrorTrap"/>).
 /// </summary>
 public sealed class WindowRunner : IFrameLoop
 {
@@ -24,8 +30,8 @@ public sealed class WindowRunner : IFrameLoop
     /// <summary>When the screenshot is taken if no --seconds were given.</summary>
     public const double DEFAULT_SCREENSHOT_SECONDS = 2;
 
-    private const int MIN_WIDTH = 270;
-    private const int MIN_HEIGHT = 480;
+    private const int MIN_WIDTH = WindowSize.MIN_SIDE;
+    private const int MIN_HEIGHT = WindowSize.MIN_SIDE;
     private const string NO_WINDOW_MESSAGE =
         "The window could not be opened. Without a display, run under xvfb-run -a or use --headless.";
     private static readonly Color BACKGROUND = new(250, 236, 214, 255);
@@ -50,6 +56,18 @@ public sealed class WindowRunner : IFrameLoop
         _stop = stop;
     }
 
+    /// <summary>Size to open at; null opens at the kept size.</summary>
+    public WindowSize? StartSize { get; init; }
+
+    /// <summary>Opens full screen; false leaves it to the kept state (or windowed when <see cref="StartSize"/> is given).</summary>
+    public bool StartFullScreen { get; init; }
+
+    /// <summary>Where the window's size and full-screen state are kept between starts; null keeps nothing.</summary>
+    public IKeyValueStore? KeptState { get; init; }
+
+    private WindowStateStore? _kept;
+    private WindowStateSaveData _state = new();
+
     public int Run(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -60,7 +78,9 @@ public sealed class WindowRunner : IFrameLoop
             return ExitCode.FAILURE;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!OpenWindow(engine.Log))
+        _kept = new WindowStateStore(KeptState, engine.Log);
+        _state = WindowStateStore.Resolve(_kept.Load(), StartSize, StartFullScreen);
+        if (!OpenWindow(engine.Log, _state.Width, _state.Height))
         {
             engine.Log.Error(NO_WINDOW_MESSAGE);
             return ExitCode.FAILURE;
@@ -71,6 +91,9 @@ public sealed class WindowRunner : IFrameLoop
             // Escape is left to the game; only closing the window quits.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
+            if (_state.FullScreen)
+                Raylib.ToggleBorderlessWindowed();
+            engine.Application.FullScreen = IsFullScreen();
             var frameRate = new FrameRateSettings(engine.Application);
             frameRate.ApplyInitial();
             _renderer.Load();
@@ -85,6 +108,7 @@ public sealed class WindowRunner : IFrameLoop
         finally
         {
             StopListeningToWindowEvents();
+            KeepWindowState();
             _renderer.Unload();
             Raylib.CloseWindow();
         }
@@ -94,10 +118,10 @@ public sealed class WindowRunner : IFrameLoop
     public string GraphicsRenderer { get; private set; } = "";
 
     // The driver is known only once a window exists: open without multisampling, and reopen with it on real hardware.
-    private bool OpenWindow(Log log)
+    private bool OpenWindow(Log log, int width, int height)
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(WIDTH, HEIGHT, TITLE);
+        Raylib.InitWindow(width, height, TITLE);
         if (!Raylib.IsWindowReady())
             return false;
         GraphicsRenderer = GraphicsInfo.RendererName();
@@ -107,7 +131,7 @@ public sealed class WindowRunner : IFrameLoop
             return true;
         Raylib.CloseWindow();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(WIDTH, HEIGHT, TITLE);
+        Raylib.InitWindow(width, height, TITLE);
         return Raylib.IsWindowReady();
     }
 
@@ -129,7 +153,9 @@ public sealed class WindowRunner : IFrameLoop
                     _input.ReleaseAll(engine);
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                Raylib.ToggleBorderlessWindowed();
+                engine.Application.FullScreen = !IsFullScreen();
+            FollowFullScreen(engine);
+            FollowWindowSize(engine);
 
             _input.Poll(engine);
             engine.Tick(Raylib.GetFrameTime());
@@ -192,6 +218,44 @@ public sealed class WindowRunner : IFrameLoop
         }
         log.Error($"The window system reported an error ({_windowErrors.Describe()}): saving and quitting");
         return ExitCode.FAILURE;
+    }
+
+    // Full screen is a borderless window over the whole monitor: no mode switch, and F11 brings the window back.
+    // F11 and the game (a settings switch) both ask through the application state.
+    private void FollowFullScreen(Engine engine)
+    {
+        if (engine.Application.FullScreen == IsFullScreen())
+            return;
+        Raylib.ToggleBorderlessWindowed();
+        engine.Application.FullScreen = IsFullScreen();
+        KeepWindowState();
+    }
+
+    // The UI lays itself out for the window before the frame runs, so a resize never shows a frame laid out for the
+    // old size; the size out of full screen is remembered for the next start.
+    private void FollowWindowSize(Engine engine)
+    {
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        if (width <= 0 || height <= 0)
+            return;
+        engine.GetSystem<UIInput>().SetScreenSize(new Vector2(width, height));
+        if (!IsFullScreen() && !Raylib.IsWindowMinimized())
+        {
+            _state.Width = width;
+            _state.Height = height;
+        }
+    }
+
+    private static bool IsFullScreen() =>
+        Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    private void KeepWindowState()
+    {
+        if (_kept is null || !Raylib.IsWindowReady())
+            return;
+        _state.FullScreen = IsFullScreen();
+        _kept.Save(_state);
     }
 
     private static bool HasDisplay() =>

@@ -23,6 +23,9 @@ public sealed class UIInput : EngineSystem
 
     public UIRaycaster Raycaster { get; }
 
+    /// <summary>The window size in pixels last handed in by <see cref="SetScreenSize"/>; null until the front end sets one (headless runs).</summary>
+    public Vector2? ScreenSize => _screenSize;
+
     /// <summary>The switched-on canvases, lowest sort order first (the order to draw them in).</summary>
     public IReadOnlyList<Canvas> Canvases
     {

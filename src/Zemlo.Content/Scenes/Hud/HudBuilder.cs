@@ -15,11 +15,12 @@ using ZEMLO.Wasomi;
 namespace ZEMLO.Content.Scenes.Hud;
 
 /// <summary>
-/// Builds the main scene's HUD on a portrait canvas of 1080x1920 reference units: a thin top bar with the balance
-/// (coin and amount) and the income per second; the bottom third with the three upgrade places (speed; sushi or
-/// chef; seats), the level and placeholder buttons in their place over a map not bought, and a row with the
-/// previous map, summon and next map buttons; over the map, the fade screen and the tap tutorial. The controller
-/// comes last, so in a live scene every part it refers to already exists.
+/// Builds the main scene's HUD, authored on a portrait canvas of 1080x1920 reference units: a thin top bar with the
+/// balance (coin and amount) and the income per second, its right end left free; the bottom third with the three
+/// upgrade places (speed; sushi or chef; seats), the level and placeholder buttons in their place over a map not
+/// bought, and a row with the previous map, summon and next map buttons; over the map, the fade screen and the tap
+/// tutorial. A <see cref="HudArrangement"/> moves the panel's buttons into a side column in landscape windows. The
+/// controller comes last, so in a live scene every part it refers to already exists.
 /// </summary>
 public static class HudBuilder
 {
@@ -31,10 +32,25 @@ public static class HudBuilder
     public const float PANEL_HEIGHT = 640f;
     public const float FADE_DURATION = 0.3f;
 
-    private static readonly Vector2 UPGRADE_SIZE = new(316, 330);
-    private const float UPGRADE_ROW = 0.4f;
-    private const float BOTTOM_ROW = 0.86f;
-    private static readonly Vector2 TRAVEL_SIZE = new(300, 140);
+    /// <summary>Size of an upgrade button.</summary>
+    public static readonly Vector2 UPGRADE_SIZE = new(316, 330);
+
+    /// <summary>Width of the level and placeholder buttons in the bottom panel.</summary>
+    public const float WIDE_WIDTH = 760f;
+
+    /// <summary>Size of the back and next buttons.</summary>
+    public static readonly Vector2 TRAVEL_SIZE = new(300, 140);
+
+    /// <summary>Heights of the upgrade row and of the travel row in the bottom panel, in fractions of its visible part.</summary>
+    internal const float UPGRADE_ROW = 0.4f;
+    internal const float BOTTOM_ROW = 0.86f;
+
+    /// <summary>Heights of the fade screen's title and hint, in fractions of the restaurant's part of the window.</summary>
+    internal static readonly float[] FadeTextHeights = [0.38f, 0.5f];
+
+    /// <summary>Room kept free at the right end of the top bar for one small button.</summary>
+    public const float TOP_BAR_BUTTON_ROOM = 150f;
+
     private static readonly Vector2 SUMMON_SIZE = new(320, 140);
 
     /// <summary>
@@ -70,7 +86,7 @@ public static class HudBuilder
         // Drawn first, so the bars and buttons stay on top of it.
         var fade = BuildFadeScreen(ui, root);
         var tutorial = BuildTapTutorial(ui, root);
-        var (balance, income) = BuildTopBar(ui, root, mainCurrency);
+        var (topBar, balance, income) = BuildTopBar(ui, root, mainCurrency);
         BuildSaveNotice(ui, root, mainCurrency);
 
         var panel = ui.Object("Panel", root);
@@ -111,11 +127,27 @@ public static class HudBuilder
         var (sumo, sumoFace) = ui.Button("SumoButton", s, new Vector2(0.5f, BOTTOM_ROW), SUMMON_SIZE, HudPalette.Summon);
         ui.Label("Title", sumoFace, new Vector2(0.5f, 0.5f), new Vector2(300, 80), 52, "Big guest!", HudPalette.ButtonText);
 
+        static UIRect RectOf(Component part) => part.GetComponent<UIRect>()!;
+        var arrangement = canvasObj.AddComponent(new HudArrangement
+        {
+            Canvas = canvas,
+            Panel = panelRect,
+            Slots = slots.GetComponent<UIRect>()!,
+            Speed = [RectOf(speed.Button)],
+            Middle = [RectOf(sushi.Button), RectOf(chef.Button)],
+            Seats = [RectOf(seats.Button)],
+            Wide = [RectOf(level.Button), RectOf(fake.Button)],
+            Previous = RectOf(prev),
+            Next = RectOf(next),
+            Summon = RectOf(sumo),
+            FadeTexts = fade.FadeTexts,
+        });
+
         var controller = ui.Object("HudController", root).AddComponent(new UISushiController
         {
             LevelsManager = levels,
             MainCurrency = mainCurrency,
-            FadeScreen = fade,
+            FadeScreen = fade.Screen,
             SpeedButton = speed.Button,
             SushiButton = sushi.Button,
             SeatsButton = seats.Button,
@@ -147,22 +179,26 @@ public static class HudBuilder
             BalanceCounter = balance,
             IncomeCounter = income,
             TapTutorial = tutorial,
-            FadeScreen = fade,
+            FadeScreen = fade.Screen,
+            TopBar = topBar,
+            Arrangement = arrangement,
         };
     }
 
-    private static UIScreen BuildFadeScreen(HudElements ui, Transform root)
+    private static (UIScreen Screen, UIRect[] FadeTexts) BuildFadeScreen(HudElements ui, Transform root)
     {
         var obj = ui.Stretched("FadeScreen", root);
         var group = obj.AddComponent<CanvasGroup>();
         HudElements.Shape(obj, HudPalette.Fade, radius: 0);
-        ui.Label("Title", obj.Transform, new Vector2(0.5f, 0.3f), new Vector2(900, 120), 84, "For sale", HudPalette.Cream);
-        ui.Label("Hint", obj.Transform, new Vector2(0.5f, 0.37f), new Vector2(900, 80), 48, "Open it to start cooking", HudPalette.Cream);
-        return obj.AddComponent(new UIScreen
+        // Placed over the restaurant by the arrangement.
+        var title = ui.Label("Title", obj.Transform, new Vector2(0.5f, 0.3f), new Vector2(900, 120), 84, "For sale", HudPalette.Cream);
+        var hint = ui.Label("Hint", obj.Transform, new Vector2(0.5f, 0.37f), new Vector2(900, 80), 48, "Open it to start cooking", HudPalette.Cream);
+        var screen = obj.AddComponent(new UIScreen
         {
             CanvasGroup = group,
             TweenPrefab = AlphaFade("fade", group),
         });
+        return (screen, [title.GetComponent<UIRect>()!, hint.GetComponent<UIRect>()!]);
     }
 
     // Low on the floor, between the seats and the panel: on a first map nothing stands or rides there, so the hint
@@ -192,7 +228,7 @@ public static class HudBuilder
         });
     }
 
-    private static (CurrencyUICounter Balance, CurrencyUIAverageCounter Income) BuildTopBar(HudElements ui, Transform root, CurrencySSO currency)
+    private static (Transform Bar, CurrencyUICounter Balance, CurrencyUIAverageCounter Income) BuildTopBar(HudElements ui, Transform root, CurrencySSO currency)
     {
         var bar = ui.Object("TopBar", root);
         var rect = bar.AddComponent<UIRect>();
@@ -203,9 +239,9 @@ public static class HudBuilder
         HudElements.Shape(bar, HudPalette.TopBar, radius: 0);
 
         var (edge, face) = ui.Coin("Coin", bar.Transform, new Vector2(0, 0.5f), 96, new Vector2(84, 0));
-        var amount = ui.Value("Balance", bar.Transform, new Vector2(0, 0.5f), new Vector2(480, 110), 72, HudPalette.Coin,
+        var amount = ui.Value("Balance", bar.Transform, new Vector2(0, 0.5f), new Vector2(400, 110), 72, HudPalette.Coin,
             HorizontalAlignment.Left);
-        amount.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(150 + 240, 0);
+        amount.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(150 + 200, 0);
         var balance = bar.AddComponent(new CurrencyUICounter
         {
             TargetCurrency = currency,
@@ -214,15 +250,15 @@ public static class HudBuilder
             CurrencyOutlinePlace = edge,
         });
 
-        var perSecond = ui.Value("Income", bar.Transform, new Vector2(1, 0.5f), new Vector2(380, 90), 52, HudPalette.Cream,
+        var perSecond = ui.Value("Income", bar.Transform, new Vector2(1, 0.5f), new Vector2(360, 90), 52, HudPalette.Cream,
             HorizontalAlignment.Right, prefix: "+", suffix: "/s");
-        perSecond.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(-40 - 190, 0);
+        perSecond.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(-TOP_BAR_BUTTON_ROOM - 180, 0);
         var income = bar.AddComponent(new CurrencyUIAverageCounter
         {
             Currency = currency,
             AverageGainTextField = perSecond,
         });
-        return (balance, income);
+        return (bar.Transform, balance, income);
     }
 
     /// <summary>The text shown under the top bar while a record cannot be written.</summary>
@@ -257,7 +293,7 @@ public static class HudBuilder
 
     private static WideParts Wide(HudElements ui, Transform parent, string name, Color color, string title)
     {
-        var (button, face) = ui.Button(name, parent, new Vector2(0.5f, UPGRADE_ROW), new Vector2(760, UPGRADE_SIZE.Y), color);
+        var (button, face) = ui.Button(name, parent, new Vector2(0.5f, UPGRADE_ROW), new Vector2(WIDE_WIDTH, UPGRADE_SIZE.Y), color);
         var label = ui.Label("Title", face, new Vector2(0.5f, 0.3f), new Vector2(720, 100), 68, title, HudPalette.ButtonText);
         var titleSetter = label.SceneObject.AddComponent<TextSetter>();
         var price = ui.PriceRow("Price", face, new Vector2(0.5f, 0.68f), new Vector2(420, 90), 64, HudPalette.ButtonText);
