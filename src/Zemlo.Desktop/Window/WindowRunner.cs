@@ -1,4 +1,5 @@
 using Raylib_cs;
+using ZEMLO.Desktop.Audio;
 using ZEMLO.Desktop.Input;
 using ZEMLO.Desktop.Loops;
 using ZEMLO.Platform.Core;
@@ -69,16 +70,21 @@ public sealed class WindowRunner : IFrameLoop
             var frameRate = new FrameRateSettings(engine.Application);
             frameRate.ApplyInitial();
             _renderer.Load();
+            Audio.Start(engine);
             int exitCode = RunFrames(engine, frameRate);
             engine.Quit();
             return exitCode;
         }
         finally
         {
+            Audio.Close();
             _renderer.Unload();
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>The window's sound and music; its settings may be bound before <see cref="Run"/>.</summary>
+    public GameAudio Audio { get; } = new();
 
     /// <summary>The GL renderer of the open window; empty before it opens or when the driver does not say.</summary>
     public string GraphicsRenderer { get; private set; } = "";
@@ -123,6 +129,7 @@ public sealed class WindowRunner : IFrameLoop
 
             _input.Poll(engine);
             engine.Tick(Raylib.GetFrameTime());
+            Audio.Update();
             frameRate.ApplyChanges();
 
             Raylib.BeginDrawing();

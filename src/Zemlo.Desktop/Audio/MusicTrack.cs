@@ -1,0 +1,70 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace ZEMLO.Desktop.Audio;
+
+/// <summary>
+/// The looping music, streamed by the audio device from a WAV image of the synthesised loop in native memory (the
+/// stream reads it for as long as it plays, so it is freed only after the stream). Call <see cref="Update"/> every
+/// frame while it plays, or the stream runs dry.
+/// </summary>
+internal sealed unsafe class MusicTrack : IDisposable
+{
+    private readonly byte* _image;
+    private Music _music;
+    private bool _playing;
+
+    private MusicTrack(byte* image, Music music)
+    {
+        _image = image;
+        _music = music;
+    }
+
+    /// <summary>Builds the loop and opens its stream at the volume given; null when the device cannot play it.</summary>
+    public static MusicTrack? Load(float volume)
+    {
+        var samples = MusicLoop.Build();
+        int size = WavImage.SizeOf(samples.Length);
+        var image = (byte*)NativeMemory.Alloc((nuint)size);
+        var span = new Span<byte>(image, size);
+        WavImage.Write(span, samples);
+        Music music;
+        fixed (byte* type = ".wav\0"u8)
+            music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, image, size);
+        if (!Raylib.IsMusicValid(music))
+        {
+            NativeMemory.Free(image);
+            return null;
+        }
+        music.Looping = true;
+        Raylib.SetMusicVolume(music, volume);
+        return new MusicTrack(image, music);
+    }
+
+    /// <summary>Plays or pauses the track; playing again resumes where it paused.</summary>
+    public void SetPlaying(bool playing)
+    {
+        if (playing == _playing)
+            return;
+        _playing = playing;
+        if (playing)
+            Raylib.PlayMusicStream(_music);
+        else
+            Raylib.PauseMusicStream(_music);
+    }
+
+    public bool IsPlaying => _playing;
+
+    /// <summary>Tops up the stream's buffers; nothing while paused.</summary>
+    public void Update()
+    {
+        if (_playing)
+            Raylib.UpdateMusicStream(_music);
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadMusicStream(_music);
+        NativeMemory.Free(_image);
+    }
+}
