@@ -8,8 +8,9 @@ namespace ZEMLO.Desktop.Audio;
 /// The game's sound in a window: effects for the engine's sound cues and a quiet looping music track, all
 /// synthesised at start. <see cref="Start"/> once the window is open (without an audio device it logs
 /// <see cref="SILENT_LINE"/> and every later call does nothing), <see cref="Update"/> once per frame after the
-/// engine's tick, <see cref="Close"/> before the window closes. Headless runs never create it. The settings are
-/// read at every update; the frame's work allocates nothing.
+/// engine's tick, <see cref="Close"/> before the window closes. Headless runs never create it. The music is made
+/// on a worker thread while the game starts and begins at the first update after it is ready. The settings are read
+/// at every update; the frame's work allocates nothing.
 /// </summary>
 public sealed class GameAudio
 {
@@ -23,6 +24,8 @@ public sealed class GameAudio
     private SoundBank? _bank;
     private SoundMixer? _mixer;
     private MusicTrack? _music;
+    private Task<short[]>? _musicBuild;
+    private bool _musicOpened;
     private Action<string>? _onCue;
     private float _appliedVolume = -1f;
     private bool _deviceOpen;
@@ -38,6 +41,9 @@ public sealed class GameAudio
 
     /// <summary>True while the music streams.</summary>
     public bool IsMusicPlaying => _music?.IsPlaying ?? false;
+
+    /// <summary>Completes once the music's samples are made (at once when there is no device); the window never waits for it.</summary>
+    public Task MusicMade => _musicBuild ?? Task.CompletedTask;
 
     /// <summary>
     /// Opens the audio device, makes the sounds and starts listening to the engine's cues. Returns whether the
@@ -63,10 +69,10 @@ public sealed class GameAudio
             return false;
         }
         _mixer = new SoundMixer(_bank);
-        _music = MusicTrack.Load(MUSIC_VOLUME);
+        _musicBuild = Task.Run(MusicLoop.Build);
         _onCue = OnCue;
         engine.GetSystem<SoundCues>().OnCue.AddListener(_onCue);
-        engine.Log.Info($"Sound on: {Enum.GetValues<SoundKind>().Length} effects{(_music is null ? ", no music" : " and music")} at {Synth.SAMPLE_RATE} Hz.");
+        engine.Log.Info($"Sound on: {Enum.GetValues<SoundKind>().Length} effects and music at {Synth.SAMPLE_RATE} Hz.");
         Update();
         return true;
     }
@@ -84,6 +90,8 @@ public sealed class GameAudio
             _appliedVolume = volume;
         }
         _mixer.Flush(_engine.Time.RealtimeSinceStartup, settings.SoundOn);
+        if (!_musicOpened && _musicBuild is { IsCompleted: true })
+            OpenMusic();
         if (_music is not null)
         {
             _music.SetPlaying(settings.MusicOn);
@@ -99,6 +107,7 @@ public sealed class GameAudio
         _onCue = null;
         _music?.Dispose();
         _music = null;
+        _musicOpened = false;
         _bank?.Dispose();
         _bank = null;
         if (_mixer is not null && _engine is not null)
@@ -107,6 +116,17 @@ public sealed class GameAudio
         if (_deviceOpen)
             Raylib.CloseAudioDevice();
         _deviceOpen = false;
+    }
+
+    // Once, on the main thread like every call into the audio library; the worker only made the samples.
+    private void OpenMusic()
+    {
+        var build = _musicBuild!;
+        _musicOpened = true;
+        if (build.IsCompletedSuccessfully)
+            _music = MusicTrack.Load(build.Result, MUSIC_VOLUME);
+        if (_music is null)
+            _engine!.Log.Warning("The music could not be made; the game plays its effects only.");
     }
 
     private void OnCue(string cue)

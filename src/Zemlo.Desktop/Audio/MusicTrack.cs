@@ -20,10 +20,9 @@ internal sealed unsafe class MusicTrack : IDisposable
         _music = music;
     }
 
-    /// <summary>Builds the loop and opens its stream at the volume given; null when the device cannot play it.</summary>
-    public static MusicTrack? Load(float volume)
+    /// <summary>Opens a looping stream of the samples at the volume given; null when the device cannot play it.</summary>
+    public static MusicTrack? Load(short[] samples, float volume)
     {
-        var samples = MusicLoop.Build();
         int size = WavImage.SizeOf(samples.Length);
         var image = (byte*)NativeMemory.Alloc((nuint)size);
         var span = new Span<byte>(image, size);

@@ -30,15 +30,24 @@ public static class Synth
         double decayStep = Math.Exp(-1.0 / (decay * SAMPLE_RATE));
         double env = 1;
         double phase = 0;
+        var steady = new Oscillator(freq);
         for (int n = 0; n < length; n++)
         {
             int index = Place(first + n, buffer.Length, wrap);
             if (index < 0)
                 return;
             double level = n < attackSamples ? n / attackSamples : (env *= decayStep);
-            double f = fall > 0 ? freq * (1 + fall * Math.Exp(-n / (0.01 * SAMPLE_RATE))) : freq;
-            phase += 2 * Math.PI * f / SAMPLE_RATE;
-            buffer[index] += (float)(amp * level * Math.Sin(phase));
+            double sine;
+            if (fall > 0)
+            {
+                phase += 2 * Math.PI * freq * (1 + fall * Math.Exp(-n / (0.01 * SAMPLE_RATE))) / SAMPLE_RATE;
+                sine = Math.Sin(phase);
+            }
+            else
+            {
+                sine = steady.Next();
+            }
+            buffer[index] += (float)(amp * level * sine);
         }
     }
 
@@ -71,7 +80,9 @@ public static class Synth
         int length = held + (int)(release * SAMPLE_RATE);
         double attackSamples = Math.Max(1, attack * SAMPLE_RATE);
         double releaseSamples = Math.Max(1, release * SAMPLE_RATE);
-        double w1 = 2 * Math.PI * freq / SAMPLE_RATE, w2 = w1 * 1.003, w3 = w1 * 2;
+        var low = new Oscillator(freq);
+        var detuned = new Oscillator(freq * 1.003);
+        var octave = new Oscillator(freq * 2);
         for (int n = 0; n < length; n++)
         {
             int index = Place(first + n, buffer.Length, wrap);
@@ -80,7 +91,7 @@ public static class Synth
             double env = n < attackSamples ? Smooth(n / attackSamples) : 1;
             if (n >= held)
                 env *= Smooth(1 - (n - held) / releaseSamples);
-            double s = 0.5 * Math.Sin(w1 * n) + 0.5 * Math.Sin(w2 * n) + 0.15 * Math.Sin(w3 * n);
+            double s = 0.5 * low.Next() + 0.5 * detuned.Next() + 0.15 * octave.Next();
             buffer[index] += (float)(amp * env * s);
         }
     }
@@ -116,6 +127,35 @@ public static class Synth
         for (int i = 0; i < buffer.Length; i++)
             pcm[i] = (short)Math.Round(Math.Clamp(buffer[i], -1f, 1f) * short.MaxValue);
         return pcm;
+    }
+
+    /// <summary>
+    /// A sine of fixed frequency from phase 0, advanced by turning a unit vector one sample's angle at a time: a few
+    /// multiplications a sample instead of a sine, renormalised now and then so rounding never grows.
+    /// </summary>
+    private struct Oscillator(double freq)
+    {
+        private readonly double _cos = Math.Cos(2 * Math.PI * freq / SAMPLE_RATE);
+        private readonly double _sin = Math.Sin(2 * Math.PI * freq / SAMPLE_RATE);
+        private double _x = 1;
+        private double _y;
+        private int _count;
+
+        /// <summary>The sine at the next sample: sin(w), sin(2w), ...</summary>
+        public double Next()
+        {
+            double x = _x * _cos - _y * _sin;
+            _y = _x * _sin + _y * _cos;
+            _x = x;
+            if (++_count == 4096)
+            {
+                double norm = 1 / Math.Sqrt(_x * _x + _y * _y);
+                _x *= norm;
+                _y *= norm;
+                _count = 0;
+            }
+            return _y;
+        }
     }
 
     // Where a sample past the start lands: round to the start when wrapping, nowhere (-1) past the end otherwise.

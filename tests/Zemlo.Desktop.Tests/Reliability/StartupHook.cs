@@ -10,6 +10,8 @@ internal static class StartupHook
 {
     public static void Initialize()
     {
+        if (Environment.GetEnvironmentVariable(ZEMLO.Desktop.Tests.Audio.AudioProbe.CHILD_VARIABLE) == "1")
+            Environment.Exit(ZEMLO.Desktop.Tests.Audio.AudioProbe.RunChild());
         if (Environment.GetEnvironmentVariable(EarningGameBootstrap.CHILD_VARIABLE) != "1")
             return;
         Environment.Exit(EarningGameBootstrap.RunChild(Environment.GetCommandLineArgs()[1..]));
