@@ -4,8 +4,9 @@ namespace ZEMLO.Desktop.Audio;
 /// The mixing policy between the game's cues and the output. During a frame <see cref="Request"/> only marks a
 /// kind as wanted; <see cref="Flush"/>, once per frame after the engine's tick, plays each wanted kind once, so
 /// twenty payouts in one frame are one chime. A kind played less than <see cref="MIN_GAP_SECONDS"/> ago stays
-/// wanted and plays once the gap has passed, so payouts in neighbouring frames merge too. Each play gets a pitch
-/// a little off the synthesised one, so repeats do not grate. Allocates nothing after construction.
+/// wanted and plays once the gap has passed, so payouts in neighbouring frames merge too. A tip's payout is heard as
+/// its jingle: a payment wanted when a tip jingles is dropped. Each play gets a pitch a little off the synthesised
+/// one, so repeats do not grate. Allocates nothing after construction.
 /// </summary>
 public sealed class SoundMixer
 {
@@ -51,6 +52,8 @@ public sealed class SoundMixer
     public int Flush(double now, bool soundOn)
     {
         int played = 0;
+        if (soundOn && _wanted[(int)SoundKind.Tip] && GapPassed(SoundKind.Tip, now))
+            _wanted[(int)SoundKind.Paid] = false;
         for (int i = 0; i < KindCount; i++)
         {
             if (!_wanted[i])
@@ -60,7 +63,7 @@ public sealed class SoundMixer
                 _wanted[i] = false;
                 continue;
             }
-            if (now - _lastPlayed[i] < MIN_GAP_SECONDS)
+            if (!GapPassed((SoundKind)i, now))
                 continue;
             _wanted[i] = false;
             _lastPlayed[i] = now;
@@ -70,6 +73,8 @@ public sealed class SoundMixer
         PlayedCount += played;
         return played;
     }
+
+    private bool GapPassed(SoundKind kind, double now) => now - _lastPlayed[(int)kind] >= MIN_GAP_SECONDS;
 
     private static bool IsKnown(SoundKind kind) => (uint)kind < (uint)KindCount;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ZEMLO.Common;
+using ZEMLO.Platform.Audio;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Mathematics;
 using ZEMLO.Platform.Physics;
@@ -14,8 +15,11 @@ public static class CurrencyTemplates
 {
     private static readonly Color Gold = new(250 / 255f, 200 / 255f, 40 / 255f, 1f);
 
-    /// <summary>A floating amount: a gold coin icon and a world text label written through a text setter.</summary>
-    public static Template<CurrencyUIFloating> FloatingAmount(string id = "currency-floating") => new(id, engine =>
+    /// <summary>
+    /// A floating amount: a gold coin icon and a world text label written through a text setter. With a spawnCue, each
+    /// copy plays that sound cue when it appears (a payment heard as it shows).
+    /// </summary>
+    public static Template<CurrencyUIFloating> FloatingAmount(string id = "currency-floating", string? spawnCue = null) => new(id, engine =>
     {
         var root = engine.CreateObject("Floating amount");
         root.SetActive(false);
@@ -29,6 +33,8 @@ public static class CurrencyTemplates
         root.AddComponent(new WorldText { FontSize = 0.4f, Color = Gold });
         var setter = root.AddComponent<TextSetter>();
         root.AddComponent(new CurrencyUIFloating { Icon = renderer, AmountField = setter });
+        if (spawnCue is not null)
+            root.AddComponent(new SpawnSoundCue { Cue = spawnCue });
         return root;
     });
 

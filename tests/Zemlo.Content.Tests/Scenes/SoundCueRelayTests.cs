@@ -117,15 +117,25 @@ public class SoundCueRelayTests
     }
 
     [Fact]
-    public void The_big_client_plays_the_gong_when_it_arrives()
+    public void The_big_client_plays_the_gong_when_it_arrives_and_its_whole_plates_are_heard_paid()
     {
         var game = new Game();
         game.Engine.RunFor(10f);
+        var seats = game.Levels.CurrentLevel!.Clients!.UnlockedClients;
 
         game.Levels.SpawnSumoClient();
-        game.Engine.RunFor(3f);
-
+        game.Engine.RunFor(1f);
         Assert.Equal(1, game.Count(GameSoundCues.BIG_CLIENT));
+        var big = seats.Single(s => s.IsBigChar);
+        long balance = game.Content.MainCurrency.CurrencyCount;
+        game.Cues.Clear();
+        // Only the big client eats: the others' seats are shut.
+        foreach (var other in seats.Where(s => s != big))
+            other.Station!.ToggleLock(false, true);
+        game.Engine.RunFor(8f);
+
+        Assert.True(game.Content.MainCurrency.CurrencyCount > balance);
+        Assert.True(game.Count(GameSoundCues.PAID) >= 2, $"{game.Count(GameSoundCues.PAID)} paid cues");
     }
 
     [Fact]
@@ -137,8 +147,10 @@ public class SoundCueRelayTests
         game.Engine.RunFor(0.5f);
         var coin = game.Engine.FindFirstObjectByType<ConveyorTip>()!;
 
+        int paid = game.Count(GameSoundCues.PAID);
         coin.OnPointerClick();
         Assert.Equal(1, game.Count(GameSoundCues.TIP));
+        Assert.Equal(paid + 1, game.Count(GameSoundCues.PAID));
 
         Assert.True(seats[0].TipsSpawner!.TrySpawnTip(5));
         game.Engine.RunFor(game.Levels.CurrentLevel.Config!.TipTimeout + 2f);

@@ -34,6 +34,18 @@ public class SoundMixerTests
     }
 
     [Fact]
+    public void A_tip_collected_is_heard_as_its_jingle_without_the_chime_of_its_payout()
+    {
+        _mixer.Request(SoundKind.Tip);
+        _mixer.Request(SoundKind.Paid);
+        _mixer.Flush(1.0, true);
+        _mixer.Request(SoundKind.Paid);
+        _mixer.Flush(2.0, true);
+
+        Assert.Equal([SoundKind.Tip, SoundKind.Paid], _output.Plays.Select(p => p.Kind));
+    }
+
+    [Fact]
     public void A_kind_asked_again_within_the_gap_waits_and_then_plays_once()
     {
         _mixer.Request(SoundKind.Paid);

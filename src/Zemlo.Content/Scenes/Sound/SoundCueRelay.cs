@@ -11,8 +11,9 @@ namespace ZEMLO.Content.Scenes.Sound;
 
 /// <summary>
 /// Turns the game's events into sound cues while enabled: taps, presses on locked buttons, bought upgrades and
-/// restaurants, meals paid at every seat of the maps and the big client's arrival. Plates and tip coins play their
-/// own cues from their templates. A ladder going back to its first rung (a game reset) is silent.
+/// restaurants, and the big client's arrival at any seat of the maps. Plates landing, tip coins collected and
+/// payments (floating amounts) play their own cues from their templates. A ladder going back to its first rung (a
+/// game reset) is silent.
 /// </summary>
 public sealed class SoundCueRelay : Component
 {
@@ -33,7 +34,7 @@ public sealed class SoundCueRelay : Component
     /// <summary>The upgrade ladders whose rises play the upgrade cue (the bought-maps ladder is skipped here).</summary>
     public IReadOnlyList<UpgradeableVarSO> Upgrades { get => _upgrades; init => _upgrades.AddRange(value); }
 
-    /// <summary>The maps whose seats play the paid and big-client cues.</summary>
+    /// <summary>The maps whose seats play the big-client cue.</summary>
     public IReadOnlyList<Level> Levels { get => _levels; init => _levels.AddRange(value); }
 
     protected override void OnEnabled()
@@ -98,46 +99,20 @@ public sealed class SoundCueRelay : Component
         }
     }
 
-    /// <summary>One seat's listeners: a rise of its profit is a meal paid; its big character showing is the big client.</summary>
+    /// <summary>One seat's listener: its big character showing is the big client arriving.</summary>
     private sealed class Seat
     {
-        private readonly Client _client;
-        private readonly SoundCues _cues;
         private readonly PopupBase? _big;
-        private readonly Action _onProfit;
         private readonly Action _onBigShown;
-        private long _lastProfit;
 
         public Seat(Client client, SoundCues cues)
         {
-            _client = client;
-            _cues = cues;
             _big = client.BigChar?.SceneObject.GetComponent<PopupBase>();
-            _onProfit = OnProfitChange;
-            _onBigShown = () => _cues.Play(GameSoundCues.BIG_CLIENT);
+            _onBigShown = () => cues.Play(GameSoundCues.BIG_CLIENT);
         }
 
-        public void Attach()
-        {
-            _lastProfit = _client.ProfitTotal;
-            _client.OnProfitChange.AddListener(_onProfit);
-            _big?.OnShowStart.AddListener(_onBigShown);
-        }
+        public void Attach() => _big?.OnShowStart.AddListener(_onBigShown);
 
-        public void Detach()
-        {
-            _client.OnProfitChange.RemoveListener(_onProfit);
-            _big?.OnShowStart.RemoveListener(_onBigShown);
-        }
-
-        // The profit is also set anew when the seat is set up: only a rise is a payment.
-        private void OnProfitChange()
-        {
-            long profit = _client.ProfitTotal;
-            bool paid = profit > _lastProfit;
-            _lastProfit = profit;
-            if (paid)
-                _cues.Play(GameSoundCues.PAID);
-        }
+        public void Detach() => _big?.OnShowStart.RemoveListener(_onBigShown);
     }
 }
