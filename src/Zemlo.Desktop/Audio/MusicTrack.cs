@@ -6,10 +6,17 @@ namespace ZEMLO.Desktop.Audio;
 /// <summary>
 /// The looping music, streamed by the audio device from a WAV image of the synthesised loop in native memory (the
 /// stream reads it for as long as it plays, so it is freed only after the stream). Call <see cref="Update"/> every
-/// frame while it plays, or the stream runs dry.
+/// frame while it plays, or the stream runs dry: its buffer holds <see cref="BUFFER_SECONDS"/>, enough for frames as
+/// slow as a tenth of a second (a window in the background), where the library's default would stutter below 50 fps.
 /// </summary>
 internal sealed unsafe class MusicTrack : IDisposable
 {
+    /// <summary>Frames of each half of the stream's buffer, refilled while the other half plays.</summary>
+    public const int HALF_BUFFER_FRAMES = 8192;
+
+    /// <summary>Seconds of music the stream holds ahead.</summary>
+    public const double BUFFER_SECONDS = 2.0 * HALF_BUFFER_FRAMES / Synth.SAMPLE_RATE;
+
     private readonly byte* _image;
     private Music _music;
     private bool _playing;
@@ -28,8 +35,17 @@ internal sealed unsafe class MusicTrack : IDisposable
         var span = new Span<byte>(image, size);
         WavImage.Write(span, samples);
         Music music;
-        fixed (byte* type = ".wav\0"u8)
-            music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, image, size);
+        // The size applies to streams opened while it is set; back to the library's own choice afterwards.
+        Raylib.SetAudioStreamBufferSizeDefault(HALF_BUFFER_FRAMES);
+        try
+        {
+            fixed (byte* type = ".wav\0"u8)
+                music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, image, size);
+        }
+        finally
+        {
+            Raylib.SetAudioStreamBufferSizeDefault(0);
+        }
         if (!Raylib.IsMusicValid(music))
         {
             NativeMemory.Free(image);
