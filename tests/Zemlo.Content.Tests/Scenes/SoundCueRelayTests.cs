@@ -99,6 +99,26 @@ public class SoundCueRelayTests
     }
 
     [Fact]
+    public void A_hidden_button_never_answers_a_press_as_locked()
+    {
+        var game = new Game();
+        game.Content.MainCurrency.CurrencyCount = 0;
+        game.Engine.RunFor(0.5f);
+        var hidden = game.Hud.SceneObject.Transform.Parent!.SceneObject.GetComponentsInChildren<NiceButton>(includeInactive: true)
+            .Where(b => b.CurrentComponentState == ZEMLO.Common.PopupState.Hidden)
+            .ToList();
+        var refused = new List<NiceButton?>();
+        game.Engine.GetSystem<UIInput>().OnPressRefused.AddListener(b => refused.Add(b.SceneObject.GetComponentInParent<NiceButton>()));
+        Assert.NotEmpty(hidden);
+
+        foreach (var button in hidden)
+            game.Press(button);
+
+        Assert.DoesNotContain(refused, b => b is not null && hidden.Contains(b));
+        Assert.Equal(refused.Count(b => b is { IsLocked: true }), game.Count(GameSoundCues.LOCKED));
+    }
+
+    [Fact]
     public void Buying_a_restaurant_plays_its_own_cue_and_going_back_to_the_first_rungs_is_silent()
     {
         var game = new Game();
