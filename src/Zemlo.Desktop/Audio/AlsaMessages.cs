@@ -5,40 +5,41 @@ namespace ZEMLO.Desktop.Audio;
 /// <summary>
 /// Keeps the ALSA library quiet while the audio device is opened: on a machine without a sound card it prints a
 /// dozen error lines on stderr for what is, to the game, one fact (no device), which the game logs itself.
-/// Elsewhere (no ALSA library, another system) it does nothing.
+/// <see cref="Silence"/> gives null where there is no ALSA library (another system); disposing gives ALSA back its
+/// own printing.
 /// </summary>
-internal static unsafe class AlsaMessages
+internal sealed unsafe class AlsaMessages : IDisposable
 {
     private const string LIBRARY = "libasound.so.2";
 
-    // Held from the silencing to the restoring: unloaded in between, the library would come back with its own handler.
-    private static nint _library;
+    // Held from the silencing to the disposal: unloaded in between, the library would come back with its own handler.
+    private nint _library;
 
-    /// <summary>Routes ALSA's error messages to nowhere until <see cref="Restore"/>; returns whether it could.</summary>
-    public static bool Silence()
+    private AlsaMessages(nint library) => _library = library;
+
+    /// <summary>Routes ALSA's error messages to nowhere until the result is disposed; null when it cannot.</summary>
+    public static AlsaMessages? Silence()
     {
-        if (_library != 0 || !OperatingSystem.IsLinux() || !NativeLibrary.TryLoad(LIBRARY, out _library))
-            return false;
-        if (SetHandler(&Ignore))
-            return true;
-        NativeLibrary.Free(_library);
-        _library = 0;
-        return false;
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad(LIBRARY, out var library))
+            return null;
+        if (SetHandler(library, &Ignore))
+            return new AlsaMessages(library);
+        NativeLibrary.Free(library);
+        return null;
     }
 
-    /// <summary>Gives ALSA back its own printing of error messages; nothing when it was not silenced.</summary>
-    public static void Restore()
+    public void Dispose()
     {
         if (_library == 0)
             return;
-        SetHandler(null);
+        SetHandler(_library, null);
         NativeLibrary.Free(_library);
         _library = 0;
     }
 
-    private static bool SetHandler(delegate* unmanaged<nint, int, nint, int, nint, void> handler)
+    private static bool SetHandler(nint library, delegate* unmanaged<nint, int, nint, int, nint, void> handler)
     {
-        if (!NativeLibrary.TryGetExport(_library, "snd_lib_error_set_handler", out var export))
+        if (!NativeLibrary.TryGetExport(library, "snd_lib_error_set_handler", out var export))
             return false;
         var setHandler = (delegate* unmanaged<void*, int>)export;
         return setHandler(handler) == 0;

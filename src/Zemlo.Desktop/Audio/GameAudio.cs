@@ -140,7 +140,7 @@ public sealed class GameAudio
     private static bool OpenDevice()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        bool quiet = AlsaMessages.Silence();
+        using var quiet = AlsaMessages.Silence();
         try
         {
             Raylib.InitAudioDevice();
@@ -148,8 +148,6 @@ public sealed class GameAudio
         }
         finally
         {
-            if (quiet)
-                AlsaMessages.Restore();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
     }
