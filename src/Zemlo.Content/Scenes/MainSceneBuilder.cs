@@ -1,9 +1,11 @@
 using System.Collections;
 using ZEMLO.Content.Scenes.Dev;
 using ZEMLO.Content.Scenes.Hud;
+using ZEMLO.Content.Scenes.Sound;
 using ZEMLO.Managers;
 using ZEMLO.Platform.Cameras;
 using ZEMLO.Platform.Scenes;
+using ZEMLO.UpgradesSystem;
 using ZEMLO.Wasomi;
 
 namespace ZEMLO.Content.Scenes;
@@ -52,6 +54,12 @@ public static class MainSceneBuilder
         var managers = RestaurantManagers.Build(engine, context.Root, content, maps, saveInterval, hud.TapTutorial);
         managers.Analytics.Sink = analyticsSink;
         context.CreateObject("TapRouter", context.Root).AddComponent(new TapRouter { Levels = managers.Levels });
+        context.CreateObject("SoundCues", context.Root).AddComponent(new SoundCueRelay
+        {
+            Maps = content.Maps,
+            Upgrades = content.Assets.All<UpgradeableVarSO>().ToList(),
+            Levels = maps,
+        });
         DeveloperSceneBuilder.Build((name, parent) => context.CreateObject(name, parent ?? context.Root), content.Settings);
 
         var camera = context.CreateObject("Main Camera").AddComponent<Camera>();

@@ -75,7 +75,7 @@ public sealed class MapBuilder
         ArgumentNullException.ThrowIfNull(layout);
         var currency = config.MainCurrency ?? throw new InvalidOperationException($"{config} has no main currency.");
         _engine.GetSystem<RestaurantPrefabs>().SetPlatePrefab(config,
-            PlateTemplates.Plate("plate-" + config.Id, ColorData.ToColor(look.PlateRim)));
+            PlateTemplates.Plate("plate-" + config.Id, ColorData.ToColor(look.PlateRim), landingTime: BELT_OFFSET));
 
         var root = Create("Map " + (index + 1), parent);
         root.Transform.LocalPosition = new Vector3(index * MapLayout.MAP_SPACING, 0f, 0f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using ZEMLO.Desktop.Arguments;
+using ZEMLO.Desktop.Audio;
 using ZEMLO.Desktop.Input;
 using ZEMLO.Desktop.Loops;
 using ZEMLO.Platform.Core;
@@ -98,6 +99,7 @@ public sealed class WindowRunner : IFrameLoop
             frameRate.ApplyInitial();
             _renderer.Load();
             ListenToWindowEvents(engine);
+            Audio.Start(engine);
             int exitCode = RunFrames(engine, frameRate);
             if (_windowErrors is { HasFailed: true })
                 exitCode = ReportWindowLoss(engine.Log);
@@ -109,10 +111,14 @@ public sealed class WindowRunner : IFrameLoop
         {
             StopListeningToWindowEvents();
             KeepWindowState();
+            Audio.Close();
             _renderer.Unload();
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>The window's sound and music; its settings may be bound before <see cref="Run"/>.</summary>
+    public GameAudio Audio { get; } = new();
 
     /// <summary>The GL renderer of the open window; empty before it opens or when the driver does not say.</summary>
     public string GraphicsRenderer { get; private set; } = "";
@@ -159,6 +165,7 @@ public sealed class WindowRunner : IFrameLoop
 
             _input.Poll(engine);
             engine.Tick(Raylib.GetFrameTime());
+            Audio.Update();
             frameRate.ApplyChanges();
 
             Raylib.BeginDrawing();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ZEMLO.Common;
+using ZEMLO.Platform.Audio;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Mathematics;
 using ZEMLO.Platform.Physics;
@@ -17,8 +18,11 @@ public static class CurrencyTemplates
     /// <summary>The named icon of the main currency, as the UI draws it.</summary>
     public const string COIN_ICON = "coin";
 
-    /// <summary>A floating amount: a world text label written through a text setter, with the coin icon drawn just before its digits.</summary>
-    public static Template<CurrencyUIFloating> FloatingAmount(string id = "currency-floating") => new(id, engine =>
+    /// <summary>
+    /// A floating amount: a world text label written through a text setter, with the coin icon drawn just before its
+    /// digits. With a spawnCue, each copy plays that sound cue when it appears (a payment heard as it shows).
+    /// </summary>
+    public static Template<CurrencyUIFloating> FloatingAmount(string id = "currency-floating", string? spawnCue = null) => new(id, engine =>
     {
         var root = engine.CreateObject("Floating amount");
         root.SetActive(false);
@@ -32,6 +36,8 @@ public static class CurrencyTemplates
         root.AddComponent(new WorldText { FontSize = 0.4f, Color = Gold, Icon = COIN_ICON });
         var setter = root.AddComponent<TextSetter>();
         root.AddComponent(new CurrencyUIFloating { Icon = renderer, AmountField = setter });
+        if (spawnCue is not null)
+            root.AddComponent(new SpawnSoundCue { Cue = spawnCue });
         return root;
     });
 

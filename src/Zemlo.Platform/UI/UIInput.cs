@@ -40,6 +40,12 @@ public sealed class UIInput : EngineSystem
     /// <summary>True between a press that the UI took and its release.</summary>
     public bool IsHoldingPress => _pressTaken;
 
+    /// <summary>
+    /// Raised at a press on a button that cannot take clicks now (not interactable, or a canvas group forbids it),
+    /// with that button; the press is still swallowed. Content uses it to answer a locked button.
+    /// </summary>
+    public Events.GameEvent<UIButton> OnPressRefused { get; } = new();
+
     /// <summary>Appends every graphic of every switched-on canvas in the order to draw them (the last one drawn on top).</summary>
     public void CollectGraphicsInDrawOrder(List<UIGraphic> results)
     {
@@ -72,6 +78,10 @@ public sealed class UIInput : EngineSystem
         {
             _pressed = button;
             button.IsPressed = true;
+        }
+        else if (button is not null && button.IsActiveAndEnabled)
+        {
+            OnPressRefused.Invoke(button);
         }
         return true;
     }

@@ -13,6 +13,8 @@ internal static class StartupHook
     {
         if (Environment.GetEnvironmentVariable(DataFolderChild.VARIABLE) is { Length: > 0 } data)
             Environment.Exit(DataFolderChild.Run(data, Environment.GetCommandLineArgs()[1..]));
+        if (Environment.GetEnvironmentVariable(ZEMLO.Desktop.Tests.Audio.AudioProbe.CHILD_VARIABLE) == "1")
+            Environment.Exit(ZEMLO.Desktop.Tests.Audio.AudioProbe.RunChild());
         if (Environment.GetEnvironmentVariable(EarningGameBootstrap.CHILD_VARIABLE) != "1")
             return;
         Environment.Exit(EarningGameBootstrap.RunChild(Environment.GetCommandLineArgs()[1..]));

@@ -1,0 +1,11 @@
+namespace ZEMLO.Desktop.Audio;
+
+/// <summary>Plain settings held in memory: sound and music on, full volume, until someone changes them.</summary>
+public sealed class AudioSettings : IAudioSettings
+{
+    public bool SoundOn { get; set; } = true;
+
+    public bool MusicOn { get; set; } = true;
+
+    public float Volume { get; set; } = 1f;
+}
