@@ -7,9 +7,10 @@ using ZEMLO.Platform.Logging;
 namespace ZEMLO.Desktop.Window;
 
 /// <summary>
-/// Runs the engine in a portrait, resizable window. Each frame: focus changes become pause and resume, F11
-/// toggles full screen, the input is handed to the engine, the engine ticks with the real frame time, then the
-/// background is cleared and the renderer draws. Closing the window (or the given seconds running out) quits the
+/// Runs the engine in a portrait, resizable window. Each pass: focus changes become pause and resume, F11
+/// toggles full screen, the input is handed to the engine, the engine runs the fixed steps the wall clock owes
+/// (<see cref="WindowPacer"/>), then the background is cleared and the renderer draws: at the game's frame rate
+/// while focused, at most 10 times a second while another window has the focus, never while minimised. Closing the window (or the given seconds running out) quits the
 /// engine once. Multisampling is on only when the GL driver is not a software one.
 /// </summary>
 public sealed class WindowRunner : IFrameLoop
@@ -32,6 +33,8 @@ public sealed class WindowRunner : IFrameLoop
     private readonly double? _seconds;
     private readonly string? _screenshotPath;
     private readonly StopSignal _stop;
+    private bool _hadFocus;
+    private bool _paused;
 
     /// <summary>seconds null runs until the window closes; a screenshot path captures the last frame as PNG.</summary>
     public WindowRunner(IFrameRenderer renderer, double? seconds, string? screenshotPath, StopSignal stop, DesktopInput? input = null)
@@ -103,38 +106,66 @@ public sealed class WindowRunner : IFrameLoop
 
     private int RunFrames(Engine engine, FrameRateSettings frameRate)
     {
-        // Focus only counts once the window has had it: without a window manager (Xvfb) it never arrives,
-        // and that is not the player leaving.
-        bool hadFocus = false;
-        bool paused = false;
+        var pacer = new WindowPacer(new SystemWallClock());
         while (!Raylib.WindowShouldClose() && !_stop.IsRequested && !engine.Application.HasQuit)
         {
-            bool focused = Raylib.IsWindowFocused();
-            hadFocus |= focused;
-            if (hadFocus && focused == paused)
-            {
-                paused = !focused;
-                engine.SetPaused(paused);
-                if (paused)
-                    _input.ReleaseAll(engine);
-            }
+            var activity = FollowFocus(engine);
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();
 
             _input.Poll(engine);
-            engine.Tick(Raylib.GetFrameTime());
+            RunDueSteps(engine, pacer);
             frameRate.ApplyChanges();
 
+            bool timeIsUp = _seconds is { } seconds && engine.Time.RealtimeSinceStartup >= seconds;
+            if (!WindowPacer.ShouldDraw(activity) && !timeIsUp)
+            {
+                SkipFrame(pacer, activity);
+                continue;
+            }
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BACKGROUND);
             _renderer.Draw(engine);
-            bool timeIsUp = _seconds is { } seconds && engine.Time.RealtimeSinceStartup >= seconds;
             bool captured = !timeIsUp || _screenshotPath is null || Capture(_screenshotPath, engine.Log);
             Raylib.EndDrawing();
             if (timeIsUp)
                 return captured ? ExitCode.OK : ExitCode.FAILURE;
+            pacer.WaitAfterFrame(activity);
         }
         return ExitCode.OK;
+    }
+
+    // Focus only counts once the window has had it: without a window manager (Xvfb) it never arrives, and that is
+    // not the player leaving. Losing it pauses the game (which saves); the simulation itself runs on.
+    private WindowActivity FollowFocus(Engine engine)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        _hadFocus |= focused;
+        if (_hadFocus && focused == _paused)
+        {
+            _paused = !focused;
+            engine.SetPaused(_paused);
+            if (_paused)
+                _input.ReleaseAll(engine);
+        }
+        if (Raylib.IsWindowMinimized())
+            return WindowActivity.Minimised;
+        return _hadFocus && !focused ? WindowActivity.Unfocused : WindowActivity.Focused;
+    }
+
+    // Fixed steps that follow the wall clock: the game runs the same whether it is drawn 60, 10 or 0 times a second.
+    private static void RunDueSteps(Engine engine, WindowPacer pacer)
+    {
+        int steps = pacer.TakeDueSteps();
+        for (int i = 0; i < steps; i++)
+            engine.Tick(WindowPacer.STEP_SECONDS);
+    }
+
+    // Nothing is drawn, so the window's events (a restore among them) are read here instead of by EndDrawing.
+    private static void SkipFrame(WindowPacer pacer, WindowActivity activity)
+    {
+        pacer.WaitAfterFrame(activity);
+        Raylib.PollInputEvents();
     }
 
     private static bool HasDisplay() =>
