@@ -26,6 +26,8 @@ public sealed class WindowPacer
     private FramePacer? _background;
     private WindowActivity _backgroundActivity;
     private TimeSpan _lastTaken;
+    private TimeSpan _countStart;
+    private int _framesCounted;
     private bool _started;
     // Owed simulated seconds; steps are rounded to the nearest whole one, so a frame's jitter of less than half a
     // step still runs exactly one, and the owed time stays within half a step either way.
@@ -38,6 +40,9 @@ public sealed class WindowPacer
 
     /// <summary>Wall time dropped because the loop fell more than <see cref="MAX_CATCH_UP"/> behind.</summary>
     public TimeSpan Dropped { get; private set; }
+
+    /// <summary>Frames drawn over the last whole second counted; 0 before the first second.</summary>
+    public float FramesPerSecond { get; private set; }
 
     /// <summary>Whether a frame is drawn in this state: in every state but minimised.</summary>
     public static bool ShouldDraw(WindowActivity activity) => activity != WindowActivity.Minimised;
@@ -77,6 +82,7 @@ public sealed class WindowPacer
     /// <summary>Holds the loop as the state asks, after the frame was drawn (or skipped).</summary>
     public void WaitAfterFrame(WindowActivity activity)
     {
+        CountFrame(ShouldDraw(activity));
         if (activity == WindowActivity.Focused)
         {
             _background = null;
@@ -90,5 +96,18 @@ public sealed class WindowPacer
             _backgroundActivity = activity;
         }
         _background.WaitForNextFrame();
+    }
+
+    private void CountFrame(bool drawn)
+    {
+        var now = _clock.Elapsed;
+        if (drawn)
+            _framesCounted++;
+        var counted = now - _countStart;
+        if (counted < TimeSpan.FromSeconds(1))
+            return;
+        FramesPerSecond = (float)(_framesCounted / counted.TotalSeconds);
+        _framesCounted = 0;
+        _countStart = now;
     }
 }

@@ -35,6 +35,7 @@ public sealed class WindowRunner : IFrameLoop
     private readonly StopSignal _stop;
     private bool _hadFocus;
     private bool _paused;
+    private bool _fullScreen;
 
     /// <summary>seconds null runs until the window closes; a screenshot path captures the last frame as PNG.</summary>
     public WindowRunner(IFrameRenderer renderer, double? seconds, string? screenshotPath, StopSignal stop, DesktopInput? input = null)
@@ -69,6 +70,8 @@ public sealed class WindowRunner : IFrameLoop
             // Escape is left to the game; only closing the window quits.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
+            // Left to itself the window library stops in its event wait while minimised, and the game with it.
+            Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
             var frameRate = new FrameRateSettings(engine.Application);
             frameRate.ApplyInitial();
             _renderer.Load();
@@ -111,11 +114,13 @@ public sealed class WindowRunner : IFrameLoop
         {
             var activity = FollowFocus(engine);
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                Raylib.ToggleBorderlessWindowed();
+                engine.Application.IsFullScreen = !engine.Application.IsFullScreen;
 
             _input.Poll(engine);
             RunDueSteps(engine, pacer);
             frameRate.ApplyChanges();
+            FollowFullScreen(engine);
+            engine.Application.FramesPerSecond = pacer.FramesPerSecond;
 
             bool timeIsUp = _seconds is { } seconds && engine.Time.RealtimeSinceStartup >= seconds;
             if (!WindowPacer.ShouldDraw(activity) && !timeIsUp)
@@ -151,6 +156,15 @@ public sealed class WindowRunner : IFrameLoop
         if (Raylib.IsWindowMinimized())
             return WindowActivity.Minimised;
         return _hadFocus && !focused ? WindowActivity.Unfocused : WindowActivity.Focused;
+    }
+
+    // The game's wish (its settings, or F11 above) decides; the window follows when they differ.
+    private void FollowFullScreen(Engine engine)
+    {
+        if (engine.Application.IsFullScreen == _fullScreen)
+            return;
+        _fullScreen = engine.Application.IsFullScreen;
+        Raylib.ToggleBorderlessWindowed();
     }
 
     // Fixed steps that follow the wall clock: the game runs the same whether it is drawn 60, 10 or 0 times a second.

@@ -15,6 +15,15 @@ public sealed class ApplicationState
     /// <summary>Refreshes to wait per frame: 0 switches vertical sync off.</summary>
     public int VSyncCount { get; set; } = 1;
 
+    /// <summary>
+    /// The window fills the screen: the game's wish, applied by the front end at its next frame; the front end's own
+    /// full-screen key flips it too, so the game always reads the state in force. Runs without a window ignore it.
+    /// </summary>
+    public bool IsFullScreen { get; set; }
+
+    /// <summary>Frames the front end drew over about the last second; 0 while nothing is drawn (minimised, headless).</summary>
+    public float FramesPerSecond { get; set; }
+
     public bool IsPaused { get; internal set; }
 
     public bool HasQuit { get; internal set; }

@@ -72,6 +72,7 @@ public class WindowPacerTests
 
         AssertStepsFollowTheClock(pacer, clock);
         Assert.InRange(drawn, framesPerSecond * 3600 * 0.99, framesPerSecond * 3600 * 1.001 + 1);
+        Assert.InRange(pacer.FramesPerSecond, framesPerSecond * 0.95, framesPerSecond * 1.05);
         Assert.Equal(TimeSpan.Zero, pacer.Dropped);
     }
 
