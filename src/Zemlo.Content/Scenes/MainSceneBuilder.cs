@@ -52,7 +52,7 @@ public static class MainSceneBuilder
         var managers = RestaurantManagers.Build(engine, context.Root, content, maps, saveInterval, hud.TapTutorial);
         managers.Analytics.Sink = analyticsSink;
         context.CreateObject("TapRouter", context.Root).AddComponent(new TapRouter { Levels = managers.Levels });
-        DeveloperSceneBuilder.Build((name, parent) => context.CreateObject(name, parent ?? context.Root), content.Settings);
+        DeveloperSceneBuilder.Build((name, parent) => context.CreateObject(name, parent ?? context.Root), content.Settings, content.MainCurrency);
 
         var camera = context.CreateObject("Main Camera").AddComponent<Camera>();
         camera.FieldOfView = MapLayout.CAMERA_FIELD_OF_VIEW;
