@@ -1,26 +1,22 @@
-using System.Numerics;
 using Raylib_cs;
 using ZEMLO.Desktop.Arguments;
 using ZEMLO.Desktop.Audio;
 using ZEMLO.Desktop.Input;
 using ZEMLO.Desktop.Loops;
 using ZEMLO.Platform.Core;
-using ZEMLO.Platform.Input;
 using ZEMLO.Platform.Logging;
 using ZEMLO.Platform.Storage;
-using ZEMLO.Platform.UI;
 
 namespace ZEMLO.Desktop.Window;
 
 /// <summary>
 /// Runs the engine in a resizable window, portrait by default, opened at the size and full-screen state given or
-/// last chosen (kept in the save folder when a store is given). Each frame: focus changes become pause and resume,
-/// F11 toggles full screen, the window size and the input are handed to the engine, the engine ticks with the real
-/// frame time, then the background is cleared and the renderer draws. Closing the window (or the given seconds
-/// running out) quits the engine once and keeps the window's state. Multisampling is on only when the GL driver is
-/// not a software one. Pointer presses are queued as the window receives them (<see cref="MouseButtonHook"/>), so a
-/// click shorter than a frame still lands; a window destroyed from outside ends the loop like a close, the game
-/// quitting and saving (<see cref="X11ErrorTrap"/>).
+/// last chosen (<see cref="WindowShape"/>). Each pass: focus changes become pause and resume, the window's shape and
+/// the input are handed to the engine, the engine runs the fixed steps the wall clock owes (<see cref="WindowPacer"/>),
+/// the audio is fed, then the background is cleared and the renderer draws: at the game's frame rate while focused,
+/// at most 10 times a second while another window has the focus, never while minimised. Closing the window, a window
+/// lost to the window system (<see cref="WindowEventHooks"/>) or the given seconds running out quits the engine once
+/// and keeps the window's state. Multisampling is on only when the GL driver is not a software one.
 /// </summary>
 public sealed class WindowRunner : IFrameLoop
 {
@@ -39,11 +35,12 @@ public sealed class WindowRunner : IFrameLoop
 
     private readonly IFrameRenderer _renderer;
     private readonly DesktopInput _input;
+    private readonly WindowEventHooks _hooks;
     private readonly double? _seconds;
     private readonly string? _screenshotPath;
     private readonly StopSignal _stop;
-    private MouseButtonHook? _buttonHook;
-    private X11ErrorTrap? _windowErrors;
+    private bool _hadFocus;
+    private bool _paused;
 
     /// <summary>seconds null runs until the window closes; a screenshot path captures the last frame as PNG.</summary>
     public WindowRunner(IFrameRenderer renderer, double? seconds, string? screenshotPath, StopSignal stop, DesktopInput? input = null)
@@ -52,6 +49,7 @@ public sealed class WindowRunner : IFrameLoop
         ArgumentNullException.ThrowIfNull(stop);
         _renderer = renderer;
         _input = input ?? new DesktopInput();
+        _hooks = new WindowEventHooks(_input);
         _seconds = screenshotPath is null ? seconds : seconds ?? DEFAULT_SCREENSHOT_SECONDS;
         _screenshotPath = screenshotPath;
         _stop = stop;
@@ -66,8 +64,11 @@ public sealed class WindowRunner : IFrameLoop
     /// <summary>Where the window's size and full-screen state are kept between starts; null keeps nothing.</summary>
     public IKeyValueStore? KeptState { get; init; }
 
-    private WindowStateStore? _kept;
-    private WindowStateSaveData _state = new();
+    /// <summary>The window's sound and music; its settings may be bound before <see cref="Run"/>.</summary>
+    public GameAudio Audio { get; } = new();
+
+    /// <summary>The GL renderer of the open window; empty before it opens or when the driver does not say.</summary>
+    public string GraphicsRenderer { get; private set; } = "";
 
     public int Run(Engine engine)
     {
@@ -79,9 +80,8 @@ public sealed class WindowRunner : IFrameLoop
             return ExitCode.FAILURE;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        _kept = new WindowStateStore(KeptState, engine.Log);
-        _state = WindowStateStore.Resolve(_kept.Load(), StartSize, StartFullScreen);
-        if (!OpenWindow(engine.Log, _state.Width, _state.Height))
+        var shape = new WindowShape(KeptState, engine.Log, StartSize, StartFullScreen);
+        if (!OpenWindow(engine.Log, shape.StartWidth, shape.StartHeight))
         {
             engine.Log.Error(NO_WINDOW_MESSAGE);
             return ExitCode.FAILURE;
@@ -92,36 +92,30 @@ public sealed class WindowRunner : IFrameLoop
             // Escape is left to the game; only closing the window quits.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
-            if (_state.FullScreen)
-                Raylib.ToggleBorderlessWindowed();
-            engine.Application.FullScreen = IsFullScreen();
+            // Left to itself the window library stops in its event wait while minimised, and the game with it.
+            Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
+            shape.ApplyStart(engine);
             var frameRate = new FrameRateSettings(engine.Application);
             frameRate.ApplyInitial();
             _renderer.Load();
-            ListenToWindowEvents(engine);
+            _hooks.Install(engine);
             Audio.Start(engine);
-            int exitCode = RunFrames(engine, frameRate);
-            if (_windowErrors is { HasFailed: true })
-                exitCode = ReportWindowLoss(engine.Log);
-            LogPresses(engine);
+            int exitCode = RunFrames(engine, frameRate, shape);
+            if (_hooks.WindowIsLost)
+                exitCode = _hooks.ReportWindowLoss(engine.Log);
+            _hooks.LogPresses(engine);
             engine.Quit();
             return exitCode;
         }
         finally
         {
-            StopListeningToWindowEvents();
-            KeepWindowState();
+            _hooks.Remove();
+            shape.Keep();
             Audio.Close();
             _renderer.Unload();
             Raylib.CloseWindow();
         }
     }
-
-    /// <summary>The window's sound and music; its settings may be bound before <see cref="Run"/>.</summary>
-    public GameAudio Audio { get; } = new();
-
-    /// <summary>The GL renderer of the open window; empty before it opens or when the driver does not say.</summary>
-    public string GraphicsRenderer { get; private set; } = "";
 
     // The driver is known only once a window exists: open without multisampling, and reopen with it on real hardware.
     private bool OpenWindow(Log log, int width, int height)
@@ -141,128 +135,69 @@ public sealed class WindowRunner : IFrameLoop
         return Raylib.IsWindowReady();
     }
 
-    private int RunFrames(Engine engine, FrameRateSettings frameRate)
+    private int RunFrames(Engine engine, FrameRateSettings frameRate, WindowShape shape)
     {
-        // Focus only counts once the window has had it: without a window manager (Xvfb) it never arrives,
-        // and that is not the player leaving.
-        bool hadFocus = false;
-        bool paused = false;
-        while (!Raylib.WindowShouldClose() && !_stop.IsRequested && !engine.Application.HasQuit && !WindowIsLost)
+        var pacer = new WindowPacer(new SystemWallClock());
+        while (!Raylib.WindowShouldClose() && !_stop.IsRequested && !engine.Application.HasQuit && !_hooks.WindowIsLost)
         {
-            bool focused = Raylib.IsWindowFocused();
-            hadFocus |= focused;
-            if (hadFocus && focused == paused)
-            {
-                paused = !focused;
-                engine.SetPaused(paused);
-                if (paused)
-                    _input.ReleaseAll(engine);
-            }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                engine.Application.FullScreen = !IsFullScreen();
-            FollowFullScreen(engine);
-            FollowWindowSize(engine);
+            var activity = FollowFocus(engine);
+            shape.Follow(engine);
 
             _input.Poll(engine);
-            engine.Tick(Raylib.GetFrameTime());
+            RunDueSteps(engine, pacer);
             Audio.Update();
             frameRate.ApplyChanges();
+            engine.Application.FramesPerSecond = pacer.FramesPerSecond;
 
+            bool timeIsUp = _seconds is { } seconds && engine.Time.RealtimeSinceStartup >= seconds;
+            if (!WindowPacer.ShouldDraw(activity) && !timeIsUp)
+            {
+                SkipFrame(pacer, activity);
+                continue;
+            }
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BACKGROUND);
             _renderer.Draw(engine);
-            bool timeIsUp = _seconds is { } seconds && engine.Time.RealtimeSinceStartup >= seconds;
             bool captured = !timeIsUp || _screenshotPath is null || Capture(_screenshotPath, engine.Log);
             Raylib.EndDrawing();
             if (timeIsUp)
                 return captured ? ExitCode.OK : ExitCode.FAILURE;
+            pacer.WaitAfterFrame(activity);
         }
         return ExitCode.OK;
     }
 
-    private bool WindowIsLost => _windowErrors is { HasFailed: true };
-
-    // Every press is queued as the window receives it, where the window library can be reached; and an X error (a
-    // window destroyed from outside) becomes a quit instead of Xlib ending the process before the game saves.
-    private void ListenToWindowEvents(Engine engine)
+    // Focus only counts once the window has had it: without a window manager (Xvfb) it never arrives, and that is
+    // not the player leaving. Losing it pauses the game (which saves); the simulation itself runs on.
+    private WindowActivity FollowFocus(Engine engine)
     {
-        _buttonHook = MouseButtonHook.TryInstall(_input.Events, out string reason);
-        _input.EventsAreQueued = _buttonHook is not null;
-        if (_buttonHook is not null)
-            engine.Log.Info("Pointer input: every press and release is queued as the window receives it");
-        else
-            engine.Log.Warning($"Pointer input is sampled once per frame ({reason}): a click shorter than a frame may be missed");
-
-        _windowErrors = X11ErrorTrap.TryInstall(() =>
+        bool focused = Raylib.IsWindowFocused();
+        _hadFocus |= focused;
+        if (_hadFocus && focused == _paused)
         {
-            // The connection to the display is gone and Xlib ends the process when this returns: save now.
-            engine.Log.Warning("The connection to the display was lost: saving and quitting");
-            engine.Quit();
-            Environment.Exit(ExitCode.OK);
-        });
-    }
-
-    private void StopListeningToWindowEvents()
-    {
-        _buttonHook?.Dispose();
-        _buttonHook = null;
-        _input.EventsAreQueued = false;
-    }
-
-    /// <summary>The information line that sums up the run's pointer presses by where they went, and all taps.</summary>
-    public const string PRESSES_LINE = "Pointer presses";
-
-    private void LogPresses(Engine engine) => engine.Log.Info(
-        $"{PRESSES_LINE}: {_input.PressCount(PointerRoute.UI)} on the HUD, {_input.PressCount(PointerRoute.Target)} on pickups, "
-        + $"{_input.PressCount(PointerRoute.Tap)} on the map; taps in all (with the tap key): {engine.GetSystem<TapInput>().TapCount}");
-
-    private int ReportWindowLoss(Log log)
-    {
-        if (_windowErrors!.WindowWasDestroyed)
-        {
-            log.Info($"The window was destroyed from outside ({_windowErrors.Describe()}): quitting");
-            return ExitCode.OK;
+            _paused = !focused;
+            engine.SetPaused(_paused);
+            if (_paused)
+                _input.ReleaseAll(engine);
         }
-        log.Error($"The window system reported an error ({_windowErrors.Describe()}): saving and quitting");
-        return ExitCode.FAILURE;
+        if (Raylib.IsWindowMinimized())
+            return WindowActivity.Minimised;
+        return _hadFocus && !focused ? WindowActivity.Unfocused : WindowActivity.Focused;
     }
 
-    // Full screen is a borderless window over the whole monitor: no mode switch, and F11 brings the window back.
-    // F11 and the game (a settings switch) both ask through the application state.
-    private void FollowFullScreen(Engine engine)
+    // Fixed steps that follow the wall clock: the game runs the same whether it is drawn 60, 10 or 0 times a second.
+    private static void RunDueSteps(Engine engine, WindowPacer pacer)
     {
-        if (engine.Application.FullScreen == IsFullScreen())
-            return;
-        Raylib.ToggleBorderlessWindowed();
-        engine.Application.FullScreen = IsFullScreen();
-        KeepWindowState();
+        int steps = pacer.TakeDueSteps();
+        for (int i = 0; i < steps; i++)
+            engine.Tick(WindowPacer.STEP_SECONDS);
     }
 
-    // The UI lays itself out for the window before the frame runs, so a resize never shows a frame laid out for the
-    // old size; the size out of full screen is remembered for the next start.
-    private void FollowWindowSize(Engine engine)
+    // Nothing is drawn, so the window's events (a restore among them) are read here instead of by EndDrawing.
+    private static void SkipFrame(WindowPacer pacer, WindowActivity activity)
     {
-        int width = Raylib.GetScreenWidth();
-        int height = Raylib.GetScreenHeight();
-        if (width <= 0 || height <= 0)
-            return;
-        engine.GetSystem<UIInput>().SetScreenSize(new Vector2(width, height));
-        if (!IsFullScreen() && !Raylib.IsWindowMinimized())
-        {
-            _state.Width = width;
-            _state.Height = height;
-        }
-    }
-
-    private static bool IsFullScreen() =>
-        Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
-
-    private void KeepWindowState()
-    {
-        if (_kept is null || !Raylib.IsWindowReady())
-            return;
-        _state.FullScreen = IsFullScreen();
-        _kept.Save(_state);
+        pacer.WaitAfterFrame(activity);
+        Raylib.PollInputEvents();
     }
 
     private static bool HasDisplay() =>

@@ -21,6 +21,9 @@ public sealed class ApplicationState
     /// </summary>
     public bool FullScreen { get; set; }
 
+    /// <summary>Frames the front end drew over about the last second; 0 while nothing is drawn (minimised, headless).</summary>
+    public float FramesPerSecond { get; set; }
+
     public bool IsPaused { get; internal set; }
 
     public bool HasQuit { get; internal set; }

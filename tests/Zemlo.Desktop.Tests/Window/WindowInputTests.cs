@@ -42,7 +42,7 @@ public class WindowInputTests(ITestOutputHelper output)
         var (exitCode, log) = window.Stop();
 
         Assert.Equal(ExitCode.OK, exitCode);
-        var presses = Regex.Match(log, WindowRunner.PRESSES_LINE + @": (\d+) on the HUD, (\d+) on pickups, (\d+) on the map; taps in all \(with the tap key\): (\d+)");
+        var presses = Regex.Match(log, WindowEventHooks.PRESSES_LINE + @": (\d+) on the HUD, (\d+) on pickups, (\d+) on the map; taps in all \(with the tap key\): (\d+)");
         Assert.True(presses.Success, "No line sums up the presses:" + Environment.NewLine + log);
         Assert.Equal((5, 8), (int.Parse(presses.Groups[3].Value), int.Parse(presses.Groups[4].Value)));
     }
