@@ -52,6 +52,7 @@ public static class MainSceneBuilder
         var managers = RestaurantManagers.Build(engine, context.Root, content, maps, saveInterval, hud.TapTutorial);
         managers.Analytics.Sink = analyticsSink;
         context.CreateObject("TapRouter", context.Root).AddComponent(new TapRouter { Levels = managers.Levels });
+        WelcomeBackPopupBuilder.Build(context, content, managers.Levels, hud.Canvas.Transform);
         DeveloperSceneBuilder.Build((name, parent) => context.CreateObject(name, parent ?? context.Root), content.Settings);
 
         var camera = context.CreateObject("Main Camera").AddComponent<Camera>();

@@ -12,7 +12,7 @@ namespace ZEMLO.Autoplay;
 /// the frame. So a rise during the tween step is a floating amount: it is matched, by amount, with the payments seen
 /// being made — a seat's profit counter rising (meals; the plate a seat finishes at once on turning big counts for the
 /// big client) and the tip coins the player collects (<see cref="ExpectTip"/>) — and one that matches none is the big
-/// client's whole plate, which no counter follows. A rise at any other moment is passive income when a map that earns
+/// client's whole plate, which no counter follows. The offline earnings announce their collect just before they pay. A rise at any other moment is passive income when a map that earns
 /// it right now earns that amount, else <see cref="EarningSource.Other"/>. Two payments of the same amount may swap
 /// their sources, which leaves the totals as they are.
 /// </summary>
@@ -30,11 +30,18 @@ public sealed class EarningsLedger : EngineSystem
     private readonly List<int> _changedSeats = new();
     private bool[] _seatChanged = Array.Empty<bool>();
     private readonly Action<long> _onIncrease;
+    private readonly Action<long> _onOfflineCollect;
+    private OfflineEarnings? _offline;
+    private long _offlineExpected;
     private LevelsManager? _levels;
     private CurrencySSO? _currency;
     private bool _inFeedback;
 
-    public EarningsLedger() => _onIncrease = OnIncrease;
+    public EarningsLedger()
+    {
+        _onIncrease = OnIncrease;
+        _onOfflineCollect = amount => _offlineExpected += amount;
+    }
 
     // Before the tween manager, so the flag is up when the floating amounts credit.
     public override int Order => -1000;
@@ -64,7 +71,11 @@ public sealed class EarningsLedger : EngineSystem
         ArgumentNullException.ThrowIfNull(levels);
         ArgumentNullException.ThrowIfNull(currency);
         _currency?.OnCurrencyIncrease.RemoveListener(_onIncrease);
+        _offline?.OnCollect.RemoveListener(_onOfflineCollect);
         StopListeningToSeats();
+        _offline = Engine.FindFirstObjectByType<OfflineEarnings>();
+        _offline?.OnCollect.AddListener(_onOfflineCollect);
+        _offlineExpected = 0;
         _levels = levels;
         _currency = currency;
         _pending.Clear();
@@ -129,6 +140,7 @@ public sealed class EarningsLedger : EngineSystem
     protected override void OnApplicationQuit()
     {
         _currency?.OnCurrencyIncrease.RemoveListener(_onIncrease);
+        _offline?.OnCollect.RemoveListener(_onOfflineCollect);
     }
 
     private void MarkChanged(int seat)
@@ -165,6 +177,12 @@ public sealed class EarningsLedger : EngineSystem
                 return source;
             }
             return EarningSource.BigClient;
+        }
+        // The welcome-back popup says what it is about to pay just before it pays it.
+        if (_offlineExpected > 0 && amount <= _offlineExpected)
+        {
+            _offlineExpected -= amount;
+            return EarningSource.Offline;
         }
         return IsPassiveIncome(amount) ? EarningSource.PassiveIncome : EarningSource.Other;
     }
