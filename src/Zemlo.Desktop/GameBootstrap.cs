@@ -1,5 +1,6 @@
 using ZEMLO.Content;
 using ZEMLO.Content.Scenes;
+using ZEMLO.Desktop.Analytics;
 using ZEMLO.Desktop.Arguments;
 using ZEMLO.Managers;
 using ZEMLO.Platform.Core;

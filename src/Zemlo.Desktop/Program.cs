@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using ZEMLO.Desktop.Arguments;
-using ZEMLO.Desktop.Rendering.Demo;
 
 namespace ZEMLO.Desktop;
 
@@ -8,9 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // The renderer's demo scene stands in for the game when asked; the option is for developers and not listed.
-        bool demo = args.Contains(DemoBootstrap.OPTION);
-        var parsed = CommandLine.Parse(demo ? args.Where(a => a != DemoBootstrap.OPTION).ToArray() : args);
+        var parsed = CommandLine.Parse(args);
         if (parsed.HelpRequested)
         {
             Console.Out.WriteLine(CommandLine.USAGE);
@@ -22,7 +19,7 @@ public static class Program
             return ExitCode.USAGE;
         }
 
-        var host = new GameHost(parsed.Options!, demo ? new DemoBootstrap() : new GameBootstrap(), Console.Error);
+        var host = new GameHost(parsed.Options!, new GameBootstrap(), Console.Error);
         // The first Ctrl+C or termination request quits cleanly (the game saves); a second one ends the process at once.
         void OnStopSignal(PosixSignalContext context)
         {

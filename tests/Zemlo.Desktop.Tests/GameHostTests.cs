@@ -103,7 +103,7 @@ public class GameHostTests
             new GameBootstrap(), new StringWriter()).Run();
 
         Assert.Equal(ExitCode.OK, exitCode);
-        var file = Path.Combine(folder.Path, ZEMLO.Managers.JsonLinesAnalyticsSink.FILE_NAME);
+        var file = Path.Combine(folder.Path, ZEMLO.Desktop.Analytics.JsonLinesAnalyticsSink.FILE_NAME);
         if (!on)
         {
             Assert.False(File.Exists(file));

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using ZEMLO.Desktop.Rendering;
-using ZEMLO.Desktop.Rendering.Demo;
+using ZEMLO.Bench.Rendering.Demo;
 using ZEMLO.Content;
 using ZEMLO.Content.Scenes;
 using ZEMLO.Platform.Core;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ZEMLO.Common;
 using ZEMLO.Content.Templates;
 using ZEMLO.ConveyorSystem;
 using ZEMLO.CurrencySystem;
@@ -215,7 +216,7 @@ public sealed class MapBuilder
         var body = Create("Body", chef);
         var animator = body.AddComponent<Animator>();
         animator.Controller = CharacterController("Chef");
-        body.AddComponent(new AnimationRandomFrameStarter { AnimationName = "Idle" });
+        body.AddComponent(new AnimationRandomFrameStarter { AnimationName = AnimatorNames.IDLE });
         Shape(body.Transform, "Torso", "capsule", new Vector3(0f, 0.62f, 0f), new Vector3(0.78f, 0.6f, 0.66f), Palette.ChefWhite);
         Shape(body.Transform, "Apron", "box", new Vector3(0f, 0.58f, 0.3f), new Vector3(0.42f, 0.5f, 0.06f), apron);
         Shape(body.Transform, "Apron strap", "box", new Vector3(0f, 0.9f, 0.28f), new Vector3(0.22f, 0.16f, 0.06f), apron);
@@ -311,7 +312,7 @@ public sealed class MapBuilder
             obj.Transform.LocalScale = new Vector3(1.7f, 1.6f, 1.7f);
         var animator = obj.AddComponent<Animator>();
         animator.Controller = CharacterController(name);
-        obj.AddComponent(new AnimationRandomFrameStarter { AnimationName = "Idle" });
+        obj.AddComponent(new AnimationRandomFrameStarter { AnimationName = AnimatorNames.IDLE });
         obj.AddComponent(new RandomAnimator { MaxRandomValue = 3 });
         if (big)
             Shape(obj.Transform, "Body", "sphere", new Vector3(0f, 0.82f, 0f), new Vector3(0.72f, 0.66f, 0.66f), shirt);
@@ -380,10 +381,10 @@ public sealed class MapBuilder
     private static AnimatorController CharacterController(string name)
     {
         var controller = new AnimatorController(name)
-            .AddParameter("EatTimeMod", AnimatorParameterType.Float, 1f)
-            .AddParameter("IdleState", AnimatorParameterType.Int)
-            .AddParameter(RandomAnimator.VARIANT_PARAMETER, AnimatorParameterType.Int);
-        controller.AddLayer().AddState("Idle", length: 2f);
+            .AddParameter(AnimatorNames.EAT_TIME_MOD, AnimatorParameterType.Float, 1f)
+            .AddParameter(AnimatorNames.IDLE_STATE, AnimatorParameterType.Int)
+            .AddParameter(AnimatorNames.IDLE_VARIANT, AnimatorParameterType.Int);
+        controller.AddLayer().AddState(AnimatorNames.IDLE, length: 2f);
         return controller;
     }
 
@@ -391,15 +392,15 @@ public sealed class MapBuilder
     private static AnimatorController BubbleController()
     {
         var controller = new AnimatorController("Bubble")
-            .AddParameter("ShowEmoji", AnimatorParameterType.Trigger)
-            .AddParameter("HideEmoji", AnimatorParameterType.Trigger);
+            .AddParameter(AnimatorNames.SHOW_EMOJI, AnimatorParameterType.Trigger)
+            .AddParameter(AnimatorNames.HIDE_EMOJI, AnimatorParameterType.Trigger);
         var layer = controller.AddLayer();
         layer.AddState("Hidden");
         layer.AddState("Show", length: 2f);
         layer.AddState("Hide", length: 0.2f, loop: false);
         layer.SetDefaultState("Hidden");
-        layer.AddTransition(null, "Show", null, AnimatorCondition.If("ShowEmoji"));
-        layer.AddTransition(null, "Hide", null, AnimatorCondition.If("HideEmoji"));
+        layer.AddTransition(null, "Show", null, AnimatorCondition.If(AnimatorNames.SHOW_EMOJI));
+        layer.AddTransition(null, "Hide", null, AnimatorCondition.If(AnimatorNames.HIDE_EMOJI));
         layer.AddTransition("Hide", "Hidden", exitTime: 1f);
         return controller;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ZEMLO.Common;
 using ZEMLO.Platform.Animation;
 
 namespace ZEMLO.Desktop.Rendering;
@@ -11,9 +12,6 @@ namespace ZEMLO.Desktop.Rendering;
 /// </summary>
 public sealed class CharacterMotion
 {
-    public const string EAT_TIME_MOD = "EatTimeMod";
-    public const string IDLE_STATE = "IdleState";
-
     /// <summary>Head name that receives the chewing nod.</summary>
     public const string HEAD_NAME = "Head";
 
@@ -24,8 +22,8 @@ public sealed class CharacterMotion
     private const float LEAN_DEGREES = 14f;
     private const float LEAN_RATE = 6f;
 
-    private static readonly int EatTimeModId = Animator.StringToHash(EAT_TIME_MOD);
-    private static readonly int IdleStateId = Animator.StringToHash(IDLE_STATE);
+    private static readonly int EatTimeModId = Animator.StringToHash(AnimatorNames.EAT_TIME_MOD);
+    private static readonly int IdleStateId = Animator.StringToHash(AnimatorNames.IDLE_STATE);
 
     private readonly Dictionary<Animator, State> _states = new(ReferenceEqualityComparer.Instance);
     private long _frame;

@@ -1,3 +1,4 @@
+using ZEMLO.Common;
 using ZEMLO.Platform.Animation;
 using ZEMLO.Platform.Core;
 
@@ -11,12 +12,9 @@ namespace ZEMLO.Desktop.Rendering;
 /// </summary>
 public static class EmojiBubble
 {
-    public const string SHOW_TRIGGER = "ShowEmoji";
-    public const string HIDE_TRIGGER = "HideEmoji";
-
     private const float POP_SECONDS = 0.25f;
     private const float SHRINK_SECONDS = 0.2f;
-    private static readonly int ShowId = Animator.StringToHash(SHOW_TRIGGER);
+    private static readonly int ShowId = Animator.StringToHash(AnimatorNames.SHOW_EMOJI);
     private static readonly string[] SadWords = { "sad", "angry", "frown", "unhappy" };
 
     public static bool IsBubble(Animator animator) => animator.Controller?.IndexOfParameter(ShowId) >= 0;

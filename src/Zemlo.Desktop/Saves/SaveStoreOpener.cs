@@ -15,7 +15,7 @@ public class SaveStoreOpener
     {
         try
         {
-            return SaveFolder.Resolve(explicitFolder);
+            return GameSaveFolder.Folder.Resolve(explicitFolder);
         }
         catch (Exception ex) when (ex is StoreException or ArgumentException)
         {

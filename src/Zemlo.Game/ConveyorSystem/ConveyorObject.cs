@@ -106,13 +106,24 @@ public class ConveyorObject : Component, IPoolable
     /// </summary>
     public virtual void MoveOffConveyor(Transform worldPoint, float time)
     {
-        if (_isCatched)
+        if (!TryLeaveConveyor())
             return;
+        Transform.DoJump(worldPoint.Position, JUMP_OFF_POWER, 1, time).SetEase(Ease.InSine);
+    }
+
+    /// <summary>
+    /// Marks the object caught and stops and detaches its follower, where it stands; false (and nothing done) when
+    /// it has left the belt already in this life. Each way off the belt starts with it.
+    /// </summary>
+    protected bool TryLeaveConveyor()
+    {
+        if (_isCatched)
+            return false;
         _isCatched = true;
         var follower = Follower;
         follower.Follow = false;
         follower.Spline = null;
-        Transform.DoJump(worldPoint.Position, JUMP_OFF_POWER, 1, time).SetEase(Ease.InSine);
+        return true;
     }
 
     /// <summary>Returns the object to the pool at once; nothing when it is switched off or disabled.</summary>

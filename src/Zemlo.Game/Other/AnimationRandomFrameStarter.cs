@@ -1,9 +1,8 @@
 using System.Collections;
+using ZEMLO.Common;
 using ZEMLO.Platform.Animation;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Routines;
-
-namespace ZEMLO.Other;
 
 /// <summary>
 /// Keeps identical idle characters out of step: every few seconds of real time, an animator that is playing
@@ -12,7 +11,7 @@ namespace ZEMLO.Other;
 public class AnimationRandomFrameStarter : Component
 {
     private Animator? _animator;
-    private string _animationName = "Idle";
+    private string _animationName = AnimatorNames.IDLE;
     private float _maxRndValue = 1f;
     private float _timeout = 3f;
 

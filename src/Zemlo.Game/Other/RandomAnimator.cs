@@ -1,9 +1,8 @@
 using System.Collections;
+using ZEMLO.Common;
 using ZEMLO.Platform.Animation;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Routines;
-
-namespace ZEMLO.Other;
 
 /// <summary>
 /// Every few seconds of real time, sets the animator's "Deal_no" to a random variant from 1 to one below
@@ -11,8 +10,6 @@ namespace ZEMLO.Other;
 /// </summary>
 public class RandomAnimator : Component
 {
-    public const string VARIANT_PARAMETER = "Deal_no";
-
     private Animator? _animator;
     private int _maxRndValue = 5;
     private float _timeout = 3f;
@@ -35,7 +32,7 @@ public class RandomAnimator : Component
         while (true)
         {
             yield return wait;
-            _animator?.SetInt(VARIANT_PARAMETER, Engine.Random.Range(1, _maxRndValue));
+            _animator?.SetInt(AnimatorNames.IDLE_VARIANT, Engine.Random.Range(1, _maxRndValue));
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using ZEMLO.Common;
 using ZEMLO.ConveyorSystem;
 using ZEMLO.CurrencySystem;
 using ZEMLO.Other;
@@ -7,6 +8,7 @@ using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Effects;
 using ZEMLO.Platform.Events;
 using ZEMLO.Platform.Routines;
+using ZEMLO.Platform.Splines;
 using ZEMLO.Platform.Tweens;
 using ZEMLO.PopupSystem;
 using ZEMLO.StationSystem;
@@ -22,13 +24,11 @@ namespace ZEMLO.Wasomi;
 /// </summary>
 public class Client : ConveyorCatcher
 {
-    private const string EAT_TIME_MOD = "EatTimeMod";
-    private const string IDLE_STATE = "IdleState";
     private const float MEAL_JUMP_POWER = 0.1f;
     private const float BIG_EATING_EXTRA_TIME = 0.1f;
 
-    private static readonly int EatTimeModId = Animator.StringToHash(EAT_TIME_MOD);
-    private static readonly int IdleStateId = Animator.StringToHash(IDLE_STATE);
+    private static readonly int EatTimeModId = Animator.StringToHash(AnimatorNames.EAT_TIME_MOD);
+    private static readonly int IdleStateId = Animator.StringToHash(AnimatorNames.IDLE_STATE);
 
     protected CurrencySSO? _paymentCurrency;
     protected Transform? _handPoint;
@@ -64,6 +64,10 @@ public class Client : ConveyorCatcher
     protected RoutineHandle _eatingCoroutine;
     protected RoutineHandle _bigPhaseCoroutine;
     protected DateTime _lastTimeEaten;
+
+    // Set once a big phase's time is up: the seat takes no new plate until the big character has gone, or on a
+    // full belt a plate would cross every time the one before is done and the phase would never end.
+    private bool _isTurningBack;
 
     private readonly Func<bool> _isFree;
 
@@ -223,6 +227,7 @@ public class Client : ConveyorCatcher
         StopRoutine(_bigPhaseCoroutine);
         _bigPhaseCoroutine = default;
         _isBecomingBig = false;
+        _isTurningBack = false;
         IsBigChar = false;
         _remainingPlatesForTip = _platesForTip;
         base.OnActivate();
@@ -235,6 +240,14 @@ public class Client : ConveyorCatcher
         StopRoutine(_eatingCoroutine);
         _eatingCoroutine = default;
         _currentPlate = null;
+    }
+
+    /// <summary>A big client whose time is up lets every plate ride on; otherwise the seat catches as any catcher does.</summary>
+    protected override void OnTriggerCrossed(SplineFollower follower)
+    {
+        if (_isTurningBack)
+            return;
+        base.OnTriggerCrossed(follower);
     }
 
     /// <summary>Starts eating the caught plate, whole when the client is big. Something caught that is not a plate is held and let go as a plain catcher would.</summary>
@@ -331,7 +344,10 @@ public class Client : ConveyorCatcher
         _bigPhaseCoroutine = StartRoutine(BeingBig(timeout));
     }
 
-    /// <summary>Waits for a free seat, is big for timeout seconds, waits for a free seat again and turns back.</summary>
+    /// <summary>
+    /// Waits for a free seat, is big for timeout seconds, then catches no new plate, finishes the one under way and
+    /// turns back.
+    /// </summary>
     protected virtual IEnumerator BeingBig(float timeout)
     {
         _isBecomingBig = true;
@@ -340,7 +356,9 @@ public class Client : ConveyorCatcher
         IsBigChar = true;
         _bigSpawn?.Play();
         yield return Wait.Seconds(timeout);
+        _isTurningBack = true;
         yield return whileBusy;
+        _isTurningBack = false;
         _isBecomingBig = false;
         _bigSpawn?.Play();
         IsBigChar = false;

@@ -76,12 +76,8 @@ public class ConveyorTip : ConveyorObject, IPointerTarget
     /// <summary>Leaves the belt where it stands (no jump), pays unless timed out, and shrinks away; only once per life.</summary>
     public override void MoveOffConveyor(Transform worldPoint, float time)
     {
-        if (_isCatched)
+        if (!TryLeaveConveyor())
             return;
-        _isCatched = true;
-        var follower = Follower;
-        follower.Follow = false;
-        follower.Spline = null;
         if (!_isTimedOut && _targetCurrency is not null)
             CurrencyUISpawner.Instance?.SpawnCurrencyNum(_targetCurrency, Transform.Position + PAYOUT_OFFSET, _heldCurrencyAmount);
         Remove();

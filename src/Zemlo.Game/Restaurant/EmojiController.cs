@@ -11,11 +11,8 @@ namespace ZEMLO.Other;
 /// </summary>
 public class EmojiController : Component
 {
-    private const string SHOW_EMOJI = "ShowEmoji";
-    private const string HIDE_EMOJI = "HideEmoji";
-
-    private static readonly int ShowEmojiId = Animator.StringToHash(SHOW_EMOJI);
-    private static readonly int HideEmojiId = Animator.StringToHash(HIDE_EMOJI);
+    private static readonly int ShowEmojiId = Animator.StringToHash(AnimatorNames.SHOW_EMOJI);
+    private static readonly int HideEmojiId = Animator.StringToHash(AnimatorNames.HIDE_EMOJI);
 
     protected Animator? _animator;
     protected readonly List<SceneObject> _happyEmojis = new();

@@ -1,16 +1,25 @@
 namespace ZEMLO.Platform.Storage;
 
 /// <summary>
-/// Finds the folder of the save files: an explicit folder (the command line's --save-dir) first, then the
-/// environment variable ZEMLO_SAVE_DIR, then the platform's user data folder.
+/// Finds the folder of a program's save files: an explicit folder (a command-line option) first, then the
+/// program's environment variable, then its folder under the platform's user data folder. The program names
+/// the folders and the variable.
 /// </summary>
-public static class SaveFolder
+public sealed class SaveFolder
 {
-    /// <summary>The environment variable that overrides the default folder.</summary>
-    public const string ENVIRONMENT_VARIABLE = "ZEMLO_SAVE_DIR";
+    private readonly SaveFolderNames _names;
+
+    public SaveFolder(SaveFolderNames names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        _names = names;
+    }
+
+    /// <summary>The names this folder is found by.</summary>
+    public SaveFolderNames Names => _names;
 
     /// <summary>The folder for this process: its environment, home folder and operating system.</summary>
-    public static string Resolve(string? explicitFolder = null) =>
+    public string Resolve(string? explicitFolder = null) =>
         Resolve(explicitFolder, Environment.GetEnvironmentVariable, CurrentPlatform,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
@@ -19,7 +28,7 @@ public static class SaveFolder
     /// an <see cref="ArgumentException"/>; a missing home folder (with nothing else set) a <see cref="StoreException"/>.
     /// Explicit and environment folders are made absolute against the working folder.
     /// </summary>
-    public static string Resolve(string? explicitFolder, Func<string, string?> environment, SavePlatform platform, string? homeFolder)
+    public string Resolve(string? explicitFolder, Func<string, string?> environment, SavePlatform platform, string? homeFolder)
     {
         ArgumentNullException.ThrowIfNull(environment);
         if (explicitFolder != null)
@@ -29,7 +38,7 @@ public static class SaveFolder
             return Path.GetFullPath(explicitFolder);
         }
 
-        var fromEnvironment = environment(ENVIRONMENT_VARIABLE);
+        var fromEnvironment = environment(_names.EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(fromEnvironment))
             return Path.GetFullPath(fromEnvironment);
 
@@ -38,16 +47,16 @@ public static class SaveFolder
             case SavePlatform.Windows:
                 var appData = environment("APPDATA");
                 if (!string.IsNullOrWhiteSpace(appData))
-                    return Join('\\', appData, "Zemlo");
-                return Join('\\', RequireHome(homeFolder), "AppData", "Roaming", "Zemlo");
+                    return Join('\\', appData, _names.FolderName);
+                return Join('\\', RequireHome(homeFolder), "AppData", "Roaming", _names.FolderName);
             case SavePlatform.MacOS:
-                return Join('/', RequireHome(homeFolder), "Library", "Application Support", "Zemlo");
+                return Join('/', RequireHome(homeFolder), "Library", "Application Support", _names.FolderName);
             default:
                 // The XDG rules ignore a relative XDG_DATA_HOME.
                 var dataHome = environment("XDG_DATA_HOME");
                 if (!string.IsNullOrWhiteSpace(dataHome) && dataHome.StartsWith('/'))
-                    return Join('/', dataHome, "zemlo");
-                return Join('/', RequireHome(homeFolder), ".local", "share", "zemlo");
+                    return Join('/', dataHome, _names.UnixFolderName);
+                return Join('/', RequireHome(homeFolder), ".local", "share", _names.UnixFolderName);
         }
     }
 
@@ -57,11 +66,11 @@ public static class SaveFolder
         : OperatingSystem.IsMacOS() ? SavePlatform.MacOS
         : SavePlatform.Linux;
 
-    private static string RequireHome(string? homeFolder)
+    private string RequireHome(string? homeFolder)
     {
         if (string.IsNullOrWhiteSpace(homeFolder))
             throw new StoreException(
-                $"No save folder: the user's home folder is unknown. Give one with --save-dir or {ENVIRONMENT_VARIABLE}.");
+                $"No save folder: the user's home folder is unknown. Give one with --save-dir or {_names.EnvironmentVariable}.");
         return homeFolder;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ZEMLO.Common;
 using ZEMLO.Desktop.Rendering;
 using ZEMLO.Platform.Animation;
 using ZEMLO.Platform.Core;
@@ -19,8 +20,8 @@ public class CharacterMotionTests
     {
         _engine = new Engine(new Log(_sink), seed: 1);
         var controller = new AnimatorController("Client")
-            .AddParameter(CharacterMotion.EAT_TIME_MOD, AnimatorParameterType.Float, 1)
-            .AddParameter(CharacterMotion.IDLE_STATE, AnimatorParameterType.Int);
+            .AddParameter(AnimatorNames.EAT_TIME_MOD, AnimatorParameterType.Float, 1)
+            .AddParameter(AnimatorNames.IDLE_STATE, AnimatorParameterType.Int);
         controller.AddLayer().AddState("Idle");
         _client = _engine.CreateObject("Client").AddComponent<Animator>();
         _client.Controller = controller;
@@ -44,7 +45,7 @@ public class CharacterMotionTests
     [Fact]
     public void An_eating_character_leans_in_and_chews()
     {
-        _client.SetInt(CharacterMotion.IDLE_STATE, 1);
+        _client.SetInt(AnimatorNames.IDLE_STATE, 1);
 
         CharacterPose pose = default;
         float strongestNod = 0;
@@ -61,10 +62,10 @@ public class CharacterMotionTests
     [Fact]
     public void A_higher_eat_time_factor_chews_faster()
     {
-        _client.SetInt(CharacterMotion.IDLE_STATE, 1);
+        _client.SetInt(AnimatorNames.IDLE_STATE, 1);
         int normal = CountChews(seconds: 4);
 
-        _client.SetFloat(CharacterMotion.EAT_TIME_MOD, 2f);
+        _client.SetFloat(AnimatorNames.EAT_TIME_MOD, 2f);
         int doubled = CountChews(seconds: 4);
 
         Assert.InRange(doubled, normal * 2 - 2, normal * 2 + 2);

@@ -1,3 +1,4 @@
+using ZEMLO.Common;
 using ZEMLO.Desktop.Rendering;
 using ZEMLO.Platform.Animation;
 using ZEMLO.Platform.Core;
@@ -13,14 +14,14 @@ public class EmojiBubbleTests
     public EmojiBubbleTests()
     {
         var controller = new AnimatorController("Bubble")
-            .AddParameter(EmojiBubble.SHOW_TRIGGER, AnimatorParameterType.Trigger)
-            .AddParameter(EmojiBubble.HIDE_TRIGGER, AnimatorParameterType.Trigger);
+            .AddParameter(AnimatorNames.SHOW_EMOJI, AnimatorParameterType.Trigger)
+            .AddParameter(AnimatorNames.HIDE_EMOJI, AnimatorParameterType.Trigger);
         var layer = controller.AddLayer();
         layer.AddState("Hidden");
         layer.AddState("Shown");
         layer.AddState("Hide", length: 0.3f, loop: false);
-        layer.AddTransition(null, "Shown", null, AnimatorCondition.If(EmojiBubble.SHOW_TRIGGER));
-        layer.AddTransition(null, "Hide", null, AnimatorCondition.If(EmojiBubble.HIDE_TRIGGER));
+        layer.AddTransition(null, "Shown", null, AnimatorCondition.If(AnimatorNames.SHOW_EMOJI));
+        layer.AddTransition(null, "Hide", null, AnimatorCondition.If(AnimatorNames.HIDE_EMOJI));
         layer.AddTransition("Hide", "Hidden", exitTime: 1f);
         _bubble = _engine.CreateObject("Bubble");
         _animator = _bubble.AddComponent<Animator>();
@@ -36,7 +37,7 @@ public class EmojiBubbleTests
         Assert.True(EmojiBubble.IsBubble(_animator));
         Assert.Equal(0, EmojiBubble.Scale(_animator));
 
-        _animator.SetTrigger(EmojiBubble.SHOW_TRIGGER);
+        _animator.SetTrigger(AnimatorNames.SHOW_EMOJI);
         _engine.Step();
         _engine.Step();
         float early = EmojiBubble.Scale(_animator);
@@ -49,10 +50,10 @@ public class EmojiBubbleTests
     [Fact]
     public void Hiding_shrinks_the_bubble_away()
     {
-        _animator.SetTrigger(EmojiBubble.SHOW_TRIGGER);
+        _animator.SetTrigger(AnimatorNames.SHOW_EMOJI);
         _engine.RunFor(0.5f);
 
-        _animator.SetTrigger(EmojiBubble.HIDE_TRIGGER);
+        _animator.SetTrigger(AnimatorNames.HIDE_EMOJI);
         _engine.Step();
         _engine.Step();
         float shrinking = EmojiBubble.Scale(_animator);

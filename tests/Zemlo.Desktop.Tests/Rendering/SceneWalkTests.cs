@@ -1,4 +1,5 @@
 using System.Numerics;
+using ZEMLO.Common;
 using ZEMLO.Desktop.Rendering;
 using ZEMLO.Platform.Animation;
 using ZEMLO.Platform.Cameras;
@@ -65,18 +66,18 @@ public class SceneWalkTests
     {
         var bubble = _engine.CreateObject("Bubble");
         bubble.Transform.LocalPosition = new Vector3(0, 0, 10);
-        var controller = new AnimatorController("Bubble").AddParameter(EmojiBubble.SHOW_TRIGGER, AnimatorParameterType.Trigger);
+        var controller = new AnimatorController("Bubble").AddParameter(AnimatorNames.SHOW_EMOJI, AnimatorParameterType.Trigger);
         var layer = controller.AddLayer();
         layer.AddState("Hidden");
         layer.AddState("Shown");
-        layer.AddTransition(null, "Shown", null, AnimatorCondition.If(EmojiBubble.SHOW_TRIGGER));
+        layer.AddTransition(null, "Shown", null, AnimatorCondition.If(AnimatorNames.SHOW_EMOJI));
         var animator = bubble.AddComponent<Animator>();
         animator.Controller = controller;
         Shape("Face", Vector3.Zero, bubble);
 
         Assert.Empty(DrawnDepths());
 
-        animator.SetTrigger(EmojiBubble.SHOW_TRIGGER);
+        animator.SetTrigger(AnimatorNames.SHOW_EMOJI);
         _engine.RunFor(0.5f);
         Assert.Equal(new[] { 10f }, DrawnDepths());
     }
@@ -86,11 +87,11 @@ public class SceneWalkTests
     {
         var client = _engine.CreateObject("Client");
         client.Transform.LocalPosition = new Vector3(0, 0, 10);
-        var controller = new AnimatorController("Client").AddParameter(CharacterMotion.IDLE_STATE, AnimatorParameterType.Bool);
+        var controller = new AnimatorController("Client").AddParameter(AnimatorNames.IDLE_STATE, AnimatorParameterType.Bool);
         controller.AddLayer().AddState("Idle");
         var animator = client.AddComponent<Animator>();
         animator.Controller = controller;
-        animator.SetBool(CharacterMotion.IDLE_STATE, true);
+        animator.SetBool(AnimatorNames.IDLE_STATE, true);
         var head = Shape(CharacterMotion.HEAD_NAME, new Vector3(0, 1, 0), client);
         var placed = head.Transform.LocalToWorld;
 

@@ -1,4 +1,4 @@
-using ZEMLO.Other;
+using ZEMLO.Common;
 using ZEMLO.Platform.Animation;
 using ZEMLO.Platform.Core;
 
@@ -8,7 +8,7 @@ public class RandomAnimationStarterTests
 {
     private static AnimatorController IdleAndWalk()
     {
-        var controller = new AnimatorController("character").AddParameter(RandomAnimator.VARIANT_PARAMETER, AnimatorParameterType.Int);
+        var controller = new AnimatorController("character").AddParameter(AnimatorNames.IDLE_VARIANT, AnimatorParameterType.Int);
         var layer = controller.AddLayer();
         layer.AddState("Idle", length: 2f);
         layer.AddState("Walk", length: 1f);
@@ -23,6 +23,12 @@ public class RandomAnimationStarterTests
         animator.Controller = IdleAndWalk();
         return (engine, animator);
     }
+
+    [Theory]
+    [InlineData(typeof(AnimationRandomFrameStarter))]
+    [InlineData(typeof(RandomAnimator))]
+    public void The_starters_live_in_the_global_namespace_where_content_finds_them(Type starter) =>
+        Assert.Null(starter.Namespace);
 
     [Fact]
     public void The_frame_starter_jumps_only_the_idle_state_and_runs_on_real_time()
@@ -57,7 +63,7 @@ public class RandomAnimationStarterTests
         for (int i = 0; i < 400; i++)
         {
             engine.RunFor(0.1f);
-            seen.Add(animator.GetInt(RandomAnimator.VARIANT_PARAMETER));
+            seen.Add(animator.GetInt(AnimatorNames.IDLE_VARIANT));
         }
 
         Assert.Equal(new[] { 1, 2, 3, 4 }, seen.Order());
@@ -74,6 +80,6 @@ public class RandomAnimationStarterTests
 
         engine.RunFor(3f);
 
-        Assert.Equal(0, animator.GetInt(RandomAnimator.VARIANT_PARAMETER));
+        Assert.Equal(0, animator.GetInt(AnimatorNames.IDLE_VARIANT));
     }
 }

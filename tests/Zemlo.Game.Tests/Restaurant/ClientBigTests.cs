@@ -162,4 +162,34 @@ public class ClientBigTests
         Assert.False(seat.IsBecomingBig);
         Assert.False(seat.IsBigChar);
     }
+
+    [Fact]
+    public void A_big_client_on_a_full_belt_turns_back_when_its_time_is_up_and_the_seat_eats_meal_by_meal_again()
+    {
+        var scene = new ClientScene(openSeats: [1]).Open();
+        var seat = scene.Seats[0];
+        double summoned = scene.Now;
+        seat.BecomeBig(3f);
+
+        // A plate reaches the seat every frame, so one is always crossing the moment a whole plate is done.
+        double turnedBack = double.NaN;
+        while (scene.Now < summoned + 8)
+        {
+            scene.Drop(0, 10, 20);
+            scene.Engine.Step();
+            if (double.IsNaN(turnedBack) && !seat.IsBecomingBig)
+                turnedBack = scene.Now;
+        }
+
+        // The phase ends once the plate under way when the time ran out is done: at most one big plate later.
+        Assert.InRange(turnedBack - summoned, 3.0, 3.0 + seat.BaseEatingTime + FRAMES);
+        Assert.False(seat.IsBecomingBig);
+        Assert.False(seat.IsBigChar);
+        Assert.True(seat.RegularChar!.SceneObject.ActiveSelf);
+        // Whole plates were paid while big; once back, the seat pays meal by meal.
+        var amounts = ClientScene.PayOf(seat).Spawned.Select(s => s.Amount).ToList();
+        Assert.Contains(30L, amounts);
+        Assert.Contains(10L, amounts);
+        Assert.True(seat.ProfitTotal > 0);
+    }
 }

@@ -28,6 +28,8 @@ internal sealed class ClientScene
     public const float FIRST_SEAT_DEGREES = 90f;
     public const float SERVE_UPSTREAM_DEGREES = 25f;
 
+    private readonly Transform?[] _servingPoints = new Transform?[8];
+
     public ClientScene(int seats = 3, int[]? openSeats = null, int platesForTip = 3, double tipSize = 0.1,
         float timeForOneMeal = 2.833f, float bigTime = 15f, float[]? speeds = null)
     {
@@ -105,6 +107,19 @@ internal sealed class ClientScene
     {
         float degrees = FIRST_SEAT_DEGREES + seat * SEAT_SPACING_DEGREES - SERVE_UPSTREAM_DEGREES;
         var plate = Belt.PutOnBelt(Plate, BeltScene.At(degrees, Belt.Radii[0]));
+        var meals = new List<MealConfig>();
+        foreach (long price in prices)
+            meals.Add(new MealConfig { Name = MEAL, Price = price });
+        plate.AddMeals(meals);
+        return plate;
+    }
+
+    /// <summary>Sets a plate of meals at these prices down at the seat's serving point without stepping; it jumps on as a chef's would.</summary>
+    public MealsPlate Drop(int seat, params long[] prices)
+    {
+        var point = _servingPoints[seat] ??= Belt.Point("Serving point " + seat,
+            BeltScene.At(FIRST_SEAT_DEGREES + seat * SEAT_SPACING_DEGREES - SERVE_UPSTREAM_DEGREES, Belt.Radii[0]));
+        var plate = Belt.Belt.Spawn(Plate, point);
         var meals = new List<MealConfig>();
         foreach (long price in prices)
             meals.Add(new MealConfig { Name = MEAL, Price = price });

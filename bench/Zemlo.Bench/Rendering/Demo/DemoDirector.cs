@@ -1,7 +1,7 @@
 using ZEMLO.Platform.Cameras;
 using ZEMLO.Platform.Core;
 
-namespace ZEMLO.Desktop.Rendering.Demo;
+namespace ZEMLO.Bench.Rendering.Demo;
 
 /// <summary>Makes the next shot live every few seconds, going round all of them, so the demo shows camera blends.</summary>
 public sealed class DemoDirector(IReadOnlyList<VirtualCamera> shots) : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Splines;
 
-namespace ZEMLO.Desktop.Rendering.Demo;
+namespace ZEMLO.Bench.Rendering.Demo;
 
 /// <summary>Scrolls the belt's arrows at the riders' speed and tiles them twice per world unit, as the game's belt does.</summary>
 public sealed class DemoBeltScroll : Component

@@ -1,7 +1,8 @@
 using System.Text;
 using System.Text.Json;
+using ZEMLO.Managers;
 
-namespace ZEMLO.Managers;
+namespace ZEMLO.Desktop.Analytics;
 
 /// <summary>
 /// Appends one JSON line per report to a local file: {"time": UTC ISO 8601, "event": name, "properties": {..in order..}}.

@@ -1,7 +1,9 @@
+using ZEMLO.Common;
 using ZEMLO.Platform.Animation;
 using ZEMLO.Platform.Core;
+using ZEMLO.Desktop.Rendering;
 
-namespace ZEMLO.Desktop.Rendering.Demo;
+namespace ZEMLO.Bench.Rendering.Demo;
 
 /// <summary>Makes a demo client start and stop eating every few seconds, at a pace of its own.</summary>
 public sealed class DemoEater : Component
@@ -21,8 +23,8 @@ public sealed class DemoEater : Component
         if (_next > 0 || _animator is null)
             return;
         _next = Engine.Random.Range(2f, 5f);
-        bool eating = !_animator.GetBool(CharacterMotion.IDLE_STATE);
-        _animator.SetBool(CharacterMotion.IDLE_STATE, eating);
-        _animator.SetFloat(CharacterMotion.EAT_TIME_MOD, Engine.Random.Range(1f, 2.5f));
+        bool eating = !_animator.GetBool(AnimatorNames.IDLE_STATE);
+        _animator.SetBool(AnimatorNames.IDLE_STATE, eating);
+        _animator.SetFloat(AnimatorNames.EAT_TIME_MOD, Engine.Random.Range(1f, 2.5f));
     }
 }

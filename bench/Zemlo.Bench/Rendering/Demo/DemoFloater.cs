@@ -2,7 +2,7 @@ using System.Numerics;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.UI;
 
-namespace ZEMLO.Desktop.Rendering.Demo;
+namespace ZEMLO.Bench.Rendering.Demo;
 
 /// <summary>A floating amount: rises from its origin and fades over a second, then starts again.</summary>
 public sealed class DemoFloater : Component

@@ -2,7 +2,7 @@ using System.Globalization;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.UI;
 
-namespace ZEMLO.Desktop.Rendering.Demo;
+namespace ZEMLO.Bench.Rendering.Demo;
 
 /// <summary>Counts a balance up every frame in the top bar, with its digits at a fixed advance.</summary>
 public sealed class DemoBalance : Component

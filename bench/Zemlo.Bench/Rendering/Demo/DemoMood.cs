@@ -1,7 +1,9 @@
+using ZEMLO.Common;
 using ZEMLO.Platform.Animation;
 using ZEMLO.Platform.Core;
+using ZEMLO.Desktop.Rendering;
 
-namespace ZEMLO.Desktop.Rendering.Demo;
+namespace ZEMLO.Bench.Rendering.Demo;
 
 /// <summary>Shows a happy or a sad emoji on its bubble for a while, hides it, and starts again.</summary>
 public sealed class DemoMood : Component
@@ -30,11 +32,11 @@ public sealed class DemoMood : Component
             bool sad = Engine.Random.Value < 0.4f;
             SceneObject.FindChild("HappyEmoji")?.SetActive(!sad);
             SceneObject.FindChild("SadEmoji")?.SetActive(sad);
-            _animator.SetTrigger(EmojiBubble.SHOW_TRIGGER);
+            _animator.SetTrigger(AnimatorNames.SHOW_EMOJI);
         }
         else
         {
-            _animator.SetTrigger(EmojiBubble.HIDE_TRIGGER);
+            _animator.SetTrigger(AnimatorNames.HIDE_EMOJI);
         }
     }
 }

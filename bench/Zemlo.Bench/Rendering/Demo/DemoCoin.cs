@@ -2,7 +2,7 @@ using System.Numerics;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Input;
 
-namespace ZEMLO.Desktop.Rendering.Demo;
+namespace ZEMLO.Bench.Rendering.Demo;
 
 /// <summary>A tip coin of the demo: spins slowly; a click collects it (it pops away and comes back a little later).</summary>
 public sealed class DemoCoin : Component, IPointerTarget

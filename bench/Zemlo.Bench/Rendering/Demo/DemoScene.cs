@@ -1,4 +1,5 @@
 using System.Numerics;
+using ZEMLO.Common;
 using ZEMLO.Platform.Animation;
 using ZEMLO.Platform.Cameras;
 using ZEMLO.Platform.Core;
@@ -8,8 +9,9 @@ using ZEMLO.Platform.Rendering;
 using ZEMLO.Platform.Splines;
 using ZEMLO.Platform.UI;
 using PColor = ZEMLO.Platform.Mathematics.Color;
+using ZEMLO.Desktop.Rendering;
 
-namespace ZEMLO.Desktop.Rendering.Demo;
+namespace ZEMLO.Bench.Rendering.Demo;
 
 /// <summary>
 /// A busy restaurant-like scene built only from engine pieces, to see and measure the renderer without the game:
@@ -292,27 +294,27 @@ public static class DemoScene
     private static AnimatorController CharacterController()
     {
         var controller = new AnimatorController("Character")
-            .AddParameter(CharacterMotion.EAT_TIME_MOD, AnimatorParameterType.Float, 1)
-            .AddParameter(CharacterMotion.IDLE_STATE, AnimatorParameterType.Bool);
+            .AddParameter(AnimatorNames.EAT_TIME_MOD, AnimatorParameterType.Float, 1)
+            .AddParameter(AnimatorNames.IDLE_STATE, AnimatorParameterType.Bool);
         var layer = controller.AddLayer();
         layer.AddState("Idle", length: 2f);
         layer.AddState("Eating", length: 1f);
-        layer.AddTransition("Idle", "Eating", null, AnimatorCondition.If(CharacterMotion.IDLE_STATE));
-        layer.AddTransition("Eating", "Idle", null, AnimatorCondition.IfNot(CharacterMotion.IDLE_STATE));
+        layer.AddTransition("Idle", "Eating", null, AnimatorCondition.If(AnimatorNames.IDLE_STATE));
+        layer.AddTransition("Eating", "Idle", null, AnimatorCondition.IfNot(AnimatorNames.IDLE_STATE));
         return controller;
     }
 
     private static AnimatorController BubbleController()
     {
         var controller = new AnimatorController("Emoji Bubble")
-            .AddParameter(EmojiBubble.SHOW_TRIGGER, AnimatorParameterType.Trigger)
-            .AddParameter(EmojiBubble.HIDE_TRIGGER, AnimatorParameterType.Trigger);
+            .AddParameter(AnimatorNames.SHOW_EMOJI, AnimatorParameterType.Trigger)
+            .AddParameter(AnimatorNames.HIDE_EMOJI, AnimatorParameterType.Trigger);
         var layer = controller.AddLayer();
         layer.AddState("Hidden");
         layer.AddState("Shown");
         layer.AddState("Hide", length: 0.3f, loop: false);
-        layer.AddTransition(null, "Shown", null, AnimatorCondition.If(EmojiBubble.SHOW_TRIGGER));
-        layer.AddTransition(null, "Hide", null, AnimatorCondition.If(EmojiBubble.HIDE_TRIGGER));
+        layer.AddTransition(null, "Shown", null, AnimatorCondition.If(AnimatorNames.SHOW_EMOJI));
+        layer.AddTransition(null, "Hide", null, AnimatorCondition.If(AnimatorNames.HIDE_EMOJI));
         layer.AddTransition("Hide", "Hidden", exitTime: 1f);
         return controller;
     }
