@@ -39,6 +39,12 @@ public sealed record Options
     /// <summary>PNG file the window is captured to once <see cref="Seconds"/> have passed, then the program quits.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>
+    /// Plays this many seeds of each kind of player (active, idle, away) in parallel from fresh saves in memory and
+    /// writes one summary with the spread into <see cref="ReportDir"/>; null plays the game once.
+    /// </summary>
+    public int? Sweep { get; init; }
+
     /// <summary>Runs the benchmark scenes instead of the game.</summary>
     public bool Bench { get; init; }
 }
