@@ -4,7 +4,7 @@ namespace ZEMLO.Desktop.Autoplay;
 
 /// <summary>
 /// The figures the economy is tuned by, read off one run: when the first upgrade came and each map was bought, when
-/// the last rung was, the longest stretch without a purchase (in the first hour and before the last rung), how long
+/// the last rung was, the longest stretch without a purchase (in the first hour and before the last restaurant was complete), how long
 /// each restaurant took, and the shares of the income by source. Times are seconds since the run began; null where
 /// the run never got there.
 /// </summary>
@@ -17,7 +17,7 @@ public sealed record RunMetrics
     public double? FirstUpgrade { get; init; }
     /// <summary>When map i + 2 was bought (index 0 is the second map).</summary>
     public required IReadOnlyList<double?> MapBought { get; init; }
-    /// <summary>When the last rung of the last ladder was bought; null when the run ended first.</summary>
+    /// <summary>When the last restaurant was complete (the run's last purchase); null when the run ended first.</summary>
     public double? LastRung { get; init; }
     public double LongestWaitFirstHour { get; init; }
     public double LongestWait { get; init; }

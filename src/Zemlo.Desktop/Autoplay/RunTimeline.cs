@@ -38,7 +38,7 @@ public sealed class RunTimeline
     /// <summary>Frames simulated over all openings.</summary>
     public long Frames { get; private set; }
 
-    /// <summary>Whether every ladder of every map (and every map) was bought by the end.</summary>
+    /// <summary>Whether the game was played through by the end (<see cref="GameFinished"/>).</summary>
     public bool IsComplete { get; set; }
 
     /// <summary>Money earned from source over the whole run.</summary>
@@ -83,15 +83,23 @@ public sealed class RunTimeline
         Frames += frames;
     }
 
-    /// <summary>Whether every ladder the recorder follows stands on its last rung.</summary>
-    public static bool EverythingBought(EconomyRecorder recorder)
+    /// <summary>
+    /// Whether the game is played through: every map bought and every ladder of the last map on its last rung. The
+    /// earlier maps may keep rungs unbought: a player moves on once the next map opens and rarely goes back.
+    /// </summary>
+    public static bool GameFinished(EconomyRecorder recorder)
     {
+        ArgumentNullException.ThrowIfNull(recorder);
         var ladders = recorder.Ladders;
-        if (ladders.Count == 0)
+        int last = -1;
+        for (int i = 0; i < ladders.Count; i++)
+            last = Math.Max(last, ladders[i].Map);
+        if (last < 0)
             return false;
         for (int i = 0; i < ladders.Count; i++)
         {
-            if (ladders[i].Level < ladders[i].Rungs - 1)
+            var ladder = ladders[i];
+            if ((ladder.Map < 0 || ladder.Map == last) && ladder.Level < ladder.Rungs - 1)
                 return false;
         }
         return true;

@@ -44,7 +44,7 @@ public static class SweepCommand
                 int n = Interlocked.Increment(ref done);
                 lock (errors)
                     errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"sweep: {n} of {total} runs done ({Players.Name(run.Player)}, seed {run.Seed}, {SweepSummary.Time(run.EndSeconds)}{(run.IsComplete ? ", everything bought" : "")})"));
+                        $"sweep: {n} of {total} runs done ({Players.Name(run.Player)}, seed {run.Seed}, {SweepSummary.Time(run.EndSeconds)}{(run.IsComplete ? ", played through" : "")})"));
             });
             var throughput = new SweepThroughput(result.Speed, warm, runner.Parallelism);
             int maps = MapCount(dataFolder);

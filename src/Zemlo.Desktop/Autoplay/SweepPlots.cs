@@ -69,7 +69,7 @@ public static class SweepPlots
         var names = new List<string>();
         for (int m = 0; m < maps - 1; m++)
             names.Add(string.Create(CultureInfo.InvariantCulture, $"map {m + 2} bought"));
-        names.Add("everything bought");
+        names.Add("last restaurant complete");
         double end = 0;
         for (int p = 0; p < players.Count; p++)
         {

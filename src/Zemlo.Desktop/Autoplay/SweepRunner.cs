@@ -8,7 +8,8 @@ namespace ZEMLO.Desktop.Autoplay;
 
 /// <summary>
 /// Plays many runs of the game at once for the designer: every seed for every kind of player, each run on a fresh
-/// save in memory and an engine of its own, one run per core. A run ends when everything is bought or its clock
+/// save in memory and an engine of its own, one run per core. A run ends when the game is played through (every map bought, the last one
+/// complete) or its clock
 /// reaches the horizon; the away player's run is a chain of openings an hour apart over the same save, each one
 /// a new start of the game. Nothing of a run reaches the disk or the console.
 /// </summary>
@@ -95,7 +96,7 @@ public sealed class SweepRunner
         return run.GameSeconds / Math.Max(watch.Elapsed.TotalSeconds, 1e-9);
     }
 
-    // One opening of the game: plays up to seconds of game time, then closes; true when everything is bought.
+    // One opening of the game: plays up to seconds of game time, then closes; true when the game is played through.
     private bool Open(RunTimeline timeline, MemoryKeyValueStore store, Log log, DateTime at, double offset, int seed,
         PlayerKind player, double seconds)
     {
@@ -107,7 +108,7 @@ public sealed class SweepRunner
         {
             if (++frame % FRAMES_PER_CHECK != 0 || !recorder.IsRecording)
                 return false;
-            complete = RunTimeline.EverythingBought(recorder);
+            complete = RunTimeline.GameFinished(recorder);
             return complete;
         });
         session.Close();

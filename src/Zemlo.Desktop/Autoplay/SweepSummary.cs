@@ -63,7 +63,7 @@ public static class SweepSummary
             int map = i;
             Row(Invariant($"Restaurant {map + 2} bought"), map == maps - 2 ? "active at most 60 % of idle" : "", m => m.MapBought[map], Time);
         }
-        Row("Everything bought (the whole game)", "active 6 to 8 h; idle about twice as long", m => m.LastRung, Time);
+        Row("Last restaurant complete (the whole game)", "active 6 to 8 h; idle about twice as long", m => m.LastRung, Time);
         for (int i = 0; i < maps; i++)
         {
             int map = i;
@@ -87,13 +87,13 @@ public static class SweepSummary
             if (Median(PlayerKind.Active, lastMap) is { } a && Median(PlayerKind.Idle, lastMap) is { } b && b > 0)
                 Line(Invariant($"The active player reaches restaurant {maps} in {a / b * 100:0} % of the idle player's time (medians; goal: at most 60 %)."));
             if (Median(PlayerKind.Active, m => m.LastRung) is { } c && Median(PlayerKind.Idle, m => m.LastRung) is { } d && c > 0)
-                Line(Invariant($"The idle player buys everything in {d / c:0.0} times the active player's time (medians; goal: about 2)."));
+                Line(Invariant($"The idle player completes the last restaurant in {d / c:0.0} times the active player's time (medians; goal: about 2)."));
             Line("");
         }
 
         Line("## Runs");
         Line("");
-        Line("| Player | Seed | Restaurants bought at | Everything bought | Game time simulated |");
+        Line("| Player | Seed | Restaurants bought at | Last restaurant complete | Game time simulated |");
         Line("|---|---:|---|---:|---:|");
         foreach (var m in metrics)
         {
