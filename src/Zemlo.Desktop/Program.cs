@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using ZEMLO.Desktop.Arguments;
+using ZEMLO.Desktop.Autoplay;
 
 namespace ZEMLO.Desktop;
 
@@ -18,6 +19,9 @@ public static class Program
             Console.Error.WriteLine($"zemlo: {parsed.Error} (see --help)");
             return ExitCode.USAGE;
         }
+
+        if (parsed.Options!.Sweep is not null)
+            return SweepCommand.Run(parsed.Options, Console.Out, Console.Error);
 
         var host = new GameHost(parsed.Options!, new GameBootstrap(), Console.Error);
         // The first Ctrl+C or termination request quits cleanly (the game saves); a second one ends the process at once.

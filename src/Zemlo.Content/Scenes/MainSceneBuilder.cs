@@ -60,6 +60,7 @@ public static class MainSceneBuilder
             Upgrades = content.Assets.All<UpgradeableVarSO>().ToList(),
             Levels = maps,
         });
+        WelcomeBackPopupBuilder.Build(context, content, managers.Levels, hud.Canvas.Transform);
         DeveloperSceneBuilder.Build((name, parent) => context.CreateObject(name, parent ?? context.Root), content.Settings, content.MainCurrency);
 
         var camera = context.CreateObject("Main Camera").AddComponent<Camera>();

@@ -15,6 +15,9 @@ public static class CommandLine
     /// <summary>Game seconds a --bench run plays unless --seconds says otherwise.</summary>
     public const double BENCH_SECONDS = 3600;
 
+    /// <summary>Most seeds per player a --sweep accepts.</summary>
+    public const int MAX_SWEEP = 1000;
+
     /// <summary>Most taps per second accepted: one a frame.</summary>
     public const double MAX_TAPS_PER_SECOND = 60;
 
@@ -37,6 +40,9 @@ public static class CommandLine
           --screenshot FILE  save a PNG of the window after --seconds (default 2) and quit
           --window WxH       open the window at W by H pixels, e.g. 1280x720 (default: the size last chosen)
           --fullscreen       open the window full screen (F11 switches; the choice is kept for the next start)
+          --sweep N          play N seeds of each player (active, idle, away) at once, one per core, and write
+                             one summary with the spread and its plots into --report DIR (--seed: the first
+                             seed, default 1; --seconds: the longest run on the player's clock, default 16 h)
           --bench            time an hour (or --seconds) of headless autoplay from a fresh save
           --help, -h         show this help
         """;
@@ -107,12 +113,15 @@ public static class CommandLine
                 "--analytics" => WithAnalytics(options, value),
                 "--taps-per-second" => WithTapsPerSecond(options, value),
                 "--window" => WithWindow(options, value),
+                "--sweep" => WithSweep(options, value),
                 _ => WithScreenshot(options, value),
             };
             if (error is not null)
                 return CommandLineResult.Invalid(error);
         }
 
+        if (options.Sweep is not null && SweepConflict(options, seen) is { } sweepError)
+            return CommandLineResult.Invalid(sweepError);
         if (options.Bench)
         {
             // The program's own benchmark: an hour (or --seconds) of headless autoplay from a fresh save, timed.
@@ -133,7 +142,7 @@ public static class CommandLine
 
     private static bool IsKnown(string name) => name is "--headless" or "--save-dir" or "--seconds" or "--speed"
         or "--seed" or "--save-interval" or "--analytics" or "--autoplay" or "--taps-per-second" or "--report" or "--screenshot" or "--bench"
-        or "--window" or "--fullscreen";
+        or "--window" or "--fullscreen" or "--sweep";
 
     private static bool IsFlag(string name) => name is "--headless" or "--autoplay" or "--bench" or "--fullscreen";
 
@@ -174,6 +183,26 @@ public static class CommandLine
             || !double.IsFinite(taps) || taps < 0 || taps > MAX_TAPS_PER_SECOND)
             return (options, $"--taps-per-second needs a number from 0 to {MAX_TAPS_PER_SECOND:0}, not '{value}'");
         return (options with { TapsPerSecond = taps }, null);
+    }
+
+    private static (Options, string?) WithSweep(Options options, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int runs) || runs < 1 || runs > MAX_SWEEP)
+            return (options, $"--sweep needs a whole number of seeds from 1 to {MAX_SWEEP}, not '{value}'");
+        return (options with { Sweep = runs }, null);
+    }
+
+    // A sweep plays its own players from fresh saves in memory, without a window, into one report folder.
+    private static string? SweepConflict(Options options, HashSet<string> seen)
+    {
+        if (options.ReportDir is null)
+            return "--sweep needs --report DIR for its summary and plots";
+        foreach (string other in new[] { "--bench", "--screenshot", "--save-dir", "--taps-per-second", "--autoplay", "--speed", "--headless", "--analytics", "--save-interval" })
+        {
+            if (seen.Contains(other))
+                return $"--sweep plays its own players headless from fresh saves and cannot be used with {other}";
+        }
+        return null;
     }
 
     private static (Options, string?) WithAnalytics(Options options, string value) => value switch

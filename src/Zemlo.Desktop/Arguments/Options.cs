@@ -45,6 +45,12 @@ public sealed record Options
     /// <summary>Opens the window full screen; false leaves it to the state last chosen.</summary>
     public bool FullScreen { get; init; }
 
+    /// <summary>
+    /// Plays this many seeds of each kind of player (active, idle, away) in parallel from fresh saves in memory and
+    /// writes one summary with the spread into <see cref="ReportDir"/>; null plays the game once.
+    /// </summary>
+    public int? Sweep { get; init; }
+
     /// <summary>Runs the benchmark scenes instead of the game.</summary>
     public bool Bench { get; init; }
 }

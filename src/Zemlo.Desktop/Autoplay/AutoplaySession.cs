@@ -58,7 +58,10 @@ public sealed class AutoplaySession
     }
 
     /// <summary>Puts the recorder, and with --autoplay the player with the default policy, into the engine.</summary>
-    public static AutoplaySession Attach(Engine engine, Options options)
+    public static AutoplaySession Attach(Engine engine, Options options) => Attach(engine, options, policy: null);
+
+    /// <summary>As <see cref="Attach(Engine, Options)"/>, with the player's policy given (null: the one the options ask for).</summary>
+    public static AutoplaySession Attach(Engine engine, Options options, IAutoplayPolicy? policy)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
@@ -69,7 +72,7 @@ public sealed class AutoplaySession
         if (options.Autoplay)
         {
             player = obj.AddComponent<Autoplayer>();
-            player.Policy = new GreedyPolicy(options.TapsPerSecond ?? GreedyPolicy.DEFAULT_TAPS_PER_SECOND);
+            player.Policy = policy ?? new GreedyPolicy(options.TapsPerSecond ?? GreedyPolicy.DEFAULT_TAPS_PER_SECOND);
         }
         return new AutoplaySession(options, player, recorder);
     }

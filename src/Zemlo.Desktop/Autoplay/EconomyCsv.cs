@@ -7,7 +7,7 @@ namespace ZEMLO.Desktop.Autoplay;
 /// <summary>The report's tables as CSV (comma separated, '.' decimals, one header line, "\n" line ends).</summary>
 public static class EconomyCsv
 {
-    public const string SAMPLES_HEADER = "second,balance,income,meals,tips,passive_income,big_client,spent,purchases";
+    public const string SAMPLES_HEADER = "second,balance,income,meals,tips,passive_income,big_client,spent,purchases,offline";
     public const string PURCHASES_HEADER = "time,map,ladder,level,price,last_rung";
 
     /// <summary>One line per game second: the balance at its end, what was earned in it (in all and by source), spent and bought.</summary>
@@ -17,7 +17,7 @@ public static class EconomyCsv
         foreach (var s in samples)
         {
             text.Append(CultureInfo.InvariantCulture,
-                $"{s.Second},{s.Balance},{s.Income},{s.Meals},{s.Tips},{s.PassiveIncome},{s.BigClient},{s.Spent},{s.Purchases}\n");
+                $"{s.Second},{s.Balance},{s.Income},{s.Meals},{s.Tips},{s.PassiveIncome},{s.BigClient},{s.Spent},{s.Purchases},{s.Offline}\n");
         }
         return text.ToString();
     }

@@ -1,13 +1,14 @@
 using System.Globalization;
 using ScottPlot;
-using ScottPlot.TickGenerators;
 using ZEMLO.Autoplay;
 
 namespace ZEMLO.Desktop.Autoplay;
 
 /// <summary>
-/// The report's pictures, drawn off screen as PNG: the balance on a log axis, the income per second (with a
-/// one-minute average), and a timeline of purchases (one row per map, a line at each map bought).
+/// The report's pictures, drawn off screen as PNG, all with time in h:mm: the balance on a log axis, the income per
+/// second averaged over each minute on a log axis (a second-by-second line alternates between meals and nothing and
+/// draws as a solid band), the income by source as a stacked area, and a timeline of purchases (one row per map, a
+/// line at each map bought, its label at the foot of the line so it never covers the title).
 /// </summary>
 public static class EconomyPlots
 {
@@ -24,49 +25,74 @@ public static class EconomyPlots
         for (int i = 0; i < samples.Count; i++)
         {
             xs[i] = samples[i].Second;
-            ys[i] = Math.Log10(Math.Max(1, samples[i].Balance));
+            ys[i] = PlotAxes.Log(samples[i].Balance);
         }
         var line = plot.Add.ScatterLine(xs, ys);
         line.LegendText = "balance";
-        plot.Axes.Left.TickGenerator = new NumericAutomatic
-        {
-            MinorTickGenerator = new LogMinorTickGenerator(),
-            IntegerTicksOnly = true,
-            LabelFormatter = y => Math.Pow(10, y).ToString("N0", CultureInfo.InvariantCulture),
-        };
-        plot.Grid.MajorLineColor = Colors.Black.WithOpacity(0.15);
-        plot.Grid.MinorLineColor = Colors.Black.WithOpacity(0.05);
-        plot.Grid.MinorLineWidth = 1;
-        Labels(plot, "Balance (log scale)", "coins");
+        plot.Title("Balance (log scale)");
+        PlotAxes.LogLeft(plot, "coins");
+        PlotAxes.Time(plot, End(samples));
         plot.SavePng(path, WIDTH, HEIGHT);
     }
 
-    /// <summary>The money earned in every game second and its moving average over a minute.</summary>
+    /// <summary>The money earned per second, averaged over each whole minute, on a log axis.</summary>
     public static void Income(IReadOnlyList<EconomySample> samples, string path)
     {
         var plot = new Plot();
-        var xs = new double[samples.Count];
-        var ys = new double[samples.Count];
-        var average = new double[samples.Count];
-        double window = 0;
-        for (int i = 0; i < samples.Count; i++)
-        {
-            xs[i] = samples[i].Second;
-            ys[i] = samples[i].Income;
-            window += ys[i];
-            if (i >= INCOME_AVERAGE_SECONDS)
-                window -= ys[i - INCOME_AVERAGE_SECONDS];
-            average[i] = window / Math.Min(i + 1, INCOME_AVERAGE_SECONDS);
-        }
-        var perSecond = plot.Add.ScatterLine(xs, ys);
-        perSecond.LegendText = "per second";
-        perSecond.Color = Colors.SteelBlue.WithOpacity(0.45);
-        var smooth = plot.Add.ScatterLine(xs, average);
-        smooth.LegendText = "one-minute average";
-        smooth.Color = Colors.DarkOrange;
-        smooth.LineWidth = 2;
+        var (xs, bins) = Minutes(samples, s => s.Income);
+        var ys = new double[xs.Length];
+        for (int i = 0; i < xs.Length; i++)
+            ys[i] = PlotAxes.Log(bins[i] / INCOME_AVERAGE_SECONDS);
+        var line = plot.Add.ScatterLine(xs, ys);
+        line.LegendText = "mean of each minute";
+        line.Color = Colors.DarkOrange;
+        line.LineWidth = 2;
         plot.ShowLegend(Alignment.UpperLeft);
-        Labels(plot, "Income per second", "coins per second");
+        plot.Title("Income per second (log scale)");
+        PlotAxes.LogLeft(plot, "coins per second");
+        PlotAxes.Time(plot, End(samples));
+        plot.SavePng(path, WIDTH, HEIGHT);
+    }
+
+    /// <summary>The money earned per second by source, averaged over each whole minute, stacked.</summary>
+    public static void Sources(IReadOnlyList<EconomySample> samples, string path)
+    {
+        var sources = new (string Name, Func<EconomySample, long> Amount, Color Color)[]
+        {
+            ("meals", s => s.Meals, Colors.SteelBlue),
+            ("tips", s => s.Tips, Colors.Gold),
+            ("big client", s => s.BigClient, Colors.MediumPurple),
+            ("passive income", s => s.PassiveIncome, Colors.SeaGreen),
+            ("offline earnings", s => s.Offline, Colors.IndianRed),
+        };
+        var plot = new Plot();
+        double[] below = [];
+        double top = 1;
+        foreach (var (name, amount, color) in sources)
+        {
+            var (xs, bins) = Minutes(samples, amount);
+            if (below.Length != xs.Length)
+                below = new double[xs.Length];
+            var above = new double[xs.Length];
+            for (int i = 0; i < xs.Length; i++)
+            {
+                above[i] = below[i] + bins[i] / INCOME_AVERAGE_SECONDS;
+                top = Math.Max(top, above[i]);
+            }
+            if (xs.Length > 0)
+            {
+                var fill = plot.Add.FillY(xs, below, above);
+                fill.FillColor = color.WithOpacity(0.8);
+                fill.LineWidth = 0;
+                fill.LegendText = name;
+            }
+            below = above;
+        }
+        plot.ShowLegend(Alignment.UpperLeft);
+        plot.Title("Income per second by source (mean of each minute)");
+        plot.YLabel("coins per second");
+        PlotAxes.Time(plot, End(samples));
+        plot.Axes.SetLimitsY(0, top * 1.05);
         plot.SavePng(path, WIDTH, HEIGHT);
     }
 
@@ -100,22 +126,37 @@ public static class EconomyPlots
             line.Color = Colors.DarkGreen;
             line.LinePattern = LinePattern.Dashed;
             line.Text = string.Create(CultureInfo.InvariantCulture, $"map {p.Level + 1}");
-            line.LabelOppositeAxis = true;
+            // At the foot of the line, by the time axis: at its head the label covered the title.
+            line.LabelOppositeAxis = false;
         }
-        var ticks = new NumericManual();
+        var ticks = new ScottPlot.TickGenerators.NumericManual();
         for (int map = 0; map < maps; map++)
             ticks.AddMajor(map + 1, string.Create(CultureInfo.InvariantCulture, $"map {map + 1}"));
         plot.Axes.Left.TickGenerator = ticks;
-        plot.Axes.SetLimits(0, Math.Max(endSeconds, 1), 0.5, Math.Max(maps, 1) + 0.5);
+        plot.Axes.SetLimitsY(0.5, Math.Max(maps, 1) + 0.5);
         plot.ShowLegend(Alignment.LowerRight);
-        Labels(plot, "Purchases and maps", "map");
+        plot.Title("Purchases and maps");
+        plot.YLabel("map");
+        PlotAxes.Time(plot, Math.Max(endSeconds, 1));
         plot.SavePng(path, WIDTH, HEIGHT);
     }
 
-    private static void Labels(Plot plot, string title, string left)
+    private static double End(IReadOnlyList<EconomySample> samples) => samples.Count == 0 ? 60 : samples[^1].Second;
+
+    // The sum of amount over each whole minute of samples, at the minute's start.
+    private static (double[] Xs, double[] Sums) Minutes(IReadOnlyList<EconomySample> samples, Func<EconomySample, long> amount)
     {
-        plot.Title(title);
-        plot.XLabel("game time (s)");
-        plot.YLabel(left);
+        if (samples.Count == 0)
+            return ([], []);
+        long first = samples[0].Second / INCOME_AVERAGE_SECONDS;
+        long last = samples[^1].Second / INCOME_AVERAGE_SECONDS;
+        int count = (int)(last - first + 1);
+        var xs = new double[count];
+        var sums = new double[count];
+        for (int i = 0; i < count; i++)
+            xs[i] = (first + i) * INCOME_AVERAGE_SECONDS;
+        foreach (var s in samples)
+            sums[s.Second / INCOME_AVERAGE_SECONDS - first] += amount(s);
+        return (xs, sums);
     }
 }

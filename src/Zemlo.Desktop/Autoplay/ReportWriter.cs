@@ -4,7 +4,7 @@ namespace ZEMLO.Desktop.Autoplay;
 
 /// <summary>
 /// Writes the report folder of a run: economy.csv (per game second), purchases.csv, summary.md and the plots
-/// balance.png, income.png and timeline.png. Files of the same names are replaced; nothing else in the folder is touched.
+/// balance.png, income.png, sources.png and timeline.png. Files of the same names are replaced; nothing else in the folder is touched.
 /// </summary>
 public static class ReportWriter
 {
@@ -14,9 +14,10 @@ public static class ReportWriter
     public const string BALANCE_PLOT = "balance.png";
     public const string INCOME_PLOT = "income.png";
     public const string TIMELINE_PLOT = "timeline.png";
+    public const string SOURCES_PLOT = "sources.png";
 
     /// <summary>Every file the report is made of.</summary>
-    public static readonly IReadOnlyList<string> FILES = [SAMPLES_FILE, PURCHASES_FILE, SUMMARY_FILE, BALANCE_PLOT, INCOME_PLOT, TIMELINE_PLOT];
+    public static readonly IReadOnlyList<string> FILES = [SAMPLES_FILE, PURCHASES_FILE, SUMMARY_FILE, BALANCE_PLOT, INCOME_PLOT, TIMELINE_PLOT, SOURCES_PLOT];
 
     /// <summary>Creates folder when missing and writes every file; IO and access errors reach the caller.</summary>
     public static void Write(string folder, RunFacts facts, EconomyRecorder recorder, Autoplayer? player)
@@ -28,6 +29,7 @@ public static class ReportWriter
         File.WriteAllText(Path.Combine(folder, SUMMARY_FILE), SummaryMarkdown.Write(facts, recorder, player));
         EconomyPlots.Balance(recorder.Samples, Path.Combine(folder, BALANCE_PLOT));
         EconomyPlots.Income(recorder.Samples, Path.Combine(folder, INCOME_PLOT));
+        EconomyPlots.Sources(recorder.Samples, Path.Combine(folder, SOURCES_PLOT));
         int maps = 0;
         foreach (var ladder in recorder.Ladders)
             maps = Math.Max(maps, ladder.Map + 1);

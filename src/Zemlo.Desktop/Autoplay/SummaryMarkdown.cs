@@ -99,6 +99,7 @@ public static class SummaryMarkdown
         Source(md, "Tips", recorder.Ledger.Earned(EarningSource.Tips), earned);
         Source(md, "Passive income", recorder.Ledger.Earned(EarningSource.PassiveIncome), earned);
         Source(md, "Big client", recorder.Ledger.Earned(EarningSource.BigClient), earned);
+        Source(md, "Offline earnings", recorder.Ledger.Earned(EarningSource.Offline), earned);
         Line($"| All | {earned} | {(earned > 0 ? "100.0%" : "-")} |");
         return md.ToString();
     }

@@ -1,6 +1,7 @@
 using ZEMLO.Managers;
 using ZEMLO.Platform.Core;
 using ZEMLO.Scripts.Wasomi;
+using ZEMLO.UISystem;
 using ZEMLO.UpgradesSystem;
 using ZEMLO.Wasomi;
 
@@ -12,7 +13,7 @@ namespace ZEMLO.Autoplay;
 /// at the policy's rate (<see cref="LevelsManager.OnTap"/>), and about every look interval it looks at the screen once
 /// (each gap drawn between half and one and a half of the interval, from a stream of the run's seed of its own, so
 /// a seed gives the same player every time and another seed a differently timed one): it
-/// buys the map on screen when that one is for sale (the level button) or goes back when it cannot, moves on to a
+/// collects the welcome-back popup's offline earnings when it shows, buys the map on screen when that one is for sale (the level button) or goes back when it cannot, moves on to a
 /// bought next map, buys the next map when the next-map button offers it, else buys the upgrade button the policy
 /// picks (several per look while money lasts), collects the tip coins on the belt on screen and presses the summon
 /// button while it shows.
@@ -35,6 +36,7 @@ public class Autoplayer : Component
     private IncomeEstimator _estimator = new();
     private LevelsManager? _levels;
     private EarningsLedger? _ledger;
+    private WelcomeBackPopup? _welcomeBack;
     private bool _sumoShown;
     private double _tapsOwed;
     private double _nextLook;
@@ -66,6 +68,12 @@ public class Autoplayer : Component
     /// <summary>Tip coins collected so far.</summary>
     public int TipsCollected { get; private set; }
 
+    /// <summary>Offline earnings collected from the welcome-back popup so far, in coins.</summary>
+    public long OfflineCollected { get; private set; }
+
+    /// <summary>How often the welcome-back popup was collected.</summary>
+    public int OfflineCollects { get; private set; }
+
     /// <summary>Big clients summoned so far.</summary>
     public int BigClientsSummoned { get; private set; }
 
@@ -95,6 +103,7 @@ public class Autoplayer : Component
     {
         var levels = _levels!;
         var level = levels.CurrentLevel!;
+        CollectOfflineEarnings();
         if (!level.IsPurchased)
         {
             BuyMapOnScreen(levels, level);
@@ -121,6 +130,19 @@ public class Autoplayer : Component
         }
     }
 
+    // The welcome-back popup's one button, pressed as soon as the popup has coins to give.
+    private void CollectOfflineEarnings()
+    {
+        if (_welcomeBack is not { } popup || popup.OfflineEarnings is not { Uncollected: > 0 } earnings)
+            return;
+        long coins = earnings.Uncollected;
+        if (popup.Collect())
+        {
+            OfflineCollected += coins;
+            OfflineCollects++;
+        }
+    }
+
     private bool FindLevels()
     {
         if (_levels is { SceneObject.IsDestroyed: false })
@@ -132,6 +154,7 @@ public class Autoplayer : Component
         _levels.OnSumoReady.AddListener(_onSumoReady);
         _sumoShown = _levels.SumoIsReady && _levels.CurrentLevel is { IsActivated: true, IsPurchased: true };
         _ledger = Engine.FindSystem<EarningsLedger>();
+        _welcomeBack = Engine.FindFirstObjectByType<WelcomeBackPopup>();
         return true;
     }
 

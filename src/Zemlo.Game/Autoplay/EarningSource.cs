@@ -15,6 +15,9 @@ public enum EarningSource
     /// <summary>The big client paid whole plates (and the plate it finished at once on turning big).</summary>
     BigClient,
 
+    /// <summary>The offline earnings of the time the game was closed, collected from the welcome-back popup.</summary>
+    Offline,
+
     /// <summary>Anything else: the starting balance of a first session, a reset.</summary>
     Other,
 

@@ -13,7 +13,8 @@ namespace ZEMLO.Autoplay;
 /// being made — a seat's profit counter rising (meals; the plate a seat finishes at once on turning big counts for the
 /// big client), the whole plates a big client pays (<see cref="Client.OnWholePlatePaid"/>) and the tip coins the player
 /// collects (<see cref="ExpectTip"/>). One that matches none is counted apart as <see cref="EarningSource.Unmatched"/>
-/// (a fault of this bookkeeping, never guessed to be any source). A rise at any other moment is passive income when a
+/// (a fault of this bookkeeping, never guessed to be any source). The offline earnings announce their collect just before they pay. A rise at any other
+/// moment is passive income when a
 /// map that earns it right now earns that amount, else <see cref="EarningSource.Other"/>. Two payments of the same
 /// amount may swap their sources, which leaves the totals as they are.
 /// </summary>
@@ -32,6 +33,9 @@ public sealed class EarningsLedger : EngineSystem
     private bool[] _seatChanged = Array.Empty<bool>();
     private readonly Action<long> _onIncrease;
     private readonly Action<long> _onWholePlate;
+    private readonly Action<long> _onOfflineCollect;
+    private OfflineEarnings? _offline;
+    private long _offlineExpected;
     private LevelsManager? _levels;
     private CurrencySSO? _currency;
     private bool _inFeedback;
@@ -41,6 +45,7 @@ public sealed class EarningsLedger : EngineSystem
     {
         _onIncrease = OnIncrease;
         _onWholePlate = ExpectWholePlate;
+        _onOfflineCollect = amount => _offlineExpected += amount;
     }
 
     // Before the tween manager, so the flag is up when the floating amounts credit.
@@ -77,7 +82,11 @@ public sealed class EarningsLedger : EngineSystem
         ArgumentNullException.ThrowIfNull(levels);
         ArgumentNullException.ThrowIfNull(currency);
         _currency?.OnCurrencyIncrease.RemoveListener(_onIncrease);
+        _offline?.OnCollect.RemoveListener(_onOfflineCollect);
         StopListeningToSeats();
+        _offline = Engine.FindFirstObjectByType<OfflineEarnings>();
+        _offline?.OnCollect.AddListener(_onOfflineCollect);
+        _offlineExpected = 0;
         _levels = levels;
         _currency = currency;
         _pending.Clear();
@@ -149,6 +158,7 @@ public sealed class EarningsLedger : EngineSystem
     protected override void OnApplicationQuit()
     {
         _currency?.OnCurrencyIncrease.RemoveListener(_onIncrease);
+        _offline?.OnCollect.RemoveListener(_onOfflineCollect);
     }
 
     private void MarkChanged(int seat)
@@ -189,6 +199,12 @@ public sealed class EarningsLedger : EngineSystem
             }
             _unmatchedPayments++;
             return EarningSource.Unmatched;
+        }
+        // The welcome-back popup says what it is about to pay just before it pays it.
+        if (_offlineExpected > 0 && amount <= _offlineExpected)
+        {
+            _offlineExpected -= amount;
+            return EarningSource.Offline;
         }
         return IsPassiveIncome(amount) ? EarningSource.PassiveIncome : EarningSource.Other;
     }

@@ -155,7 +155,8 @@ public class EconomyRecorder : Component
             Take(ledger, EarningSource.PassiveIncome),
             Take(ledger, EarningSource.BigClient),
             _spentSinceSample,
-            _purchasesSinceSample));
+            _purchasesSinceSample,
+            Take(ledger, EarningSource.Offline)));
         Take(ledger, EarningSource.Other);
         Take(ledger, EarningSource.Unmatched);
         _spentSinceSample = 0;

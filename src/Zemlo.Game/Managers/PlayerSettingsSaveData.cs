@@ -1,3 +1,4 @@
+using ZEMLO.Platform.Storage;
 using ZEMLO.SaveSystem;
 
 namespace ZEMLO.Managers;
@@ -15,14 +16,18 @@ public class PlayerSettingsSaveData : SaveDataInSO
     public bool AnalyticsEnabled = false;
 
     /// <summary>Sound effects play; on by default.</summary>
+    [AddedLater]
     public bool SoundOn = true;
 
     /// <summary>The music plays; on by default.</summary>
+    [AddedLater]
     public bool MusicOn = true;
 
     /// <summary>The overall volume from 0 (silent) to 1 (full).</summary>
+    [AddedLater]
     public float Volume = DEFAULT_VOLUME;
 
     /// <summary>The window fills the screen; off by default.</summary>
+    [AddedLater]
     public bool FullScreen = false;
 }

@@ -1,3 +1,4 @@
+using ZEMLO.Common;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Events;
 using ZEMLO.Platform.Mathematics;
@@ -40,6 +41,9 @@ public class NiceButton : UIPopup
     protected readonly GameEvent _onButtonClicked = new();
 
     private readonly Action _clickHandler;
+    private TextSetter? _lockReasonText;
+    private string? _lockReason;
+    private bool _lockReasonShown;
     // Flags set before creation only store themselves: the creation hook runs the feature update.
     private bool _isCreated;
 
@@ -156,6 +160,38 @@ public class NiceButton : UIPopup
     {
         get => _lockedGroup;
         set => _lockedGroup = value;
+    }
+
+    /// <summary>
+    /// Editor reference, may be empty: the short line under the price that tells why the button is locked; its
+    /// object is on only while there is a reason to tell (<see cref="ShowLockReason"/>).
+    /// </summary>
+    public TextSetter? LockReasonText
+    {
+        get => _lockReasonText;
+        set => _lockReasonText = value;
+    }
+
+    /// <summary>The reason shown under the price; null while none is.</summary>
+    public string? LockReason => _lockReason;
+
+    /// <summary>
+    /// Shows reason in the lock reason line, or switches the line off for null or empty; the same reason twice
+    /// writes nothing. Without a line the reason is only kept.
+    /// </summary>
+    public void ShowLockReason(string? reason)
+    {
+        if (string.IsNullOrEmpty(reason))
+            reason = null;
+        if (reason == _lockReason && _lockReasonShown)
+            return;
+        _lockReason = reason;
+        _lockReasonShown = true;
+        if (_lockReasonText is null)
+            return;
+        if (reason is not null)
+            _lockReasonText.Set(reason);
+        _lockReasonText.SceneObject.SetActive(reason is not null);
     }
 
     /// <summary>Real time since start of the last accepted click; 0 before any.</summary>

@@ -69,6 +69,7 @@ public class UISushiController : Component
     private readonly Action _prevLevelClick;
     private readonly Action _sumoClick;
     private Action<bool>? _sumoToggle;
+    private readonly LockReason _lockReasons = new();
 
     public UISushiController()
     {
@@ -432,9 +433,12 @@ public class UISushiController : Component
             price.Set(MAX_TEXT);
     }
 
-    private static void Lock(NiceButton? button, UpgradeableVarSO? ladder)
+    private void Lock(NiceButton? button, UpgradeableVarSO? ladder)
     {
-        if (button is not null && ladder is not null)
-            button.IsLocked = !ladder.NextUpgradeEnoughAndUnlocked;
+        if (button is null || ladder is null)
+            return;
+        button.IsLocked = !ladder.NextUpgradeEnoughAndUnlocked;
+        // The map's own ladders are worded for the map; the bought-maps ladder has no map of its own.
+        button.ShowLockReason(_lockReasons.For(ladder, ReferenceEquals(ladder, _levelUpgrades) ? null : _config));
     }
 }

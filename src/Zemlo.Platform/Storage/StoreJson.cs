@@ -11,7 +11,8 @@ public static class StoreJson
     /// Public fields and properties, no type names, invariant number format; NaN and infinities are
     /// written as named literals so an odd float never makes a save fail. A record is stored and read as a
     /// whole: reading text that lacks one of the record's members, or holds a member the record does not
-    /// know, fails, so a file of the wrong shape is never taken for a record of defaults. Read-only.
+    /// know, fails, so a file of the wrong shape is never taken for a record of defaults; only members marked
+    /// <see cref="AddedLaterAttribute"/> may be missing. Read-only.
     /// </summary>
     public static JsonSerializerOptions Options { get; } = Create();
 
@@ -38,7 +39,7 @@ public static class StoreJson
         if (info.Kind != JsonTypeInfoKind.Object)
             return;
         foreach (var property in info.Properties)
-            if (property.Set is not null)
+            if (property.Set is not null && property.AttributeProvider?.IsDefined(typeof(AddedLaterAttribute), true) != true)
                 property.IsRequired = true;
     }
 

@@ -45,6 +45,7 @@ public sealed class SaveFolderCheck
                 CurrencySSO => store.Load<CurrencySaveData>(asset._saveKey),
                 StatsSSO => store.Load<StatsSaveData>(asset._saveKey),
                 PlayerSettingsSSO => store.Load<PlayerSettingsSaveData>(asset._saveKey),
+                LastSeenSSO => store.Load<LastSeenSaveData>(asset._saveKey),
                 UpgradeableVarSO => store.Load<UpgradeSaveData>(asset._saveKey),
                 _ => throw new InvalidOperationException($"no record type known for {asset}"),
             };

@@ -286,6 +286,7 @@ public static class HudBuilder
         ui.Label("Title", face, new Vector2(0.5f, 0.17f), new Vector2(290, 64), 46, title, HudPalette.ButtonText);
         var value = ui.Value("Value", face, new Vector2(0.5f, 0.46f), new Vector2(290, 100), 76, HudPalette.ButtonText, suffix: suffix);
         var price = ui.PriceRow("Price", face, new Vector2(0.5f, 0.79f), new Vector2(270, 64), 46, HudPalette.ButtonText);
+        button.LockReasonText = LockReasonLine.Build(ui, face);
         return new UpgradeParts(button, value, price);
     }
 

@@ -1,0 +1,123 @@
+using System.Globalization;
+using ZEMLO.Platform.Data;
+using ZEMLO.SaveSystem;
+
+namespace ZEMLO.Managers;
+
+/// <summary>
+/// When the game was last seen running, and the limits of what it earns while closed: time away is credited up to
+/// <see cref="MaxOfflineSeconds"/>, and spans shorter than <see cref="MinOfflineSeconds"/> earn nothing. The time is
+/// kept in memory and written in the record only when the record is saved, so stamping it every second costs no
+/// text; the uncollected earnings are written at once.
+/// </summary>
+public class LastSeenSSO : SaveableSO<LastSeenSaveData>
+{
+    /// <summary>Two hours: the default cap of a span away.</summary>
+    public const double DEFAULT_MAX_OFFLINE_SECONDS = 7200;
+
+    /// <summary>A minute: shorter absences earn nothing.</summary>
+    public const double DEFAULT_MIN_OFFLINE_SECONDS = 60;
+
+    private double _maxOfflineSeconds = DEFAULT_MAX_OFFLINE_SECONDS;
+    private double _minOfflineSeconds = DEFAULT_MIN_OFFLINE_SECONDS;
+    private DateTime? _lastSeen;
+    private bool _lastSeenRead;
+
+    /// <summary>Editor value: the longest span away that earns, in seconds; a longer one earns as much as this.</summary>
+    public double MaxOfflineSeconds { get => _maxOfflineSeconds; init => _maxOfflineSeconds = value; }
+
+    /// <summary>Editor value: the shortest span away that earns anything, in seconds.</summary>
+    public double MinOfflineSeconds { get => _minOfflineSeconds; init => _minOfflineSeconds = value; }
+
+    /// <summary>
+    /// The UTC time of the last save; null before the first one or when the stored text is not a time. Setting it
+    /// marks the record dirty: the next save pass writes it.
+    /// </summary>
+    [DataIgnore]
+    public DateTime? LastSeenUtc
+    {
+        get
+        {
+            TryLoad();
+            if (!_lastSeenRead)
+            {
+                _lastSeen = Parse(_saveData.LastSeenUtc);
+                _lastSeenRead = true;
+            }
+            return _lastSeen;
+        }
+        set
+        {
+            TryLoad();
+            _lastSeen = value is { } time ? DateTime.SpecifyKind(time, DateTimeKind.Utc) : null;
+            _lastSeenRead = true;
+            TrySave(false);
+        }
+    }
+
+    /// <summary>Offline earnings credited and not collected yet (0 when none); every write is saved at once.</summary>
+    [DataIgnore]
+    public long UncollectedCoins
+    {
+        get
+        {
+            TryLoad();
+            return _saveData.UncollectedCoins;
+        }
+        set
+        {
+            TryLoad();
+            _saveData.UncollectedCoins = Math.Max(0, value);
+            TrySave(true);
+        }
+    }
+
+    /// <summary>The seconds away that the uncollected earnings pay for; written with them.</summary>
+    [DataIgnore]
+    public double UncollectedSeconds
+    {
+        get
+        {
+            TryLoad();
+            return _saveData.UncollectedSeconds;
+        }
+        set
+        {
+            TryLoad();
+            _saveData.UncollectedSeconds = Math.Max(0, value);
+        }
+    }
+
+    /// <summary>Brings the time in memory into the record before an instant write.</summary>
+    public override void TrySave(bool isInstant)
+    {
+        if (isInstant && _lastSeenRead)
+            _saveData.LastSeenUtc = _lastSeen is { } time ? time.ToString("O", CultureInfo.InvariantCulture) : "";
+        base.TrySave(isInstant);
+    }
+
+    /// <summary>Also forgets the time kept in memory.</summary>
+    public override void ResetSave()
+    {
+        base.ResetSave();
+        _lastSeen = null;
+        _lastSeenRead = false;
+    }
+
+    protected override void OnEnabled()
+    {
+        _lastSeen = null;
+        _lastSeenRead = false;
+        base.OnEnabled();
+    }
+
+    private DateTime? Parse(string text)
+    {
+        if (string.IsNullOrEmpty(text))
+            return null;
+        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var time))
+            return DateTime.SpecifyKind(time, DateTimeKind.Utc);
+        Context.Log.Warning("[SSO-" + Name + "] the last-seen time \"" + text + "\" is not a time; no offline earnings this start");
+        return null;
+    }
+}

@@ -1,0 +1,92 @@
+using System.Globalization;
+using ZEMLO.UpgradesSystem;
+
+namespace ZEMLO.Wasomi;
+
+/// <summary>
+/// The short line a locked upgrade button shows under its price: which prerequisite of its next rung is still
+/// unmet, told in the words of the HUD ("needs the 2nd chef", "needs 4 seats", "needs speed 1.4x"). A lack of money
+/// needs no words: the price says it. Each text is made once per prerequisite and reused, so refreshing the locks on
+/// every change of the balance costs no allocation.
+/// </summary>
+public sealed class LockReason
+{
+    /// <summary>The line for a prerequisite on a ladder the HUD has no words for.</summary>
+    public const string OTHER_UPGRADE_TEXT = "needs another upgrade first";
+
+    private readonly Dictionary<(UpgradeableVarSO Ladder, int Level), string> _texts = new();
+
+    /// <summary>
+    /// The reason ladder's next rung cannot be bought yet, worded for config's map: null when the ladder is at its
+    /// last rung or every prerequisite of its next rung holds (the money is not looked at).
+    /// </summary>
+    public string? For(UpgradeableVarSO? ladder, LevelConfig? config)
+    {
+        if (ladder is null || !ladder.NextUpgradeExists || ladder.NextUpgradeUnlocked)
+            return null;
+        var unmet = FirstUnmet(ladder);
+        if (unmet?.Upgrade is not { } needed)
+            return null;
+        var key = (needed, unmet.Level);
+        if (!_texts.TryGetValue(key, out var text))
+        {
+            text = Describe(needed, unmet.Level, config);
+            _texts.Add(key, text);
+        }
+        return text;
+    }
+
+    private static UpgradeDependency? FirstUnmet(UpgradeableVarSO ladder) => ladder switch
+    {
+        IntUSO i => FirstUnmet(i.NextUpgrade),
+        FloatUSO f => FirstUnmet(f.NextUpgrade),
+        LongUSO l => FirstUnmet(l.NextUpgrade),
+        _ => null,
+    };
+
+    private static UpgradeDependency? FirstUnmet<T>(UpgradeNode<T>? rung)
+    {
+        if (rung is null || !rung.IsDependent)
+            return null;
+        foreach (var dependency in rung.DependsOn)
+        {
+            if (dependency.Upgrade is { } needed && needed.UpgradeLevel < dependency.Level)
+                return dependency;
+        }
+        return null;
+    }
+
+    private static string Describe(UpgradeableVarSO needed, int level, LevelConfig? config)
+    {
+        if (config is not null)
+        {
+            if (ReferenceEquals(needed, config.ChefsUpgrades))
+                return "needs the " + Ordinal(ValueAt(config.ChefsUpgrades, level, level + 1)) + " chef";
+            if (ReferenceEquals(needed, config.ClientsUpgrades))
+                return string.Create(CultureInfo.InvariantCulture, $"needs {ValueAt(config.ClientsUpgrades, level, level)} seats");
+            if (ReferenceEquals(needed, config.SpeedUpgrades))
+                return "needs speed " + SpeedAt(config.SpeedUpgrades, level).ToString(UISushiController.SPEED_FORMAT, CultureInfo.CurrentCulture) + "x";
+            foreach (var set in config.ChefSets)
+            {
+                if (ReferenceEquals(needed, set.Upgrades))
+                    return "needs better sushi";
+            }
+        }
+        return OTHER_UPGRADE_TEXT;
+    }
+
+    // The factor the speed button shows at that rung.
+    private static float SpeedAt(FloatUSO ladder, int level) =>
+        level >= 0 && level < ladder.Upgrades.Count ? ladder.Upgrades[level].Value : ladder.CurrentValue;
+
+    private static int ValueAt(IntUSO? ladder, int level, int fallback) =>
+        ladder is not null && level >= 0 && level < ladder.Upgrades.Count ? ladder.Upgrades[level].Value : fallback;
+
+    /// <summary>1st, 2nd, 3rd, 4th ... 11th, 12th, 13th, 21st.</summary>
+    public static string Ordinal(int n)
+    {
+        int tens = Math.Abs(n) % 100;
+        string suffix = tens is >= 11 and <= 13 ? "th" : (Math.Abs(n) % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
+        return n.ToString(CultureInfo.InvariantCulture) + suffix;
+    }
+}

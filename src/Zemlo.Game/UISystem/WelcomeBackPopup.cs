@@ -1,0 +1,114 @@
+using System.Globalization;
+using ZEMLO.Common;
+using ZEMLO.Managers;
+
+namespace ZEMLO.UISystem;
+
+/// <summary>
+/// The "welcome back" popup: when the offline earnings have coins waiting it shows how long the game was away and
+/// how much the restaurants earned meanwhile, with one button that collects it and closes the popup. It follows the
+/// earnings from its creation and also looks once at its first run, so it shows whichever of the two comes first.
+/// </summary>
+public class WelcomeBackPopup : UIPopup
+{
+    public const string TIME_AWAY_FORMAT = "You were away for {0}";
+    public const string CAP_NOTE_FORMAT = "Your restaurants earn for up to {0} while closed";
+
+    protected OfflineEarnings? _offlineEarnings;
+    protected TextSetter? _timeAwayText;
+    protected TextSetter? _amountText;
+    protected TextSetter? _capNoteText;
+    protected NiceButton? _collectButton;
+
+    private readonly Action _onEarningsReady;
+    private readonly Action _collectClick;
+
+    public WelcomeBackPopup()
+    {
+        _onEarningsReady = ShowEarnings;
+        _collectClick = () => Collect();
+    }
+
+    /// <summary>Editor reference: the earnings shown and collected.</summary>
+    public OfflineEarnings? OfflineEarnings { get => _offlineEarnings; set => _offlineEarnings = value; }
+
+    /// <summary>Editor reference: the line with the time away.</summary>
+    public TextSetter? TimeAwayText { get => _timeAwayText; set => _timeAwayText = value; }
+
+    /// <summary>Editor reference: the amount waiting, in the game's short notation.</summary>
+    public TextSetter? AmountText { get => _amountText; set => _amountText = value; }
+
+    /// <summary>Editor reference, may be empty: the note on the cap, shown when the time away was longer than it.</summary>
+    public TextSetter? CapNoteText { get => _capNoteText; set => _capNoteText = value; }
+
+    /// <summary>Editor reference: the one button, which collects.</summary>
+    public NiceButton? CollectButton { get => _collectButton; set => _collectButton = value; }
+
+    /// <summary>Collects the waiting coins and hides the popup; false when nothing was waiting.</summary>
+    public bool Collect()
+    {
+        bool paid = _offlineEarnings?.Collect() ?? false;
+        Hide(false);
+        return paid;
+    }
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        _offlineEarnings?.OnEarningsReady.AddListener(_onEarningsReady);
+        _collectButton?.OnButtonClicked.AddListener(_collectClick);
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        if (_offlineEarnings is { Uncollected: > 0 })
+            ShowEarnings();
+    }
+
+    protected override void OnDestroyed()
+    {
+        _offlineEarnings?.OnEarningsReady.RemoveListener(_onEarningsReady);
+        _collectButton?.OnButtonClicked.RemoveListener(_collectClick);
+        base.OnDestroyed();
+    }
+
+    /// <summary>Writes the time away and the amount and shows the popup (again, when it is already up).</summary>
+    protected virtual void ShowEarnings()
+    {
+        var earnings = _offlineEarnings;
+        if (earnings is null || earnings.Uncollected <= 0)
+            return;
+        var credit = earnings.LastCredit;
+        double away = credit.IsEmpty ? earnings.UncollectedSeconds : credit.SecondsAway;
+        _timeAwayText?.Set(string.Format(CultureInfo.InvariantCulture, TIME_AWAY_FORMAT, Duration(away)));
+        _amountText?.SetCurrency(earnings.Uncollected);
+        if (_capNoteText is not null)
+        {
+            bool capped = credit.IsCapped && !credit.IsEmpty;
+            if (capped && earnings.LastSeen is { } record)
+                _capNoteText.Set(string.Format(CultureInfo.InvariantCulture, CAP_NOTE_FORMAT, Duration(record.MaxOfflineSeconds)));
+            _capNoteText.SceneObject.SetActive(capped);
+        }
+        _collectButton?.Show(false);
+        Show(false);
+    }
+
+    /// <summary>A span for players: "45 s", "12 min", "2 h 05 min", "3 days 4 h" (whole units, rounded down).</summary>
+    public static string Duration(double seconds)
+    {
+        if (!double.IsFinite(seconds) || seconds < 0)
+            seconds = 0;
+        var span = TimeSpan.FromSeconds(Math.Min(Math.Floor(seconds), TimeSpan.MaxValue.TotalSeconds - 1));
+        if (span.TotalDays >= 1)
+        {
+            long days = (long)span.TotalDays;
+            return string.Create(CultureInfo.InvariantCulture, $"{days} {(days == 1 ? "day" : "days")} {span.Hours} h");
+        }
+        if (span.TotalHours >= 1)
+            return string.Create(CultureInfo.InvariantCulture, $"{span.Hours} h {span.Minutes:00} min");
+        if (span.TotalMinutes >= 1)
+            return string.Create(CultureInfo.InvariantCulture, $"{span.Minutes} min");
+        return string.Create(CultureInfo.InvariantCulture, $"{span.Seconds} s");
+    }
+}

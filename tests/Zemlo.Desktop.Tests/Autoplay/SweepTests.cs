@@ -1,0 +1,82 @@
+using ZEMLO.Autoplay;
+using ZEMLO.Desktop.Arguments;
+using ZEMLO.Desktop.Autoplay;
+
+namespace ZEMLO.Desktop.Tests.Autoplay;
+
+/// <summary>The designer's sweep: many short runs of every player at once, one summary with the spread.</summary>
+public class SweepTests
+{
+    [Theory]
+    [InlineData(new double[] { 7 }, 50, 7)]
+    [InlineData(new double[] { 4, 1, 3, 2 }, 50, 2.5)]
+    [InlineData(new double[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11 }, 10, 2)]
+    [InlineData(new double[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11 }, 90, 10)]
+    [InlineData(new double[] { 10, 20 }, 0, 10)]
+    [InlineData(new double[] { 10, 20 }, 100, 20)]
+    public void Percentiles_interpolate_between_the_closest_ranks(double[] values, double p, double expected) =>
+        Assert.Equal(expected, Percentiles.Of(values, p), precision: 9);
+
+    [Fact]
+    public void The_figures_of_a_run_are_read_off_its_purchases_and_earnings()
+    {
+        var run = new RunTimeline(PlayerKind.Active, seed: 1) { IsComplete = true };
+        PurchaseRecord[] purchases =
+        [
+            new(0.5, 0, "speed", 1, 40, false),
+            new(200, 0, "seats", 1, 100, false),
+            new(1000, -1, "maps", 1, 5000, false),
+            new(1100, 1, "size", 1, 0, false),   // a free coupled rung is no purchase of the player's own
+            new(3000, 1, "speed", 1, 900, true),
+        ];
+        run.Add(purchases, [], source => source == EarningSource.Tips ? 10 : source == EarningSource.Meals ? 90 : 0, 0, 3000, 180_000);
+
+        var m = RunMetrics.Of(run, maps: 2);
+
+        Assert.Equal(0.5, m.FirstUpgrade);
+        Assert.Equal(1000, m.MapBought[0]);
+        Assert.Equal(3000, m.LastRung);
+        Assert.Equal(2000, m.LongestWait);                 // from the second map to the last rung
+        Assert.Equal(2000, m.LongestWaitFirstHour);
+        Assert.Equal([1000.0, 2000.0], m.MapDurations.Select(d => d!.Value));
+        Assert.Equal(0.1, m.TipsShare, precision: 9);
+    }
+
+    [Fact]
+    public void A_short_sweep_plays_every_player_on_every_seed_and_writes_one_summary_with_its_plots()
+    {
+        using var folder = new TempFolder();
+        var console = new StringWriter();
+        var errors = new StringWriter();
+        var options = new Options { Sweep = 2, Seed = 3, Seconds = 300, ReportDir = folder.Path };
+
+        int code = SweepCommand.Run(options, console, errors);
+
+        Assert.Equal(ExitCode.OK, code);
+        Assert.Contains("6 of 6 runs done", errors.ToString());
+        Assert.Contains("% of it", console.ToString());
+        string summary = File.ReadAllText(Path.Combine(folder.Path, SweepSummary.FILE_NAME));
+        Assert.Contains("| Figure | Goal | active | idle | away |", summary);
+        Assert.Contains("| First upgrade | within 20 s |", summary);
+        Assert.Contains("Throughput:", summary);
+        foreach (var player in new[] { "active", "idle", "away" })
+        {
+            Assert.Contains($"| {player} | 3 |", summary);
+            Assert.Contains($"| {player} | 4 |", summary);
+            Assert.True(File.Exists(Path.Combine(folder.Path, $"sweep-sources-{player}.png")));
+        }
+        foreach (var plot in new[] { SweepPlots.EARNED_PLOT, SweepPlots.INCOME_PLOT, SweepPlots.MILESTONES_PLOT })
+            Assert.True(new FileInfo(Path.Combine(folder.Path, plot)).Length > 0, plot);
+    }
+
+    [Fact]
+    public void The_away_player_opens_the_game_for_a_minute_once_an_hour_and_never_collects_a_tip()
+    {
+        var run = new SweepRunner { HorizonSeconds = 3 * 3600 }.Run(PlayerKind.Away, seed: 1);
+
+        // Three openings of a minute each, an hour apart on the player's clock.
+        Assert.InRange(run.GameSeconds, 3 * Players.AWAY_OPEN_SECONDS - 1, 3 * Players.AWAY_OPEN_SECONDS + 1);
+        Assert.InRange(run.EndSeconds, 2 * Players.AWAY_PERIOD_SECONDS + Players.AWAY_OPEN_SECONDS - 1, 2 * Players.AWAY_PERIOD_SECONDS + Players.AWAY_OPEN_SECONDS + 1);
+        Assert.Equal(0, run.Earned(EarningSource.Tips));
+    }
+}
