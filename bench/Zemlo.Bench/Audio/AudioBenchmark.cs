@@ -38,7 +38,12 @@ public static class AudioBenchmark
         var audio = new GameAudio();
         if (audio.Start(engine))
         {
-            Measure.Print("audio update with a device, busy frames back to back", Measure.Frames(() => BusyFrame(engine, cues, audio.Update)));
+            // The music opens at the first update after it is made: measured from then on, as in a running game.
+            audio.MusicMade.Wait();
+            audio.Update();
+            // One delegate for the whole run, so the benchmark itself allocates nothing per frame.
+            Action update = audio.Update;
+            Measure.Print("audio update with a device, busy frames back to back", Measure.Frames(() => BusyFrame(engine, cues, update)));
             Paced(engine, cues, audio);
             Console.WriteLine($"effects played {audio.PlayedCount}");
             audio.Close();
@@ -50,7 +55,8 @@ public static class AudioBenchmark
             if (CueKinds.TryGet(cue, out var kind))
                 mixer.Request(kind);
         });
-        var policy = Measure.Frames(() => BusyFrame(engine, cues, () => mixer.Flush(engine.Time.RealtimeSinceStartup, true)));
+        Action flush = () => mixer.Flush(engine.Time.RealtimeSinceStartup, true);
+        var policy = Measure.Frames(() => BusyFrame(engine, cues, flush));
         Measure.Print("cues and mixing policy without a device, busy frame", policy);
     }
 

@@ -42,7 +42,9 @@ public sealed class GameAudio
     /// <summary>True while the music streams.</summary>
     public bool IsMusicPlaying => _music?.IsPlaying ?? false;
 
-    /// <summary>Completes once the music's samples are made (at once when there is no device); the window never waits for it.</summary>
+    /// <summary>
+    /// Completes once the music's samples are made (at once when there is no device); the window never waits for it.
+    /// </summary>
     public Task MusicMade => _musicBuild ?? Task.CompletedTask;
 
     /// <summary>

@@ -39,7 +39,11 @@ public class SynthesisTests
     {
         var sounds = Enum.GetValues<SoundKind>().Select(SoundRecipes.Build).ToList();
 
-        Assert.Equal(sounds.Count, sounds.Select(s => Convert.ToBase64String(System.Runtime.InteropServices.MemoryMarshal.AsBytes(s.AsSpan()))).Distinct().Count());
+        for (int a = 0; a < sounds.Count; a++)
+        {
+            for (int b = a + 1; b < sounds.Count; b++)
+                Assert.False(sounds[a].AsSpan().SequenceEqual(sounds[b]), $"sounds {a} and {b} are the same");
+        }
     }
 
     [Fact]
