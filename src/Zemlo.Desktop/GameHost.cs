@@ -175,12 +175,17 @@ public class GameHost
     protected virtual IFrameLoop CreateLoop(Options options, StopSignal stop)
     {
         if (!options.Headless)
-            return new WindowRunner(new SceneRenderer(), options.Seconds, options.Screenshot, stop)
+        {
+            var window = new WindowRunner(new SceneRenderer(), options.Seconds, options.Screenshot, stop)
             {
                 StartSize = options.Window,
                 StartFullScreen = options.FullScreen,
                 KeptState = _store,
             };
+            if (_bootstrap.AudioSettings is { } audioSettings)
+                window.Audio.Settings = audioSettings;
+            return window;
+        }
         var pacer = options.Speed is { } speed
             ? new FramePacer(new SystemWallClock(), HeadlessRunner.FRAME_SECONDS, speed)
             : null;

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using ZEMLO.Managers;
 using ZEMLO.Platform.Audio;
 using ZEMLO.Platform.Core;
 
