@@ -28,7 +28,7 @@ public static class SummaryMarkdown
 
         Line($"# Economy report");
         Line($"");
-        Line($"- Game time: {facts.GameSeconds:0.###} s ({Clock(facts.GameSeconds)}), {facts.Frames} frames of 1/60 s");
+        Line($"- Game time: {facts.GameSeconds:0.###} s ({Clock(facts.GameSeconds)}), {facts.Frames} frames {(facts.Headless ? "of 1/60 s" : "at the window's own pace")}");
         Line($"- Seed: {(facts.Seed is { } seed ? seed.ToString(CultureInfo.InvariantCulture) : "none (the run does not repeat)")}");
         Line($"- Start: {(facts.GivenSaveFolder ? "the save folder given (--save-dir)" : "a fresh save")}");
         if (facts.Autoplay)
