@@ -13,6 +13,7 @@ public sealed class KilledChild : IDisposable
     private readonly ManualResetEventSlim _started = new();
     private readonly List<string> _problems = new();
     private long? _balanceAtStart;
+    private readonly List<(long Frame, long Worth)> _worths = new();
 
     private KilledChild(Process process)
     {
@@ -24,8 +25,11 @@ public sealed class KilledChild : IDisposable
         _process.StandardInput.Close();
     }
 
-    /// <summary>Starts the earning game over folder, saving every saveInterval seconds of game time, flat out.</summary>
-    public static KilledChild Start(string folder, double saveInterval, double? seconds = null)
+    /// <summary>
+    /// Starts the earning game over folder, saving every saveInterval seconds of game time, flat out; buying, it also
+    /// buys rungs and prints its worth (<see cref="BuyingEarner"/>).
+    /// </summary>
+    public static KilledChild Start(string folder, double saveInterval, double? seconds = null, bool buying = false)
     {
         var args = new List<string> { "--headless", "--save-dir", folder,
             "--save-interval", saveInterval.ToString(CultureInfo.InvariantCulture) };
@@ -34,7 +38,7 @@ public sealed class KilledChild : IDisposable
         var info = GameProcess.StartInfo(args, new Dictionary<string, string?>
         {
             ["DOTNET_STARTUP_HOOKS"] = typeof(EarningGameBootstrap).Assembly.Location,
-            [EarningGameBootstrap.CHILD_VARIABLE] = "1",
+            [EarningGameBootstrap.CHILD_VARIABLE] = buying ? EarningGameBootstrap.BUYING : "1",
         });
         return new KilledChild(Process.Start(info)!);
     }
@@ -52,6 +56,12 @@ public sealed class KilledChild : IDisposable
     public IReadOnlyList<string> Problems
     {
         get { lock (_problems) return _problems.ToList(); }
+    }
+
+    /// <summary>The worth lines printed so far, in order: the frame and the worth then.</summary>
+    public IReadOnlyList<(long Frame, long Worth)> Worths
+    {
+        get { lock (_problems) return _worths.ToList(); }
     }
 
     public bool HasExited => _process.HasExited;
@@ -96,6 +106,13 @@ public sealed class KilledChild : IDisposable
     {
         if (line is null)
             return;
+        if (line.StartsWith(BuyingEarner.WORTH_LINE, StringComparison.Ordinal))
+        {
+            var parts = line[BuyingEarner.WORTH_LINE.Length..].Split(' ');
+            lock (_problems)
+                _worths.Add((long.Parse(parts[0], CultureInfo.InvariantCulture), long.Parse(parts[1], CultureInfo.InvariantCulture)));
+            return;
+        }
         int at = line.IndexOf(EarningGameBootstrap.BALANCE_LINE, StringComparison.Ordinal);
         if (at >= 0)
         {
