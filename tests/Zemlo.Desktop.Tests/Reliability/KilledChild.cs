@@ -15,6 +15,8 @@ public sealed class KilledChild : IDisposable
     private long? _balanceAtStart;
     private readonly List<(long Frame, long Worth)> _worths = new();
 
+    private static readonly TimeSpan START_TIMEOUT = TimeSpan.FromSeconds(30);
+
     private KilledChild(Process process)
     {
         _process = process;
@@ -41,6 +43,27 @@ public sealed class KilledChild : IDisposable
             [EarningGameBootstrap.CHILD_VARIABLE] = buying ? EarningGameBootstrap.BUYING : "1",
         });
         return new KilledChild(Process.Start(info)!);
+    }
+
+    /// <summary>
+    /// Starts a child (see <see cref="Start"/>) and SIGKILLs it at a moment drawn from random: one time in five up to
+    /// 250 ms after launch, whether or not it has started, else up to maxDelayMs after it reported its start. Fails the
+    /// test when the child does not start, ends by itself or reports a problem. The caller disposes the killed child.
+    /// </summary>
+    public static KilledChild StartAndKillAtRandom(string folder, double saveInterval, Random random, int maxDelayMs,
+        string what, bool buying, out bool early)
+    {
+        early = random.Next(5) == 0;
+        int delayMs = early ? random.Next(0, 250) : random.Next(0, maxDelayMs);
+        var child = Start(folder, saveInterval, buying: buying);
+        if (!early)
+            Assert.True(child.WaitForStart(START_TIMEOUT) || child.HasExited, $"{what}: the game did not start in time");
+        Thread.Sleep(delayMs); // the kill moment: real time is the point here
+        Assert.False(child.HasExited, $"{what}: the game ended by itself with code {(child.HasExited ? child.ExitCode : 0)}: " +
+            string.Join(" | ", child.Problems));
+        child.Kill();
+        Assert.Empty(child.Problems);
+        return child;
     }
 
     /// <summary>True once the child logged that the game is built and running.</summary>

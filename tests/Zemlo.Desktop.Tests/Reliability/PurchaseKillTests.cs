@@ -16,7 +16,6 @@ public sealed class PurchaseKillTests : IDisposable
     private const int SEED = 14_2026;
     private const double SAVE_INTERVAL_SECONDS = 0.1;
     private static readonly TimeSpan BUDGET = TimeSpan.FromSeconds(60);
-    private static readonly TimeSpan START_TIMEOUT = TimeSpan.FromSeconds(30);
 
     // One interval of frames, plus the frame the pass reaches the balance in and the frame of the kill itself.
     private static readonly int LAG_FRAMES = (int)Math.Ceiling(SAVE_INTERVAL_SECONDS * 60) + 2;
@@ -60,22 +59,13 @@ public sealed class PurchaseKillTests : IDisposable
         int kills = 0, earlyKills = 0, rises = 0, survived = 0;
         while (clock.Elapsed < BUDGET)
         {
-            bool early = random.Next(5) == 0;
-            int delayMs = early ? random.Next(0, 250) : random.Next(0, 800);
             string what = $"lane {lane}, kill {kills}";
             IReadOnlyList<(long Frame, long Worth)> printed;
-            using (var child = KilledChild.Start(folder, SAVE_INTERVAL_SECONDS, buying: true))
+            using (var child = KilledChild.StartAndKillAtRandom(folder, SAVE_INTERVAL_SECONDS, random, 800, what, buying: true, out bool early))
             {
+                kills++;
                 if (early)
                     earlyKills++;
-                else
-                    Assert.True(child.WaitForStart(START_TIMEOUT) || child.HasExited, $"{what}: the game did not start in time");
-                Thread.Sleep(delayMs); // the kill moment: real time is the point here
-                Assert.False(child.HasExited, $"{what}: the game ended by itself with code {(child.HasExited ? child.ExitCode : 0)}: " +
-                    string.Join(" | ", child.Problems));
-                child.Kill();
-                kills++;
-                Assert.Empty(child.Problems);
                 printed = child.Worths;
             }
 
