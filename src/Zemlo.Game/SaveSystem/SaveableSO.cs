@@ -15,6 +15,9 @@ public abstract class SaveableSO<T> : SaveableBaseSO, IGroupedSave where T : Sav
     /// <summary>The record; never null.</summary>
     protected T _saveData = new();
 
+    // The writers of a group whose write failed: they are retried together, so a purchase still lands with its payment.
+    private IReadOnlyList<IGroupedSave>? _owedWith;
+
     /// <summary>
     /// Resets the record and both flags, then raises <see cref="SaveKeyMissingException"/> for a blank key
     /// (nothing is loaded then), else loads when the game is playing.
@@ -69,9 +72,20 @@ public abstract class SaveableSO<T> : SaveableBaseSO, IGroupedSave where T : Sav
             _saveIsDirty = true;
             return;
         }
-        if (Context.SaveGroup.IsOpen)
+        var group = Context.SaveGroup;
+        if (group.IsOpen)
         {
-            Context.SaveGroup.Join(this);
+            group.Join(this);
+            return;
+        }
+        if (_owedWith is { } owed)
+        {
+            group.Open();
+            group.Join(this);
+            foreach (var member in owed)
+                if (member is SaveableBaseSO { _saveIsDirty: true } other && !ReferenceEquals(other, this))
+                    other.TrySave(true);
+            group.Close();
             return;
         }
         StoreException? failure = null;
@@ -107,7 +121,11 @@ public abstract class SaveableSO<T> : SaveableBaseSO, IGroupedSave where T : Sav
 
     object IGroupedSave.GroupSaveRecord => _saveData;
 
-    void IGroupedSave.GroupSaved(StoreException? failure) => Saved(failure);
+    void IGroupedSave.GroupSaved(StoreException? failure, IReadOnlyList<IGroupedSave> group)
+    {
+        _owedWith = failure is null ? null : group;
+        Saved(failure);
+    }
 
     private void Saved(StoreException? failure)
     {

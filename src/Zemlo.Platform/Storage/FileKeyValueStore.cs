@@ -136,7 +136,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
     }
 
     /// <summary>
-    /// Writes every record in temporary files, then the list of the group (from then on the group counts as
+    /// Writes every record (each key at most once, else an <see cref="ArgumentException"/>) in temporary files, then the list of the group (from then on the group counts as
     /// written), then moves each record into place and removes the list. A failure before the list is in place
     /// writes none of them; a crash after it is finished by the next store opened over the folder.
     /// </summary>
@@ -151,6 +151,8 @@ public sealed class FileKeyValueStore : IKeyValueStore
         {
             ArgumentNullException.ThrowIfNull(writes[i].Record);
             paths[i] = PathOf(writes[i].Key);
+            if (Array.IndexOf(paths, paths[i], 0, i) >= 0)
+                throw new ArgumentException($"The key \"{writes[i].Key}\" is in the group twice.", nameof(writes));
             contents[i] = Serialize(writes[i].Key, writes[i].Record);
         }
         var names = new StringBuilder();

@@ -9,6 +9,9 @@ public interface IGroupedSave
     /// <summary>The record to write, read when the group is written.</summary>
     object GroupSaveRecord { get; }
 
-    /// <summary>Called once the group was written (failure null) or could not be (none of it was then).</summary>
-    void GroupSaved(StoreException? failure);
+    /// <summary>
+    /// Called once the group was written (failure null) or could not be (none of it was then); group lists every
+    /// writer of it, so a writer can retry them together.
+    /// </summary>
+    void GroupSaved(StoreException? failure, IReadOnlyList<IGroupedSave> group);
 }

@@ -57,6 +57,6 @@ public sealed class SaveGroup
             _writes.Clear();
         }
         foreach (var member in members)
-            member.GroupSaved(failure);
+            member.GroupSaved(failure, members);
     }
 }

@@ -15,7 +15,6 @@ public sealed class CrashKillTests : IDisposable
     private const int KILLS_PER_LANE = 55;
     private const int SEED = 20_24;
     private const double SAVE_INTERVAL_SECONDS = 0.05;
-    private static readonly TimeSpan START_TIMEOUT = TimeSpan.FromSeconds(30);
 
     private readonly TempFolder _folder = new();
     private readonly ITestOutputHelper _output;
@@ -54,20 +53,11 @@ public sealed class CrashKillTests : IDisposable
         int earlyKills = 0, rises = 0, survived = 0;
         for (int kill = 0; kill < KILLS_PER_LANE; kill++)
         {
-            bool early = random.Next(5) == 0;
-            int delayMs = early ? random.Next(0, 250) : random.Next(0, 400);
             string what = $"lane {lane}, kill {kill}";
-            using (var child = KilledChild.Start(folder, SAVE_INTERVAL_SECONDS))
+            using (var child = KilledChild.StartAndKillAtRandom(folder, SAVE_INTERVAL_SECONDS, random, 400, what, buying: false, out bool early))
             {
                 if (early)
                     earlyKills++;
-                else
-                    Assert.True(child.WaitForStart(START_TIMEOUT) || child.HasExited, $"{what}: the game did not start in time");
-                Thread.Sleep(delayMs); // the kill moment: real time is the point here
-                Assert.False(child.HasExited, $"{what}: the game ended by itself with code {(child.HasExited ? child.ExitCode : 0)}: " +
-                    string.Join(" | ", child.Problems));
-                child.Kill();
-                Assert.Empty(child.Problems);
                 if (child.BalanceAtStart is { } loaded)
                     Assert.True(loaded == saved, $"{what}: the game started with {loaded}, the last completed save holds {saved}");
                 else

@@ -4,6 +4,7 @@ using ZEMLO.Managers;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Storage;
 using ZEMLO.SaveSystem;
+using ZEMLO.UpgradesSystem;
 
 namespace ZEMLO.Desktop.Tests.Reliability;
 
@@ -17,11 +18,18 @@ public sealed class EarningGameBootstrap : IGameBootstrap
     /// <summary>Set to "1" in a child's environment to make <see cref="StartupHook"/> run it.</summary>
     public const string CHILD_VARIABLE = "ZEMLO_EARNING_CHILD";
 
+    /// <summary>The value of <see cref="CHILD_VARIABLE"/> that makes the child also buy rungs (<see cref="BuyingEarner"/>).</summary>
+    public const string BUYING = "buy";
+
+    private readonly bool _buying;
+
+    public EarningGameBootstrap(bool buying = false) => _buying = buying;
+
     /// <summary>Logged before the first frame with the balance the store gave back.</summary>
     public const string BALANCE_LINE = "Balance at start: ";
 
     /// <summary>The child's whole run: the real command line and host over this bootstrap.</summary>
-    public static int RunChild(string[] args)
+    public static int RunChild(string[] args, bool buying = false)
     {
         var parsed = CommandLine.Parse(args);
         if (parsed.Options is null)
@@ -29,7 +37,7 @@ public sealed class EarningGameBootstrap : IGameBootstrap
             Console.Error.WriteLine($"zemlo: {parsed.Error}");
             return ExitCode.USAGE;
         }
-        return new GameHost(parsed.Options, new EarningGameBootstrap(), Console.Error).Run();
+        return new GameHost(parsed.Options, new EarningGameBootstrap(buying), Console.Error).Run();
     }
 
     public void Build(Engine engine, Options options, IKeyValueStore store)
@@ -41,6 +49,18 @@ public sealed class EarningGameBootstrap : IGameBootstrap
 
         // The main scene, loaded behind the loading scene, brings the session and the save scheduler (its interval
         // from the option); the earner gets a scene of its own so that it outlives the loading scene.
-        engine.CreateObject("Earner", scene: engine.CreateScene("Earner")).AddComponent<CoinEarner>().Currency = content.MainCurrency;
+        var earner = engine.CreateObject("Earner", scene: engine.CreateScene("Earner"));
+        if (!_buying)
+        {
+            earner.AddComponent<CoinEarner>().Currency = content.MainCurrency;
+            return;
+        }
+        var buyer = earner.AddComponent(new BuyingEarner
+        {
+            Currency = content.MainCurrency,
+            Stats = content.Stats,
+            Ladders = content.Assets.All<UpgradeableVarSO>().ToList(),
+        });
+        buyer.Follow();
     }
 }

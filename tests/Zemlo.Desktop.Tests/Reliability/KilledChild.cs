@@ -13,6 +13,9 @@ public sealed class KilledChild : IDisposable
     private readonly ManualResetEventSlim _started = new();
     private readonly List<string> _problems = new();
     private long? _balanceAtStart;
+    private readonly List<(long Frame, long Worth)> _worths = new();
+
+    private static readonly TimeSpan START_TIMEOUT = TimeSpan.FromSeconds(30);
 
     private KilledChild(Process process)
     {
@@ -24,8 +27,11 @@ public sealed class KilledChild : IDisposable
         _process.StandardInput.Close();
     }
 
-    /// <summary>Starts the earning game over folder, saving every saveInterval seconds of game time, flat out.</summary>
-    public static KilledChild Start(string folder, double saveInterval, double? seconds = null)
+    /// <summary>
+    /// Starts the earning game over folder, saving every saveInterval seconds of game time, flat out; buying, it also
+    /// buys rungs and prints its worth (<see cref="BuyingEarner"/>).
+    /// </summary>
+    public static KilledChild Start(string folder, double saveInterval, double? seconds = null, bool buying = false)
     {
         var args = new List<string> { "--headless", "--save-dir", folder,
             "--save-interval", saveInterval.ToString(CultureInfo.InvariantCulture) };
@@ -34,9 +40,30 @@ public sealed class KilledChild : IDisposable
         var info = GameProcess.StartInfo(args, new Dictionary<string, string?>
         {
             ["DOTNET_STARTUP_HOOKS"] = typeof(EarningGameBootstrap).Assembly.Location,
-            [EarningGameBootstrap.CHILD_VARIABLE] = "1",
+            [EarningGameBootstrap.CHILD_VARIABLE] = buying ? EarningGameBootstrap.BUYING : "1",
         });
         return new KilledChild(Process.Start(info)!);
+    }
+
+    /// <summary>
+    /// Starts a child (see <see cref="Start"/>) and SIGKILLs it at a moment drawn from random: one time in five up to
+    /// 250 ms after launch, whether or not it has started, else up to maxDelayMs after it reported its start. Fails the
+    /// test when the child does not start, ends by itself or reports a problem. The caller disposes the killed child.
+    /// </summary>
+    public static KilledChild StartAndKillAtRandom(string folder, double saveInterval, Random random, int maxDelayMs,
+        string what, bool buying, out bool early)
+    {
+        early = random.Next(5) == 0;
+        int delayMs = early ? random.Next(0, 250) : random.Next(0, maxDelayMs);
+        var child = Start(folder, saveInterval, buying: buying);
+        if (!early)
+            Assert.True(child.WaitForStart(START_TIMEOUT) || child.HasExited, $"{what}: the game did not start in time");
+        Thread.Sleep(delayMs); // the kill moment: real time is the point here
+        Assert.False(child.HasExited, $"{what}: the game ended by itself with code {(child.HasExited ? child.ExitCode : 0)}: " +
+            string.Join(" | ", child.Problems));
+        child.Kill();
+        Assert.Empty(child.Problems);
+        return child;
     }
 
     /// <summary>True once the child logged that the game is built and running.</summary>
@@ -52,6 +79,12 @@ public sealed class KilledChild : IDisposable
     public IReadOnlyList<string> Problems
     {
         get { lock (_problems) return _problems.ToList(); }
+    }
+
+    /// <summary>The worth lines printed so far, in order: the frame and the worth then.</summary>
+    public IReadOnlyList<(long Frame, long Worth)> Worths
+    {
+        get { lock (_problems) return _worths.ToList(); }
     }
 
     public bool HasExited => _process.HasExited;
@@ -96,6 +129,13 @@ public sealed class KilledChild : IDisposable
     {
         if (line is null)
             return;
+        if (line.StartsWith(BuyingEarner.WORTH_LINE, StringComparison.Ordinal))
+        {
+            var parts = line[BuyingEarner.WORTH_LINE.Length..].Split(' ');
+            lock (_problems)
+                _worths.Add((long.Parse(parts[0], CultureInfo.InvariantCulture), long.Parse(parts[1], CultureInfo.InvariantCulture)));
+            return;
+        }
         int at = line.IndexOf(EarningGameBootstrap.BALANCE_LINE, StringComparison.Ordinal);
         if (at >= 0)
         {

@@ -28,8 +28,33 @@ public sealed class SaveFolderCheck
     }
 
     /// <summary>The stored main balance (0 when none was written yet); fails the test on any unreadable record.</summary>
-    public long ReadBalance(string folder)
+    public long ReadBalance(string folder) => Read(folder).Balance;
+
+    /// <summary>
+    /// The stored balance plus the price of every stored rung (what <see cref="BuyingEarner"/> prints as its worth);
+    /// fails the test on any unreadable record.
+    /// </summary>
+    public long ReadWorth(string folder)
     {
+        var (balance, levels) = Read(folder);
+        long worth = balance;
+        foreach (var ladder in _saveables.OfType<UpgradeableVarSO>())
+        {
+            int level = levels.GetValueOrDefault(ladder._saveKey);
+            worth += ladder switch
+            {
+                IntUSO ints => ints.Upgrades.Take(level + 1).Sum(rung => rung.Price),
+                FloatUSO floats => floats.Upgrades.Take(level + 1).Sum(rung => rung.Price),
+                LongUSO longs => longs.Upgrades.Take(level + 1).Sum(rung => rung.Price),
+                _ => throw new InvalidOperationException($"no rungs known for {ladder}"),
+            };
+        }
+        return worth;
+    }
+
+    private (long Balance, Dictionary<string, int> Levels) Read(string folder)
+    {
+        var levels = new Dictionary<string, int>(StringComparer.Ordinal);
         var sink = new MemoryLogSink();
         var store = new FileKeyValueStore(folder, new Log(sink));
         var known = new HashSet<string>(StringComparer.Ordinal);
@@ -52,6 +77,8 @@ public sealed class SaveFolderCheck
             Assert.True(record is not null, $"the record \"{asset._saveKey}\" does not read");
             if (asset._saveKey == _balanceKey)
                 balance = ((CurrencySaveData)record).CurrencyCount;
+            if (record is UpgradeSaveData upgrade)
+                levels[asset._saveKey] = upgrade.UpgradeLevel;
         }
         Assert.Empty(sink.Messages(LogLevel.Error));
         foreach (var file in Directory.GetFiles(folder, "*.json*"))
@@ -59,6 +86,6 @@ public sealed class SaveFolderCheck
         if (Directory.Exists(store.QuarantineFolder))
             foreach (var file in Directory.GetFiles(store.QuarantineFolder))
                 Assert.Contains(".json.tmp.", Path.GetFileName(file));
-        return balance;
+        return (balance, levels);
     }
 }

@@ -15,8 +15,9 @@ internal static class StartupHook
             Environment.Exit(DataFolderChild.Run(data, Environment.GetCommandLineArgs()[1..]));
         if (Environment.GetEnvironmentVariable(ZEMLO.Desktop.Tests.Audio.AudioProbe.CHILD_VARIABLE) == "1")
             Environment.Exit(ZEMLO.Desktop.Tests.Audio.AudioProbe.RunChild());
-        if (Environment.GetEnvironmentVariable(EarningGameBootstrap.CHILD_VARIABLE) != "1")
+        var earning = Environment.GetEnvironmentVariable(EarningGameBootstrap.CHILD_VARIABLE);
+        if (earning is not ("1" or EarningGameBootstrap.BUYING))
             return;
-        Environment.Exit(EarningGameBootstrap.RunChild(Environment.GetCommandLineArgs()[1..]));
+        Environment.Exit(EarningGameBootstrap.RunChild(Environment.GetCommandLineArgs()[1..], earning == EarningGameBootstrap.BUYING));
     }
 }

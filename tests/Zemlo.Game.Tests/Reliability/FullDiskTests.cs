@@ -73,5 +73,14 @@ public sealed class FullDiskTests
         Assert.True(ladder._saveIsDirty);
         Assert.Equal(100, _store.Inner.Load<ZEMLO.CurrencySystem.CurrencySaveData>("coins")!.CurrencyCount);
         Assert.Equal(0, _store.Inner.Load<ZEMLO.UpgradesSystem.UpgradeSaveData>("speed")!.UpgradeLevel);
+
+        // The next pass reaches the balance first; the rung bought with it goes in the same write.
+        _store.IsFull = false;
+        coins.TrySave(true);
+
+        Assert.Equal(["coins", "speed"], _store.Groups[^1]);
+        Assert.False(ladder._saveIsDirty);
+        Assert.Equal(70, _store.Inner.Load<ZEMLO.CurrencySystem.CurrencySaveData>("coins")!.CurrencyCount);
+        Assert.Equal(1, _store.Inner.Load<ZEMLO.UpgradesSystem.UpgradeSaveData>("speed")!.UpgradeLevel);
     }
 }

@@ -319,6 +319,34 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_group_list_naming_files_outside_the_folder_moves_nothing_there()
+    {
+        Directory.CreateDirectory(StoreFolder);
+        string outside = _temp.Combine("victim.json");
+        File.WriteAllText(outside, "kept");
+        File.WriteAllText(outside + ".tmp", "planted");
+        File.WriteAllText(Path.Combine(StoreFolder, ".save-group"), "../victim.json\n" + outside + "\n");
+
+        NewStore();
+
+        Assert.Equal("kept", File.ReadAllText(outside));
+        Assert.Equal("planted", File.ReadAllText(outside + ".tmp"));
+        Assert.False(File.Exists(Path.Combine(StoreFolder, ".save-group")));
+    }
+
+    [Fact]
+    public void A_group_naming_one_key_twice_is_refused_before_anything_is_written()
+    {
+        var store = NewStore();
+
+        Assert.Throws<ArgumentException>(() =>
+            store.SaveAll([new StoreWrite("coins", new CoinsRecord { CurrencyCount = 1 }), new StoreWrite("coins", new CoinsRecord { CurrencyCount = 2 })]));
+
+        Assert.False(store.Has("coins"));
+        Assert.Empty(Directory.GetFiles(StoreFolder));
+    }
+
+    [Fact]
     public void A_group_that_cannot_be_written_writes_none_of_its_records()
     {
         var store = NewStore();
