@@ -10,7 +10,8 @@ namespace ZEMLO.Content.Scenes;
 /// the camera brain places the view, it reads the belt's present half-length and the main camera's aspect (the shape
 /// of the part of the window the restaurant is drawn into) and, when either changed, moves its object (the map's
 /// camera, a child of the map) so that the chefs behind the belt, the belt and the clients in front of it fill that
-/// picture with a small margin. The pitch and field of view stay fixed; only distance and aim change.
+/// picture with a small margin, keeping the view over the floor where the picture leaves room to spare. The pitch and
+/// field of view stay fixed; only distance and aim change.
 /// </summary>
 public sealed class BeltFraming : Component
 {
@@ -109,8 +110,36 @@ public sealed class BeltFraming : Component
             float centre = (Project(top, eye, forward, up, tanY, out _) + Project(bottom, eye, forward, up, tanY, out _)) * 0.5f;
             aimZ += (centre - bandCentre) * distance * tanY / sinPitch;
         }
+        aimZ += FloorSlide(halfDepth, bottom, new Vector3(0f, MapLayout.BELT_HEIGHT, aimZ) - forward * distance, forward, up, tanY);
         var aim = new Vector3(0f, MapLayout.BELT_HEIGHT, aimZ);
         return (aim - forward * distance, MathUtil.LookRotation(forward, up));
+    }
+
+    // A view with room to spare above and below the restaurant (a squarish one) may look past the front edge of the
+    // floor: slide it back over the floor as far as the stools may move down in the band, and no further.
+    private static float FloorSlide(float halfDepth, Vector3 stool, Vector3 eye, Vector3 forward, Vector3 up, float tanY)
+    {
+        var bottomEdge = forward - up * tanY;
+        if (bottomEdge.Y >= 0f)
+            return 0f;
+        float seenZ = eye.Z + bottomEdge.Z * (-eye.Y / bottomEdge.Y);
+        float floorFront = -(halfDepth + MapLayout.FLOOR_FRONT);
+        if (seenZ >= floorFront)
+            return 0f;
+        // Moving the eye forward moves the floor edge seen at the bottom forward by as much; the stools drop in the band.
+        float wanted = floorFront - seenZ;
+        float low = 0f, high = wanted;
+        if (Project(stool, eye + new Vector3(0f, 0f, wanted), forward, up, tanY, out _) >= BAND_BOTTOM)
+            return wanted;
+        for (int i = 0; i < 20; i++)
+        {
+            float mid = (low + high) * 0.5f;
+            if (Project(stool, eye + new Vector3(0f, 0f, mid), forward, up, tanY, out _) >= BAND_BOTTOM)
+                low = mid;
+            else
+                high = mid;
+        }
+        return low;
     }
 
     private static (Vector3 Forward, Vector3 Up) Axes()

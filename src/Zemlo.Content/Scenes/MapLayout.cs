@@ -32,6 +32,9 @@ public sealed record MapLayout(float[] HalfLengths, float HalfDepth, float Round
     /// <summary>Sideways distance between two seats.</summary>
     public const float SEAT_SPACING = 1.8f;
 
+    /// <summary>How far the room's floor reaches in front of the belt loop's near side (beyond it the world ends).</summary>
+    public const float FLOOR_FRONT = 4.3f;
+
     /// <summary>Distance between the centres of two maps side by side.</summary>
     public const float MAP_SPACING = 16f;
 

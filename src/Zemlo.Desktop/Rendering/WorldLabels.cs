@@ -27,11 +27,14 @@ public sealed class WorldLabels
     /// <summary>How quickly a label glides to a new place: the share of the way left that remains after a second is e^-RATE.</summary>
     public const float GLIDE_RATE = 18f;
 
-    private readonly List<Label> _labels = new();
-    private readonly List<TextLayoutResult> _layouts = new();
-    private readonly Dictionary<WorldText, Vector2> _shown = new();
-    private readonly List<WorldText> _gone = new();
-    private readonly HashSet<WorldText> _seen = new();
+    // Room for a busy frame from the start, so the first crowd of payouts does not grow them mid-game.
+    private const int EXPECTED_LABELS = 32;
+
+    private readonly List<Label> _labels = new(EXPECTED_LABELS);
+    private readonly List<TextLayoutResult> _layouts = new(EXPECTED_LABELS);
+    private readonly Dictionary<WorldText, Vector2> _shown = new(EXPECTED_LABELS);
+    private readonly List<WorldText> _gone = new(EXPECTED_LABELS);
+    private readonly HashSet<WorldText> _seen = new(EXPECTED_LABELS);
 
     /// <summary>Where each label of the last frame was drawn: its box in window pixels, in the order of the texts given.</summary>
     public IReadOnlyList<Label> Placed => _labels;

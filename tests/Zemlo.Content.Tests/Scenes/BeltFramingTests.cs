@@ -10,9 +10,9 @@ public class BeltFramingTests
 {
     private const float TAN_HALF_Y = 0.36397f; // tan(20 degrees)
 
-    // The restaurant's part of a portrait 9:16 window, of a 1280x720 one beside the button column and
+    // The restaurant's part of a portrait 9:16 window, of a 1024x768 and a 1280x720 one beside the button column and
     // of an ultra-wide one.
-    private static readonly float[] Aspects = [BeltFraming.ASPECT, 1.42f, 2.4f];
+    private static readonly float[] Aspects = [BeltFraming.ASPECT, 1.01f, 1.42f, 2.4f];
 
     public static TheoryData<int, int, float> MapsSizesAndShapes()
     {
@@ -55,6 +55,22 @@ public class BeltFramingTests
         float width = Width(belt, position, rotation, aspect);
         Assert.True(hat - stool > 0.75f * (BeltFraming.BAND_TOP - BeltFraming.BAND_BOTTOM) || width > 0.65f * 2f * BeltFraming.BAND_SIDE,
             $"height {hat - stool}, width {width}");
+    }
+
+    [Theory]
+    [MemberData(nameof(MapsSizesAndShapes))]
+    public void The_view_ends_on_the_floor_unless_that_would_push_the_stools_out_of_the_band(int map, int size, float aspect)
+    {
+        var layout = MapLayout.Of(map);
+        var (position, rotation) = BeltFraming.Place(layout.HalfLengths[size], layout.HalfDepth, aspect);
+
+        // Where the middle of the view's bottom edge meets the floor.
+        var down = Vector3.Transform(Vector3.UnitZ, rotation) - Vector3.Transform(Vector3.UnitY, rotation) * TAN_HALF_Y;
+        float seenZ = position.Z + down.Z * (-position.Y / down.Y);
+        var (_, stool) = Screen(layout.SeatPosition(0) - new Vector3(0f, 0f, 0.45f), position, rotation, aspect);
+
+        Assert.True(seenZ >= -(layout.HalfDepth + MapLayout.FLOOR_FRONT) - 0.01f || stool <= BeltFraming.BAND_BOTTOM + 0.01f,
+            $"the view reaches z {seenZ} past the floor while the stools stand at {stool}");
     }
 
     [Fact]
