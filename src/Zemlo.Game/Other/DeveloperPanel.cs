@@ -3,6 +3,7 @@ using ZEMLO.CurrencySystem;
 using ZEMLO.Managers;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.UI;
+using ZEMLO.UISystem;
 using ZEMLO.UpgradesSystem;
 
 namespace ZEMLO.Other;
@@ -199,18 +200,9 @@ public class DeveloperPanel : Component
 
     private void Apply()
     {
-        SetGroup(_group, IsShown);
-        SetGroup(_confirmation, IsShown && IsAskingToReset);
+        PanelGroup.SetShown(_group, IsShown);
+        PanelGroup.SetShown(_confirmation, IsShown && IsAskingToReset);
         if (_analyticsLabel is not null)
             _analyticsLabel.Text = "Analytics: " + (_settings is { AnalyticsEnabled: true } ? "on" : "off");
-    }
-
-    private static void SetGroup(CanvasGroup? group, bool visible)
-    {
-        if (group is null)
-            return;
-        group.Alpha = visible ? 1f : 0f;
-        group.Interactable = visible;
-        group.BlocksRaycasts = visible;
     }
 }

@@ -147,6 +147,7 @@ public static class HudBuilder
             IncomeCounter = income,
             TapTutorial = tutorial,
             FadeScreen = fade,
+            TopBar = balance.Transform,
         };
     }
 
@@ -210,9 +211,10 @@ public static class HudBuilder
             CurrencyOutlinePlace = edge,
         });
 
-        var perSecond = ui.Value("Income", bar.Transform, new Vector2(1, 0.5f), new Vector2(380, 90), 52, HudPalette.Cream,
+        var perSecond = ui.Value("Income", bar.Transform, new Vector2(1, 0.5f), new Vector2(300, 90), 52, HudPalette.Cream,
             HorizontalAlignment.Right, prefix: "+", suffix: "/s");
-        perSecond.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(-40 - 190, 0);
+        // Left of the settings button at the bar's right end.
+        perSecond.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(-(SettingsBuilder.BUTTON_SIZE.X + 20 + 8) - 150, 0);
         var income = bar.AddComponent(new CurrencyUIAverageCounter
         {
             Currency = currency,
@@ -243,7 +245,8 @@ public static class HudBuilder
         return new WideParts(button, titleSetter, price);
     }
 
-    private static PopupTweenTemplate AlphaFade(string id, CanvasGroup group) => new(id, (tweens, target) =>
+    /// <summary>A show and hide that fades the group's alpha in and out over <see cref="FADE_DURATION"/>.</summary>
+    internal static PopupTweenTemplate AlphaFade(string id, CanvasGroup group) => new(id, (tweens, target) =>
         tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, FADE_DURATION)
             .ChangeValues(0f, 1f)
             .SetEase(Ease.InOutSine));

@@ -26,4 +26,7 @@ public sealed class HudLayout
 
     /// <summary>The screen over a map that is not bought.</summary>
     public required UIScreen FadeScreen { get; init; }
+
+    /// <summary>The bar at the top holding the balance; small buttons such as the settings go at its right end.</summary>
+    public required ZEMLO.Platform.Core.Transform TopBar { get; init; }
 }
