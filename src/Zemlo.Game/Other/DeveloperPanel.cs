@@ -53,7 +53,14 @@ public class DeveloperPanel : Component
 
     public bool IsAskingToReset { get; private set; }
 
-    protected override void OnEnabled() => Apply();
+    // The analytics switch may also change in the settings panel; the label follows either way.
+    protected override void OnEnabled()
+    {
+        _settings?.OnSettingsChange.AddListener(Apply);
+        Apply();
+    }
+
+    protected override void OnDisabled() => _settings?.OnSettingsChange.RemoveListener(Apply);
 
     protected override void OnUpdate()
     {
@@ -195,7 +202,6 @@ public class DeveloperPanel : Component
         if (_settings is null)
             return;
         _settings.AnalyticsEnabled = !_settings.AnalyticsEnabled;
-        Apply();
     }
 
     private void Apply()

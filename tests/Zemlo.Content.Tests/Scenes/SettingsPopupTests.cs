@@ -57,6 +57,7 @@ public class SettingsPopupTests
         Assert.Equal("60%", game.Popup.VolumeLabel!.Text);
         Assert.Equal(0.6f, game.Popup.VolumeBar!.Value, 3);
         Assert.Equal("Analytics: on", game.Popup.AnalyticsLabel!.Text);
+        Assert.Equal("Analytics: on", game.Panel.AnalyticsLabel!.Text);
 
         var restarted = new ShippedGame(game.Store);
         Assert.False(restarted.Content.Settings.SoundOn);
