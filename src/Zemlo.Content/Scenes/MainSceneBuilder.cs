@@ -50,6 +50,7 @@ public static class MainSceneBuilder
 
         // The HUD finds the levels manager when the scene comes alive, so the manager can take the HUD's tutorial.
         var hud = HudBuilder.Build(context, levels: null, content.MainCurrency);
+        SettingsBuilder.Build(new HudElements((name, parent) => context.CreateObject(name, parent)), hud.TopBar, content.Settings);
         yield return content.Levels.Count / (content.Levels.Count + 0.5f);
         var managers = RestaurantManagers.Build(engine, context.Root, content, maps, saveInterval, hud.TapTutorial);
         managers.Analytics.Sink = analyticsSink;

@@ -94,23 +94,6 @@ public class PlayerSettingsSSO : SaveableSO<PlayerSettingsSaveData>, IAudioSetti
         }
     }
 
-    /// <summary>The window fills the screen.</summary>
-    public bool FullScreen
-    {
-        get
-        {
-            TryLoad();
-            return _saveData.FullScreen;
-        }
-        set
-        {
-            if (FullScreen == value)
-                return;
-            _saveData.FullScreen = value;
-            Changed();
-        }
-    }
-
     private void Changed()
     {
         TrySave(true);

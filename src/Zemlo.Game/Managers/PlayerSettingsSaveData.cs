@@ -26,8 +26,4 @@ public class PlayerSettingsSaveData : SaveDataInSO
     /// <summary>The overall volume from 0 (silent) to 1 (full).</summary>
     [AddedLater]
     public float Volume = DEFAULT_VOLUME;
-
-    /// <summary>The window fills the screen; off by default.</summary>
-    [AddedLater]
-    public bool FullScreen = false;
 }

@@ -3,6 +3,7 @@ using ZEMLO.CurrencySystem;
 using ZEMLO.Managers;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.UI;
+using ZEMLO.UISystem;
 using ZEMLO.UpgradesSystem;
 
 namespace ZEMLO.Other;
@@ -52,7 +53,14 @@ public class DeveloperPanel : Component
 
     public bool IsAskingToReset { get; private set; }
 
-    protected override void OnEnabled() => Apply();
+    // The analytics switch may also change in the settings panel; the label follows either way.
+    protected override void OnEnabled()
+    {
+        _settings?.OnSettingsChange.AddListener(Apply);
+        Apply();
+    }
+
+    protected override void OnDisabled() => _settings?.OnSettingsChange.RemoveListener(Apply);
 
     protected override void OnUpdate()
     {
@@ -194,23 +202,13 @@ public class DeveloperPanel : Component
         if (_settings is null)
             return;
         _settings.AnalyticsEnabled = !_settings.AnalyticsEnabled;
-        Apply();
     }
 
     private void Apply()
     {
-        SetGroup(_group, IsShown);
-        SetGroup(_confirmation, IsShown && IsAskingToReset);
+        PanelGroup.SetShown(_group, IsShown);
+        PanelGroup.SetShown(_confirmation, IsShown && IsAskingToReset);
         if (_analyticsLabel is not null)
             _analyticsLabel.Text = "Analytics: " + (_settings is { AnalyticsEnabled: true } ? "on" : "off");
-    }
-
-    private static void SetGroup(CanvasGroup? group, bool visible)
-    {
-        if (group is null)
-            return;
-        group.Alpha = visible ? 1f : 0f;
-        group.Interactable = visible;
-        group.BlocksRaycasts = visible;
     }
 }

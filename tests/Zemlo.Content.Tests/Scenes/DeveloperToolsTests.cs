@@ -1,53 +1,16 @@
-using ZEMLO.Content.Scenes;
 using ZEMLO.Managers;
 using ZEMLO.Other;
-using ZEMLO.Platform.Core;
-using ZEMLO.Platform.Data;
 using ZEMLO.Platform.Input;
-using ZEMLO.Platform.Logging;
-using ZEMLO.Platform.Scenes;
-using ZEMLO.Platform.Storage;
 using ZEMLO.Wasomi;
 
 namespace ZEMLO.Content.Tests.Scenes;
 
 public class DeveloperToolsTests
 {
-    private sealed class Game
-    {
-        public Game()
-        {
-            Engine = new Engine(new Log(Sink), seed: 5);
-            Content = GameContent.Load(GameContent.DefaultFolder, new AssetContext(Store, Engine.Log));
-            var loader = Engine.GetSystem<SceneLoader>();
-            LoadingSceneBuilder.Register(loader.Directory);
-            MainSceneBuilder.Register(loader.Directory, Content);
-            loader.LoadScene(LoadingManager.LOADING_SCENE);
-            Engine.RunFor(4f);
-        }
-
-        public MemoryLogSink Sink { get; } = new();
-        public MemoryKeyValueStore Store { get; } = new();
-        public Engine Engine { get; }
-        public GameContent Content { get; }
-        public LevelsManager Levels => Engine.FindFirstObjectByType<LevelsManager>()!;
-        public DeveloperPanel Panel => Engine.FindFirstObjectByType<DeveloperPanel>(includeInactive: true)!;
-        public CreativeController Demo => Engine.FindFirstObjectByType<CreativeController>()!;
-
-        public void Press(Key key)
-        {
-            var keys = Engine.GetSystem<KeyInput>();
-            keys.Press(key);
-            Engine.Step();
-            keys.Release(key);
-            Engine.Step();
-        }
-    }
-
     [Fact]
     public void A_tap_on_the_map_reaches_the_running_belt()
     {
-        var game = new Game();
+        var game = new ShippedGame();
 
         game.Engine.GetSystem<TapInput>().Tap();
         game.Engine.Step();
@@ -58,7 +21,7 @@ public class DeveloperToolsTests
     [Fact]
     public void The_panel_stays_hidden_until_its_key_and_resets_the_game_only_after_the_confirmation()
     {
-        var game = new Game();
+        var game = new ShippedGame();
         game.Content.MainCurrency.CurrencyCount = 5_000;
         Assert.False(game.Panel.IsShown);
 
@@ -84,7 +47,7 @@ public class DeveloperToolsTests
     [InlineData(DeveloperLadder.Chefs)]
     public void Forcing_a_rung_takes_it_without_paying(DeveloperLadder ladder)
     {
-        var game = new Game();
+        var game = new ShippedGame();
         var config = game.Levels.CurrentLevel!.Config!;
         var target = ladder switch
         {
@@ -104,7 +67,7 @@ public class DeveloperToolsTests
     [Fact]
     public void The_analytics_switch_is_kept_in_the_players_settings()
     {
-        var game = new Game();
+        var game = new ShippedGame();
         Assert.False(game.Content.Settings.AnalyticsEnabled);
 
         game.Panel.ToggleAnalytics();
@@ -116,7 +79,7 @@ public class DeveloperToolsTests
     [Fact]
     public void Demo_keys_take_a_shot_and_zero_gives_the_view_back_to_the_map()
     {
-        var game = new Game();
+        var game = new ShippedGame();
 
         game.Press(Key.Digit2);
         Assert.Equal(CreativeController.SHOT_PRIORITY, game.Demo.ChefCamera!.Priority);
@@ -133,7 +96,7 @@ public class DeveloperToolsTests
     [InlineData(long.MaxValue / 4, long.MaxValue)]
     public void A_gift_of_coins_gives_ten_times_the_balance_and_at_least_ten_thousand(long balance, long after)
     {
-        var game = new Game();
+        var game = new ShippedGame();
         game.Content.MainCurrency.CurrencyCount = balance;
 
         long given = game.Panel.GiveCoins();
@@ -145,7 +108,7 @@ public class DeveloperToolsTests
     [Fact]
     public void Buying_the_next_restaurant_opens_it_without_paying_and_stops_after_the_last()
     {
-        var game = new Game();
+        var game = new ShippedGame();
         long balance = game.Content.MainCurrency.CurrencyCount;
 
         game.Panel.BuyNextRestaurant();
@@ -167,7 +130,7 @@ public class DeveloperToolsTests
     [Fact]
     public void Forcing_a_chef_first_takes_the_newest_chefs_meals_to_their_top()
     {
-        var game = new Game();
+        var game = new ShippedGame();
         var config = game.Levels.CurrentLevel!.Config!;
         var firstChefsMeals = config.CurrentSushiUpgrade;
         Assert.True(firstChefsMeals.NextUpgradeExists);
@@ -183,7 +146,7 @@ public class DeveloperToolsTests
     [Fact]
     public void Forcing_every_chef_leaves_every_chefs_meals_at_their_top_but_the_newest()
     {
-        var game = new Game();
+        var game = new ShippedGame();
         var config = game.Levels.CurrentLevel!.Config!;
 
         while (config.ChefsUpgrades!.NextUpgradeExists)
@@ -196,7 +159,7 @@ public class DeveloperToolsTests
     [Fact]
     public void The_panel_reads_the_frames_drawn_per_second_while_shown_and_its_close_button_hides_it()
     {
-        var game = new Game();
+        var game = new ShippedGame();
         game.Engine.Application.FramesPerSecond = 59.6f;
 
         game.Press(DeveloperControls.PANEL_KEY);

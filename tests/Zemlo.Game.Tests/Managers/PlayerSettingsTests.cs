@@ -37,7 +37,7 @@ public class PlayerSettingsTests
         economy.Enable(new PlayerSettingsSSO { Id = "settings", _saveKey = KEY });
 
     [Fact]
-    public void A_first_start_plays_sound_and_music_at_the_default_volume_in_a_window_without_analytics()
+    public void A_first_start_plays_sound_and_music_at_the_default_volume_without_analytics()
     {
         var economy = new Economy();
 
@@ -46,7 +46,6 @@ public class PlayerSettingsTests
         Assert.True(settings.SoundOn);
         Assert.True(settings.MusicOn);
         Assert.Equal(PlayerSettingsSaveData.DEFAULT_VOLUME, settings.Volume);
-        Assert.False(settings.FullScreen);
         Assert.False(settings.AnalyticsEnabled);
         Assert.True(economy.Store.Has(KEY));
     }
@@ -62,15 +61,13 @@ public class PlayerSettingsTests
         settings.SoundOn = false;
         settings.SoundOn = false;
         settings.MusicOn = false;
-        settings.FullScreen = true;
         settings.Volume = 0.3f;
         settings.Volume = 0.3f;
 
-        Assert.Equal(4, changes);
+        Assert.Equal(3, changes);
         var reread = Settings(new Economy(economy.Store));
         Assert.False(reread.SoundOn);
         Assert.False(reread.MusicOn);
-        Assert.True(reread.FullScreen);
         Assert.Equal(0.3f, reread.AsIAudioSettings.Volume);
         Assert.False(reread.AnalyticsEnabled);
     }
@@ -136,7 +133,6 @@ public class PlayerSettingsTests
         Assert.True(settings.SoundOn);
         Assert.True(settings.MusicOn);
         Assert.Equal(PlayerSettingsSaveData.DEFAULT_VOLUME, settings.Volume);
-        Assert.False(settings.FullScreen);
     }
 
     [Theory]

@@ -56,11 +56,7 @@ public static class DeveloperSceneBuilder
     private static DeveloperPanel BuildPanel(Func<string, Transform?, SceneObject> create, Transform root, PlayerSettingsSSO settings, CurrencySSO currency)
     {
         var ui = new HudElements(create);
-        var canvasObject = create("Developer Canvas", root);
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.ReferenceResolution = HudBuilder.REFERENCE_RESOLUTION;
-        canvas.SortOrder = SORT_ORDER;
-        canvasObject.AddComponent<UIRect>().Stretch();
+        var canvasObject = ui.ScreenCanvas("Developer Canvas", root, SORT_ORDER);
 
         var panelObject = ui.Placed("Developer Panel", canvasObject.Transform, new Vector2(0.5f, 0.42f), new Vector2(860, 1000));
         var group = panelObject.AddComponent<CanvasGroup>();

@@ -301,7 +301,8 @@ public static class HudBuilder
         return new WideParts(button, titleSetter, price);
     }
 
-    private static PopupTweenTemplate AlphaFade(string id, CanvasGroup group) => new(id, (tweens, target) =>
+    /// <summary>A show and hide that fades the group's alpha in and out over <see cref="FADE_DURATION"/>.</summary>
+    internal static PopupTweenTemplate AlphaFade(string id, CanvasGroup group) => new(id, (tweens, target) =>
         tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, FADE_DURATION)
             .ChangeValues(0f, 1f)
             .SetEase(Ease.InOutSine));

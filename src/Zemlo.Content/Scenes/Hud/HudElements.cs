@@ -31,6 +31,17 @@ public sealed class HudElements
     /// <summary>A new object under parent (a top object when null).</summary>
     public SceneObject Object(string name, Transform? parent) => _create(name, parent);
 
+    /// <summary>A canvas of the reference resolution filling the screen, drawn in sortOrder among the canvases.</summary>
+    public SceneObject ScreenCanvas(string name, Transform? parent, int sortOrder)
+    {
+        var obj = Object(name, parent);
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.ReferenceResolution = HudBuilder.REFERENCE_RESOLUTION;
+        canvas.SortOrder = sortOrder;
+        obj.AddComponent<UIRect>().Stretch();
+        return obj;
+    }
+
     /// <summary>An object whose rectangle is centred on anchor (fractions of the parent), offset by position, of the given size.</summary>
     public SceneObject Placed(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position = default)
     {

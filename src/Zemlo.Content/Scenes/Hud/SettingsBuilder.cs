@@ -1,0 +1,145 @@
+using System.Numerics;
+using ZEMLO.Common;
+using ZEMLO.Managers;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Mathematics;
+using ZEMLO.Platform.UI;
+using ZEMLO.UISystem;
+
+namespace ZEMLO.Content.Scenes.Hud;
+
+/// <summary>
+/// Builds the settings: a small button at the right end of the HUD's top bar and the panel it opens on a canvas of
+/// its own above the HUD, with a dim backdrop (a click on it closes the panel), the switches for sound, music,
+/// full screen and analytics, the volume with its bar and steps, and "Reset progress" asking first. The object
+/// keeping the window's full screen in step with the setting comes with it.
+/// </summary>
+public static class SettingsBuilder
+{
+    /// <summary>Above the HUD (10), below the developer panel (50) and the loading screen (100).</summary>
+    public const int SORT_ORDER = 40;
+
+    public static readonly Vector2 BUTTON_SIZE = new(112, 112);
+    private static readonly Vector2 PANEL_SIZE = new(900, 1220);
+    private static readonly Vector2 ROW_SIZE = new(720, 130);
+    private static readonly Color Danger = Color.FromBytes(200, 70, 60);
+
+    /// <summary>
+    /// Builds the button into topBar and the panel under a new top object. Objects made in a live scene come alive
+    /// at once; the button is then shown at once too.
+    /// </summary>
+    public static SettingsPopup Build(HudElements ui, Transform topBar, PlayerSettingsSSO settings)
+    {
+        ArgumentNullException.ThrowIfNull(ui);
+        ArgumentNullException.ThrowIfNull(topBar);
+        ArgumentNullException.ThrowIfNull(settings);
+        var canvasObject = ui.ScreenCanvas("Settings Canvas", null, SORT_ORDER);
+
+        var root = ui.Stretched("Settings", canvasObject.Transform);
+        var group = root.AddComponent<CanvasGroup>();
+        var backdrop = HudElements.Shape(ui.Stretched("Backdrop", root.Transform), HudPalette.Fade, radius: 0);
+        var backdropButton = backdrop.SceneObject.AddComponent<UIButton>();
+        backdropButton.TargetGraphic = backdrop;
+
+        var panel = ui.Placed("Panel", root.Transform, new Vector2(0.5f, 0.48f), PANEL_SIZE);
+        HudElements.Shape(panel, HudPalette.Panel, radius: 48f);
+        var p = panel.Transform;
+        ui.Label("Title", p, new Vector2(0.5f, 0.07f), new Vector2(600, 100), 72, "Settings", HudPalette.Cream);
+        var close = Row(ui, p, "CloseButton", new Vector2(0.9f, 0.07f), new Vector2(110, 110), HudPalette.Travel, "X");
+
+        var sound = Row(ui, p, "SoundButton", new Vector2(0.5f, 0.19f), ROW_SIZE, HudPalette.Travel, "");
+        var music = Row(ui, p, "MusicButton", new Vector2(0.5f, 0.31f), ROW_SIZE, HudPalette.Travel, "");
+        ui.Label("Volume Title", p, new Vector2(0.5f, 0.405f), new Vector2(500, 64), 48, "Volume", HudPalette.Cream);
+        var quieter = Row(ui, p, "VolumeDownButton", new Vector2(0.15f, 0.46f), new Vector2(120, 120), HudPalette.Travel, "-");
+        var louder = Row(ui, p, "VolumeUpButton", new Vector2(0.85f, 0.46f), new Vector2(120, 120), HudPalette.Travel, "+");
+        var bar = VolumeBar(ui, p);
+        var percent = ui.Label("Volume Percent", p, new Vector2(0.5f, 0.51f), new Vector2(300, 60), 44, "", HudPalette.Cream);
+        var fullScreen = Row(ui, p, "FullScreenButton", new Vector2(0.5f, 0.6f), ROW_SIZE, HudPalette.Travel, "");
+        var analytics = Row(ui, p, "AnalyticsButton", new Vector2(0.5f, 0.72f), ROW_SIZE, HudPalette.Travel, "");
+        var reset = Row(ui, p, "ResetButton", new Vector2(0.5f, 0.88f), ROW_SIZE, Danger, "Reset progress");
+
+        var question = ui.Placed("Reset Confirmation", root.Transform, new Vector2(0.5f, 0.48f), new Vector2(840, 520));
+        var questionGroup = question.AddComponent<CanvasGroup>();
+        HudElements.Shape(question, HudPalette.PanelTrim, radius: 48f);
+        ui.Label("Question", question.Transform, new Vector2(0.5f, 0.2f), new Vector2(780, 90), 50, "Reset every restaurant", HudPalette.Cream);
+        ui.Label("Question 2", question.Transform, new Vector2(0.5f, 0.36f), new Vector2(780, 90), 50, "and the balance?", HudPalette.Cream);
+        ui.Label("Kept", question.Transform, new Vector2(0.5f, 0.52f), new Vector2(780, 70), 38, "Your settings stay as they are.", HudPalette.Cream);
+        var yes = Row(ui, question.Transform, "YesButton", new Vector2(0.28f, 0.78f), new Vector2(330, 130), Danger, "Yes, reset");
+        var no = Row(ui, question.Transform, "NoButton", new Vector2(0.72f, 0.78f), new Vector2(330, 130), HudPalette.Travel, "No");
+
+        var popup = root.AddComponent(new SettingsPopup
+        {
+            CanvasGroup = group,
+            TweenPrefab = HudBuilder.AlphaFade("toggle", group),
+            Settings = settings,
+            SoundLabel = sound.Label,
+            MusicLabel = music.Label,
+            VolumeLabel = percent,
+            VolumeBar = bar,
+            FullScreenLabel = fullScreen.Label,
+            AnalyticsLabel = analytics.Label,
+            Confirmation = questionGroup,
+        });
+        backdropButton.OnClick.AddListener(popup.Close);
+        close.Button.OnButtonClicked.AddListener(popup.Close);
+        sound.Button.OnButtonClicked.AddListener(popup.ToggleSound);
+        music.Button.OnButtonClicked.AddListener(popup.ToggleMusic);
+        quieter.Button.OnButtonClicked.AddListener(popup.VolumeDown);
+        louder.Button.OnButtonClicked.AddListener(popup.VolumeUp);
+        fullScreen.Button.OnButtonClicked.AddListener(popup.ToggleFullScreen);
+        analytics.Button.OnButtonClicked.AddListener(popup.ToggleAnalytics);
+        reset.Button.OnButtonClicked.AddListener(popup.RequestReset);
+        yes.Button.OnButtonClicked.AddListener(popup.ConfirmReset);
+        no.Button.OnButtonClicked.AddListener(popup.CancelReset);
+
+        var opener = OpenButton(ui, topBar);
+        opener.OnButtonClicked.AddListener(popup.OpenOrClose);
+        return popup;
+    }
+
+    private readonly record struct RowParts(NiceButton Button, UIText Label);
+
+    // A button that is always on screen while its panel is: shown at creation, never toggled by the HUD.
+    private static RowParts Row(HudElements ui, Transform parent, string name, Vector2 anchor, Vector2 size, Color color, string text)
+    {
+        var (button, face) = ui.Button(name, parent, anchor, size, color);
+        ShowOnCreation(button);
+        var label = ui.Label("Label", face, new Vector2(0.5f, 0.5f), size, size.Y >= 125 ? 56 : 60, text, HudPalette.ButtonText);
+        return new RowParts(button, label);
+    }
+
+    private static UISlider VolumeBar(HudElements ui, Transform parent)
+    {
+        var track = ui.Placed("Volume Bar", parent, new Vector2(0.5f, 0.46f), new Vector2(470, 44));
+        HudElements.Shape(track, HudPalette.PanelTrim, radius: 22f).RaycastTarget = false;
+        var fill = ui.Object("Fill", track.Transform);
+        var fillRect = fill.AddComponent<UIRect>();
+        HudElements.Shape(fill, HudPalette.Coin, radius: 22f).RaycastTarget = false;
+        var slider = track.AddComponent<UISlider>();
+        slider.FillRect = fillRect;
+        slider.Direction = SliderDirection.LeftToRight;
+        return slider;
+    }
+
+    // Three cream bars on a small round button: the usual sign for a menu.
+    private static NiceButton OpenButton(HudElements ui, Transform topBar)
+    {
+        var (button, face) = ui.Button("SettingsButton", topBar, new Vector2(1f, 0.5f), BUTTON_SIZE, HudPalette.Travel);
+        button.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(-BUTTON_SIZE.X * 0.5f - 20f, 0);
+        for (int i = 0; i < 3; i++)
+        {
+            var line = ui.Placed("Line", face, new Vector2(0.5f, 0.32f + i * 0.18f), new Vector2(60, 11));
+            HudElements.Shape(line, HudPalette.Cream, radius: 5.5f).RaycastTarget = false;
+        }
+        ShowOnCreation(button);
+        return button;
+    }
+
+    private static void ShowOnCreation(NiceButton button)
+    {
+        button.IsShownOnAwake = true;
+        // Made in a live scene, the button's creation hook has already hidden it.
+        if (button.CurrentComponentState == PopupState.Hidden)
+            button.Show(true);
+    }
+}
