@@ -174,6 +174,7 @@ public sealed class WindowRunner : IFrameLoop
         _buttonHook?.Dispose();
         _buttonHook = null;
         _input.EventsAreQueued = false;
+        _windowErrors?.Disarm();
     }
 
     /// <summary>The information line that sums up the run's pointer presses by where they went, and all taps.</summary>
