@@ -48,6 +48,7 @@ public sealed class WindowEventHooks
         _buttonHook?.Dispose();
         _buttonHook = null;
         _input.EventsAreQueued = false;
+        _windowErrors?.Disarm();
     }
 
     /// <summary>The run's exit code once the window is lost: a window destroyed from outside is a normal quit.</summary>

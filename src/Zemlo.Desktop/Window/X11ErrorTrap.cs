@@ -9,7 +9,8 @@ namespace ZEMLO.Desktop.Window;
 /// window managers and <c>xdotool windowclose</c> do) is only recorded, and the window loop ends at the frame's end
 /// and quits the game as if the window had been closed. A lost connection to the server cannot be survived (Xlib
 /// ends the process when the handler returns), so that handler runs the given last action (quit and save) first.
-/// Installed once the window is open, for the life of the process; only on Linux with Xlib loaded.
+/// The handlers stay for the life of the process (closing a window that is already gone raises errors too); each
+/// window run arms the trap anew with its own last action and disarms it when it ends. Only on Linux with Xlib loaded.
 /// </summary>
 public sealed unsafe class X11ErrorTrap
 {
@@ -20,7 +21,7 @@ public sealed unsafe class X11ErrorTrap
     // Xlib's handlers carry no argument of ours; one connection, one trap.
     private static X11ErrorTrap? s_installed;
 
-    private readonly Action _onConnectionLost;
+    private Action? _onConnectionLost;
     private readonly delegate* unmanaged[Cdecl]<nint, int, byte*, int, int> _getErrorText;
     private nint _display;
     private bool _connectionLost;
@@ -59,15 +60,18 @@ public sealed unsafe class X11ErrorTrap
     public bool WindowWasDestroyed => FirstErrorCode is BAD_WINDOW or BAD_DRAWABLE;
 
     /// <summary>
-    /// Puts the trap in place; null where there is no Xlib in the process (not Linux, or a window system without X).
-    /// onConnectionLost runs on the window's thread, inside the X call that found the server gone, just before the
-    /// process ends. Installing twice returns the trap already in place.
+    /// Puts the trap in place, or arms the one in place, with no error seen yet; null where there is no Xlib in the
+    /// process (not Linux, or a window system without X). onConnectionLost runs on the window's thread, inside the X
+    /// call that found the server gone, just before the process ends.
     /// </summary>
     public static X11ErrorTrap? TryInstall(Action onConnectionLost)
     {
         ArgumentNullException.ThrowIfNull(onConnectionLost);
-        if (s_installed is not null)
-            return s_installed;
+        if (s_installed is { } armed)
+        {
+            armed.Arm(onConnectionLost);
+            return armed;
+        }
         if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad(XLIB, out var xlib)
             || !NativeLibrary.TryGetExport(xlib, "XSetErrorHandler", out var setErrorHandler)
             || !NativeLibrary.TryGetExport(xlib, "XSetIOErrorHandler", out var setIOErrorHandler)
@@ -80,6 +84,21 @@ public sealed unsafe class X11ErrorTrap
         ((delegate* unmanaged[Cdecl]<nint, nint>)setErrorHandler)((nint)onError);
         ((delegate* unmanaged[Cdecl]<nint, nint>)setIOErrorHandler)((nint)onIOError);
         return trap;
+    }
+
+    /// <summary>
+    /// Forgets the last action: errors are still recorded (never fatal), and a lost connection ends the process as
+    /// Xlib does, with nothing run first. Twice is harmless.
+    /// </summary>
+    public void Disarm() => _onConnectionLost = null;
+
+    private void Arm(Action onConnectionLost)
+    {
+        _onConnectionLost = onConnectionLost;
+        ErrorCount = 0;
+        FirstErrorCode = 0;
+        FirstRequestCode = 0;
+        _display = 0;
     }
 
     /// <summary>The first error in Xlib's words, with the request it answered; empty before any error.</summary>
@@ -125,7 +144,7 @@ public sealed unsafe class X11ErrorTrap
         trap._connectionLost = true;
         try
         {
-            trap._onConnectionLost();
+            trap._onConnectionLost?.Invoke();
         }
         catch (Exception)
         {

@@ -95,6 +95,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>Destroys the window from outside, as some window managers do.</summary>
     public void DestroyWindow() => _x.DestroyWindow(_window);
 
+    /// <summary>Cuts the program's connection to the display, as a window manager's kill does.</summary>
+    public void KillConnection() => _x.KillClient(_window);
+
     /// <summary>Asks the program to end (as Ctrl+C does) and waits for it.</summary>
     public (int ExitCode, string Log) Stop()
     {

@@ -47,19 +47,24 @@ public class WindowInputTests(ITestOutputHelper output)
         Assert.Equal((5, 8), (int.Parse(presses.Groups[3].Value), int.Parse(presses.Groups[4].Value)));
     }
 
-    [SkippableFact]
-    public void A_window_destroyed_from_outside_quits_the_game_with_a_save()
+    [SkippableTheory]
+    [InlineData(false, "destroyed from outside")]
+    [InlineData(true, "connection to the display was lost")]
+    public void A_window_destroyed_or_cut_off_from_outside_quits_the_game_with_a_save(bool cutConnection, string logged)
     {
         using var window = GameWindow.Start(output);
         // Paying for the rung changes the balance, which waits for the next timed save unless the quit writes it.
         BuyFirstSpeedRung(window);
 
-        window.DestroyWindow();
+        if (cutConnection)
+            window.KillConnection();
+        else
+            window.DestroyWindow();
         var (exitCode, log) = window.WaitForExit();
 
         Assert.True(exitCode == ExitCode.OK, $"The program ended with {exitCode}:{Environment.NewLine}{log}");
         Assert.Contains("Place: OnApplicationQuit", log);
-        Assert.Contains("destroyed from outside", log);
+        Assert.Contains(logged, log);
         Assert.DoesNotContain("X Error", log);
         Assert.True(SavedBalance(window) < FIRST_BALANCE, $"The balance after paying for the rung was not saved:{Environment.NewLine}{log}");
     }

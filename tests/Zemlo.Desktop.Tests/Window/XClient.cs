@@ -79,6 +79,13 @@ public sealed class XClient : IDisposable
         XSync(_display, 0);
     }
 
+    /// <summary>Closes the connection of the client that owns the window, as a window manager's kill does.</summary>
+    public void KillClient(nuint window)
+    {
+        XKillClient(_display, window);
+        XSync(_display, 0);
+    }
+
     public void Dispose()
     {
         if (_display == 0)
@@ -130,6 +137,7 @@ public sealed class XClient : IDisposable
     [DllImport(X11)] private static extern int XQueryTree(nint display, nuint window, out nuint root, out nuint parent, out nint children, out uint count);
     [DllImport(X11)] private static extern int XGetGeometry(nint display, nuint drawable, out nuint root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);
     [DllImport(X11)] private static extern int XTranslateCoordinates(nint display, nuint from, nuint to, int x, int y, out int toX, out int toY, out nuint child);
+    [DllImport(X11)] private static extern int XKillClient(nint display, nuint resource);
     [DllImport(X11)] private static extern int XDestroyWindow(nint display, nuint window);
     [DllImport(X11)] private static extern int XSync(nint display, int discard);
     [DllImport(XTST)] private static extern int XTestQueryExtension(nint display, out int eventBase, out int errorBase, out int major, out int minor);
