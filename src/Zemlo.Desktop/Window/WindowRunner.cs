@@ -189,7 +189,8 @@ public sealed class WindowRunner : IFrameLoop
     private static void RunDueSteps(Engine engine, WindowPacer pacer)
     {
         int steps = pacer.TakeDueSteps();
-        for (int i = 0; i < steps; i++)
+        // A step may quit the game; the rest of the batch is not run then.
+        for (int i = 0; i < steps && !engine.Application.HasQuit; i++)
             engine.Tick(WindowPacer.STEP_SECONDS);
     }
 

@@ -92,6 +92,8 @@ public class SettingsPopupTests
 
         game.Click("ResetButton");
         Assert.True(game.Popup.IsAskingToReset);
+        game.Click("SoundButton");
+        Assert.True(game.Content.Settings.SoundOn);
         game.Click("NoButton");
         Assert.False(game.Popup.IsAskingToReset);
         Assert.NotEqual(GameManager.STARTING_BALANCE, game.Content.MainCurrency.CurrencyCount);

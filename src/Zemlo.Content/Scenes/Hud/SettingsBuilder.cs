@@ -58,12 +58,15 @@ public static class SettingsBuilder
         var analytics = Row(ui, p, "AnalyticsButton", new Vector2(0.5f, 0.72f), ROW_SIZE, HudPalette.Travel, "");
         var reset = Row(ui, p, "ResetButton", new Vector2(0.5f, 0.88f), ROW_SIZE, Danger, "Reset progress");
 
-        var question = ui.Placed("Reset Confirmation", root.Transform, new Vector2(0.5f, 0.48f), new Vector2(840, 520));
-        var questionGroup = question.AddComponent<CanvasGroup>();
-        HudElements.Shape(question, HudPalette.PanelTrim, radius: 48f);
-        ui.Label("Question", question.Transform, new Vector2(0.5f, 0.2f), new Vector2(780, 90), 50, "Reset every restaurant", HudPalette.Cream);
-        ui.Label("Question 2", question.Transform, new Vector2(0.5f, 0.36f), new Vector2(780, 90), 50, "and the balance?", HudPalette.Cream);
-        ui.Label("Kept", question.Transform, new Vector2(0.5f, 0.52f), new Vector2(780, 70), 38, "Your settings stay as they are.", HudPalette.Cream);
+        // The question covers the whole screen, so nothing but its two answers takes a click while it is asked.
+        var cover = ui.Stretched("Reset Confirmation", root.Transform);
+        var questionGroup = cover.AddComponent<CanvasGroup>();
+        HudElements.Shape(cover, HudPalette.Fade, radius: 0);
+        var question = ui.Placed("Question Box", cover.Transform, new Vector2(0.5f, 0.48f), new Vector2(840, 520));
+        HudElements.Shape(question, HudPalette.Cream, radius: 48f);
+        ui.Label("Question", question.Transform, new Vector2(0.5f, 0.2f), new Vector2(780, 90), 50, "Reset every restaurant", HudPalette.Ink);
+        ui.Label("Question 2", question.Transform, new Vector2(0.5f, 0.36f), new Vector2(780, 90), 50, "and the balance?", HudPalette.Ink);
+        ui.Label("Kept", question.Transform, new Vector2(0.5f, 0.52f), new Vector2(780, 70), 38, "Your settings stay as they are.", HudPalette.Ink);
         var yes = Row(ui, question.Transform, "YesButton", new Vector2(0.28f, 0.78f), new Vector2(330, 130), Danger, "Yes, reset");
         var no = Row(ui, question.Transform, "NoButton", new Vector2(0.72f, 0.78f), new Vector2(330, 130), HudPalette.Travel, "No");
 
