@@ -204,4 +204,18 @@ public class HudBuilderTests
         f.Engine.RunFor(0.5f);
         Assert.Equal(PopupState.Hidden, f.Hud.TapTutorial.CurrentComponentState);
     }
+
+    [Fact]
+    public void The_sixth_seat_that_needs_the_second_chef_says_so_on_its_line_under_the_button()
+    {
+        // Five seats open on the first map, and money for the sixth.
+        var f = new Fixture(balance: 1_000_000, before: content => content.Levels[0].ClientsUpgrades!.UpgradeLevel = 3);
+        var seats = f.Controller.SeatsButton!;
+        var line = seats.LockReasonText!;
+
+        Assert.True(seats.IsLocked);
+        Assert.True(line.SceneObject.ActiveSelf);
+        Assert.Equal("needs the 2nd chef", line.TextHolder!.Text);
+        Assert.False(f.Controller.SpeedButton!.LockReasonText!.SceneObject.ActiveSelf);
+    }
 }
