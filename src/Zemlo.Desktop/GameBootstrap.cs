@@ -24,6 +24,8 @@ public sealed class GameBootstrap : IGameBootstrap
     /// <summary>The content of the last build; null before.</summary>
     public GameContent? Content { get; private set; }
 
+    public IAudioSettings? AudioSettings => Content?.Settings.AsIAudioSettings;
+
     public void Build(Engine engine, Options options, IKeyValueStore store)
     {
         Content = GameContent.Load(_dataFolder, new AssetContext(store, engine.Log, isPlaying: true));

@@ -14,8 +14,8 @@ using ZEMLO.Platform.Storage;
 namespace ZEMLO.Desktop;
 
 /// <summary>
-/// Starts one run: finds and opens the save folder (a folder that cannot be used ends the run with
-/// <see cref="ExitCode.FAILURE"/> before anything else), opens the log (console and zemlo.log in that folder),
+/// Starts one run: finds, locks and opens the save folder (a folder that cannot be used, or that another copy of the
+/// game holds, ends the run with <see cref="ExitCode.FAILURE"/> and one line before anything else), opens the log (console and zemlo.log in that folder),
 /// creates the engine, lets the bootstrap build the scenes, then hands the engine to the window or headless loop.
 /// </summary>
 public class GameHost
@@ -28,6 +28,8 @@ public class GameHost
     private readonly Options _options;
     private readonly IGameBootstrap _bootstrap;
     private readonly TextWriter _errors;
+    // Handed to the window, which keeps its size and full-screen state there.
+    private IKeyValueStore? _store;
 
     /// <summary>errors receives the messages of a run that cannot start (the log does not exist yet then).</summary>
     public GameHost(Options options, IGameBootstrap bootstrap, TextWriter errors)
@@ -72,6 +74,7 @@ public class GameHost
         string folder;
         FileLogSink fileLog;
         IKeyValueStore store;
+        IDisposable? folderLock = null;
         // Autoplay without a save folder plays from a fresh save and never touches the player's own.
         string? freshFolder = null;
         try
@@ -81,18 +84,22 @@ public class GameHost
                 saveDir = freshFolder = AutoplaySession.CreateFreshSaveFolder();
             folder = Saves.Resolve(saveDir);
             SaveFolder = folder;
+            folderLock = Saves.Lock(folder);
             store = Saves.Open(folder, log);
+            _store = store;
             fileLog = new FileLogSink(Path.Combine(folder, LOG_FILE_NAME));
         }
         catch (SaveFolderException ex)
         {
             _errors.WriteLine($"zemlo: {ex.Message}");
+            folderLock?.Dispose();
             DeleteFreshFolder(freshFolder);
             return ExitCode.FAILURE;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _errors.WriteLine($"zemlo: cannot write the log file {LOG_FILE_NAME}: {ex.Message}");
+            folderLock?.Dispose();
             DeleteFreshFolder(freshFolder);
             return ExitCode.FAILURE;
         }
@@ -108,8 +115,9 @@ public class GameHost
             }
             catch (ContentException ex)
             {
-                // A designer's fault, not a crash: one clear message, no stack trace.
-                log.Error("The game data cannot be used:" + Environment.NewLine + ex.Message);
+                // A designer's fault, not a crash: one clear message, no stack trace, printed once (the console sink
+                // would print it a second time, so only the log file gets its own copy).
+                fileLog.Write(new LogEntry(LogLevel.Error, "The game data cannot be used:" + Environment.NewLine + ex.Message));
                 _errors.WriteLine("zemlo: the game data cannot be used:" + Environment.NewLine + ex.Message);
                 return ExitCode.FAILURE;
             }
@@ -140,6 +148,7 @@ public class GameHost
         {
             log.RemoveSink(fileLog);
             fileLog.Dispose();
+            folderLock.Dispose();
             DeleteFreshFolder(freshFolder);
         }
     }
@@ -166,7 +175,17 @@ public class GameHost
     protected virtual IFrameLoop CreateLoop(Options options, StopSignal stop)
     {
         if (!options.Headless)
-            return new WindowRunner(new SceneRenderer(), options.Seconds, options.Screenshot, stop);
+        {
+            var window = new WindowRunner(new SceneRenderer(), options.Seconds, options.Screenshot, stop)
+            {
+                StartSize = options.Window,
+                StartFullScreen = options.FullScreen,
+                KeptState = _store,
+            };
+            if (_bootstrap.AudioSettings is { } audioSettings)
+                window.Audio.Settings = audioSettings;
+            return window;
+        }
         var pacer = options.Speed is { } speed
             ? new FramePacer(new SystemWallClock(), HeadlessRunner.FRAME_SECONDS, speed)
             : null;

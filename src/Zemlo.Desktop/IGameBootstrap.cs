@@ -1,4 +1,5 @@
 using ZEMLO.Desktop.Arguments;
+using ZEMLO.Managers;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Storage;
 
@@ -9,4 +10,7 @@ public interface IGameBootstrap
 {
     /// <summary>Throws ContentException when the game data cannot be used; the host reports it without a stack trace.</summary>
     void Build(Engine engine, Options options, IKeyValueStore store);
+
+    /// <summary>The player's sound choices the window's audio follows, once built; null plays at the defaults.</summary>
+    IAudioSettings? AudioSettings => null;
 }

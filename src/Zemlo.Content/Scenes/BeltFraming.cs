@@ -1,28 +1,30 @@
 using System.Numerics;
+using ZEMLO.Platform.Cameras;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Splines;
 
 namespace ZEMLO.Content.Scenes;
 
 /// <summary>
-/// Keeps a map's camera framing its belt as the belt grows: every late frame, before the camera brain places the
-/// view, it reads the belt's present half-length and, when that changed, moves its object (the map's camera, a
-/// child of the map) so that the chefs behind the belt, the belt and the clients in front of it fill the screen
-/// between the top bar and the HUD. The pitch and field of view stay fixed; only distance and aim change.
+/// Keeps a map's camera framing its belt as the belt grows and as the window changes shape: every late frame, before
+/// the camera brain places the view, it reads the belt's present half-length and the main camera's aspect (the shape
+/// of the part of the window the restaurant is drawn into) and, when either changed, moves its object (the map's
+/// camera, a child of the map) so that the chefs behind the belt, the belt and the clients in front of it fill that
+/// picture with a small margin. The pitch and field of view stay fixed; only distance and aim change.
 /// </summary>
 public sealed class BeltFraming : Component
 {
-    /// <summary>Screen band the restaurant fills, in normalised device heights (-1 bottom, 1 top): above the HUD's third, below the top bar.</summary>
-    public const float BAND_BOTTOM = -0.28f;
+    /// <summary>Top of the band the restaurant fills, in normalised device heights of the view (-1 bottom, 1 top).</summary>
+    public const float BAND_TOP = 0.93f;
 
-    /// <summary>Top of the band; the top bar covers roughly the top 8 % of the screen.</summary>
-    public const float BAND_TOP = 0.78f;
+    /// <summary>Bottom of the band: the same small margin as at the top.</summary>
+    public const float BAND_BOTTOM = -0.93f;
 
-    /// <summary>Share of the screen's half-width the restaurant may use on either side.</summary>
+    /// <summary>Share of the view's half-width the restaurant may use on either side.</summary>
     public const float BAND_SIDE = 0.94f;
 
-    /// <summary>The portrait window the game is made for; a wider one shows a little more floor at the sides.</summary>
-    public const float ASPECT = 9f / 16f;
+    /// <summary>The aspect framed while no main camera says otherwise: the portrait window's view between the top bar and the HUD.</summary>
+    public const float ASPECT = 1080f / 1130f;
 
     // Beyond the belt's ends: half the belt, a client sitting at a rounded end, and a little air.
     private const float SIDE_MARGIN = MapLayout.BELT_WIDTH * 0.5f + 0.5f;
@@ -32,6 +34,7 @@ public sealed class BeltFraming : Component
     private const float CLIENT_MIDDLE = 1.0f;
 
     private float _framedHalfLength = float.NaN;
+    private float _framedAspect = float.NaN;
 
     /// <summary>The belt whose control points (in the map's space) give its present size; nothing moves while unset.</summary>
     public Spline? Belt { get; set; }
@@ -46,6 +49,9 @@ public sealed class BeltFraming : Component
         Frame();
     }
 
+    // The picture the live view is drawn into; the portrait default until a main camera exists.
+    private float ViewAspect => Engine.FindSystem<CameraBrain>()?.MainCamera?.Aspect ?? ASPECT;
+
     protected override void OnLateUpdate() => Frame();
 
     private void Frame()
@@ -55,24 +61,29 @@ public sealed class BeltFraming : Component
         float halfLength = 0f;
         for (int i = 0; i < Belt.PointCount; i++)
             halfLength = MathF.Max(halfLength, MathF.Abs(Belt.GetPoint(i).X));
-        if (MathF.Abs(halfLength - _framedHalfLength) < 1e-4f)
+        float aspect = ViewAspect;
+        if (MathF.Abs(halfLength - _framedHalfLength) < 1e-4f && MathF.Abs(aspect - _framedAspect) < 1e-4f)
             return;
         _framedHalfLength = halfLength;
-        var (position, rotation) = Place(halfLength, HalfDepth);
+        _framedAspect = aspect;
+        var (position, rotation) = Place(halfLength, HalfDepth, aspect);
         Transform.LocalPosition = position;
         Transform.LocalRotation = rotation;
     }
 
     /// <summary>
-    /// The camera placement, in the map's space, that frames a belt of this half-length and half-depth: looking
-    /// down <see cref="MapLayout.CAMERA_PITCH"/> degrees from the front with <see cref="MapLayout.CAMERA_FIELD_OF_VIEW"/>,
-    /// as close as lets the whole width fit and the chefs' hats and the clients' stools stay inside the band.
+    /// The camera placement, in the map's space, that frames a belt of this half-length and half-depth in a view of
+    /// the given aspect (width over height; non-positive or NaN counts as <see cref="ASPECT"/>): looking down
+    /// <see cref="MapLayout.CAMERA_PITCH"/> degrees from the front with <see cref="MapLayout.CAMERA_FIELD_OF_VIEW"/>, as
+    /// close as lets the whole width fit and the chefs' hats and the clients' stools stay inside the band.
     /// </summary>
-    public static (Vector3 Position, Quaternion Rotation) Place(float halfLength, float halfDepth)
+    public static (Vector3 Position, Quaternion Rotation) Place(float halfLength, float halfDepth, float aspect = ASPECT)
     {
+        if (!(aspect > 0) || !float.IsFinite(aspect))
+            aspect = ASPECT;
         var (forward, up) = Axes();
         float tanY = MathF.Tan(MapLayout.CAMERA_FIELD_OF_VIEW * MathF.PI / 360f);
-        float tanX = tanY * ASPECT;
+        float tanX = tanY * aspect;
         float width = halfLength + SIDE_MARGIN;
         float farZ = halfDepth + MapLayout.CHEF_DISTANCE + CHEF_BACK;
         float nearZ = -(halfDepth + MapLayout.SEAT_DISTANCE + CLIENT_FRONT);

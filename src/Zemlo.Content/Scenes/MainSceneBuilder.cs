@@ -1,9 +1,11 @@
 using System.Collections;
 using ZEMLO.Content.Scenes.Dev;
 using ZEMLO.Content.Scenes.Hud;
+using ZEMLO.Content.Scenes.Sound;
 using ZEMLO.Managers;
 using ZEMLO.Platform.Cameras;
 using ZEMLO.Platform.Scenes;
+using ZEMLO.UpgradesSystem;
 using ZEMLO.Wasomi;
 
 namespace ZEMLO.Content.Scenes;
@@ -52,8 +54,14 @@ public static class MainSceneBuilder
         var managers = RestaurantManagers.Build(engine, context.Root, content, maps, saveInterval, hud.TapTutorial);
         managers.Analytics.Sink = analyticsSink;
         context.CreateObject("TapRouter", context.Root).AddComponent(new TapRouter { Levels = managers.Levels });
+        context.CreateObject("SoundCues", context.Root).AddComponent(new SoundCueRelay
+        {
+            Maps = content.Maps,
+            Upgrades = content.Assets.All<UpgradeableVarSO>().ToList(),
+            Levels = maps,
+        });
         WelcomeBackPopupBuilder.Build(context, content, managers.Levels, hud.Canvas.Transform);
-        DeveloperSceneBuilder.Build((name, parent) => context.CreateObject(name, parent ?? context.Root), content.Settings);
+        DeveloperSceneBuilder.Build((name, parent) => context.CreateObject(name, parent ?? context.Root), content.Settings, content.MainCurrency);
 
         var camera = context.CreateObject("Main Camera").AddComponent<Camera>();
         camera.FieldOfView = MapLayout.CAMERA_FIELD_OF_VIEW;

@@ -20,7 +20,7 @@ using ZEMLO.Wasomi;
 namespace ZEMLO.Content.Scenes;
 
 /// <summary>
-/// Builds one whole restaurant map under a parent: floor, walls and counter; the belt (a closed spline morphed
+/// Builds one whole restaurant map under a parent: the room of its look (<see cref="RoomBuilder"/>); the belt (a closed spline morphed
 /// between its three sizes, drawn as a strip in the belt colours); a station per chef set with its chef and one
 /// placeholder each; a seat per open place the clients ladder can reach, each with its characters, mood bubble,
 /// tip spawner and pay point; the chefs and clients controllers; the camera; and the <see cref="Level"/> holding
@@ -75,14 +75,15 @@ public sealed class MapBuilder
         ArgumentNullException.ThrowIfNull(layout);
         var currency = config.MainCurrency ?? throw new InvalidOperationException($"{config} has no main currency.");
         _engine.GetSystem<RestaurantPrefabs>().SetPlatePrefab(config,
-            PlateTemplates.Plate("plate-" + config.Id, ColorData.ToColor(look.PlateRim)));
+            PlateTemplates.Plate("plate-" + config.Id, ColorData.ToColor(look.PlateRim), landingTime: BELT_OFFSET));
 
         var root = Create("Map " + (index + 1), parent);
         root.Transform.LocalPosition = new Vector3(index * MapLayout.MAP_SPACING, 0f, 0f);
-        BuildRoom(root.Transform, layout);
+        var palette = new MapPalette(look);
+        BuildRoom(root.Transform, look, layout);
         var belt = BuildBelt(root.Transform, layout);
-        var chefs = BuildChefs(root.Transform, config, look, layout, belt);
-        var clients = BuildSeats(root.Transform, config, currency, layout, belt);
+        var chefs = BuildChefs(root.Transform, config, palette, layout, belt);
+        var clients = BuildSeats(root.Transform, config, currency, palette, layout, belt);
         var camera = BuildCamera(root.Transform, layout, belt);
         return root.AddComponent(new Level
         {
@@ -96,22 +97,7 @@ public sealed class MapBuilder
 
     private SceneObject Create(string name, Transform? parent) => _engine.CreateObject(name, parent);
 
-    private void BuildRoom(Transform map, MapLayout layout)
-    {
-        var room = Create("Room", map).Transform;
-        var counter = layout.CounterSize;
-        Shape(room, "Floor", "box", new Vector3(0f, -0.05f, 1f), new Vector3(counter.X + 5f, 0.1f, counter.Z + 9f), Palette.LightWood);
-        float back = layout.HalfDepth + MapLayout.CHEF_DISTANCE + 1.4f;
-        // Tall enough to fill the view above the chefs even when the camera stands back for the largest belt.
-        Shape(room, "Back wall", "box", new Vector3(0f, 4f, back), new Vector3(counter.X + 5f, 8f, 0.3f), Palette.WarmWood);
-        Shape(room, "Wall rail", "box", new Vector3(0f, 3.2f, back - 0.16f), new Vector3(counter.X + 5f, 0.16f, 0.04f), Palette.DarkTrim);
-        Shape(room, "Back trim", "box", new Vector3(0f, 0.15f, back - 0.16f), new Vector3(counter.X + 5f, 0.3f, 0.04f), Palette.DarkTrim);
-        float side = counter.X / 2f + 2.4f;
-        Shape(room, "Left wall", "box", new Vector3(-side, 0.6f, 1f), new Vector3(0.3f, 1.2f, counter.Z + 6f), Palette.WarmWood);
-        Shape(room, "Right wall", "box", new Vector3(side, 0.6f, 1f), new Vector3(0.3f, 1.2f, counter.Z + 6f), Palette.WarmWood);
-        Shape(room, "Counter", "box", new Vector3(0f, counter.Y / 2f, 0f), counter, Palette.WarmWood);
-        Shape(room, "Counter trim", "box", new Vector3(0f, 0.1f, 0f), new Vector3(counter.X + 0.06f, 0.2f, counter.Z + 0.06f), Palette.DarkTrim);
-    }
+    private void BuildRoom(Transform map, MapLook look, MapLayout layout) => new RoomBuilder(_engine).Build(map, look, layout);
 
     private ConveyorController BuildBelt(Transform map, MapLayout layout)
     {
@@ -157,14 +143,14 @@ public sealed class MapBuilder
         });
     }
 
-    private ChefsController BuildChefs(Transform map, LevelConfig config, MapLook look, MapLayout layout, ConveyorController belt)
+    private ChefsController BuildChefs(Transform map, LevelConfig config, MapPalette palette, MapLayout layout, ConveyorController belt)
     {
         var chefsRoot = Create("Chefs", map).Transform;
         var chefs = new List<Chef>();
         var placeholders = new List<Station>();
         for (int i = 0; i < config.ChefSets.Count; i++)
         {
-            var apron = ColorData.ToColor(look.Aprons[Math.Min(i, look.Aprons.Count - 1)]);
+            var apron = palette.Apron(i);
             var position = layout.ChefPosition(i);
             // Chefs face the camera across the belt.
             var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
@@ -174,7 +160,7 @@ public sealed class MapBuilder
             stationObject.Transform.LocalPosition = position;
             stationObject.Transform.LocalRotation = facing;
             var chefObject = Create("Chef " + (i + 1), stationObject.Transform);
-            var body = BuildChefBody(chefObject.Transform, apron);
+            var body = BuildChefBody(chefObject.Transform, apron, palette.HatBand);
             var spawnPoint = Create("Spawn point", chefObject.Transform).Transform;
             spawnPoint.LocalPosition = new Vector3(0f, MapLayout.BELT_HEIGHT + 0.1f, MapLayout.CHEF_DISTANCE - 0.45f);
             var chef = chefObject.AddComponent(new Chef
@@ -211,7 +197,7 @@ public sealed class MapBuilder
     }
 
     // Mesh sizes: a unit sphere and box span 1; a capsule and a cylinder of scale 1 are 1 wide and 2 tall.
-    private SceneObject BuildChefBody(Transform chef, Color apron)
+    private SceneObject BuildChefBody(Transform chef, Color apron, Color hatBand)
     {
         var body = Create("Body", chef);
         var animator = body.AddComponent<Animator>();
@@ -222,7 +208,7 @@ public sealed class MapBuilder
         Shape(body.Transform, "Apron strap", "box", new Vector3(0f, 0.9f, 0.28f), new Vector3(0.22f, 0.16f, 0.06f), apron);
         // The head's children are in head units (its radius is 0.5).
         var head = Shape(body.Transform, "Head", "sphere", new Vector3(0f, 1.45f, 0f), new Vector3(0.54f, 0.54f, 0.54f), Palette.Skin);
-        Shape(head.Transform, "Hat band", "cylinder", new Vector3(0f, 0.5f, 0f), new Vector3(0.86f, 0.16f, 0.86f), Palette.ChefWhite);
+        Shape(head.Transform, "Hat band", "cylinder", new Vector3(0f, 0.5f, 0f), new Vector3(0.86f, 0.16f, 0.86f), hatBand);
         Shape(head.Transform, "Hat", "cylinder", new Vector3(0f, 0.9f, 0f), new Vector3(0.74f, 0.34f, 0.74f), Palette.ChefWhite);
         Shape(head.Transform, "Hat top", "sphere", new Vector3(0f, 1.3f, 0f), new Vector3(1.0f, 0.6f, 1.0f), Palette.ChefWhite);
         Eyes(head.Transform, elevation: 0.05f);
@@ -236,17 +222,17 @@ public sealed class MapBuilder
         Shape(head, "Eye R", "sphere", new Vector3(0.17f, elevation, 0.45f), new Vector3(0.13f, 0.15f, 0.1f), Palette.Eyes);
     }
 
-    private ClientsController BuildSeats(Transform map, LevelConfig config, CurrencySSO currency, MapLayout layout, ConveyorController belt)
+    private ClientsController BuildSeats(Transform map, LevelConfig config, CurrencySSO currency, MapPalette palette, MapLayout layout, ConveyorController belt)
     {
         var seatsRoot = Create("Seats", map).Transform;
         var controller = Create("Clients controller", map).AddComponent(new ClientsController { Conveyor = belt });
         int seats = SeatCount(config);
         for (int i = 0; i < seats; i++)
-            controller.Clients.Add(BuildSeat(seatsRoot, i, currency, layout, belt));
+            controller.Clients.Add(BuildSeat(seatsRoot, i, currency, palette, layout, belt));
         return controller;
     }
 
-    private Client BuildSeat(Transform seats, int index, CurrencySSO currency, MapLayout layout, ConveyorController belt)
+    private Client BuildSeat(Transform seats, int index, CurrencySSO currency, MapPalette palette, MapLayout layout, ConveyorController belt)
     {
         var seat = Create("Seat " + (index + 1), seats);
         seat.Transform.LocalPosition = layout.SeatPosition(index);
@@ -271,9 +257,9 @@ public sealed class MapBuilder
 
         var station = NewStation();
         var stationObject = Create("Seat station " + (index + 1), seat.Transform);
-        Shape(stationObject.Transform, "Stool", "cylinder", new Vector3(0f, 0.24f, -0.05f), new Vector3(0.2f, 0.24f, 0.2f), Palette.DarkTrim);
-        Shape(stationObject.Transform, "Stool seat", "cylinder", new Vector3(0f, 0.5f, -0.05f), new Vector3(0.62f, 0.04f, 0.62f), Palette.WarmWood);
-        var shirt = Palette.Shirts[index % Palette.Shirts.Length];
+        Shape(stationObject.Transform, "Stool", "cylinder", new Vector3(0f, 0.24f, -0.05f), new Vector3(0.2f, 0.24f, 0.2f), palette.CounterTrim);
+        Shape(stationObject.Transform, "Stool seat", "cylinder", new Vector3(0f, 0.5f, -0.05f), new Vector3(0.62f, 0.04f, 0.62f), palette.Stools);
+        var shirt = palette.Shirt(index);
         var regular = BuildClientBody(stationObject.Transform, "Regular", shirt, big: false);
         var bigObject = BuildClientBody(stationObject.Transform, "Big", shirt, big: true);
         bigObject.SceneObject.AddComponent(new PopupBase { TweenPrefab = PopupTweenTemplate.Pop("big-client") });

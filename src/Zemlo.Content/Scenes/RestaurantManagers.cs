@@ -1,4 +1,5 @@
 using ZEMLO.Common;
+using ZEMLO.Content.Scenes.Sound;
 using ZEMLO.Content.Templates;
 using ZEMLO.CurrencySystem;
 using ZEMLO.Managers;
@@ -34,7 +35,7 @@ public sealed record RestaurantManagers(
         ArgumentNullException.ThrowIfNull(content);
         MealTemplates.RegisterAll(engine.GetSystem<RestaurantPrefabs>(), content.MealLooks);
         content.MainCurrency.LinkTemplates(
-            floating: CurrencyTemplates.FloatingAmount(),
+            floating: CurrencyTemplates.FloatingAmount(spawnCue: GameSoundCues.PAID),
             flyingIcon: CurrencyTemplates.FlyingIcon());
         return TipTemplates.TipCoin(content.MainCurrency);
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using ZEMLO.Content.Scenes.Sound;
 using ZEMLO.ConveyorSystem;
+using ZEMLO.Platform.Audio;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Effects;
 using ZEMLO.Platform.Mathematics;
@@ -23,9 +25,13 @@ public static class PlateTemplates
     private static readonly Color PlateWhite = new(245 / 255f, 245 / 255f, 240 / 255f);
     private static readonly Color DefaultRim = new(200 / 255f, 40 / 255f, 60 / 255f);
 
-    /// <summary>A plate with the rim colour of its price tier; leaving the belt plays <paramref name="crumbs"/> when given.</summary>
-    public static Template<MealsPlate> Plate(string id = "plate", Color? rim = null, Template<ParticleEffect>? crumbs = null) =>
-        new(id, engine => Build(engine, rim ?? DefaultRim, crumbs ?? Crumbs(id + "-crumbs")));
+    /// <summary>
+    /// A plate with the rim colour of its price tier; leaving the belt plays <paramref name="crumbs"/> when given.
+    /// Each copy plays the plate cue <paramref name="landingTime"/> seconds after it is put out (its hop onto the belt).
+    /// </summary>
+    public static Template<MealsPlate> Plate(string id = "plate", Color? rim = null, Template<ParticleEffect>? crumbs = null,
+        float landingTime = 0f) =>
+        new(id, engine => Build(engine, rim ?? DefaultRim, crumbs ?? Crumbs(id + "-crumbs"), landingTime));
 
     /// <summary>The small puff spawned where a plate leaves the scene.</summary>
     public static Template<ParticleEffect> Crumbs(string id = "plate-crumbs") => new(id, engine =>
@@ -36,7 +42,7 @@ public static class PlateTemplates
         return obj;
     });
 
-    private static SceneObject Build(Engine engine, Color rim, Template<ParticleEffect> crumbs)
+    private static SceneObject Build(Engine engine, Color rim, Template<ParticleEffect> crumbs, float landingTime)
     {
         var root = engine.CreateObject("Plate");
         root.SetActive(false);
@@ -84,6 +90,7 @@ public static class PlateTemplates
             ThreeMeals = three,
             FourMeals = four,
         });
+        root.AddComponent(new SpawnSoundCue { Cue = GameSoundCues.PLATE, Delay = landingTime });
         return root;
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using ZEMLO.Content.Scenes.Sound;
 using ZEMLO.ConveyorSystem;
+using ZEMLO.Platform.Audio;
 using ZEMLO.CurrencySystem;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Mathematics;
@@ -49,7 +51,9 @@ public static class TipTemplates
         edge.Transform.LocalScale = new Vector3(2f / 1.7f, 0.75f, 2f / 1.7f);
         edge.AddComponent(new Renderer { Mesh = "cylinder" }).Material.Color = GoldEdge;
 
-        root.AddComponent(new ConveyorTip { IsPickup = true, TargetCurrency = currency });
+        var tip = root.AddComponent(new ConveyorTip { IsPickup = true, TargetCurrency = currency });
+        var cues = engine.GetSystem<SoundCues>();
+        tip.OnCollected.AddListener(() => cues.Play(GameSoundCues.TIP));
         return root;
     }
 }

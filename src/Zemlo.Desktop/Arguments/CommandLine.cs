@@ -38,6 +38,8 @@ public static class CommandLine
           --taps-per-second N  how often the autoplayer taps, 0 for an idle player (default 2)
           --report DIR       write a report of the run into DIR: economy CSV, purchases, summary and plots
           --screenshot FILE  save a PNG of the window after --seconds (default 2) and quit
+          --window WxH       open the window at W by H pixels, e.g. 1280x720 (default: the size last chosen)
+          --fullscreen       open the window full screen (F11 switches; the choice is kept for the next start)
           --sweep N          play N seeds of each player (active, idle, away) at once, one per core, and write
                              one summary with the spread and its plots into --report DIR (--seed: the first
                              seed, default 1; --seconds: the longest run on the player's clock, default 16 h)
@@ -85,6 +87,7 @@ public static class CommandLine
                 {
                     "--headless" => options with { Headless = true },
                     "--autoplay" => options with { Autoplay = true },
+                    "--fullscreen" => options with { FullScreen = true },
                     _ => options with { Bench = true },
                 };
                 continue;
@@ -109,6 +112,7 @@ public static class CommandLine
                 "--save-interval" => WithSaveInterval(options, value),
                 "--analytics" => WithAnalytics(options, value),
                 "--taps-per-second" => WithTapsPerSecond(options, value),
+                "--window" => WithWindow(options, value),
                 "--sweep" => WithSweep(options, value),
                 _ => WithScreenshot(options, value),
             };
@@ -127,6 +131,8 @@ public static class CommandLine
         }
         if (options.Screenshot is not null && options.Headless)
             return CommandLineResult.Invalid("--screenshot needs a window and cannot be used with --headless");
+        if ((options.Window is not null || options.FullScreen) && options.Headless)
+            return CommandLineResult.Invalid($"{(options.FullScreen ? "--fullscreen" : "--window")} sets up the window and cannot be used with --headless");
         if (options.TapsPerSecond is not null && !options.Autoplay)
             return CommandLineResult.Invalid("--taps-per-second sets the autoplayer's taps and needs --autoplay");
         if (seen.Contains("--speed") && !options.Headless)
@@ -135,9 +141,10 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string name) => name is "--headless" or "--save-dir" or "--seconds" or "--speed"
-        or "--seed" or "--save-interval" or "--analytics" or "--autoplay" or "--taps-per-second" or "--report" or "--screenshot" or "--bench" or "--sweep";
+        or "--seed" or "--save-interval" or "--analytics" or "--autoplay" or "--taps-per-second" or "--report" or "--screenshot" or "--bench"
+        or "--window" or "--fullscreen" or "--sweep";
 
-    private static bool IsFlag(string name) => name is "--headless" or "--autoplay" or "--bench";
+    private static bool IsFlag(string name) => name is "--headless" or "--autoplay" or "--bench" or "--fullscreen";
 
     private static (Options, string?) WithFolder(Options options, string name, string value, Func<Options, string, Options> set) =>
         string.IsNullOrWhiteSpace(value)
@@ -204,6 +211,11 @@ public static class CommandLine
         "off" => (options with { Analytics = false }, null),
         _ => (options, $"--analytics needs 'on' or 'off', not '{value}'"),
     };
+
+    private static (Options, string?) WithWindow(Options options, string value) =>
+        WindowSize.TryParse(value, out var size)
+            ? (options with { Window = size }, null)
+            : (options, $"--window needs a size WIDTHxHEIGHT, each side from {WindowSize.MIN_SIDE} to {WindowSize.MAX_SIDE} pixels, not '{value}'");
 
     private static (Options, string?) WithSeed(Options options, string value)
     {

@@ -39,6 +39,12 @@ public sealed record Options
     /// <summary>PNG file the window is captured to once <see cref="Seconds"/> have passed, then the program quits.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Size in pixels the window opens at (and returns to when full screen ends); null opens at the size last chosen.</summary>
+    public WindowSize? Window { get; init; }
+
+    /// <summary>Opens the window full screen; false leaves it to the state last chosen.</summary>
+    public bool FullScreen { get; init; }
+
     /// <summary>
     /// Plays this many seeds of each kind of player (active, idle, away) in parallel from fresh saves in memory and
     /// writes one summary with the spread into <see cref="ReportDir"/>; null plays the game once.

@@ -97,7 +97,8 @@ public sealed class AutoplaySession
             Player is not null,
             _options.TapsPerSecond,
             Player?.Policy.GetType().Name ?? "none",
-            _options.SaveDir is not null);
+            _options.SaveDir is not null,
+            _options.Headless);
         try
         {
             ReportWriter.Write(folder, facts, Recorder, Player);

@@ -12,6 +12,12 @@ public static class SummaryMarkdown
 {
     public const string NOT_REACHED = "not reached";
 
+    /// <summary>The line of a run whose every credited amount was matched to where it came from.</summary>
+    public const string LEDGER_SOUND = "- Ledger: every payment matched its source";
+
+    /// <summary>The start of the line that flags payments the ledger could not match (a fault of the report).</summary>
+    public const string LEDGER_FAULT = "- **Ledger error**:";
+
     /// <summary>The whole summary; player null for a run nobody autoplayed.</summary>
     public static string Write(RunFacts facts, EconomyRecorder recorder, Autoplayer? player)
     {
@@ -22,7 +28,7 @@ public static class SummaryMarkdown
 
         Line($"# Economy report");
         Line($"");
-        Line($"- Game time: {facts.GameSeconds:0.###} s ({Clock(facts.GameSeconds)}), {facts.Frames} frames of 1/60 s");
+        Line($"- Game time: {facts.GameSeconds:0.###} s ({Clock(facts.GameSeconds)}), {facts.Frames} frames {(facts.Headless ? "of 1/60 s" : "at the window's own pace")}");
         Line($"- Seed: {(facts.Seed is { } seed ? seed.ToString(CultureInfo.InvariantCulture) : "none (the run does not repeat)")}");
         Line($"- Start: {(facts.GivenSaveFolder ? "the save folder given (--save-dir)" : "a fresh save")}");
         if (facts.Autoplay)
@@ -31,6 +37,11 @@ public static class SummaryMarkdown
             Line($"- Player: none (the run was recorded, not autoplayed)");
         if (player is not null)
             Line($"- Taps: {player.Taps}, tip coins collected: {player.TipsCollected}, big clients summoned: {player.BigClientsSummoned}");
+        var ledger = recorder.Ledger;
+        if (ledger.UnmatchedPayments == 0)
+            Line($"{LEDGER_SOUND}");
+        else
+            Line($"{LEDGER_FAULT} {ledger.UnmatchedPayments} payments ({ledger.Earned(EarningSource.Unmatched)} coins) matched no source; they are counted apart, not in any source below");
         Line($"");
 
         Line($"## Balance");
@@ -43,6 +54,8 @@ public static class SummaryMarkdown
         Line($"| At the start of the recording ({recorder.StartTime:0.##} s) | {recorder.StartBalance} |");
         Line($"| Earned by the restaurant | {recorder.Ledger.EarnedByRestaurant} |");
         Line($"| Other rises (starting balance, resets) | {recorder.Ledger.Earned(EarningSource.Other)} |");
+        if (ledger.UnmatchedPayments > 0)
+            Line($"| Payments matched to no source (a fault of the report) | {ledger.Earned(EarningSource.Unmatched)} |");
         Line($"| Spent on {recorder.Purchases.Count} rungs | {spent} |");
         Line($"| At the end | {recorder.Balance} |");
         Line($"");

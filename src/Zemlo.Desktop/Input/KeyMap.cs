@@ -9,6 +9,11 @@ public static class KeyMap
     /// <summary>Every engine key with its window key, in the engine's order.</summary>
     public static readonly IReadOnlyList<(Key Key, KeyboardKey Code)> All = Build();
 
+    private static readonly Dictionary<KeyboardKey, Key> ByCode = All.ToDictionary(pair => pair.Code, pair => pair.Key);
+
+    /// <summary>The engine key of a window key; false for keys the engine does not know (F11 among them).</summary>
+    public static bool TryGetKey(KeyboardKey code, out Key key) => ByCode.TryGetValue(code, out key);
+
     private static (Key, KeyboardKey)[] Build()
     {
         var map = new List<(Key, KeyboardKey)>

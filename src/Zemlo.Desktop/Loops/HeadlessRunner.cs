@@ -8,8 +8,11 @@ namespace ZEMLO.Desktop.Loops;
 /// </summary>
 public sealed class HeadlessRunner : IFrameLoop
 {
+    /// <summary>Headless frames in one second of game time.</summary>
+    public const int FRAMES_PER_SECOND = 60;
+
     /// <summary>Simulated length of one headless frame.</summary>
-    public const float FRAME_SECONDS = 1f / 60f;
+    public const float FRAME_SECONDS = 1f / FRAMES_PER_SECOND;
 
     /// <summary>The moment a headless run's UTC clock starts at, so a seeded run repeats to the second.</summary>
     public static readonly DateTime SIMULATED_START_UTC = new(2025, 1, 1, 12, 0, 0, DateTimeKind.Utc);
@@ -29,8 +32,10 @@ public sealed class HeadlessRunner : IFrameLoop
         _stop = stop;
     }
 
+    // Counted from the exact rate: the single-precision frame is a little longer than 1/60 s, and dividing by it
+    // came out one frame short from 48 hours on.
     /// <summary>Frames a run of seconds takes: rounded to the nearest frame, at least one.</summary>
-    public static long FramesFor(double seconds) => Math.Max(1L, (long)Math.Round(seconds / FRAME_SECONDS));
+    public static long FramesFor(double seconds) => Math.Max(1L, (long)Math.Round(seconds * FRAMES_PER_SECOND));
 
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public long FramesRun { get; private set; }

@@ -16,13 +16,14 @@ namespace ZEMLO.Desktop.Rendering;
 /// Draws the engine's scene each frame without changing it. Order of a frame: walk the switched-on objects of every
 /// loaded scene (skipping layers the main camera does not draw), merging moving renderers into a few meshes on the
 /// CPU and static ones into meshes rebuilt only when their set changes; then the 3D pass through the camera (static,
-/// moving, belts from spline meshes (first channel), particles, see-through objects); then world texts and emoji bubbles at their projected points;
-/// then the UI canvases. Characters with an animator are bent by <see cref="CharacterMotion"/> as they are drawn.
+/// moving, belts from spline meshes (first channel), particles, glowing objects, see-through objects); then world texts
+/// and emoji bubbles at their projected points; then the UI canvases. The lit programs take the light of the scene's
+/// <see cref="SceneLight"/>s near the point the camera looks at (<see cref="LightBlend"/>); surfaces whose material
+/// has an emission colour glow in it, unlit, and hide nothing behind them. Characters with an animator are bent by <see cref="CharacterMotion"/> as they are drawn.
 /// The engine's axes are left-handed (x right, y up, z forward); the view is mirrored so that right stays right.
 /// </summary>
 public sealed class SceneRenderer : IFrameRenderer
 {
-    private const float MIN_WORLD_TEXT_PIXELS = 3f;
     private const float BUBBLE_WORLD_SIZE = 0.55f;
 
     /// <summary>Shapes drawn smaller than this radius on screen, in pixels, use their coarse mesh.</summary>
@@ -35,13 +36,17 @@ public sealed class SceneRenderer : IFrameRenderer
     private readonly GeometryBuilder _moving = new();
     private readonly GeometryBuilder _seeThrough = new();
     private readonly GeometryBuilder _static = new();
+    private readonly GeometryBuilder _glow = new();
     private readonly GeometryUploader _movingUpload = new();
     private readonly GeometryUploader _seeThroughUpload = new();
     private readonly GeometryUploader _staticUpload = new();
+    private readonly GeometryUploader _glowUpload = new();
+    private readonly LightBlend _lights = new();
     private readonly StripDrawer _strips = new();
     private readonly UIRenderer _ui = new();
+    private readonly WorldLabels _labels = new();
+    private float _frameDelta;
     private readonly CharacterMotion _motion = new();
-    private readonly TextLayoutResult _textLayout = new();
     private readonly Dictionary<string, MeshShape> _shapeNames = new(StringComparer.Ordinal);
     private readonly List<(Renderer Renderer, Matrix4x4 World, ZEMLO.Platform.Mathematics.Color Color)> _staticItems = new();
     private readonly List<ParticleEffect> _effects = new();
@@ -65,7 +70,8 @@ public sealed class SceneRenderer : IFrameRenderer
     public FontSet Fonts => _fonts;
 
     /// <summary>Vertices merged in the last frame: moving, see-through and static.</summary>
-    public (int Moving, int SeeThrough, int Static) MergedVertices => (_moving.VertexCount, _seeThrough.VertexCount, _static.VertexCount);
+    public (int Moving, int SeeThrough, int Static, int Glow) MergedVertices =>
+        (_moving.VertexCount, _seeThrough.VertexCount, _static.VertexCount, _glow.VertexCount);
 
     /// <summary>When set, every shape drawn in a frame is also listed here (cleared each frame), for comparisons that draw them one by one.</summary>
     public List<(MeshData Mesh, Matrix4x4 World, ZEMLO.Platform.Mathematics.Color Color)>? Recorder { get; set; }
@@ -78,6 +84,9 @@ public sealed class SceneRenderer : IFrameRenderer
 
     /// <summary>The programs, once loaded.</summary>
     public ShaderSet Shaders => _shaders;
+
+    /// <summary>The light of the last frame collected, blended from the scene's lights around the camera's focus.</summary>
+    public Lighting LastLighting => _lights.At(LightBlend.Focus(LastView.Position, LastView.Forward));
 
     /// <summary>The view of the last frame drawn.</summary>
     public ViewCamera LastView { get; private set; } = ViewCamera.Fallback;
@@ -100,15 +109,26 @@ public sealed class SceneRenderer : IFrameRenderer
         Collect(engine);
         var view = LastView;
 
+        _shaders.SetLighting(_lights.At(LightBlend.Focus(view.Position, view.Forward)));
         Rlgl.SetClipPlanes(view.NearClip, view.FarClip);
         Raylib.BeginMode3D(ToRaylibCamera(view));
+        ViewportScope.Begin(view);
         Rlgl.Scalef(-1, 1, 1);
         RebuildStaticIfChanged();
         _staticUpload.Draw(_static, _shaders.LitMaterial, DrawCalls);
         _movingUpload.Draw(_moving, _shaders.LitMaterial, DrawCalls);
         DrawStrips();
+        if (_glow.ChunkCount > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            _glowUpload.Draw(_glow, _shaders.GlowMaterial, DrawCalls);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
         _seeThroughUpload.Draw(_seeThrough, _shaders.LitMaterial, DrawCalls);
         Raylib.EndMode3D();
+        ViewportScope.End(view);
 
         // Shapes in 2D are wound either way; none of them has a back to hide.
         Rlgl.DisableBackfaceCulling();
@@ -132,6 +152,7 @@ public sealed class SceneRenderer : IFrameRenderer
         _movingUpload.Dispose();
         _seeThroughUpload.Dispose();
         _staticUpload.Dispose();
+        _glowUpload.Dispose();
         _strips.Dispose();
         _fonts.Dispose();
         _shaders.Dispose();
@@ -152,14 +173,17 @@ public sealed class SceneRenderer : IFrameRenderer
         var view = ViewCamera.From(engine);
         LastView = view;
         _view = view;
-        float aspect = Raylib.IsWindowReady() && Raylib.GetScreenHeight() > 0
-            ? Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight()
-            : 9f / 16f;
-        _screenHeight = Raylib.IsWindowReady() ? MathF.Max(1, Raylib.GetScreenHeight()) : 960f;
+        var window = Raylib.IsWindowReady() && Raylib.GetScreenHeight() > 0
+            ? new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
+            : new Vector2(540f, 960f);
+        float aspect = view.Aspect(window);
+        _screenHeight = view.PixelArea(window).Size.Y;
         _tanHalfY = MathF.Tan(view.FieldOfView * MathF.PI / 360f);
         _tanHalfX = _tanHalfY * aspect;
         _moving.Clear();
         _seeThrough.Clear();
+        _glow.Clear();
+        _lights.Clear();
         _staticItems.Clear();
         _effects.Clear();
         _texts.Clear();
@@ -168,6 +192,7 @@ public sealed class SceneRenderer : IFrameRenderer
         Recorder?.Clear();
         _cullingMask = view.CullingMask;
         _motion.BeginFrame(engine.Time.DeltaTime);
+        _frameDelta = engine.Time.UnscaledDeltaTime;
         _strips.BeginFrame();
 
         var scenes = engine.Scenes;
@@ -249,6 +274,9 @@ public sealed class SceneRenderer : IFrameRenderer
                     case WorldText text when text.Enabled && text.IsVisible:
                         _texts.Add(text);
                         break;
+                    case SceneLight light when light.Enabled:
+                        _lights.Add(world.Translation, light);
+                        break;
                 }
             }
         }
@@ -269,26 +297,32 @@ public sealed class SceneRenderer : IFrameRenderer
 
     private void AddRenderer(Renderer renderer, in Matrix4x4 world, bool deformed)
     {
-        var color = renderer.Material.Color;
+        var material = renderer.Material;
+        bool glows = material.NamedColors.Count > 0 && material.HasColor(ZEMLO.Platform.Rendering.Material.EMISSION_COLOR);
+        var color = glows ? material.GetColor(ZEMLO.Platform.Rendering.Material.EMISSION_COLOR) : material.Color;
         if (color.A <= 0.004f)
             return;
         var shape = ShapeOf(renderer.Mesh);
         var mesh = _shapes[shape];
-        bool isStatic = renderer.Static && !deformed;
+        // Glowing surfaces are few and drawn in a pass of their own, so they are merged each frame like moving ones.
+        bool isStatic = renderer.Static && !deformed && !glows;
         // Moving objects out of sight are not merged at all; static ones are merged once, wherever they are.
         if (!isStatic)
         {
             float pixels = ScreenRadius(mesh, world);
             if (pixels < 0)
                 return;
-            if (pixels < COARSE_BELOW_PIXELS)
+            // A glow is unlit, so its outline is all there is to see of it: it keeps its detailed mesh.
+            if (pixels < COARSE_BELOW_PIXELS && !glows)
                 mesh = _shapes.Get(shape, coarse: true);
         }
         Recorder?.Add((mesh, world, color));
         if (!Merge)
             return;
-        if (isStatic && !deformed)
+        if (isStatic)
             _staticItems.Add((renderer, world, color));
+        else if (glows)
+            _glow.Add(mesh, world, color);
         else if (color.A < 0.995f)
             _seeThrough.Add(mesh, world, color);
         else
@@ -366,20 +400,7 @@ public sealed class SceneRenderer : IFrameRenderer
     private bool DrawWorldOverlays(in ViewCamera view, Vector2 size)
     {
         bool drew = false;
-        for (int i = 0; i < _texts.Count; i++)
-        {
-            var text = _texts[i];
-            var position = text.Position;
-            if (!view.WorldToScreen(position, size, out var screen))
-                continue;
-            float pixels = text.WorldFontSize * view.PixelsPerUnitAt(position, size);
-            if (pixels < MIN_WORLD_TEXT_PIXELS)
-                continue;
-            var settings = new TextLayoutSettings(pixels, Vector2.Zero, text.HorizontalAlignment, text.VerticalAlignment, text.Bold, text.Color);
-            TextLayout.Layout(text.Parsed, settings, _fonts, _textLayout, screen);
-            TextPainter.Draw(_textLayout, _fonts, Vector2.Zero, shadow: true);
-            drew = true;
-        }
+        drew |= _labels.Draw(_texts, view, size, _fonts, _frameDelta);
         for (int i = 0; i < _bubbles.Count; i++)
         {
             var (position, worldSize, sad) = _bubbles[i];

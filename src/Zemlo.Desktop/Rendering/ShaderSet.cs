@@ -3,16 +3,14 @@ using Raylib_cs;
 
 namespace ZEMLO.Desktop.Rendering;
 
-/// <summary>The loaded programs with their light set once, and materials that draw with them.</summary>
+/// <summary>The loaded programs, their light (re-sent only when it changes) and materials that draw with them.</summary>
 public sealed class ShaderSet : IDisposable
 {
     /// <summary>Where the sun's light travels: down, away from the viewer and a little to the right.</summary>
     public static readonly Vector3 LIGHT_DIRECTION = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
 
-    private static readonly Vector3 LIGHT_COLOR = new(0.62f, 0.6f, 0.56f);
-    private static readonly Vector3 SKY_AMBIENT = new(0.56f, 0.56f, 0.6f);
-    private static readonly Vector3 GROUND_AMBIENT = new(0.4f, 0.37f, 0.34f);
-
+    private readonly int[] _litLight = new int[3];
+    private readonly int[] _beltLight = new int[3];
     private int _borderColor, _surfaceColor, _arrowColor, _uvScale, _uvOffset, _borderWidth;
     private bool _loaded;
 
@@ -25,6 +23,12 @@ public sealed class ShaderSet : IDisposable
 
     public Material BeltMaterial { get; private set; }
 
+    /// <summary>Draws vertex colours as they are, unlit: for glowing surfaces.</summary>
+    public Material GlowMaterial { get; private set; }
+
+    /// <summary>The light the programs use now.</summary>
+    public Lighting Lighting { get; private set; } = LightBlend.Default;
+
     /// <summary>Compiles both programs; needs an open window.</summary>
     public void Load()
     {
@@ -32,8 +36,12 @@ public sealed class ShaderSet : IDisposable
             return;
         Lit = Raylib.LoadShaderFromMemory(ShaderSources.LIT_VERTEX, ShaderSources.LIT_FRAGMENT);
         Belt = Raylib.LoadShaderFromMemory(ShaderSources.BELT_VERTEX, ShaderSources.BELT_FRAGMENT);
-        SetLight(Lit);
-        SetLight(Belt);
+        Locate(Lit, _litLight);
+        Locate(Belt, _beltLight);
+        SetDirection(Lit);
+        SetDirection(Belt);
+        Send(Lit, _litLight, Lighting);
+        Send(Belt, _beltLight, Lighting);
         _borderColor = Raylib.GetShaderLocation(Belt, "borderColor");
         _surfaceColor = Raylib.GetShaderLocation(Belt, "surfaceColor");
         _arrowColor = Raylib.GetShaderLocation(Belt, "arrowColor");
@@ -46,7 +54,20 @@ public sealed class ShaderSet : IDisposable
         var belt = Raylib.LoadMaterialDefault();
         belt.Shader = Belt;
         BeltMaterial = belt;
+        GlowMaterial = Raylib.LoadMaterialDefault();
         _loaded = true;
+    }
+
+    /// <summary>Lights both programs with lighting from the next draw on; the same light as now sends nothing.</summary>
+    public void SetLighting(in Lighting lighting)
+    {
+        if (lighting == Lighting)
+            return;
+        Lighting = lighting;
+        if (!_loaded)
+            return;
+        Send(Lit, _litLight, lighting);
+        Send(Belt, _beltLight, lighting);
     }
 
     /// <summary>A copy of the lit material whose diffuse colour is the given one (for one-call-per-object drawing).</summary>
@@ -82,11 +103,20 @@ public sealed class ShaderSet : IDisposable
     private static Vector4 ToVector(ZEMLO.Platform.Mathematics.Color c) =>
         new(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), Math.Clamp(c.A, 0f, 1f));
 
-    private static void SetLight(Shader shader)
-    {
+    private static void SetDirection(Shader shader) =>
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDirection"), LIGHT_DIRECTION, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightColor"), LIGHT_COLOR, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "skyAmbient"), SKY_AMBIENT, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "groundAmbient"), GROUND_AMBIENT, ShaderUniformDataType.Vec3);
+
+    private static void Locate(Shader shader, int[] locations)
+    {
+        locations[0] = Raylib.GetShaderLocation(shader, "lightColor");
+        locations[1] = Raylib.GetShaderLocation(shader, "skyAmbient");
+        locations[2] = Raylib.GetShaderLocation(shader, "groundAmbient");
+    }
+
+    private static void Send(Shader shader, int[] locations, in Lighting lighting)
+    {
+        Raylib.SetShaderValue(shader, locations[0], lighting.Sun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locations[1], lighting.Sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locations[2], lighting.Ground, ShaderUniformDataType.Vec3);
     }
 }

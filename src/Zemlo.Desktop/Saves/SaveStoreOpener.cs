@@ -23,6 +23,25 @@ public class SaveStoreOpener
         }
     }
 
+    /// <summary>
+    /// Creates folder when missing and takes its lock, so no second copy of the game writes there; taken before the
+    /// store opens, which tidies the files an earlier run left.
+    /// </summary>
+    /// <exception cref="SaveFolderException">The folder cannot be created, or another copy of the game holds it.</exception>
+    public virtual IDisposable Lock(string folder)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(folder);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new SaveFolderException($"Save folder \"{folder}\" cannot be created or written: {ex.Message}", ex);
+        }
+        return SaveFolderLock.Acquire(folder);
+    }
+
     /// <summary>Opens the file store in folder, creating the folder when missing.</summary>
     /// <exception cref="SaveFolderException">The folder cannot be created or written.</exception>
     public virtual IKeyValueStore Open(string folder, Log log)

@@ -1,16 +1,22 @@
 using Raylib_cs;
+using ZEMLO.Desktop.Arguments;
+using ZEMLO.Desktop.Audio;
 using ZEMLO.Desktop.Input;
 using ZEMLO.Desktop.Loops;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Logging;
+using ZEMLO.Platform.Storage;
 
 namespace ZEMLO.Desktop.Window;
 
 /// <summary>
-/// Runs the engine in a portrait, resizable window. Each frame: focus changes become pause and resume, F11
-/// toggles full screen, the input is handed to the engine, the engine ticks with the real frame time, then the
-/// background is cleared and the renderer draws. Closing the window (or the given seconds running out) quits the
-/// engine once. Multisampling is on only when the GL driver is not a software one.
+/// Runs the engine in a resizable window, portrait by default, opened at the size and full-screen state given or
+/// last chosen (<see cref="WindowShape"/>). Each pass: focus changes become pause and resume, the window's shape and
+/// the input are handed to the engine, the engine runs the fixed steps the wall clock owes (<see cref="WindowPacer"/>),
+/// the audio is fed, then the background is cleared and the renderer draws: at the game's frame rate while focused,
+/// at most 10 times a second while another window has the focus, never while minimised. Closing the window, a window
+/// lost to the window system (<see cref="WindowEventHooks"/>) or the given seconds running out quits the engine once
+/// and keeps the window's state. Multisampling is on only when the GL driver is not a software one.
 /// </summary>
 public sealed class WindowRunner : IFrameLoop
 {
@@ -21,17 +27,20 @@ public sealed class WindowRunner : IFrameLoop
     /// <summary>When the screenshot is taken if no --seconds were given.</summary>
     public const double DEFAULT_SCREENSHOT_SECONDS = 2;
 
-    private const int MIN_WIDTH = 270;
-    private const int MIN_HEIGHT = 480;
+    private const int MIN_WIDTH = WindowSize.MIN_SIDE;
+    private const int MIN_HEIGHT = WindowSize.MIN_SIDE;
     private const string NO_WINDOW_MESSAGE =
         "The window could not be opened. Without a display, run under xvfb-run -a or use --headless.";
     private static readonly Color BACKGROUND = new(250, 236, 214, 255);
 
     private readonly IFrameRenderer _renderer;
     private readonly DesktopInput _input;
+    private readonly WindowEventHooks _hooks;
     private readonly double? _seconds;
     private readonly string? _screenshotPath;
     private readonly StopSignal _stop;
+    private bool _hadFocus;
+    private bool _paused;
 
     /// <summary>seconds null runs until the window closes; a screenshot path captures the last frame as PNG.</summary>
     public WindowRunner(IFrameRenderer renderer, double? seconds, string? screenshotPath, StopSignal stop, DesktopInput? input = null)
@@ -40,10 +49,26 @@ public sealed class WindowRunner : IFrameLoop
         ArgumentNullException.ThrowIfNull(stop);
         _renderer = renderer;
         _input = input ?? new DesktopInput();
+        _hooks = new WindowEventHooks(_input);
         _seconds = screenshotPath is null ? seconds : seconds ?? DEFAULT_SCREENSHOT_SECONDS;
         _screenshotPath = screenshotPath;
         _stop = stop;
     }
+
+    /// <summary>Size to open at; null opens at the kept size.</summary>
+    public WindowSize? StartSize { get; init; }
+
+    /// <summary>Opens full screen; false leaves it to the kept state (or windowed when <see cref="StartSize"/> is given).</summary>
+    public bool StartFullScreen { get; init; }
+
+    /// <summary>Where the window's size and full-screen state are kept between starts; null keeps nothing.</summary>
+    public IKeyValueStore? KeptState { get; init; }
+
+    /// <summary>The window's sound and music; its settings may be bound before <see cref="Run"/>.</summary>
+    public GameAudio Audio { get; } = new();
+
+    /// <summary>The GL renderer of the open window; empty before it opens or when the driver does not say.</summary>
+    public string GraphicsRenderer { get; private set; } = "";
 
     public int Run(Engine engine)
     {
@@ -55,7 +80,8 @@ public sealed class WindowRunner : IFrameLoop
             return ExitCode.FAILURE;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!OpenWindow(engine.Log))
+        var shape = new WindowShape(KeptState, engine.Log, StartSize, StartFullScreen);
+        if (!OpenWindow(engine.Log, shape.StartWidth, shape.StartHeight))
         {
             engine.Log.Error(NO_WINDOW_MESSAGE);
             return ExitCode.FAILURE;
@@ -66,28 +92,36 @@ public sealed class WindowRunner : IFrameLoop
             // Escape is left to the game; only closing the window quits.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
+            // Left to itself the window library stops in its event wait while minimised, and the game with it.
+            Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
+            shape.ApplyStart(engine);
             var frameRate = new FrameRateSettings(engine.Application);
             frameRate.ApplyInitial();
             _renderer.Load();
-            int exitCode = RunFrames(engine, frameRate);
+            _hooks.Install(engine);
+            Audio.Start(engine);
+            int exitCode = RunFrames(engine, frameRate, shape);
+            if (_hooks.WindowIsLost)
+                exitCode = _hooks.ReportWindowLoss(engine.Log);
+            _hooks.LogPresses(engine);
             engine.Quit();
             return exitCode;
         }
         finally
         {
+            _hooks.Remove();
+            shape.Keep();
+            Audio.Close();
             _renderer.Unload();
             Raylib.CloseWindow();
         }
     }
 
-    /// <summary>The GL renderer of the open window; empty before it opens or when the driver does not say.</summary>
-    public string GraphicsRenderer { get; private set; } = "";
-
     // The driver is known only once a window exists: open without multisampling, and reopen with it on real hardware.
-    private bool OpenWindow(Log log)
+    private bool OpenWindow(Log log, int width, int height)
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(WIDTH, HEIGHT, TITLE);
+        Raylib.InitWindow(width, height, TITLE);
         if (!Raylib.IsWindowReady())
             return false;
         GraphicsRenderer = GraphicsInfo.RendererName();
@@ -97,44 +131,73 @@ public sealed class WindowRunner : IFrameLoop
             return true;
         Raylib.CloseWindow();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(WIDTH, HEIGHT, TITLE);
+        Raylib.InitWindow(width, height, TITLE);
         return Raylib.IsWindowReady();
     }
 
-    private int RunFrames(Engine engine, FrameRateSettings frameRate)
+    private int RunFrames(Engine engine, FrameRateSettings frameRate, WindowShape shape)
     {
-        // Focus only counts once the window has had it: without a window manager (Xvfb) it never arrives,
-        // and that is not the player leaving.
-        bool hadFocus = false;
-        bool paused = false;
-        while (!Raylib.WindowShouldClose() && !_stop.IsRequested && !engine.Application.HasQuit)
+        var pacer = new WindowPacer(new SystemWallClock());
+        while (!Raylib.WindowShouldClose() && !_stop.IsRequested && !engine.Application.HasQuit && !_hooks.WindowIsLost)
         {
-            bool focused = Raylib.IsWindowFocused();
-            hadFocus |= focused;
-            if (hadFocus && focused == paused)
-            {
-                paused = !focused;
-                engine.SetPaused(paused);
-                if (paused)
-                    _input.ReleaseAll(engine);
-            }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                Raylib.ToggleBorderlessWindowed();
+            var activity = FollowFocus(engine);
+            shape.Follow(engine);
 
             _input.Poll(engine);
-            engine.Tick(Raylib.GetFrameTime());
+            RunDueSteps(engine, pacer);
+            Audio.Update();
             frameRate.ApplyChanges();
+            engine.Application.FramesPerSecond = pacer.FramesPerSecond;
 
+            bool timeIsUp = _seconds is { } seconds && engine.Time.RealtimeSinceStartup >= seconds;
+            if (!WindowPacer.ShouldDraw(activity) && !timeIsUp)
+            {
+                SkipFrame(pacer, activity);
+                continue;
+            }
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BACKGROUND);
             _renderer.Draw(engine);
-            bool timeIsUp = _seconds is { } seconds && engine.Time.RealtimeSinceStartup >= seconds;
             bool captured = !timeIsUp || _screenshotPath is null || Capture(_screenshotPath, engine.Log);
             Raylib.EndDrawing();
             if (timeIsUp)
                 return captured ? ExitCode.OK : ExitCode.FAILURE;
+            pacer.WaitAfterFrame(activity);
         }
         return ExitCode.OK;
+    }
+
+    // Focus only counts once the window has had it: without a window manager (Xvfb) it never arrives, and that is
+    // not the player leaving. Losing it pauses the game (which saves); the simulation itself runs on.
+    private WindowActivity FollowFocus(Engine engine)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        _hadFocus |= focused;
+        if (_hadFocus && focused == _paused)
+        {
+            _paused = !focused;
+            engine.SetPaused(_paused);
+            if (_paused)
+                _input.ReleaseAll(engine);
+        }
+        if (Raylib.IsWindowMinimized())
+            return WindowActivity.Minimised;
+        return _hadFocus && !focused ? WindowActivity.Unfocused : WindowActivity.Focused;
+    }
+
+    // Fixed steps that follow the wall clock: the game runs the same whether it is drawn 60, 10 or 0 times a second.
+    private static void RunDueSteps(Engine engine, WindowPacer pacer)
+    {
+        int steps = pacer.TakeDueSteps();
+        for (int i = 0; i < steps; i++)
+            engine.Tick(WindowPacer.STEP_SECONDS);
+    }
+
+    // Nothing is drawn, so the window's events (a restore among them) are read here instead of by EndDrawing.
+    private static void SkipFrame(WindowPacer pacer, WindowActivity activity)
+    {
+        pacer.WaitAfterFrame(activity);
+        Raylib.PollInputEvents();
     }
 
     private static bool HasDisplay() =>

@@ -10,7 +10,9 @@ namespace ZEMLO.Autoplay;
 /// <summary>
 /// Plays the restaurant as a player would, through the operations the HUD and the taps call, as its
 /// <see cref="Policy"/> decides. Order of a frame: it waits until the levels manager has selected a map; then taps
-/// at the policy's rate (<see cref="LevelsManager.OnTap"/>), and every look interval it looks at the screen once: it
+/// at the policy's rate (<see cref="LevelsManager.OnTap"/>), and about every look interval it looks at the screen once
+/// (each gap drawn between half and one and a half of the interval, from a stream of the run's seed of its own, so
+/// a seed gives the same player every time and another seed a differently timed one): it
 /// collects the welcome-back popup's offline earnings when it shows, buys the map on screen when that one is for sale (the level button) or goes back when it cannot, moves on to a
 /// bought next map, buys the next map when the next-map button offers it, else buys the upgrade button the policy
 /// picks (several per look while money lasts), collects the tip coins on the belt on screen and presses the summon
@@ -20,6 +22,12 @@ public class Autoplayer : Component
 {
     /// <summary>Purchases made in one look at most, so a rich save cannot hold a frame for long.</summary>
     public const int MAX_PURCHASES_PER_LOOK = 16;
+
+    /// <summary>The number of the player's own stream of the engine's random source.</summary>
+    public const int RANDOM_STREAM = 0x504C4159;
+
+    /// <summary>A gap between two looks is the look interval times a factor drawn from 1 − this to 1 + this.</summary>
+    public const float LOOK_SPREAD = 0.5f;
 
     private readonly List<UpgradeOffer> _offers = new(4);
     private readonly List<ConveyorTip> _tips = new();
@@ -32,6 +40,8 @@ public class Autoplayer : Component
     private bool _sumoShown;
     private double _tapsOwed;
     private double _nextLook;
+    // The player's own stream, so what the game and its effects draw does not change the player's timing.
+    private GameRandom? _random;
 
     public Autoplayer() => _onSumoReady = ready => _sumoShown = ready;
 
@@ -78,7 +88,8 @@ public class Autoplayer : Component
         double now = Time.TimeAsDouble;
         if (now + 1e-9 < _nextLook)
             return;
-        _nextLook = now + _policy.LookInterval;
+        _random ??= Engine.Random.Split(RANDOM_STREAM);
+        _nextLook = now + _policy.LookInterval * _random.Range(1f - LOOK_SPREAD, 1f + LOOK_SPREAD);
         Look();
     }
 

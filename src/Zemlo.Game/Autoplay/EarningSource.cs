@@ -20,4 +20,7 @@ public enum EarningSource
 
     /// <summary>Anything else: the starting balance of a first session, a reset.</summary>
     Other,
+
+    /// <summary>A floating amount credited that no payment seen explains: a fault of the bookkeeping, shown apart.</summary>
+    Unmatched,
 }

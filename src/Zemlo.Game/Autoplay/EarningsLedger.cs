@@ -11,10 +11,12 @@ namespace ZEMLO.Autoplay;
 /// the tween step of the frame, and a bought map off screen adds its passive income from its own routine, earlier in
 /// the frame. So a rise during the tween step is a floating amount: it is matched, by amount, with the payments seen
 /// being made — a seat's profit counter rising (meals; the plate a seat finishes at once on turning big counts for the
-/// big client) and the tip coins the player collects (<see cref="ExpectTip"/>) — and one that matches none is the big
-/// client's whole plate, which no counter follows. The offline earnings announce their collect just before they pay. A rise at any other moment is passive income when a map that earns
-/// it right now earns that amount, else <see cref="EarningSource.Other"/>. Two payments of the same amount may swap
-/// their sources, which leaves the totals as they are.
+/// big client), the whole plates a big client pays (<see cref="Client.OnWholePlatePaid"/>) and the tip coins the player
+/// collects (<see cref="ExpectTip"/>). One that matches none is counted apart as <see cref="EarningSource.Unmatched"/>
+/// (a fault of this bookkeeping, never guessed to be any source). The offline earnings announce their collect just before they pay. A rise at any other
+/// moment is passive income when a
+/// map that earns it right now earns that amount, else <see cref="EarningSource.Other"/>. Two payments of the same
+/// amount may swap their sources, which leaves the totals as they are.
 /// </summary>
 public sealed class EarningsLedger : EngineSystem
 {
@@ -30,16 +32,19 @@ public sealed class EarningsLedger : EngineSystem
     private readonly List<int> _changedSeats = new();
     private bool[] _seatChanged = Array.Empty<bool>();
     private readonly Action<long> _onIncrease;
+    private readonly Action<long> _onWholePlate;
     private readonly Action<long> _onOfflineCollect;
     private OfflineEarnings? _offline;
     private long _offlineExpected;
     private LevelsManager? _levels;
     private CurrencySSO? _currency;
     private bool _inFeedback;
+    private int _unmatchedPayments;
 
     public EarningsLedger()
     {
         _onIncrease = OnIncrease;
+        _onWholePlate = ExpectWholePlate;
         _onOfflineCollect = amount => _offlineExpected += amount;
     }
 
@@ -52,18 +57,24 @@ public sealed class EarningsLedger : EngineSystem
     /// <summary>Money counted so far from source.</summary>
     public long Earned(EarningSource source) => _totals[(int)source];
 
-    /// <summary>Money counted so far from the restaurant: every source but <see cref="EarningSource.Other"/>.</summary>
+    /// <summary>
+    /// Money counted so far from the restaurant by its source: every source but <see cref="EarningSource.Other"/>
+    /// and <see cref="EarningSource.Unmatched"/>.
+    /// </summary>
     public long EarnedByRestaurant
     {
         get
         {
             long sum = 0;
             for (int i = 0; i < _totals.Length; i++)
-                if (i != (int)EarningSource.Other)
+                if (i != (int)EarningSource.Other && i != (int)EarningSource.Unmatched)
                     sum += _totals[i];
             return sum;
         }
     }
+
+    /// <summary>How many floating amounts credited without a payment seen to match them; 0 in a sound run.</summary>
+    public int UnmatchedPayments => _unmatchedPayments;
 
     /// <summary>Starts counting the rises of currency over the maps of levels; a second call moves to the new pair.</summary>
     public void Attach(LevelsManager levels, CurrencySSO currency)
@@ -88,6 +99,7 @@ public sealed class EarningsLedger : EngineSystem
                 int index = _seats.Count;
                 Action listener = () => MarkChanged(index);
                 seat.OnProfitChange.AddListener(listener);
+                seat.OnWholePlatePaid.AddListener(_onWholePlate);
                 _seats.Add(seat);
                 _seatProfits.Add(seat.ProfitTotal);
                 _seatListeners.Add(listener);
@@ -102,6 +114,12 @@ public sealed class EarningsLedger : EngineSystem
     {
         if (amount > 0)
             _pending.Add(new Pending(amount, EarningSource.Tips, Engine.Time.TimeAsDouble));
+    }
+
+    private void ExpectWholePlate(long amount)
+    {
+        if (amount > 0)
+            _pending.Add(new Pending(amount, EarningSource.BigClient, Engine.Time.TimeAsDouble));
     }
 
     protected override void OnInput()
@@ -154,7 +172,10 @@ public sealed class EarningsLedger : EngineSystem
     private void StopListeningToSeats()
     {
         for (int i = 0; i < _seats.Count; i++)
+        {
             _seats[i].OnProfitChange.RemoveListener(_seatListeners[i]);
+            _seats[i].OnWholePlatePaid.RemoveListener(_onWholePlate);
+        }
         _seats.Clear();
         _seatProfits.Clear();
         _seatListeners.Clear();
@@ -176,7 +197,8 @@ public sealed class EarningsLedger : EngineSystem
                 _pending.RemoveAt(i);
                 return source;
             }
-            return EarningSource.BigClient;
+            _unmatchedPayments++;
+            return EarningSource.Unmatched;
         }
         // The welcome-back popup says what it is about to pay just before it pays it.
         if (_offlineExpected > 0 && amount <= _offlineExpected)

@@ -158,6 +158,7 @@ public class EconomyRecorder : Component
             _purchasesSinceSample,
             Take(ledger, EarningSource.Offline)));
         Take(ledger, EarningSource.Other);
+        Take(ledger, EarningSource.Unmatched);
         _spentSinceSample = 0;
         _purchasesSinceSample = 0;
     }

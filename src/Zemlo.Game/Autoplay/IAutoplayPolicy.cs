@@ -11,7 +11,7 @@ public interface IAutoplayPolicy
     /// <summary>Taps per second of game time; 0 is an idle player who never taps.</summary>
     double TapsPerSecond { get; }
 
-    /// <summary>Seconds of game time between two looks at the screen (purchases, tips, the summon button); above 0.</summary>
+    /// <summary>Mean seconds of game time between two looks at the screen (purchases, tips, the summon button); above 0.</summary>
     double LookInterval { get; }
 
     /// <summary>

@@ -48,6 +48,8 @@ public class CurrencySSO : SaveableSO<CurrencySaveData>
     /// <summary>
     /// The balance (loaded first when read). Writing the present value does nothing; any other value, negative
     /// ones too, is stored, raises the two events and marks the asset dirty. Callers test the balance before spending.
+    /// Amounts saturate: a write that can only come from adding to the balance past <see cref="long.MaxValue"/>
+    /// (or taking from it past <see cref="long.MinValue"/>), whose sum wrapped round, stores the limit instead.
     /// </summary>
     [DataIgnore]
     public long CurrencyCount
@@ -60,6 +62,7 @@ public class CurrencySSO : SaveableSO<CurrencySaveData>
         set
         {
             long old = _saveData.CurrencyCount;
+            value = Saturated(old, value);
             if (value == old)
                 return;
             _saveData.CurrencyCount = value;
@@ -70,5 +73,18 @@ public class CurrencySSO : SaveableSO<CurrencySaveData>
                 OnCurrencyDecrease.Invoke(old - value);
             TrySave(false);
         }
+    }
+
+    // Callers write "balance + amount" in one statement, so an addition past the top arrives wrapped round: the value
+    // is below the old balance although the wrapped difference is positive. No real spending looks like that, since
+    // a difference of more than long.MaxValue cannot be a price.
+    private static long Saturated(long old, long value)
+    {
+        long difference = unchecked(value - old);
+        if (value < old && difference > 0)
+            return long.MaxValue;
+        if (value > old && difference < 0)
+            return long.MinValue;
+        return value;
     }
 }

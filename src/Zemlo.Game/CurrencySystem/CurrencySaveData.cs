@@ -1,9 +1,13 @@
+using ZEMLO.Platform.Storage;
 using ZEMLO.SaveSystem;
 
 namespace ZEMLO.CurrencySystem;
 
-/// <summary>The stored balance of one currency.</summary>
-public class CurrencySaveData : SaveDataInSO
+/// <summary>The stored balance of one currency. A negative balance is never saved, so a file holding one is damaged.</summary>
+public class CurrencySaveData : SaveDataInSO, IStoredRecord
 {
     public long CurrencyCount;
+
+    /// <inheritdoc />
+    public string? Fault() => CurrencyCount < 0 ? $"{nameof(CurrencyCount)} is negative ({CurrencyCount})" : null;
 }

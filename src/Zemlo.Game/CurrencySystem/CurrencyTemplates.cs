@@ -1,5 +1,6 @@
 using System.Numerics;
 using ZEMLO.Common;
+using ZEMLO.Platform.Audio;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Mathematics;
 using ZEMLO.Platform.Physics;
@@ -14,21 +15,29 @@ public static class CurrencyTemplates
 {
     private static readonly Color Gold = new(250 / 255f, 200 / 255f, 40 / 255f, 1f);
 
-    /// <summary>A floating amount: a gold coin icon and a world text label written through a text setter.</summary>
-    public static Template<CurrencyUIFloating> FloatingAmount(string id = "currency-floating") => new(id, engine =>
+    /// <summary>The named icon of the main currency, as the UI draws it.</summary>
+    public const string COIN_ICON = "coin";
+
+    /// <summary>
+    /// A floating amount: a world text label written through a text setter, with the coin icon drawn just before its
+    /// digits. With a spawnCue, each copy plays that sound cue when it appears (a payment heard as it shows).
+    /// </summary>
+    public static Template<CurrencyUIFloating> FloatingAmount(string id = "currency-floating", string? spawnCue = null) => new(id, engine =>
     {
         var root = engine.CreateObject("Floating amount");
         root.SetActive(false);
         var icon = engine.CreateObject("Icon", root.Transform);
-        icon.Transform.LocalPosition = new Vector3(-0.35f, 0, 0);
-        // A flat coin standing up to face the view: the cylinder's axis turned from up to forward.
+        // The label draws the coin beside the digits, however many there are and wherever the label is moved to
+        // stay in view; this flat coin only stands for the currency's icon and is not drawn itself.
         icon.Transform.LocalScale = new Vector3(0.3f, 0.03f, 0.3f);
         icon.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        var renderer = icon.AddComponent(new Renderer { Mesh = "cylinder" });
+        var renderer = icon.AddComponent(new Renderer { Mesh = "cylinder", Visible = false });
         renderer.Material.Color = Gold;
-        root.AddComponent(new WorldText { FontSize = 0.4f, Color = Gold });
+        root.AddComponent(new WorldText { FontSize = 0.4f, Color = Gold, Icon = COIN_ICON });
         var setter = root.AddComponent<TextSetter>();
         root.AddComponent(new CurrencyUIFloating { Icon = renderer, AmountField = setter });
+        if (spawnCue is not null)
+            root.AddComponent(new SpawnSoundCue { Cue = spawnCue });
         return root;
     });
 

@@ -18,6 +18,8 @@ public class GameManager : SingleReference<GameManager>
     private CurrencySSO? _currency;
     private PlayerSettingsSSO? _settings;
     private bool _isFreeplayInited;
+    // A reset forgets the session on purpose, so its session start is a first one whatever the balance.
+    private bool _isResetting;
 
     /// <summary>The statistics asset; set by the scene.</summary>
     public StatsSSO? Stats
@@ -71,13 +73,23 @@ public class GameManager : SingleReference<GameManager>
     {
         _stats?.ResetSave();
         LevelsManager.Instance?.ResetLevels();
-        StartSession();
+        _isResetting = true;
+        try
+        {
+            StartSession();
+        }
+        finally
+        {
+            _isResetting = false;
+        }
         AnalyticsManager.Instance?.GameReseted();
     }
 
     /// <summary>
     /// Counts one more session (−1 becomes 0), writes it and the running build's version at once, and on the
     /// first session sets the balance to <see cref="STARTING_BALANCE"/> and writes it at once. Runs again after a game reset.
+    /// A statistics record that was lost (missing or unreadable, so read as "no session yet") while the balance
+    /// holds coins is not a new player: the balance is kept, the session counts as a returning one and a warning is logged.
     /// </summary>
     public virtual void StartSession()
     {
@@ -87,7 +99,16 @@ public class GameManager : SingleReference<GameManager>
             return;
         }
         _stats.TryLoad();
-        _stats.Session = _stats.Session + 1;
+        int session = _stats.Session;
+        // A new player has no coins saved yet: saved coins without a session mean the statistics record alone was lost.
+        // The stored balance is asked, not the one in play, which something may have changed since it was loaded.
+        if (session < 0 && !_isResetting && StoredBalance(_currency) is var stored and not 0)
+        {
+            Log.Warning($"{Name}: the session record \"{_stats._saveKey}\" was lost but the saved balance of {stored} " +
+                "is kept; this run counts as a returning session.");
+            session = 0;
+        }
+        _stats.Session = session + 1;
         _stats.BuildName = Engine.Application.Version;
         if (IsFirstSession)
         {
@@ -95,4 +116,7 @@ public class GameManager : SingleReference<GameManager>
             _currency.TrySave(true);
         }
     }
+
+    private static long StoredBalance(CurrencySSO currency) =>
+        currency.Context.Store.Load<CurrencySaveData>(currency._saveKey)?.CurrencyCount ?? 0;
 }

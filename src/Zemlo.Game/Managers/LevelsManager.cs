@@ -146,7 +146,10 @@ public class LevelsManager : SingleReference<LevelsManager>
         _currentLevel.OnTap();
     }
 
-    /// <summary>Makes the best recent earner of the current map big and restarts the timer; nothing when the map is not running.</summary>
+    /// <summary>
+    /// Makes the best recent earner of the current map big and restarts the timer; nothing when the map is not
+    /// running. A count still running from an earlier summon is replaced, so one timer runs at a time.
+    /// </summary>
     public virtual void SpawnSumoClient()
     {
         if (_currentLevel is null || !IsAlive(_currentLevel))
@@ -154,6 +157,9 @@ public class LevelsManager : SingleReference<LevelsManager>
         if (!_currentLevel.IsActivated)
             return;
         _currentLevel.Clients?.SpawnBigClient();
+        // Two summons within one count (a double click that lands before the button hides) must not leave an
+        // older count that shows the button while the newer one still runs.
+        StopRoutine(_timedSumoCoroutine);
         _timedSumoCoroutine = StartRoutine(TimedSumoSpawn(false));
     }
 

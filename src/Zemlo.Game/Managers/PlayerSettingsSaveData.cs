@@ -1,10 +1,33 @@
+using ZEMLO.Platform.Storage;
 using ZEMLO.SaveSystem;
 
 namespace ZEMLO.Managers;
 
-/// <summary>The player's own choices, kept on the device.</summary>
+/// <summary>
+/// The player's own choices, kept on the device. Fields added later start at their defaults when an older record
+/// is read, so a record written before they existed stays readable.
+/// </summary>
 public class PlayerSettingsSaveData : SaveDataInSO
 {
+    /// <summary>The volume a new installation starts with.</summary>
+    public const float DEFAULT_VOLUME = 0.8f;
+
     /// <summary>Analytics reports are written only when the player turned them on; off by default.</summary>
     public bool AnalyticsEnabled = false;
+
+    /// <summary>Sound effects play; on by default.</summary>
+    [AddedLater]
+    public bool SoundOn = true;
+
+    /// <summary>The music plays; on by default.</summary>
+    [AddedLater]
+    public bool MusicOn = true;
+
+    /// <summary>The overall volume from 0 (silent) to 1 (full).</summary>
+    [AddedLater]
+    public float Volume = DEFAULT_VOLUME;
+
+    /// <summary>The window fills the screen; off by default.</summary>
+    [AddedLater]
+    public bool FullScreen = false;
 }

@@ -187,6 +187,9 @@ public class Client : ConveyorCatcher
     /// <summary>Raised right after <see cref="ProfitTotal"/> changes: a meal or a whole plate paid, or the seat set up anew.</summary>
     public GameEvent OnProfitChange { get; } = new();
 
+    /// <summary>Raised with the price of each whole plate the big client pays, as its floating amount sets off; no counter follows these.</summary>
+    public GameEvent<long> OnWholePlatePaid { get; } = new();
+
     /// <summary>Currency paid meal by meal since the last clients upgrade or <see cref="ResetRecentStats"/>.</summary>
     public long ProfitRecent => _profitRecent;
 
@@ -320,7 +323,9 @@ public class Client : ConveyorCatcher
         float remaining = BigEatingTime - PlateDelay;
         yield return Wait.Seconds(PlateDelay);
 
-        Pay(plate.Price);
+        long price = plate.Price;
+        Pay(price);
+        OnWholePlatePaid.Invoke(price);
         plate.Remove();
         yield return Wait.Seconds(remaining);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using ZEMLO.ConveyorSystem;
 using ZEMLO.CurrencySystem;
 using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Events;
 using ZEMLO.Platform.Input;
 using ZEMLO.Platform.Pooling;
 using ZEMLO.Platform.Splines;
@@ -39,6 +40,9 @@ public class ConveyorTip : ConveyorObject, IPointerTarget
 
     /// <summary>True once the lifetime ran out: the coin pays nothing.</summary>
     public bool IsTimedOut => _isTimedOut;
+
+    /// <summary>Raised when the coin leaves the belt paying (the player collected it); never for a coin timed out or cleared.</summary>
+    public GameEvent OnCollected { get; } = new();
 
     /// <summary>Gives the coin its amount and starts its lifetime of timeout seconds of scaled time.</summary>
     public virtual void Init(long value, float timeout)
@@ -79,7 +83,10 @@ public class ConveyorTip : ConveyorObject, IPointerTarget
         if (!TryLeaveConveyor())
             return;
         if (!_isTimedOut && _targetCurrency is not null)
+        {
             CurrencyUISpawner.Instance?.SpawnCurrencyNum(_targetCurrency, Transform.Position + PAYOUT_OFFSET, _heldCurrencyAmount);
+            OnCollected.Invoke();
+        }
         Remove();
     }
 

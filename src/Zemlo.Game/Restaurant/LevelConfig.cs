@@ -161,10 +161,24 @@ public class LevelConfig : DataAsset
         _chefsUpgrades?.ResetSaveInv();
     }
 
-    /// <summary>Reports missing ladders or currency and a chefs ladder that counts more chefs than there are stations.</summary>
+    /// <summary>The most seats a map can hold: the belt has room for no more, and the start would build them all.</summary>
+    public const int MAX_SEATS = 32;
+
+    /// <summary>The most chef stations a map can hold.</summary>
+    public const int MAX_CHEF_STATIONS = 16;
+
+    /// <summary>The most meals one plate can carry.</summary>
+    public const int MAX_PLATE_SIZE = 16;
+
+    /// <summary>
+    /// Reports missing ladders or currency, a chefs ladder that counts more chefs than there are stations, and
+    /// numbers a map cannot play with: negative meal prices, seat counts outside 1 to <see cref="MAX_SEATS"/>, a tip
+    /// after fewer than one plate, plate and meal times that are not above zero, and sizes beyond the limits above.
+    /// </summary>
     protected override void Validate(AssetValidation validation)
     {
         base.Validate(validation);
+        ValidatePlayableNumbers(validation);
         if (_mainCurrency is null)
             validation.Error("mainCurrency", "a map needs its main currency");
         if (_speedUpgrades is null)
@@ -207,6 +221,37 @@ public class LevelConfig : DataAsset
             int chefs = _chefsUpgrades.Upgrades[i].Value;
             if (chefs < 1 || chefs > _chefSets.Count)
                 validation.Error("chefsUpgrades", $"rung {i} of \"{_chefsUpgrades.Name}\" counts {chefs} chefs; it must be 1 to {_chefSets.Count}, the number of chef stations");
+        }
+    }
+
+    private void ValidatePlayableNumbers(AssetValidation validation)
+    {
+        if (!(_initialTimeForOnePlate > 0f) || !float.IsFinite(_initialTimeForOnePlate))
+            validation.Error("initialTimeForOnePlate", $"a chef's time for one plate must be above 0 seconds (found {_initialTimeForOnePlate})");
+        if (!(_initialTimeForOneMeal > 0f) || !float.IsFinite(_initialTimeForOneMeal))
+            validation.Error("initialTimeForOneMeal", $"a client's time for one meal must be above 0 seconds (found {_initialTimeForOneMeal})");
+        if (_platesForTip < 1)
+            validation.Error("platesForTip", $"a tip comes after at least 1 plate (found {_platesForTip})");
+        if (_chefSets.Count > MAX_CHEF_STATIONS)
+            validation.Error("chefSets", $"a map holds at most {MAX_CHEF_STATIONS} chef stations (found {_chefSets.Count})");
+        for (int i = 0; i < _chefSets.Count; i++)
+        {
+            var set = _chefSets[i];
+            if (set is null)
+                continue;
+            if (set.Size > MAX_PLATE_SIZE)
+                validation.Error($"chefSets[{i}].size", $"a plate carries at most {MAX_PLATE_SIZE} meals (found {set.Size})");
+            for (int m = 0; m < set.Sets.Count; m++)
+                if (set.Sets[m] is { Price: < 0 } meal)
+                    validation.Error($"chefSets[{i}].sets[{m}].price", $"a meal's price must not be negative (found {meal.Price})");
+        }
+        if (_clientsUpgrades is null)
+            return;
+        for (int i = 0; i < _clientsUpgrades.Upgrades.Count; i++)
+        {
+            int seats = _clientsUpgrades.Upgrades[i].Value;
+            if (seats < 1 || seats > MAX_SEATS)
+                validation.Error("clientsUpgrades", $"rung {i} of \"{_clientsUpgrades.Name}\" opens {seats} seats; it must be 1 to {MAX_SEATS}");
         }
     }
 

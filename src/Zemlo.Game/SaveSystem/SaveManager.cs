@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using ZEMLO.Common;
 using ZEMLO.Platform.Routines;
-using ZEMLO.Platform.Storage;
 
 namespace ZEMLO.SaveSystem;
 
@@ -76,21 +75,13 @@ public class SaveManager : SingleReference<SaveManager>
         LogPass(count, placement);
     }
 
-    // A write that fails is logged and the asset stays dirty, so one bad record never stops the others.
-    private bool TryWrite(SaveableBaseSO? asset)
+    // A write that fails is logged by the asset, which stays dirty, so one bad record never stops the others.
+    private static bool TryWrite(SaveableBaseSO? asset)
     {
         if (asset is null || !asset._saveIsDirty)
             return false;
-        try
-        {
-            asset.TrySave(true);
-            return true;
-        }
-        catch (StoreException ex)
-        {
-            Log.Error($"[SaveManger] cannot write {asset.Name}: {ex.Message}");
-            return false;
-        }
+        asset.TrySave(true);
+        return !asset._saveIsDirty;
     }
 
     private void LogPass(int count, string placement) =>

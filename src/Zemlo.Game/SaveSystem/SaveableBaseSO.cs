@@ -19,6 +19,10 @@ public abstract class SaveableBaseSO : DataAsset
     /// <summary>The key of the record in the store ("saveKey" in the data); must not be blank.</summary>
     public string _saveKey = "";
 
+    /// <summary>Two assets under one key would overwrite each other's record, so the loader refuses a second one.</summary>
+    protected override (string Property, string Value)? ExclusiveValue =>
+        string.IsNullOrWhiteSpace(_saveKey) ? null : ("saveKey", _saveKey);
+
     /// <summary>Makes sure the record in memory is the stored one, loading it (or writing the default) once.</summary>
     public abstract void TryLoad();
 

@@ -1,11 +1,16 @@
+using ZEMLO.Platform.Storage;
+
 namespace ZEMLO.SaveSystem;
 
 /// <summary>
 /// A saveable asset with a record of type T. When enabled it starts from a fresh default record, checks its key
 /// and, while the game plays, loads at once; after <see cref="ResetSave"/> it loads again lazily. Reads go
 /// through <see cref="TryLoad"/> first; writes change the record and then save instantly or mark it dirty.
+/// A write the store cannot make (a full disk) is logged once per key, leaves the asset dirty for the save
+/// scheduler's next pass and shows in the context's <c>SaveHealth</c>; it never stops the game. While the context's
+/// save group is open an instant save joins the group and is written with it.
 /// </summary>
-public abstract class SaveableSO<T> : SaveableBaseSO where T : SaveDataInSO, new()
+public abstract class SaveableSO<T> : SaveableBaseSO, IGroupedSave where T : SaveDataInSO, new()
 {
     /// <summary>The record; never null.</summary>
     protected T _saveData = new();
@@ -53,7 +58,10 @@ public abstract class SaveableSO<T> : SaveableBaseSO where T : SaveDataInSO, new
         _saveIsLoaded = true;
     }
 
-    /// <summary>Instant: writes what is in memory (loaded or not) and clears the dirty flag; otherwise only sets it.</summary>
+    /// <summary>
+    /// Instant: writes what is in memory (loaded or not) and clears the dirty flag, or, when the write fails,
+    /// keeps the flag set; inside an open save group the write waits for the group. Otherwise only sets the flag.
+    /// </summary>
     public override void TrySave(bool isInstant)
     {
         if (!isInstant)
@@ -61,8 +69,21 @@ public abstract class SaveableSO<T> : SaveableBaseSO where T : SaveDataInSO, new
             _saveIsDirty = true;
             return;
         }
-        Context.Store.Save(_saveKey, _saveData);
-        _saveIsDirty = false;
+        if (Context.SaveGroup.IsOpen)
+        {
+            Context.SaveGroup.Join(this);
+            return;
+        }
+        StoreException? failure = null;
+        try
+        {
+            Context.Store.Save(_saveKey, _saveData);
+        }
+        catch (StoreException ex)
+        {
+            failure = ex;
+        }
+        Saved(failure);
     }
 
     /// <summary>Back to a fresh default record, not loaded, its key deleted; the dirty flag keeps its value.</summary>
@@ -70,6 +91,36 @@ public abstract class SaveableSO<T> : SaveableBaseSO where T : SaveDataInSO, new
     {
         _saveIsLoaded = false;
         _saveData = new T();
-        Context.Store.Delete(_saveKey);
+        try
+        {
+            Context.Store.Delete(_saveKey);
+        }
+        catch (StoreException ex)
+        {
+            // The old record stays on disk until the next write of the default one replaces it.
+            Context.Log.Error("[SSO-" + Name + "] " + ex.Message);
+            _saveIsDirty = true;
+        }
+    }
+
+    string IGroupedSave.GroupSaveKey => _saveKey;
+
+    object IGroupedSave.GroupSaveRecord => _saveData;
+
+    void IGroupedSave.GroupSaved(StoreException? failure) => Saved(failure);
+
+    private void Saved(StoreException? failure)
+    {
+        var health = Context.SaveHealth;
+        if (failure is null)
+        {
+            _saveIsDirty = false;
+            if (health.Succeeded(_saveKey))
+                Context.Log.Info("[SSO-" + Name + "] the record under \"" + _saveKey + "\" is being saved again");
+            return;
+        }
+        _saveIsDirty = true;
+        if (health.Failed(_saveKey))
+            Context.Log.Error("[SSO-" + Name + "] progress is not being saved, will retry: " + failure.Message);
     }
 }

@@ -65,7 +65,7 @@ public sealed class LockReason
             if (ReferenceEquals(needed, config.ClientsUpgrades))
                 return string.Create(CultureInfo.InvariantCulture, $"needs {ValueAt(config.ClientsUpgrades, level, level)} seats");
             if (ReferenceEquals(needed, config.SpeedUpgrades))
-                return "needs speed " + (level * UISushiController.SPEED_STEP + 1f).ToString("F1", CultureInfo.CurrentCulture) + "x";
+                return "needs speed " + SpeedAt(config.SpeedUpgrades, level).ToString(UISushiController.SPEED_FORMAT, CultureInfo.CurrentCulture) + "x";
             foreach (var set in config.ChefSets)
             {
                 if (ReferenceEquals(needed, set.Upgrades))
@@ -74,6 +74,10 @@ public sealed class LockReason
         }
         return OTHER_UPGRADE_TEXT;
     }
+
+    // The factor the speed button shows at that rung.
+    private static float SpeedAt(FloatUSO ladder, int level) =>
+        level >= 0 && level < ladder.Upgrades.Count ? ladder.Upgrades[level].Value : ladder.CurrentValue;
 
     private static int ValueAt(IntUSO? ladder, int level, int fallback) =>
         ladder is not null && level >= 0 && level < ladder.Upgrades.Count ? ladder.Upgrades[level].Value : fallback;

@@ -19,8 +19,8 @@ public class UISushiController : Component
     public const string MAX_TEXT = "MAX";
     public const string MEAL_LEVEL_FORMAT = "Lv {0}";
     public const string COUNT_OF_FORMAT = "{0}/{1}";
-    /// <summary>The speed factor shown grows by this much per speed rung bought.</summary>
-    public const float SPEED_STEP = 0.2f;
+    /// <summary>The speed factor of the rung in force: one decimal at least, two where the rung has them (1.0, 1.25, 2.5).</summary>
+    public const string SPEED_FORMAT = "0.0#";
 
     protected CurrencySSO? _mainCurrency;
     protected UIScreen? _fadeScreen;
@@ -309,13 +309,14 @@ public class UISushiController : Component
         }
     }
 
-    /// <summary>The speed factor counted from the rungs bought (1.0, 1.2, 1.4...), its price or "MAX", its lock.</summary>
+    /// <summary>The speed factor of the rung in force (the ladder's own value), its price or "MAX", its lock.</summary>
     protected virtual void OnSpeedUpgrade()
     {
         var speed = _config?.SpeedUpgrades;
         if (speed is null)
             return;
-        _speedValue?.Set(speed.UpgradeLevel * SPEED_STEP + 1f, "F1");
+        // The ladder's own value: counting a fixed step per rung showed 1.25 as 1.2 and 2.5 as 2.2.
+        _speedValue?.Set(speed.CurrentValue, SPEED_FORMAT);
         WritePrice(_speedPrice, speed);
         Lock(_speedButton, speed);
         ToggleNextLevelButton();

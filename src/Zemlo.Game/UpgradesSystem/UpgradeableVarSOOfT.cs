@@ -5,7 +5,8 @@ namespace ZEMLO.UpgradesSystem;
 /// <summary>
 /// A ladder whose rungs hold values of type T. Buying runs, in this order: the tests (next rung, prerequisites,
 /// balance), the payment, the coupled ladders' own purchases (they see this ladder's old level and raise their
-/// events first), the level rise (saved at once) and <see cref="UpgradeableVarSO.OnUpgrade"/>.
+/// events first), the level rise and <see cref="UpgradeableVarSO.OnUpgrade"/>. The payment, the coupled purchases and
+/// the level are written together before the purchase returns, so a crash keeps either all of them or none.
 /// </summary>
 public abstract class UpgradeableVarSO<T> : UpgradeableVarSO
 {
@@ -111,16 +112,24 @@ public abstract class UpgradeableVarSO<T> : UpgradeableVarSO
         if (next is null || !NextUpgradeUnlocked || !NextUpgradeEnoughCurrency)
             return false;
         _isBeingBought = true;
+        // The payment, the coupled purchases and the new level go to the store as one write: a crash keeps all or none.
+        var group = Context.SaveGroup;
+        group.Open();
         try
         {
             if (_upgradeCurrency is not null)
+            {
                 _upgradeCurrency.CurrencyCount = _upgradeCurrency.CurrencyCount - next.Price;
+                if (_upgradeCurrency._saveIsDirty)
+                    _upgradeCurrency.TrySave(true);
+            }
             BuyCoupled(next);
             UpgradeLevel = UpgradeLevel + 1;
         }
         finally
         {
             _isBeingBought = false;
+            group.Close();
         }
         OnUpgrade.Invoke();
         return true;
@@ -138,6 +147,8 @@ public abstract class UpgradeableVarSO<T> : UpgradeableVarSO
         if (next is null)
             return;
         _isBeingBought = true;
+        var group = Context.SaveGroup;
+        group.Open();
         try
         {
             BuyCoupled(next);
@@ -146,6 +157,7 @@ public abstract class UpgradeableVarSO<T> : UpgradeableVarSO
         finally
         {
             _isBeingBought = false;
+            group.Close();
         }
         OnUpgrade.Invoke();
     }

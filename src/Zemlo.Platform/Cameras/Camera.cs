@@ -10,13 +10,43 @@ namespace ZEMLO.Platform.Cameras;
 /// </summary>
 public sealed class Camera : Component
 {
+    /// <summary>The portrait window the game was made for, the aspect until the game says otherwise.</summary>
+    public const float DEFAULT_ASPECT = 9f / 16f;
+
     private float _fieldOfView = 60f;
+    private ViewRect _viewport = ViewRect.Full;
+    private float _aspect = DEFAULT_ASPECT;
 
     /// <summary>Vertical field of view in degrees, kept within 1..179.</summary>
     public float FieldOfView
     {
         get => _fieldOfView;
         set => _fieldOfView = Math.Clamp(float.IsNaN(value) ? 60f : value, 1f, 179f);
+    }
+
+    /// <summary>
+    /// The part of the window the view is drawn into (the rest is left to the UI); the whole window by default.
+    /// Kept inside the window.
+    /// </summary>
+    public ViewRect Viewport
+    {
+        get => _viewport;
+        set => _viewport = value.Clamped();
+    }
+
+    /// <summary>
+    /// Width over height of the viewport in pixels, for shots that frame their subject to the picture; whoever lays
+    /// out the window sets it with <see cref="Viewport"/>. <see cref="DEFAULT_ASPECT"/> until then; non-positive or NaN
+    /// values are refused and keep the last one.
+    /// </summary>
+    public float Aspect
+    {
+        get => _aspect;
+        set
+        {
+            if (value > 0 && float.IsFinite(value))
+                _aspect = value;
+        }
     }
 
     public float NearClip { get; set; } = 0.1f;

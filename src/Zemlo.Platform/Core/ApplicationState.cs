@@ -15,6 +15,15 @@ public sealed class ApplicationState
     /// <summary>Refreshes to wait per frame: 0 switches vertical sync off.</summary>
     public int VSyncCount { get; set; } = 1;
 
+    /// <summary>
+    /// Whether the window fills the screen. The window sets it when it opens and when the player toggles it (F11),
+    /// and applies a change the game makes at the next frame; a run without a window ignores it.
+    /// </summary>
+    public bool FullScreen { get; set; }
+
+    /// <summary>Frames the front end drew over about the last second; 0 while nothing is drawn (minimised, headless).</summary>
+    public float FramesPerSecond { get; set; }
+
     public bool IsPaused { get; internal set; }
 
     public bool HasQuit { get; internal set; }

@@ -11,10 +11,17 @@ public sealed class AssetContext
         Store = store ?? throw new ArgumentNullException(nameof(store));
         Log = log ?? throw new ArgumentNullException(nameof(log));
         IsPlaying = isPlaying;
+        SaveGroup = new SaveGroup(store);
     }
 
     /// <summary>Where saveable assets keep their records.</summary>
     public IKeyValueStore Store { get; }
+
+    /// <summary>Which records failed their last write; the game tells the player while any does.</summary>
+    public SaveHealth SaveHealth { get; } = new();
+
+    /// <summary>Groups the writes of one action (a purchase and its payment) into one all-or-none write.</summary>
+    public SaveGroup SaveGroup { get; }
 
     /// <summary>The engine log.</summary>
     public Log Log { get; }

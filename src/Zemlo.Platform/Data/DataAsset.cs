@@ -46,5 +46,11 @@ public abstract class DataAsset
     {
     }
 
+    /// <summary>
+    /// A value no other loaded asset may hold, with the data property it is read from (a save key: two assets
+    /// under one key would overwrite each other's record); null for none. The loader refuses the second claim.
+    /// </summary>
+    protected internal virtual (string Property, string Value)? ExclusiveValue => null;
+
     public override string ToString() => $"{GetType().Name} \"{_id}\"";
 }

@@ -105,11 +105,20 @@ public static class DataAssetLoader
         if (errors.Count > 0)
             throw new ContentException(errors);
 
+        var claims = new Dictionary<string, LoadedAsset>(StringComparer.Ordinal);
         foreach (var entry in loaded)
         {
             var validation = new AssetValidation(entry.File, entry.Path);
             entry.Asset.Validate(validation);
             errors.AddRange(validation.Errors);
+            if (entry.Asset.ExclusiveValue is not { } claim)
+                continue;
+            if (claims.TryGetValue(claim.Property + "\n" + claim.Value, out var holder))
+                errors.Add(new ContentError(entry.File, JsonPaths.Property(entry.Path, claim.Property),
+                    $"\"{claim.Value}\" is already the {claim.Property} of the {holder.Asset.GetType().Name} \"{holder.Asset.Id}\" " +
+                    $"at {holder.File} {holder.Path}; no two assets may share it"));
+            else
+                claims.Add(claim.Property + "\n" + claim.Value, entry);
         }
         if (errors.Count > 0)
             throw new ContentException(errors);

@@ -10,6 +10,12 @@ public sealed class Material
 {
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// The named colour that makes a surface glow: the front end draws it in this colour, untouched by the light
+    /// (lanterns, lamps, pools of light); a see-through one adds its glow over what lies behind without hiding it.
+    /// </summary>
+    public const string EMISSION_COLOR = "_EmissionColor";
+
     public Material(string name = "Material") => Name = name;
 
     public string Name { get; set; }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using ZEMLO.Platform.Logging;
 
@@ -8,8 +9,12 @@ namespace ZEMLO.Platform.Storage;
 /// A folder of JSON files, one per key ("key.json", its previous version "key.json.bak").
 /// A save writes "key.json.tmp", flushes it to disk, turns the old file into the backup and renames
 /// the new one into place, so a crash at any point leaves the old or the new record readable.
-/// A load reads the file, then its backup; a file that does not read is moved to "quarantine/"
-/// (never deleted) with one error in the log. Used from the main thread only.
+/// A load reads the file, then its backup; a file that does not read (damaged, of the wrong shape, holding a
+/// value no save could hold, or not a regular file at all) is moved to "quarantine/" with one error in the log,
+/// where the newest few per key are kept. A file that does not read never becomes the backup.
+/// <see cref="SaveAll"/> writes several records all or none through a list of the group ("<c>.save-group</c>")
+/// put in place once every record is on disk; a store opened after a crash finishes a listed group.
+/// Used from the main thread only.
 /// </summary>
 public sealed class FileKeyValueStore : IKeyValueStore
 {
@@ -19,16 +24,22 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// <summary>Name of the subfolder where unreadable files are kept.</summary>
     public const string QUARANTINE_FOLDER_NAME = "quarantine";
 
+    /// <summary>How many quarantined files of one key are kept; older ones are deleted.</summary>
+    public const int QUARANTINE_KEPT_PER_KEY = 5;
+
     private const string RECORD_EXTENSION = ".json";
     private const string TEMP_SUFFIX = ".tmp";
     private const string BACKUP_SUFFIX = ".bak";
+    // Dot names are never the file of a key (keys encode a leading dot), nor match the leftover temporary files.
+    private const string GROUP_FILE_NAME = ".save-group";
 
     private readonly Log _log;
     private readonly TimeProvider _clock;
 
     /// <summary>
     /// Opens (creating when needed) the store folder and checks that a file can be written there;
-    /// raises <see cref="StoreException"/> when not. Temporary files left by a crash are moved to quarantine.
+    /// raises <see cref="StoreException"/> when not. A group of saves cut short by a crash after it counted as
+    /// written is finished; other temporary files left by a crash are moved to quarantine.
     /// </summary>
     public FileKeyValueStore(string folder, Log log, TimeProvider? clock = null, long maxRecordBytes = DEFAULT_MAX_RECORD_BYTES)
     {
@@ -47,6 +58,14 @@ public sealed class FileKeyValueStore : IKeyValueStore
             throw new StoreException($"Save folder \"{folder}\" is not a valid path: {ex.Message}", ex);
         }
         CheckWritable();
+        try
+        {
+            FinishPendingGroup();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Save folder \"{Folder}\": an unfinished group of saves could not be completed: {ex.Message}");
+        }
         QuarantineLeftoverTemps();
     }
 
@@ -62,30 +81,35 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// <summary>Lets tests stop a save between its steps as a crash would.</summary>
     internal Action<SaveStage>? StageReached { get; set; }
 
+    private string GroupPath => Path.Combine(Folder, GROUP_FILE_NAME);
+
     /// <summary>The file that holds the record of a key (it may not exist).</summary>
     public string PathOf(string key) => Path.Combine(Folder, StoreKey.Encode(key) + RECORD_EXTENSION);
 
     /// <summary>The file that holds the previous record of a key (it may not exist).</summary>
     public string BackupPathOf(string key) => PathOf(key) + BACKUP_SUFFIX;
 
-    /// <summary>True when the record or its backup is on disk (a crash mid-save can leave only the backup).</summary>
+    /// <summary>
+    /// True when the record or its backup is on disk (a crash mid-save can leave only the backup), or something
+    /// else sits in their place, which the next load moves aside.
+    /// </summary>
     public bool Has(string key)
     {
         var path = PathOf(key);
-        return File.Exists(path) || File.Exists(path + BACKUP_SUFFIX);
+        return Path.Exists(path) || Path.Exists(path + BACKUP_SUFFIX);
     }
 
     public T? Load<T>(string key) where T : class, new()
     {
         var path = PathOf(key);
-        if (TryRead(key, path, out T? record))
-            return record;
+        if (TryRead(key, path, typeof(T), out var record))
+            return (T)record!;
         var backup = path + BACKUP_SUFFIX;
-        if (TryRead(key, backup, out record))
+        if (TryRead(key, backup, typeof(T), out record))
         {
             if (!File.Exists(path))
                 _log.Info($"Save record \"{key}\": using its backup \"{backup}\".");
-            return record;
+            return (T)record!;
         }
         return null;
     }
@@ -94,34 +118,77 @@ public sealed class FileKeyValueStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(record);
         var path = PathOf(key);
-        byte[] bytes;
-        try
-        {
-            bytes = JsonSerializer.SerializeToUtf8Bytes(record, StoreJson.Options);
-        }
-        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
-        {
-            throw new StoreException($"Save record \"{key}\" ({typeof(T).Name}) cannot be serialised: {ex.Message}", ex);
-        }
-        if (bytes.LongLength > MaxRecordBytes)
-            throw new StoreException(
-                $"Save record \"{key}\" is {bytes.LongLength} bytes, over the limit of {MaxRecordBytes}; it was not written to \"{Folder}\".");
-
+        byte[] bytes = Serialize(key, record);
         var temp = path + TEMP_SUFFIX;
         try
         {
+            FinishPendingGroup();
             Directory.CreateDirectory(Folder);
             WriteDurably(temp, bytes);
             StageReached?.Invoke(SaveStage.TempWritten);
-            if (File.Exists(path))
-                File.Move(path, path + BACKUP_SUFFIX, overwrite: true);
-            StageReached?.Invoke(SaveStage.PrimaryMovedToBackup);
-            File.Move(temp, path, overwrite: true);
+            Place(key, path, record.GetType());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             TryDelete(temp);
             throw new StoreException($"Cannot save record \"{key}\" in folder \"{Folder}\": {ex.Message}", ex);
+        }
+    }
+
+    /// <summary>
+    /// Writes every record in temporary files, then the list of the group (from then on the group counts as
+    /// written), then moves each record into place and removes the list. A failure before the list is in place
+    /// writes none of them; a crash after it is finished by the next store opened over the folder.
+    /// </summary>
+    public void SaveAll(IReadOnlyList<StoreWrite> writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        if (writes.Count == 0)
+            return;
+        var paths = new string[writes.Count];
+        var contents = new byte[writes.Count][];
+        for (int i = 0; i < writes.Count; i++)
+        {
+            ArgumentNullException.ThrowIfNull(writes[i].Record);
+            paths[i] = PathOf(writes[i].Key);
+            contents[i] = Serialize(writes[i].Key, writes[i].Record);
+        }
+        var names = new StringBuilder();
+        try
+        {
+            FinishPendingGroup();
+            Directory.CreateDirectory(Folder);
+            for (int i = 0; i < writes.Count; i++)
+            {
+                WriteDurably(paths[i] + TEMP_SUFFIX, contents[i]);
+                names.Append(Path.GetFileName(paths[i])).Append('\n');
+            }
+            StageReached?.Invoke(SaveStage.GroupTempsWritten);
+            WriteDurably(GroupPath + TEMP_SUFFIX, Encoding.UTF8.GetBytes(names.ToString()));
+            File.Move(GroupPath + TEMP_SUFFIX, GroupPath, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            foreach (var path in paths)
+                TryDelete(path + TEMP_SUFFIX);
+            TryDelete(GroupPath + TEMP_SUFFIX);
+            throw new StoreException($"Cannot save records {Describe(writes)} in folder \"{Folder}\": {ex.Message}", ex);
+        }
+        StageReached?.Invoke(SaveStage.GroupCommitted);
+        try
+        {
+            for (int i = 0; i < writes.Count; i++)
+            {
+                Place(writes[i].Key, paths[i], writes[i].Record.GetType());
+                if (i == 0)
+                    StageReached?.Invoke(SaveStage.GroupPartlyPlaced);
+            }
+            File.Delete(GroupPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The group is written: its list stays, and the next save or start moves the rest into place.
+            _log.Warning($"Save folder \"{Folder}\": records {Describe(writes)} are written but not all in place yet: {ex.Message}");
         }
     }
 
@@ -140,15 +207,51 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
     }
 
-    private bool TryRead<T>(string key, string path, out T? record) where T : class, new()
+    private byte[] Serialize(string key, object record)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = JsonSerializer.SerializeToUtf8Bytes(record, record.GetType(), StoreJson.Options);
+        }
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            throw new StoreException($"Save record \"{key}\" ({record.GetType().Name}) cannot be serialised: {ex.Message}", ex);
+        }
+        if (bytes.LongLength > MaxRecordBytes)
+            throw new StoreException(
+                $"Save record \"{key}\" is {bytes.LongLength} bytes, over the limit of {MaxRecordBytes}; it was not written to \"{Folder}\".");
+        return bytes;
+    }
+
+    private static string Describe(IReadOnlyList<StoreWrite> writes) =>
+        string.Join(", ", writes.Select(write => "\"" + write.Key + "\""));
+
+    // Moves "path.tmp" over path. The record it replaces becomes the backup only when it reads; otherwise it is
+    // quarantined and the backup, which may be the last good record, stays.
+    private void Place(string key, string path, Type? type)
+    {
+        if (Path.Exists(path))
+        {
+            string? fault = FaultOf(path, type);
+            if (fault is null)
+                File.Move(path, path + BACKUP_SUFFIX, overwrite: true);
+            else
+                Quarantine(key, path, fault);
+        }
+        StageReached?.Invoke(SaveStage.PrimaryMovedToBackup);
+        File.Move(path + TEMP_SUFFIX, path, overwrite: true);
+    }
+
+    private bool TryRead(string key, string path, Type type, out object? record)
     {
         record = null;
-        if (!File.Exists(path))
+        if (!Path.Exists(path))
             return false;
         string? fault;
         try
         {
-            fault = ReadRecord(path, out record);
+            fault = ReadRecord(path, type, out record);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -160,54 +263,122 @@ public sealed class FileKeyValueStore : IKeyValueStore
         return false;
     }
 
-    /// <summary>Null when the file holds a good record, else why not.</summary>
-    private string? ReadRecord<T>(string path, out T? record) where T : class, new()
+    private string? FaultOf(string path, Type? type)
+    {
+        try
+        {
+            return ReadRecord(path, type, out _);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return "it cannot be read: " + ex.Message;
+        }
+    }
+
+    /// <summary>Null when the file holds a good record (of type, or any JSON object when type is null), else why not.</summary>
+    private string? ReadRecord(string path, Type? type, out object? record)
     {
         record = null;
+        if (Directory.Exists(path))
+            return "it is a folder, not a file";
+        // Checked before opening: opening a named pipe would wait for a writer for ever, and pipes, sockets and
+        // devices report no length.
+        long length = new FileInfo(path).Length;
+        if (length == 0)
+            return "it is empty or not a regular file";
+        if (length > MaxRecordBytes)
+            return $"it is {length} bytes, over the limit of {MaxRecordBytes}";
         byte[] bytes;
         using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
         {
-            long length = stream.Length;
-            if (length == 0)
-                return "it is empty";
-            if (length > MaxRecordBytes)
-                return $"it is {length} bytes, over the limit of {MaxRecordBytes}";
+            if (!stream.CanSeek)
+                return "it is not a regular file";
             bytes = new byte[length];
             stream.ReadExactly(bytes);
         }
         try
         {
-            record = StoreJson.Deserialize<T>(bytes);
+            if (type is null)
+            {
+                using var document = JsonDocument.Parse(bytes);
+                return document.RootElement.ValueKind == JsonValueKind.Object ? null : "it is not a record";
+            }
+            record = StoreJson.Deserialize(bytes, type);
             return null;
         }
         catch (JsonException ex)
         {
-            return $"it is not a valid {typeof(T).Name}: {ex.Message}";
+            return $"it is not a valid {type?.Name ?? "record"}: {ex.Message}";
         }
     }
 
     private void Quarantine(string key, string path, string fault)
     {
-        string target = QuarantineTarget(Path.GetFileName(path));
+        string name = Path.GetFileName(path);
+        string target = QuarantineTarget(name);
         try
         {
             Directory.CreateDirectory(QuarantineFolder);
-            File.Move(path, target);
+            if (Directory.Exists(path))
+                Directory.Move(path, target);
+            else
+                File.Move(path, target);
             _log.Error($"Save record \"{key}\": file \"{path}\" is unreadable ({fault}); moved to \"{target}\".");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _log.Error($"Save record \"{key}\": file \"{path}\" is unreadable ({fault}) and could not be moved aside: {ex.Message}");
+            return;
         }
+        PruneQuarantine(name);
     }
 
     private string QuarantineTarget(string fileName)
     {
         string stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
         string target = Path.Combine(QuarantineFolder, fileName + "." + stamp);
-        for (int n = 1; File.Exists(target); n++)
-            target = Path.Combine(QuarantineFolder, fileName + "." + stamp + "-" + n.ToString(CultureInfo.InvariantCulture));
+        for (int n = 1; Path.Exists(target); n++)
+            target = Path.Combine(QuarantineFolder, fileName + "." + stamp + "-" + n.ToString("D4", CultureInfo.InvariantCulture));
         return target;
+    }
+
+    // Keeps the newest few quarantined files of the key that fileName (a record, backup or temporary file) belongs to.
+    private void PruneQuarantine(string fileName)
+    {
+        int end = fileName.IndexOf(RECORD_EXTENSION + ".", StringComparison.Ordinal);
+        string stem = end >= 0 ? fileName[..(end + RECORD_EXTENSION.Length)] : fileName;
+        try
+        {
+            var kept = Directory.EnumerateFileSystemEntries(QuarantineFolder, stem + ".*")
+                .Select(entry => (Entry: entry, Stamp: QuarantineStamp(Path.GetFileName(entry), stem)))
+                .Where(item => item.Stamp is not null)
+                .OrderByDescending(item => item.Stamp, StringComparer.Ordinal)
+                .Skip(QUARANTINE_KEPT_PER_KEY)
+                .ToList();
+            foreach (var (entry, _) in kept)
+            {
+                if (Directory.Exists(entry))
+                    Directory.Delete(entry, recursive: true);
+                else
+                    File.Delete(entry);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Save folder: old quarantined files of \"{stem}\" could not be removed: {ex.Message}");
+        }
+    }
+
+    // "stem[.bak|.tmp].yyyyMMddTHHmmss.fffZ[-nnnn]" -> the stamp with its counter, which sorts by age; null for other names.
+    private static string? QuarantineStamp(string name, string stem)
+    {
+        string rest = name[stem.Length..];
+        foreach (var suffix in new[] { BACKUP_SUFFIX, TEMP_SUFFIX })
+            if (rest.StartsWith(suffix + ".", StringComparison.Ordinal))
+                rest = rest[suffix.Length..];
+        if (rest.Length < 20 || rest[0] != '.' || rest[9] != 'T')
+            return null;
+        return rest[1..];
     }
 
     private void CheckWritable()
@@ -227,8 +398,26 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
     }
 
+    // A group whose list is in place counts as written: every record still in its temporary file is moved in.
+    private void FinishPendingGroup()
+    {
+        if (!File.Exists(GroupPath))
+            return;
+        foreach (var name in File.ReadAllLines(GroupPath))
+        {
+            if (name.Length == 0 || name != Path.GetFileName(name) || !name.EndsWith(RECORD_EXTENSION, StringComparison.Ordinal))
+                continue;
+            var path = Path.Combine(Folder, name);
+            if (File.Exists(path + TEMP_SUFFIX))
+                Place(name, path, type: null);
+        }
+        File.Delete(GroupPath);
+    }
+
     private void QuarantineLeftoverTemps()
     {
+        // A group list that never got into place: its records were not written, and their temporary files go below.
+        TryDelete(GroupPath + TEMP_SUFFIX);
         string[] temps;
         try
         {
@@ -241,7 +430,8 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
         foreach (var temp in temps)
         {
-            string target = QuarantineTarget(Path.GetFileName(temp));
+            string name = Path.GetFileName(temp);
+            string target = QuarantineTarget(name);
             try
             {
                 Directory.CreateDirectory(QuarantineFolder);
@@ -251,7 +441,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 _log.Warning($"Save folder: unfinished save \"{temp}\" from an earlier run could not be moved aside: {ex.Message}");
+                continue;
             }
+            PruneQuarantine(name);
         }
     }
 

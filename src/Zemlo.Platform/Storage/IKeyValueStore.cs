@@ -15,6 +15,18 @@ public interface IKeyValueStore
     /// <summary>Replaces whatever is stored under the key; raises <see cref="StoreException"/> when it cannot be written.</summary>
     void Save<T>(string key, T record) where T : class;
 
+    /// <summary>
+    /// Writes every record, all or none: after a crash at any moment the store holds either all of them or none of
+    /// them (each key then holds its previous record). Raises <see cref="StoreException"/> when they cannot be
+    /// written, and then none was. The default saves them one by one, for stores that neither crash nor fail.
+    /// </summary>
+    void SaveAll(IReadOnlyList<StoreWrite> writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        for (int i = 0; i < writes.Count; i++)
+            Save(writes[i].Key, writes[i].Record);
+    }
+
     /// <summary>Removes the record under the key (and its backup); afterwards <see cref="Has"/> is false. No-op when absent.</summary>
     void Delete(string key);
 }

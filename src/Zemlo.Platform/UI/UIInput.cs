@@ -23,6 +23,9 @@ public sealed class UIInput : EngineSystem
 
     public UIRaycaster Raycaster { get; }
 
+    /// <summary>The window size in pixels last handed in by <see cref="SetScreenSize"/>; null until the front end sets one (headless runs).</summary>
+    public Vector2? ScreenSize => _screenSize;
+
     /// <summary>The switched-on canvases, lowest sort order first (the order to draw them in).</summary>
     public IReadOnlyList<Canvas> Canvases
     {
@@ -36,6 +39,12 @@ public sealed class UIInput : EngineSystem
 
     /// <summary>True between a press that the UI took and its release.</summary>
     public bool IsHoldingPress => _pressTaken;
+
+    /// <summary>
+    /// Raised at a press on a button that cannot take clicks now (not interactable, or a canvas group forbids it),
+    /// with that button; the press is still swallowed. Content uses it to answer a locked button.
+    /// </summary>
+    public Events.GameEvent<UIButton> OnPressRefused { get; } = new();
 
     /// <summary>Appends every graphic of every switched-on canvas in the order to draw them (the last one drawn on top).</summary>
     public void CollectGraphicsInDrawOrder(List<UIGraphic> results)
@@ -69,6 +78,10 @@ public sealed class UIInput : EngineSystem
         {
             _pressed = button;
             button.IsPressed = true;
+        }
+        else if (button is not null && button.IsActiveAndEnabled)
+        {
+            OnPressRefused.Invoke(button);
         }
         return true;
     }

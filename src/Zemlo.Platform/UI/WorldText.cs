@@ -42,6 +42,12 @@ public sealed class WorldText : Component, IRichTextField
     /// <summary>Turned towards the camera (a billboard) rather than lying in the object's own plane.</summary>
     public bool FacesCamera { get; set; } = true;
 
+    /// <summary>
+    /// Name of an icon drawn just before the text, one em high, as the UI's named icons (for example "coin"); the
+    /// icon and the text together are centred on the position. Empty draws none.
+    /// </summary>
+    public string Icon { get; set; } = "";
+
     /// <summary>False hides the text without switching the object off.</summary>
     public bool Visible { get; set; } = true;
 

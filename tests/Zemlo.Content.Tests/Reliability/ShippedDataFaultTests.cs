@@ -106,6 +106,51 @@ public sealed class ShippedDataFaultTests : IDisposable
             data => data.EditAsset("Economy/Currency.json", "coins", coins => coins["saveKey"] = " "),
             "[SSO-coins] _saveKey is empty"
         },
+        {
+            "two ladders under one save key",
+            data => data.EditAsset(LEVEL1, "level1.size", ladder => ladder["saveKey"] = "upgrades.level1.speed"),
+            "saveKey: \"upgrades.level1.speed\" is already the saveKey of the FloatUSO \"level1.speed\" at Levels/Level1.json $.assets[1]"
+        },
+        {
+            "a negative meal price",
+            data => data.EditAsset(LEVEL1, "level1", level => level["chefSets"]![0]!["sets"]![1]!["price"] = -6),
+            "Levels/Level1.json $.assets[0].chefSets[0].sets[1].price: a meal's price must not be negative (found -6)"
+        },
+        {
+            "no seats",
+            data => data.EditAsset(LEVEL1, "level1.clients", ladder => ladder["upgrades"]![0]!["value"] = 0),
+            "Levels/Level1.json $.assets[0].clientsUpgrades: rung 0 of \"level1.clients\" opens 0 seats; it must be 1 to 32"
+        },
+        {
+            "negative seats",
+            data => data.EditAsset(LEVEL1, "level1.clients", ladder => ladder["upgrades"]![2]!["value"] = -4),
+            "rung 2 of \"level1.clients\" opens -4 seats"
+        },
+        {
+            "a hundred thousand seats",
+            data => data.EditAsset(LEVEL1, "level1.clients", ladder => ladder["upgrades"]![4]!["value"] = 100000),
+            "rung 4 of \"level1.clients\" opens 100000 seats; it must be 1 to 32"
+        },
+        {
+            "a plate too big",
+            data => data.EditAsset(LEVEL1, "level1", level => level["chefSets"]![1]!["size"] = 5000),
+            "Levels/Level1.json $.assets[0].chefSets[1].size: a plate carries at most 16 meals (found 5000)"
+        },
+        {
+            "a tip after no plates",
+            data => data.EditAsset(LEVEL1, "level1", level => level["platesForTip"] = 0),
+            "Levels/Level1.json $.assets[0].platesForTip: a tip comes after at least 1 plate (found 0)"
+        },
+        {
+            "no time to put out a plate",
+            data => data.EditAsset(LEVEL1, "level1", level => level["initialTimeForOnePlate"] = 0),
+            "Levels/Level1.json $.assets[0].initialTimeForOnePlate: a chef's time for one plate must be above 0 seconds"
+        },
+        {
+            "a negative time to eat a meal",
+            data => data.EditAsset(LEVEL1, "level1", level => level["initialTimeForOneMeal"] = -0.5),
+            "Levels/Level1.json $.assets[0].initialTimeForOneMeal: a client's time for one meal must be above 0 seconds (found -0.5)"
+        },
     };
 
     [Theory]

@@ -10,41 +10,51 @@ public class BeltFramingTests
 {
     private const float TAN_HALF_Y = 0.36397f; // tan(20 degrees)
 
-    public static TheoryData<int, int> MapsAndSizes()
+    // The restaurant's part of a portrait 9:16 window, of a 1280x720 one beside the button column and
+    // of an ultra-wide one.
+    private static readonly float[] Aspects = [BeltFraming.ASPECT, 1.42f, 2.4f];
+
+    public static TheoryData<int, int, float> MapsSizesAndShapes()
     {
-        var data = new TheoryData<int, int>();
+        var data = new TheoryData<int, int, float>();
         for (int map = 0; map < MapLayout.Maps.Count; map++)
         {
             for (int size = 0; size < MapLayout.Of(map).Sizes; size++)
-                data.Add(map, size);
+            {
+                foreach (float aspect in Aspects)
+                    data.Add(map, size, aspect);
+            }
         }
         return data;
     }
 
     [Theory]
-    [MemberData(nameof(MapsAndSizes))]
-    public void The_belt_the_chefs_and_the_seats_fit_between_the_top_bar_and_the_hud(int map, int size)
+    [MemberData(nameof(MapsSizesAndShapes))]
+    public void The_belt_the_chefs_and_the_seats_fill_the_view_between_the_top_bar_and_the_hud(int map, int size, float aspect)
     {
         var layout = MapLayout.Of(map);
         float halfLength = layout.HalfLengths[size];
-        var (position, rotation) = BeltFraming.Place(halfLength, layout.HalfDepth);
+        var (position, rotation) = BeltFraming.Place(halfLength, layout.HalfDepth, aspect);
 
         var belt = layout.BeltPoints(size);
         float beltTop = float.MinValue, beltBottom = float.MaxValue;
         foreach (var point in belt)
         {
-            var (x, y) = Screen(point, position, rotation);
+            var (x, y) = Screen(point, position, rotation, aspect);
             Assert.InRange(MathF.Abs(x), 0f, BeltFraming.BAND_SIDE);
             beltTop = MathF.Max(beltTop, y);
             beltBottom = MathF.Min(beltBottom, y);
         }
-        var (_, hat) = Screen(layout.ChefPosition(0) + new Vector3(0f, 2.3f, 0f), position, rotation);
-        var (_, stool) = Screen(layout.SeatPosition(0), position, rotation);
+        var (_, hat) = Screen(layout.ChefPosition(0) + new Vector3(0f, 2.3f, 0f), position, rotation, aspect);
+        var (_, stool) = Screen(layout.SeatPosition(0), position, rotation, aspect);
 
         Assert.InRange(hat, beltTop, BeltFraming.BAND_TOP + 0.01f);
         Assert.InRange(stool, BeltFraming.BAND_BOTTOM - 0.01f, beltBottom);
-        // The screen is not left mostly empty: the restaurant spans most of the band's height or width.
-        Assert.True(hat - stool > 0.6f * (BeltFraming.BAND_TOP - BeltFraming.BAND_BOTTOM) || Width(belt, position, rotation) > 1.4f, $"width {Width(belt, position, rotation)}");
+        // The view is not left mostly empty: the restaurant spans most of the band's height, or its belt most of the
+        // band's width (clients sit a little beyond the belt's ends, so the belt alone never spans it all).
+        float width = Width(belt, position, rotation, aspect);
+        Assert.True(hat - stool > 0.75f * (BeltFraming.BAND_TOP - BeltFraming.BAND_BOTTOM) || width > 0.65f * 2f * BeltFraming.BAND_SIDE,
+            $"height {hat - stool}, width {width}");
     }
 
     [Fact]
@@ -70,24 +80,24 @@ public class BeltFramingTests
         Assert.True(Quaternion.Dot(smallRotation, camera.Transform.Rotation) > 0.9999f);
     }
 
-    private static float Width(Vector3[] belt, Vector3 position, Quaternion rotation)
+    private static float Width(Vector3[] belt, Vector3 position, Quaternion rotation, float aspect)
     {
         float min = float.MaxValue, max = float.MinValue;
         foreach (var point in belt)
         {
-            var (x, _) = Screen(point, position, rotation);
+            var (x, _) = Screen(point, position, rotation, aspect);
             min = MathF.Min(min, x);
             max = MathF.Max(max, x);
         }
         return max - min;
     }
 
-    // Normalised device coordinates of a world point seen from the camera on a 9:16 screen.
-    private static (float X, float Y) Screen(Vector3 point, Vector3 position, Quaternion rotation)
+    // Normalised device coordinates of a world point seen from the camera in a view of the given aspect.
+    private static (float X, float Y) Screen(Vector3 point, Vector3 position, Quaternion rotation, float aspect)
     {
         var d = point - position;
         float z = Vector3.Dot(d, Vector3.Transform(Vector3.UnitZ, rotation));
-        float x = Vector3.Dot(d, Vector3.Transform(Vector3.UnitX, rotation)) / (z * TAN_HALF_Y * BeltFraming.ASPECT);
+        float x = Vector3.Dot(d, Vector3.Transform(Vector3.UnitX, rotation)) / (z * TAN_HALF_Y * aspect);
         float y = Vector3.Dot(d, Vector3.Transform(Vector3.UnitY, rotation)) / (z * TAN_HALF_Y);
         return (x, y);
     }

@@ -127,4 +127,85 @@ public class DeveloperToolsTests
         game.Press(Key.T);
         Assert.True(game.Demo.IsTapping);
     }
+    [Theory]
+    [InlineData(50, 10_050)]
+    [InlineData(5_000, 55_000)]
+    [InlineData(long.MaxValue / 4, long.MaxValue)]
+    public void A_gift_of_coins_gives_ten_times_the_balance_and_at_least_ten_thousand(long balance, long after)
+    {
+        var game = new Game();
+        game.Content.MainCurrency.CurrencyCount = balance;
+
+        long given = game.Panel.GiveCoins();
+
+        Assert.Equal(after, game.Content.MainCurrency.CurrencyCount);
+        Assert.Equal(after - balance, given);
+    }
+
+    [Fact]
+    public void Buying_the_next_restaurant_opens_it_without_paying_and_stops_after_the_last()
+    {
+        var game = new Game();
+        long balance = game.Content.MainCurrency.CurrencyCount;
+
+        game.Panel.BuyNextRestaurant();
+        game.Engine.Step();
+
+        Assert.Equal(1, game.Levels.CurrentLevelIndex);
+        Assert.True(game.Levels.CurrentLevel!.IsPurchased);
+        Assert.Equal(balance, game.Content.MainCurrency.CurrencyCount);
+        var hud = game.Engine.FindFirstObjectByType<UISushiController>()!;
+        Assert.Contains(hud.LevelButton!.CurrentComponentState, new[] { ZEMLO.Common.PopupState.Hidden, ZEMLO.Common.PopupState.InTransitionToHidden });
+        Assert.Contains(hud.SpeedButton!.CurrentComponentState, new[] { ZEMLO.Common.PopupState.Shown, ZEMLO.Common.PopupState.InTransitionToShown });
+
+        for (int i = 0; i < game.Levels.Levels.Count + 2; i++)
+            game.Panel.BuyNextRestaurant();
+        Assert.All(game.Levels.Levels, level => Assert.True(level.IsPurchased));
+        Assert.Equal(game.Levels.Levels.Count - 1, game.Content.Maps.CurrentValue);
+    }
+
+    [Fact]
+    public void Forcing_a_chef_first_takes_the_newest_chefs_meals_to_their_top()
+    {
+        var game = new Game();
+        var config = game.Levels.CurrentLevel!.Config!;
+        var firstChefsMeals = config.CurrentSushiUpgrade;
+        Assert.True(firstChefsMeals.NextUpgradeExists);
+
+        game.Panel.ForceUpgrade(DeveloperLadder.Chefs);
+
+        Assert.False(firstChefsMeals.NextUpgradeExists);
+        Assert.Equal(1, config.ChefsUpgrades!.UpgradeLevel);
+        Assert.NotSame(firstChefsMeals, config.CurrentSushiUpgrade);
+        Assert.Equal(0, config.CurrentSushiUpgrade.UpgradeLevel);
+    }
+
+    [Fact]
+    public void Forcing_every_chef_leaves_every_chefs_meals_at_their_top_but_the_newest()
+    {
+        var game = new Game();
+        var config = game.Levels.CurrentLevel!.Config!;
+
+        while (config.ChefsUpgrades!.NextUpgradeExists)
+            game.Panel.ForceUpgrade(DeveloperLadder.Chefs);
+
+        for (int station = 0; station < config.ChefsUpgrades.UpgradeLevel; station++)
+            Assert.False(config.ChefSets[station].Upgrades!.NextUpgradeExists, $"the meals of chef {station + 1} were left behind");
+    }
+
+    [Fact]
+    public void The_panel_reads_the_frames_drawn_per_second_while_shown_and_its_close_button_hides_it()
+    {
+        var game = new Game();
+        game.Engine.Application.FramesPerSecond = 59.6f;
+
+        game.Press(DeveloperControls.PANEL_KEY);
+
+        Assert.Equal("FPS: 60", game.Panel.FpsLabel!.Text);
+        game.Panel.RequestReset();
+        game.Panel.Close();
+        Assert.False(game.Panel.IsShown);
+        Assert.False(game.Panel.IsAskingToReset);
+        Assert.Equal(0f, game.Panel.Group!.Alpha);
+    }
 }

@@ -150,7 +150,9 @@ public class HudBuilderTests
 
             Assert.Equal(1, config.SpeedUpgrades.UpgradeLevel);
             Assert.Equal(10_000 - price, f.Content.MainCurrency.CurrencyCount);
-            Assert.Equal("1.2x", Text(c.SpeedValue));
+            // The rung's own factor, as the data gives it.
+            Assert.Equal(config.SpeedUpgrades.CurrentValue.ToString(UISushiController.SPEED_FORMAT, CultureInfo.InvariantCulture) + "x", Text(c.SpeedValue));
+            Assert.NotEqual("1.0x", Text(c.SpeedValue));
             f.Engine.RunFor(0.5f);
             Assert.Equal(HelperMethods.CurrencyFormat(10_000 - price), Text(f.Hud.BalanceCounter.CurrencyTextPlace));
             Assert.Empty(f.Errors());
@@ -203,6 +205,87 @@ public class HudBuilderTests
         f.Manager.OnTap();
         f.Engine.RunFor(0.5f);
         Assert.Equal(PopupState.Hidden, f.Hud.TapTutorial.CurrentComponentState);
+    }
+
+    [Theory]
+    [InlineData(400, 700, HudShape.BottomPanel)]
+    [InlineData(540, 960, HudShape.BottomPanel)]
+    [InlineData(1080, 1920, HudShape.BottomPanel)]
+    [InlineData(900, 900, HudShape.BottomPanel)]
+    [InlineData(1280, 720, HudShape.SideColumn)]
+    [InlineData(1920, 1080, HudShape.SideColumn)]
+    [InlineData(1920, 1200, HudShape.SideColumn)]
+    [InlineData(2560, 1440, HudShape.SideColumn)]
+    public void Every_button_stands_clear_of_the_restaurant_at_a_comfortable_size_in_any_window(int width, int height, HudShape shape)
+    {
+        var f = new Fixture(balance: 0);
+        var camera = f.Engine.CreateObject("Main Camera").AddComponent<ZEMLO.Platform.Cameras.Camera>();
+        var screen = new Vector2(width, height);
+        f.Input.SetScreenSize(screen);
+        foreach (var button in f.Buttons())
+            button.Show(true);
+        f.Engine.Step(1f / 60);
+
+        var fit = f.Hud.Arrangement.Fit;
+        var area = fit.RestaurantArea;
+        Assert.Equal(shape, fit.Shape);
+        Assert.Equal(HudArrangement.Measure(screen), fit);
+        // The restaurant gets a good share of the window: two thirds of a landscape one's width, half a portrait one's height.
+        if (shape == HudShape.SideColumn)
+            Assert.True(area.Width >= width * 2f / 3f, $"restaurant {area} in {width}x{height}");
+        else
+            Assert.True(area.Height >= height * 0.5f * (width >= height ? 0.9f : 1f) && area.Width == width, $"restaurant {area} in {width}x{height}");
+        Assert.Equal(new ZEMLO.Platform.Cameras.ViewRect(area.X / width, area.Y / height, area.Width / width, area.Height / height), camera.Viewport);
+        Assert.Equal(area.Width / area.Height, camera.Aspect, 3);
+
+        var rects = f.Buttons().ToDictionary(b => b.Name, b => b.GetComponent<UIRect>()!.WorldRect);
+        foreach (var (name, rect) in rects)
+        {
+            Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= width + 0.5f && rect.Y + rect.Height <= height + 0.5f, $"{name} at {rect} leaves the window");
+            Assert.False(Overlap(rect, area), $"{name} at {rect} covers the restaurant {area}");
+        }
+        string[] together = ["SpeedButton", "SushiButton", "SeatsButton", "PrevLevelButton", "SumoButton", "NextLevelButton"];
+        foreach (var a in together)
+            foreach (var b in together.Where(b => b != a))
+                Assert.False(Overlap(rects[a], rects[b]), $"{a} overlaps {b}");
+        // Neither tiny nor huge: an upgrade button is at least 100 pixels high and at most its full reference height.
+        float buttonHeight = rects["SpeedButton"].Height;
+        Assert.InRange(buttonHeight, 100f, HudBuilder.UPGRADE_SIZE.Y * HudArrangement.MAX_SCALE + 0.5f);
+        Assert.True(buttonHeight <= height * 0.3f, $"a button {buttonHeight} pixels high in a window {height} high");
+
+        var topBar = f.Hud.TopBar.SceneObject.GetComponent<UIRect>()!.WorldRect;
+        Assert.Equal(area.Y, topBar.Y + topBar.Height, 1);
+        var balance = f.Hud.BalanceCounter.CurrencyTextPlace!.GetComponent<UIRect>()!.WorldRect;
+        var income = f.Hud.IncomeCounter.AverageGainTextField!.GetComponent<UIRect>()!.WorldRect;
+        Assert.False(Overlap(balance, income));
+        // The right end of the top bar stays free for one more small button.
+        Assert.True(width - (income.X + income.Width) >= HudBuilder.TOP_BAR_BUTTON_ROOM * fit.Scale - 0.5f);
+    }
+
+    [Fact]
+    public void Resizing_the_window_moves_the_buttons_and_the_restaurant_view_at_the_next_frame()
+    {
+        var f = new Fixture(balance: 0);
+        var camera = f.Engine.CreateObject("Main Camera").AddComponent<ZEMLO.Platform.Cameras.Camera>();
+        var speed = f.Controller.SpeedButton!.GetComponent<UIRect>()!;
+        f.Input.SetScreenSize(new Vector2(540, 960));
+        f.Engine.Step(1f / 60);
+        Assert.Equal(HudShape.BottomPanel, f.Hud.Arrangement.Fit.Shape);
+        Assert.True(speed.WorldRect.Y > 960 * 2 / 3f);
+        var portraitView = camera.Viewport;
+
+        f.Input.SetScreenSize(new Vector2(1280, 720));
+        f.Engine.Step(1f / 60);
+
+        Assert.Equal(HudShape.SideColumn, f.Hud.Arrangement.Fit.Shape);
+        Assert.True(speed.WorldRect.X > 1280 * 2 / 3f, $"speed button at {speed.WorldRect}");
+        Assert.NotEqual(portraitView, camera.Viewport);
+        Assert.Equal(f.Hud.Arrangement.Fit.RestaurantArea.Width / 1280f, camera.Viewport.Width, 3);
+
+        f.Input.SetScreenSize(new Vector2(540, 960));
+        f.Engine.Step(1f / 60);
+        Assert.Equal(portraitView, camera.Viewport);
+        Assert.True(speed.WorldRect.Y > 960 * 2 / 3f);
     }
 
     [Fact]

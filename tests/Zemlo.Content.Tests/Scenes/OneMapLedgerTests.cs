@@ -1,3 +1,4 @@
+using ZEMLO.Autoplay;
 using ZEMLO.Content.Scenes;
 using ZEMLO.CurrencySystem;
 using ZEMLO.Platform.Logging;
@@ -71,5 +72,44 @@ public class OneMapLedgerTests
         Assert.True(pickups > 0, "no tip was collected");
         Assert.True(checkedFrames > 600, $"the books were checked in only {checkedFrames} frames");
         Assert.Empty(s.Sink.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_ledger_tells_big_client_plates_from_meals_and_counts_a_payment_it_cannot_match_apart()
+    {
+        var s = new OneMapScene(seed: 5);
+        var coins = s.Content.MainCurrency;
+        var ledger = s.Engine.GetSystem<EarningsLedger>();
+        ledger.Attach(s.Managers.Levels, coins);
+        long increases = 0;
+        coins.OnCurrencyIncrease.AddListener(amount => increases += amount);
+        s.Engine.Step();
+        increases = 0;
+        long otherBefore = ledger.Earned(EarningSource.Other);
+        var levels = s.Managers.Levels;
+
+        for (int frame = 0; frame < 60 * 150; frame++)
+        {
+            if (frame % 30 == 0)
+                levels.OnTap();
+            if (levels.SumoIsReady)
+                levels.SpawnSumoClient();
+            s.Engine.Step();
+        }
+        s.Engine.RunFor((float)EarningsLedger.PENDING_LIFETIME);
+
+        Assert.True(ledger.Earned(EarningSource.BigClient) > 0);
+        Assert.True(ledger.Earned(EarningSource.Meals) > 0);
+        Assert.Equal(0, ledger.UnmatchedPayments);
+        Assert.Equal(increases, ledger.EarnedByRestaurant + ledger.Earned(EarningSource.Other) - otherBefore);
+
+        // An amount floated up that no seat paid and no player collected: the ledger must not guess its source.
+        long big = ledger.Earned(EarningSource.BigClient);
+        s.Level.Clients!.Clients[0].CurrencySpawnPoint!.SpawnCurrencyFloat(coins, 4321);
+        s.Engine.RunFor(1f);
+
+        Assert.Equal(1, ledger.UnmatchedPayments);
+        Assert.Equal(4321, ledger.Earned(EarningSource.Unmatched));
+        Assert.Equal(big, ledger.Earned(EarningSource.BigClient));
     }
 }

@@ -19,6 +19,9 @@ public class CommandLineTests
         { ["--analytics=off"], new Options { Analytics = false } },
         // A value may itself contain '=': only the first one splits.
         { ["--save-dir=a=b"], new Options { SaveDir = "a=b" } },
+        { ["--window", "1280x720"], new Options { Window = new WindowSize(1280, 720) } },
+        { ["--window=400X700", "--fullscreen"], new Options { Window = new WindowSize(400, 700), FullScreen = true } },
+        { ["--fullscreen", "--screenshot", "full.png"], new Options { FullScreen = true, Screenshot = "full.png" } },
     };
 
     [Theory]
@@ -57,6 +60,15 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
     [InlineData(new[] { "--speed", "2" }, "--speed only applies to --headless")]
     [InlineData(new[] { "--speed", "max" }, "--speed only applies to --headless")]
+    [InlineData(new[] { "--window", "1280" }, "--window needs a size WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "1280x" }, "--window needs a size WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "-1280x720" }, "--window needs a size WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "1280 x 720" }, "--window needs a size WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "100x100" }, "--window needs a size WIDTHxHEIGHT, each side from 320 to 7680")]
+    [InlineData(new[] { "--window", "99999x720" }, "--window needs a size WIDTHxHEIGHT")]
+    [InlineData(new[] { "--fullscreen=yes" }, "--fullscreen takes no value")]
+    [InlineData(new[] { "--headless", "--window", "800x600" }, "--window sets up the window and cannot be used with --headless")]
+    [InlineData(new[] { "--headless", "--fullscreen" }, "--fullscreen sets up the window and cannot be used with --headless")]
     public void Bad_arguments_give_one_line_that_names_the_problem(string[] args, string expected)
     {
         var result = CommandLine.Parse(args);

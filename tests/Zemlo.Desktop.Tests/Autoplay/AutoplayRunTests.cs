@@ -1,5 +1,8 @@
 using ZEMLO.Desktop.Arguments;
 using ZEMLO.Desktop.Autoplay;
+using ZEMLO.Platform.Logging;
+using ZEMLO.Platform.Storage;
+using ZEMLO.UpgradesSystem;
 
 namespace ZEMLO.Desktop.Tests.Autoplay;
 
@@ -50,6 +53,18 @@ public class AutoplayRunTests
     }
 
     [Fact]
+    public void Two_seeds_give_two_different_runs()
+    {
+        using var folder = new TempFolder();
+        string first = Path.Combine(folder.Path, "first"), second = Path.Combine(folder.Path, "second");
+
+        Played(Run(Autoplay(first, seed: 1)));
+        Played(Run(Autoplay(second, seed: 2)));
+
+        Assert.NotEqual(File.ReadAllText(Path.Combine(first, ReportWriter.SAMPLES_FILE)), File.ReadAllText(Path.Combine(second, ReportWriter.SAMPLES_FILE)));
+    }
+
+    [Fact]
     public void The_report_shows_a_played_economy_per_game_second()
     {
         using var folder = new TempFolder();
@@ -68,6 +83,7 @@ public class AutoplayRunTests
         Assert.Contains("| First upgrade | ", summary);
         Assert.DoesNotContain($"| First upgrade | {SummaryMarkdown.NOT_REACHED}", summary);
         Assert.Contains("| Meals | ", summary);
+        Assert.Contains(SummaryMarkdown.LEDGER_SOUND, summary);
         foreach (var plot in new[] { ReportWriter.BALANCE_PLOT, ReportWriter.INCOME_PLOT, ReportWriter.TIMELINE_PLOT })
         {
             var bytes = File.ReadAllBytes(Path.Combine(report, plot));
@@ -104,5 +120,34 @@ public class AutoplayRunTests
         var firstEnd = File.ReadAllLines(Path.Combine(folder.Path, "report", ReportWriter.SAMPLES_FILE))[^1].Split(',')[1];
         Assert.Contains($"| At the start of the recording", summary);
         Assert.Contains($"| {firstEnd} |", summary);
+    }
+
+    [Fact]
+    public void A_grown_first_map_keeps_serving_meals_and_each_big_client_turns_back_within_its_time()
+    {
+        using var folder = new TempFolder();
+        string saves = Path.Combine(folder.Path, "saves"), report = Path.Combine(folder.Path, "report");
+        // A save whose first belt is at its largest size with every chef hired: the belt runs full.
+        var store = new FileKeyValueStore(saves, new Log());
+        foreach (var ladder in new[] { "upgrades.level1.size", "upgrades.level1.chefs" })
+            store.Save(ladder, new UpgradeSaveData { UpgradeLevel = 2 });
+
+        Played(Run(Autoplay(report, seed: 1) with { SaveDir = saves, Seconds = 720 }));
+
+        var rows = File.ReadAllLines(Path.Combine(report, ReportWriter.SAMPLES_FILE)).Skip(1)
+            .Select(line => line.Split(',')).ToList();
+        var header = EconomyCsv.SAMPLES_HEADER.Split(',');
+        int meals = Array.IndexOf(header, "meals"), big = Array.IndexOf(header, "big_client");
+        int run = 0, longest = 0, sinceMeal = 0, longestWithoutMeal = 0;
+        foreach (var row in rows.Skip(120))
+        {
+            run = row[big] == "0" ? 0 : run + 1;
+            longest = Math.Max(longest, run);
+            sinceMeal = row[meals] == "0" ? sinceMeal + 1 : 0;
+            longestWithoutMeal = Math.Max(longestWithoutMeal, sinceMeal);
+        }
+        // The big client stays ten seconds; a payout or two more may follow while its last plate floats up.
+        Assert.InRange(longest, 1, 20);
+        Assert.True(longestWithoutMeal < 30, $"no meal was paid for {longestWithoutMeal} s");
     }
 }

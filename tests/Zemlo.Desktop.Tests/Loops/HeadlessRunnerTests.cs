@@ -28,6 +28,9 @@ public class HeadlessRunnerTests
     [InlineData(0.1, 6)]
     [InlineData(0.001, 1)]
     [InlineData(3600, 216000)]
+    [InlineData(14400, 864000)]
+    [InlineData(172800, 10368000)]
+    [InlineData(604800, 36288000)]
     public void Seconds_round_to_the_nearest_whole_frame_and_never_to_none(double seconds, long frames) =>
         Assert.Equal(frames, HeadlessRunner.FramesFor(seconds));
 

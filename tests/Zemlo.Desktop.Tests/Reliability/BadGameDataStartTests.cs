@@ -69,17 +69,7 @@ public sealed class BadGameDataStartTests : IDisposable
         Assert.DoesNotContain("   at ", errors.ToString());
     }
 
-    private string CopyShippedData()
-    {
-        var target = Path.Combine(_folder.Path, "data");
-        foreach (var file in Directory.GetFiles(GameContent.DefaultFolder, "*.json", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(target, Path.GetRelativePath(GameContent.DefaultFolder, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-        return target;
-    }
+    private string CopyShippedData() => ShippedData.CopyInto(_folder.Path);
 
     private static void SaveBalance(string saves, long balance) =>
         new FileKeyValueStore(saves, new Log()).Save("currency.coins", new CurrencySaveData { CurrencyCount = balance });

@@ -190,7 +190,7 @@ public sealed class BadSaveFileTests : IDisposable
         var kept = Assert.Single(Quarantined(record));
         Assert.True(bad.AsSpan().SequenceEqual(File.ReadAllBytes(kept)), "the bad file is kept as it was");
         if (File.Exists(PrimaryPath(record)))
-            Assert.NotNull(StoreJson.Deserialize<UpgradeSaveData>(File.ReadAllBytes(PrimaryPath(record))));
+            Assert.NotNull(StoreJson.Deserialize(File.ReadAllBytes(PrimaryPath(record)), BackupRecord(record).GetType()));
     }
 
     private void AssertErrorLines(int count, string mentioning)

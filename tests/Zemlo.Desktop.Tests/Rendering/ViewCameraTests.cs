@@ -52,6 +52,28 @@ public class ViewCameraTests
         Assert.Equal(y, back.Y, 1);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.9f, -0.7f)]
+    [InlineData(-1f, 1f)]
+    public void A_view_drawn_into_part_of_the_window_projects_into_that_part_and_rays_come_back_through_it(float ndcX, float ndcY)
+    {
+        // The restaurant's part of a 1280x720 window beside a column of buttons, below the top bar.
+        var window = new Vector2(1280, 720);
+        var view = Ahead with { Viewport = new ViewRect(0f, 0.1f, 0.7f, 0.9f) };
+        float z = 10f;
+        float tanHalf = MathF.Tan(20f * MathF.PI / 180f);
+        float aspect = 1280f * 0.7f / (720f * 0.9f);
+        var world = new Vector3(ndcX * z * tanHalf * aspect, ndcY * z * tanHalf, z);
+
+        Assert.True(view.WorldToScreen(world, window, out var pixel));
+        Assert.Equal((ndcX + 1f) * 0.5f * 896f, pixel.X, 2);
+        Assert.Equal(72f + (1f - ndcY) * 0.5f * 648f, pixel.Y, 2);
+        Assert.Equal(648f * 0.5f / (z * tanHalf), view.PixelsPerUnitAt(world, window), 2);
+        var (origin, direction) = view.ScreenPointToRay(pixel, window);
+        Assert.Equal(0f, Vector3.Cross(direction, Vector3.Normalize(world - origin)).Length(), 4);
+    }
+
     [Fact]
     public void The_view_follows_the_main_camera_the_brain_places()
     {
@@ -68,6 +90,9 @@ public class ViewCameraTests
         Assert.Equal(new Vector3(3, 9, -8), view.Position);
         Assert.Equal(35f, view.FieldOfView);
         Assert.Equal(0b101, view.CullingMask);
+        Assert.Equal(ViewRect.Full, view.Viewport);
+        camera.Viewport = new ViewRect(0.1f, 0.2f, 0.5f, 0.6f);
+        Assert.Equal(new ViewRect(0.1f, 0.2f, 0.5f, 0.6f), ViewCamera.From(engine).Viewport);
         GC.KeepAlive(camera);
     }
 

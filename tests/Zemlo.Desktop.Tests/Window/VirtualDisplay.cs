@@ -24,13 +24,19 @@ public sealed class VirtualDisplay : IDisposable
 
     public static VirtualDisplay Open()
     {
-        var display = new VirtualDisplay();
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing))
-        {
-            display.Name = existing;
-            return display;
-        }
+            return new VirtualDisplay { Name = existing };
+        return OpenOwn();
+    }
+
+    /// <summary>
+    /// Always an Xvfb server of the test's own, never the session's display: for tests that move the pointer, click
+    /// and destroy windows.
+    /// </summary>
+    public static VirtualDisplay OpenOwn()
+    {
+        var display = new VirtualDisplay();
         if (!OperatingSystem.IsLinux())
         {
             display.SkipReason = "no DISPLAY is set and Xvfb is only started on Linux";

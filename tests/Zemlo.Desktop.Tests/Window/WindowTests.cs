@@ -48,7 +48,64 @@ public class WindowTests(ITestOutputHelper output)
         Assert.True(textPixels > 120, $"Only {textPixels} text-coloured pixels where the balance is drawn.");
     }
 
-    private (int ExitCode, string Log) RunProgram(string display, string saveDir, string screenshot)
+    [SkippableFact]
+    public void In_a_landscape_window_the_buttons_stand_beside_the_restaurant_and_cover_none_of_it()
+    {
+        using var display = VirtualDisplay.Open();
+        if (display.Name is null)
+            output.WriteLine($"Window test skipped: {display.SkipReason}.");
+        Skip.If(display.Name is null, display.SkipReason);
+        using var folder = new TempFolder();
+        string screenshot = Path.Combine(folder.Path, "landscape.png");
+
+        var (exitCode, log) = RunProgram(display.Name!, folder.Path, screenshot, "--window", "1280x720");
+
+        Assert.True(exitCode == ExitCode.OK, $"The program ended with {exitCode}:{Environment.NewLine}{log}");
+        var image = PngImage.Read(screenshot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        var area = HudArrangement.Measure(new Vector2(1280, 720)).RestaurantArea;
+        Assert.True(area.Width >= 1280 * 2 / 3f, $"The restaurant gets only {area}.");
+
+        // The restaurant's part shows the map and none of the buttons' faces; the column beside it shows the buttons.
+        float left = area.X / 1280 + 0.01f, top = area.Y / 720 + 0.01f;
+        float right = (area.X + area.Width) / 1280 - 0.01f, bottom = (area.Y + area.Height) / 720 - 0.01f;
+        var map = Region(image, left, top, right, bottom);
+        output.WriteLine($"Restaurant area {area}: {map.Distinct} colours, the commonest covering {map.Commonest:P0}.");
+        Assert.True(map.Distinct > 40, $"The restaurant area shows only {map.Distinct} colours.");
+        Assert.True(map.Commonest < 0.6f, $"One colour covers {map.Commonest:P0} of the restaurant area.");
+        float inRestaurant = ButtonFaceShare(image, left, top, right, bottom);
+        float inColumn = ButtonFaceShare(image, right + 0.02f, top, 1f, 1f);
+        output.WriteLine($"Button faces: {inRestaurant:P2} of the restaurant area, {inColumn:P1} of the column.");
+        Assert.True(inRestaurant < 0.002f, $"Button faces cover {inRestaurant:P2} of the restaurant area.");
+        Assert.True(inColumn > 0.05f, $"Button faces cover only {inColumn:P1} of the column.");
+    }
+
+    // Share of pixels in the region drawn in the flat colour of an affordable speed button or of a locked button.
+    private static float ButtonFaceShare(PngImage image, float left, float top, float right, float bottom)
+    {
+        var faces = new[] { HudPalette.Speed, HudPalette.Locked };
+        int x0 = (int)(image.Width * left), x1 = Math.Min(image.Width, (int)(image.Width * right));
+        int y0 = (int)(image.Height * top), y1 = Math.Min(image.Height, (int)(image.Height * bottom));
+        int count = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                var (r, g, b, _) = image[x, y];
+                foreach (var face in faces)
+                {
+                    if (Math.Abs(r - face.R * 255f) <= 1.5f && Math.Abs(g - face.G * 255f) <= 1.5f && Math.Abs(b - face.B * 255f) <= 1.5f)
+                    {
+                        count++;
+                        break;
+                    }
+                }
+            }
+        }
+        return count / (float)Math.Max(1, (x1 - x0) * (y1 - y0));
+    }
+
+    private (int ExitCode, string Log) RunProgram(string display, string saveDir, string screenshot, params string[] extra)
     {
         var program = typeof(ZEMLO.Desktop.Program).Assembly.Location;
         var info = new ProcessStartInfo(DotnetHost())
@@ -58,7 +115,7 @@ public class WindowTests(ITestOutputHelper output)
             UseShellExecute = false,
         };
         info.ArgumentList.Add(program);
-        foreach (var arg in new[] { "--save-dir", saveDir, "--seconds", "5", "--screenshot", screenshot })
+        foreach (var arg in new[] { "--save-dir", saveDir, "--seconds", "5", "--screenshot", screenshot }.Concat(extra))
             info.ArgumentList.Add(arg);
         info.Environment["DISPLAY"] = display;
         using var process = Process.Start(info)!;

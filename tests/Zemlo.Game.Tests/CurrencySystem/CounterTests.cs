@@ -158,6 +158,22 @@ public class CounterTests
     }
 
     [Fact]
+    public void The_income_readout_shows_a_number_from_its_first_frame_and_whenever_nothing_comes_in()
+    {
+        var c = new Counters(1000);
+
+        c.Engine.Step();
+        Assert.Equal("0", c.IncomeText.Text);
+
+        c.Currency.CurrencyCount += 500;
+        c.Engine.RunFor(2f);
+        Assert.NotEqual("0", c.IncomeText.Text);
+        c.Engine.RunFor(10f);
+        Assert.Equal(0, c.Income.VisualValue);
+        Assert.Equal("0", c.IncomeText.Text);
+    }
+
+    [Fact]
     public void A_gain_counts_in_the_income_for_one_window_and_then_drops_out()
     {
         var c = new Counters(0);

@@ -40,4 +40,43 @@ public sealed class CurrencySSOTests
         Assert.Equal(1, changes);
         Assert.False(coins._saveIsDirty);
     }
+
+    [Theory]
+    [InlineData(long.MaxValue - 7, 1858, long.MaxValue, 7)]
+    [InlineData(long.MaxValue, 1, long.MaxValue, 0)]
+    [InlineData(long.MaxValue - 100, 100, long.MaxValue, 100)]
+    [InlineData(0, long.MaxValue, long.MaxValue, long.MaxValue)]
+    public void Income_past_the_top_saturates_instead_of_wrapping_negative(long from, long income, long expected, long increase)
+    {
+        var coins = new Economy().Currency(balance: from);
+        var heard = new List<long>();
+        coins.OnCurrencyIncrease.AddListener(heard.Add);
+
+        coins.CurrencyCount = unchecked(coins.CurrencyCount + income);
+
+        Assert.Equal(expected, coins.CurrencyCount);
+        Assert.Equal(increase == 0 ? [] : new[] { increase }, heard);
+    }
+
+    [Fact]
+    public void Spending_near_the_top_is_an_ordinary_decrease()
+    {
+        var coins = new Economy().Currency(balance: long.MaxValue);
+
+        coins.CurrencyCount = coins.CurrencyCount - long.MaxValue;
+
+        Assert.Equal(0, coins.CurrencyCount);
+    }
+
+    [Fact]
+    public void A_negative_stored_balance_is_refused_and_the_game_starts_from_the_default()
+    {
+        var economy = new Economy();
+        economy.Store.SetText("coins", "{ \"CurrencyCount\": -9223372036854773942 }");
+
+        var coins = economy.Currency();
+
+        Assert.Equal(0, coins.CurrencyCount);
+        Assert.Contains(economy.Sink.Messages(ZEMLO.Platform.Logging.LogLevel.Warning), m => m.Contains("cannot be read"));
+    }
 }

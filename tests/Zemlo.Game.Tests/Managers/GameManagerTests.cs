@@ -12,14 +12,15 @@ public sealed class GameManagerTests
 {
     private readonly MemoryKeyValueStore _store = new();
 
-    private (GameManager manager, CurrencySSO coins, StatsSSO stats, List<long> changes) Start(string version = "1.0.0")
+    private (GameManager manager, CurrencySSO coins, StatsSSO stats, List<long> changes) Start(string version = "1.0.0",
+        MemoryLogSink? log = null)
     {
         var economy = new Economy(_store);
         var coins = economy.Enable(new CurrencySSO { Id = "coins", _saveKey = "coins" });
         var stats = economy.Enable(new StatsSSO { Id = "stats", _saveKey = "stats" });
         var changes = new List<long>();
         coins.OnCurrencyValueChange.AddListener(changes.Add);
-        var engine = new Engine(new Log(new MemoryLogSink()));
+        var engine = new Engine(new Log(log ?? new MemoryLogSink()));
         engine.Application.Version = version;
         var manager = engine.CreateObject("GameManager").AddComponent<GameManager>();
         manager.Stats = stats;
@@ -78,13 +79,44 @@ public sealed class GameManagerTests
     [Fact]
     public void The_balance_is_replaced_not_added_to_and_the_answer_holds_for_the_whole_run()
     {
-        _store.Save("coins", new CurrencySaveData { CurrencyCount = 20 });
-
+        // A balance without a session record is a returning player's (see below); a reset forgets the session on purpose.
         var (manager, coins, _, changes) = Start();
+        coins.CurrencyCount = 20;
+        changes.Clear();
+
+        manager.ResetAll();
         manager.Engine.RunFor(1f);
 
         Assert.Equal(50, coins.CurrencyCount);
         Assert.Equal(new long[] { 50 }, changes);
         Assert.True(manager.IsFirstSession);
+    }
+
+    public static TheoryData<string, string?> LostSessionRecords => new()
+    {
+        { "missing", null },
+        { "unreadable", "{ \"Session\": 3, \"Bu" },
+        { "empty object", "{}" },
+        { "negative session", "{ \"Session\": -7, \"BuildName\": \"1.0.0\" }" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LostSessionRecords))]
+    public void A_lost_session_record_beside_a_saved_balance_keeps_the_balance_and_counts_a_returning_session(
+        string why, string? sessionText)
+    {
+        _store.Save("coins", new CurrencySaveData { CurrencyCount = 4198 });
+        if (sessionText is not null)
+            _store.SetText("stats", sessionText);
+        var log = new MemoryLogSink();
+
+        var (manager, coins, stats, changes) = Start(log: log);
+
+        Assert.True(coins.CurrencyCount == 4198, why);
+        Assert.Empty(changes);
+        Assert.Equal(4198, _store.Load<CurrencySaveData>("coins")!.CurrencyCount);
+        Assert.Equal(1, stats.Session);
+        Assert.False(manager.IsFirstSession);
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("stats") && m.Contains("4198"));
     }
 }

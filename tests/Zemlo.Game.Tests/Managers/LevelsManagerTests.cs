@@ -135,6 +135,26 @@ public class LevelsManagerTests
     }
 
     [Fact]
+    public void A_second_summon_restarts_the_one_timer_so_the_button_comes_back_seventy_seconds_after_the_last()
+    {
+        var s = new LevelsManagerScene().Start();
+        s.Engine.RunFor(60.1f);
+        s.Manager.SpawnSumoClient();
+        s.Engine.RunFor(30f);
+
+        s.Manager.SpawnSumoClient();
+        double last = s.Now;
+        s.Engine.RunFor(45f);
+
+        // The count of the first summon would have run out by now and shown the button during the second count.
+        Assert.False(s.Manager.SumoIsReady);
+        Assert.DoesNotContain(s.SumoReady, r => r.Ready && r.Time > last - 30);
+        s.Engine.RunFor(25f + 2 * FRAME);
+        Assert.True(s.Manager.SumoIsReady);
+        Assert.InRange(s.LastReport(true) - last, 70.0 - FRAME, 70.0 + 2 * FRAME);
+    }
+
+    [Fact]
     public void Buying_the_next_map_through_the_ladder_starts_it_without_a_map_change()
     {
         var s = new LevelsManagerScene().Start();

@@ -141,7 +141,8 @@ public sealed class SaveManagerTests
 
         Assert.True(lost._saveIsDirty);
         Assert.False(kept._saveIsDirty);
-        Assert.Contains(_sink.Messages(LogLevel.Error), m => m.Contains("lost") && m.Contains("disk full"));
+        // The asset logs its own failure, through the log of the context it was loaded with.
+        Assert.Contains(broken.Sink.Messages(LogLevel.Error), m => m.Contains("lost") && m.Contains("disk full"));
         Assert.Equal(new[] { string.Format(FORMAT, 1, "OnApplicationQuit") }, Passes());
     }
 

@@ -50,7 +50,7 @@ public class LockReasonTests
 
     [Theory]
     [InlineData("seats", 2, "needs 8 seats")]
-    [InlineData("speed", 2, "needs speed 1.4x")]
+    [InlineData("speed", 2, "needs speed 2.5x")]   // the rung's own factor, as the speed button shows it
     [InlineData("meals", 1, "needs better sushi")]
     [InlineData("other", 1, LockReason.OTHER_UPGRADE_TEXT)]
     public void The_reason_names_the_unmet_ladder_in_the_words_of_the_HUD(string needed, int level, string expected)

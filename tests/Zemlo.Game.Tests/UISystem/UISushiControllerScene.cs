@@ -140,7 +140,7 @@ public sealed class UISushiControllerScene
         {
             Id = id,
             MainCurrency = Coins,
-            SpeedUpgrades = Economy.FloatLadder(id + ".speed", Coins, [1f, 1.5f, 2f], SPEED_PRICES),
+            SpeedUpgrades = Economy.FloatLadder(id + ".speed", Coins, [1f, 1.25f, 2.5f], SPEED_PRICES),
             SizeUpgrades = Economy.Ladder(id + ".size", Coins, [0], [0]),
             ClientsUpgrades = Economy.Ladder(id + ".seats", Coins, [3, 5, 8], [0, 40, 80]),
             ChefsUpgrades = Economy.Ladder(id + ".chefs", Coins, [1, 2], [0, CHEF_PRICE]),

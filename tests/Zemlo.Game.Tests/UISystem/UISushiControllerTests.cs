@@ -38,7 +38,7 @@ public class UISushiControllerTests
     }
 
     [Fact]
-    public void Buying_speed_rungs_counts_the_factor_by_rungs_and_ends_on_MAX_locked()
+    public void Buying_speed_rungs_shows_each_rungs_own_factor_and_ends_on_MAX_locked()
     {
         using var culture = new CultureScope("");
         var s = new UISushiControllerScene(balance: 1000).Started();
@@ -47,13 +47,13 @@ public class UISushiControllerTests
         s.Click(s.Speed);
         Assert.Equal(1, speed.UpgradeLevel);
         Assert.Equal(990, s.Coins.CurrencyCount);
-        Assert.Equal("1.2", TextOf(s.Hud.SpeedValue));
+        Assert.Equal("1.25", TextOf(s.Hud.SpeedValue));
         Assert.Equal(Price(20), TextOf(s.Hud.SpeedPrice));
         Assert.False(s.Speed.IsLocked);
 
         s.Click(s.Speed);
         Assert.Equal(2, speed.UpgradeLevel);
-        Assert.Equal("1.4", TextOf(s.Hud.SpeedValue));
+        Assert.Equal("2.5", TextOf(s.Hud.SpeedValue));
         Assert.Equal("MAX", TextOf(s.Hud.SpeedPrice));
         Assert.True(s.Speed.IsLocked);
         Assert.False(s.Speed.Button!.Click());
@@ -72,7 +72,7 @@ public class UISushiControllerTests
         s.Click(s.Speed);
         s.Click(s.Speed);
 
-        Assert.Equal("x1,4!", TextOf(s.Hud.SpeedValue));
+        Assert.Equal("x2,5!", TextOf(s.Hud.SpeedValue));
     }
 
     [Fact]
@@ -263,7 +263,7 @@ public class UISushiControllerTests
         // The other map's ladders no longer reach the texts.
         s.Configs[1].SpeedUpgrades!.TryUpgrade();
         s.Configs[1].SpeedUpgrades!.TryUpgrade();
-        Assert.Equal("1.2", TextOf(s.Hud.SpeedValue));
+        Assert.Equal("1.25", TextOf(s.Hud.SpeedValue));
     }
 
     [Fact]

@@ -160,18 +160,176 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.False(store.Has("k"));
     }
 
-    [Fact]
-    public void A_record_of_another_type_with_no_common_fields_still_reads_with_defaults()
+    public static TheoryData<string, string> WrongShapes => new()
     {
-        // Fields come and go between versions: unknown ones are skipped, missing ones keep their defaults.
+        { "no fields", "{}" },
+        { "an unknown field only", "{ \"Coins\": 999999 }" },
+        { "the field in another case", "{ \"currencyCount\": 4198 }" },
+        { "a known field and an unknown one", "{ \"CurrencyCount\": 7, \"Extra\": 1 }" },
+        { "a value no save holds", "{ \"CurrencyCount\": -5 }" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongShapes))]
+    public void A_record_of_the_wrong_shape_is_quarantined_and_the_good_backup_kept_through_the_next_save(string why, string content)
+    {
         var store = NewStore();
-        store.Save("k", new OtherRecord { Note = "x" });
+        store.Save("coins", new CoinsRecord { CurrencyCount = 4198 });
+        store.Save("coins", new CoinsRecord { CurrencyCount = 4200 });
+        File.WriteAllText(store.PathOf("coins"), content);
+
+        var loaded = store.Load<CoinsRecord>("coins");
+        store.Save("coins", new CoinsRecord { CurrencyCount = 4300 });
+
+        Assert.True(loaded?.CurrencyCount == 4198, why);
+        Assert.Single(QuarantinedFiles(store));
+        Assert.Single(_sink.Messages(LogLevel.Error));
+        Assert.Equal(4198, StoreJson.Deserialize<CoinsRecord>(File.ReadAllBytes(store.BackupPathOf("coins"))).CurrencyCount);
+    }
+
+    [Fact]
+    public void A_primary_that_went_bad_after_loading_is_quarantined_by_the_save_instead_of_becoming_the_backup()
+    {
+        var store = NewStore();
+        store.Save("coins", new CoinsRecord { CurrencyCount = 1 });
+        store.Save("coins", new CoinsRecord { CurrencyCount = 2 });
+        File.WriteAllText(store.PathOf("coins"), "{ \"Coins\": 999999 }");
+
+        store.Save("coins", new CoinsRecord { CurrencyCount = 3 });
+
+        Assert.Equal(3, NewStore().Load<CoinsRecord>("coins")!.CurrencyCount);
+        Assert.Equal(1, StoreJson.Deserialize<CoinsRecord>(File.ReadAllBytes(store.BackupPathOf("coins"))).CurrencyCount);
+        Assert.Equal("{ \"Coins\": 999999 }", File.ReadAllText(Assert.Single(QuarantinedFiles(store))));
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_a_record_is_moved_aside_naming_it_and_the_key_saves_again()
+    {
+        var store = NewStore();
+        store.Save("k", Sample(1));
+        store.Save("k", Sample(2));
+        File.Delete(store.PathOf("k"));
+        Directory.CreateDirectory(store.PathOf("k"));
 
         var loaded = store.Load<SampleRecord>("k");
+        store.Save("k", Sample(3));
 
-        Assert.NotNull(loaded);
-        Assert.Equal(0, loaded.CurrencyCount);
-        Assert.Empty(_sink.Entries);
+        Assert.Equal(1, loaded!.CurrencyCount);
+        Assert.Contains(_sink.Messages(LogLevel.Error), m => m.Contains(store.PathOf("k")) && m.Contains("folder"));
+        Assert.Equal(3, NewStore().Load<SampleRecord>("k")!.CurrencyCount);
+    }
+
+    [Fact]
+    public async Task A_named_pipe_in_place_of_a_record_is_moved_aside_without_waiting_for_a_writer()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var store = NewStore();
+        store.Save("k", Sample(1));
+        store.Save("k", Sample(2));
+        File.Delete(store.PathOf("k"));
+        MakeFifo(store.PathOf("k"));
+
+        var load = Task.Run(() => store.Load<SampleRecord>("k"));
+
+        var loaded = await load.WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal(1, loaded!.CurrencyCount);
+        Assert.Contains(_sink.Messages(LogLevel.Error), m => m.Contains(store.PathOf("k")));
+        Assert.False(Path.Exists(store.PathOf("k")));
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    [Fact]
+    public void Quarantine_keeps_the_newest_few_files_of_each_key()
+    {
+        var clock = new StepClock();
+        var store = new FileKeyValueStore(StoreFolder, _log, clock);
+        store.Save("other", Sample(1));
+        File.WriteAllText(store.PathOf("other"), "broken");
+        store.Load<SampleRecord>("other");
+        for (int i = 0; i < FileKeyValueStore.QUARANTINE_KEPT_PER_KEY + 4; i++)
+        {
+            clock.Advance();
+            File.WriteAllText(store.PathOf("k"), "broken " + i);
+            store.Load<SampleRecord>("k");
+        }
+
+        var kept = QuarantinedFiles(store).Where(f => Path.GetFileName(f).StartsWith("k.json", StringComparison.Ordinal)).ToList();
+        Assert.Equal(FileKeyValueStore.QUARANTINE_KEPT_PER_KEY, kept.Count);
+        Assert.Contains(kept, f => File.ReadAllText(f) == "broken " + (FileKeyValueStore.QUARANTINE_KEPT_PER_KEY + 3));
+        Assert.DoesNotContain(kept, f => File.ReadAllText(f) == "broken 0");
+        Assert.Single(QuarantinedFiles(store), f => Path.GetFileName(f).StartsWith("other.json", StringComparison.Ordinal));
+    }
+
+    private sealed class StepClock : TimeProvider
+    {
+        private DateTimeOffset _now = new(2026, 1, 2, 3, 4, 5, TimeSpan.Zero);
+
+        public void Advance() => _now = _now.AddSeconds(1);
+
+        public override DateTimeOffset GetUtcNow() => _now;
+    }
+
+    [Fact]
+    public void A_group_of_records_is_saved_together()
+    {
+        var store = NewStore();
+
+        store.SaveAll([new StoreWrite("coins", new CoinsRecord { CurrencyCount = 5 }), new StoreWrite("k", Sample(6))]);
+
+        var restarted = NewStore();
+        Assert.Equal(5, restarted.Load<CoinsRecord>("coins")!.CurrencyCount);
+        Assert.Equal(6, restarted.Load<SampleRecord>("k")!.CurrencyCount);
+        Assert.Empty(Directory.GetFiles(StoreFolder, ".*"));
+    }
+
+    [Theory]
+    [InlineData(nameof(SaveStage.GroupTempsWritten), false)]
+    [InlineData(nameof(SaveStage.GroupCommitted), true)]
+    [InlineData(nameof(SaveStage.GroupPartlyPlaced), true)]
+    public void A_crash_in_a_group_save_leaves_all_of_its_records_or_none(string stageName, bool written)
+    {
+        var stage = Enum.Parse<SaveStage>(stageName);
+        var store = NewStore();
+        store.Save("coins", new CoinsRecord { CurrencyCount = 1 });
+        store.Save("k", Sample(1));
+        store.StageReached = reached =>
+        {
+            if (reached == stage)
+                throw new SimulatedCrash();
+        };
+        Assert.Throws<SimulatedCrash>(() =>
+            store.SaveAll([new StoreWrite("coins", new CoinsRecord { CurrencyCount = 2 }), new StoreWrite("k", Sample(2))]));
+
+        var restarted = NewStore();
+
+        long expected = written ? 2 : 1;
+        Assert.Equal(expected, restarted.Load<CoinsRecord>("coins")!.CurrencyCount);
+        Assert.Equal(expected, restarted.Load<SampleRecord>("k")!.CurrencyCount);
+        Assert.Empty(_sink.Messages(LogLevel.Error));
+        Assert.Empty(Directory.GetFiles(StoreFolder, "*.tmp"));
+        if (written)
+            Assert.Equal(1, StoreJson.Deserialize<CoinsRecord>(File.ReadAllBytes(restarted.BackupPathOf("coins"))).CurrencyCount);
+    }
+
+    [Fact]
+    public void A_group_that_cannot_be_written_writes_none_of_its_records()
+    {
+        var store = NewStore();
+        store.Save("coins", new CoinsRecord { CurrencyCount = 1 });
+        Directory.CreateDirectory(store.PathOf("blocked") + ".tmp");
+
+        Assert.Throws<StoreException>(() =>
+            store.SaveAll([new StoreWrite("coins", new CoinsRecord { CurrencyCount = 2 }), new StoreWrite("blocked", Sample(2))]));
+
+        Assert.Equal(1, NewStore().Load<CoinsRecord>("coins")!.CurrencyCount);
+        Assert.False(File.Exists(store.PathOf("coins") + ".tmp"));
     }
 
     [Theory]

@@ -1,3 +1,5 @@
+using ZEMLO.Platform.Storage;
+
 namespace ZEMLO.Platform.Tests.Storage;
 
 public enum SampleMood
@@ -30,4 +32,12 @@ public sealed class SampleNested
 public sealed class OtherRecord
 {
     public string Note = "";
+}
+
+/// <summary>A balance as the game stores it: a negative one was never saved by the game.</summary>
+public sealed class CoinsRecord : IStoredRecord
+{
+    public long CurrencyCount = 0;
+
+    public string? Fault() => CurrencyCount < 0 ? $"{nameof(CurrencyCount)} is {CurrencyCount}" : null;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ZEMLO.Content.Scenes.Hud;
+using ZEMLO.CurrencySystem;
 using ZEMLO.Managers;
 using ZEMLO.Other;
 using ZEMLO.Platform.Cameras;
@@ -12,8 +13,8 @@ namespace ZEMLO.Content.Scenes.Dev;
 
 /// <summary>
 /// The main scene's tools for recordings and development: the demo capture controller with its three camera shots,
-/// the developer panel (hidden until F1: force the current map's rungs, switch analytics, reset the game behind a
-/// confirmation) and the keys that drive both.
+/// the developer panel (hidden until F1: force the current map's rungs, give coins, buy the next restaurant, switch
+/// analytics, read the frames per second, reset the game behind a confirmation, close) and the keys that drive both.
 /// </summary>
 public static class DeveloperSceneBuilder
 {
@@ -24,7 +25,7 @@ public static class DeveloperSceneBuilder
     private static readonly Color ButtonColor = Color.FromBytes(90, 96, 120);
     private static readonly Color DangerColor = Color.FromBytes(200, 70, 60);
 
-    public static DeveloperControls Build(Func<string, Transform?, SceneObject> create, PlayerSettingsSSO settings)
+    public static DeveloperControls Build(Func<string, Transform?, SceneObject> create, PlayerSettingsSSO settings, CurrencySSO currency)
     {
         ArgumentNullException.ThrowIfNull(create);
         var root = create("Developer", null).Transform;
@@ -35,7 +36,7 @@ public static class DeveloperSceneBuilder
             ChefCamera = Shot(create, shots, "Chef Shot", aim: new Vector3(0f, 1.6f, 2.4f), pitch: 30f, distance: 9f),
             ClientCamera = Shot(create, shots, "Client Shot", aim: new Vector3(0f, 1.3f, -2.6f), pitch: 25f, distance: 8f),
         });
-        var panel = BuildPanel(create, root, settings);
+        var panel = BuildPanel(create, root, settings, currency);
         return create("DeveloperControls", root).AddComponent(new DeveloperControls { Demo = demo, Panel = panel, Shots = shots });
     }
 
@@ -52,7 +53,7 @@ public static class DeveloperSceneBuilder
         return camera;
     }
 
-    private static DeveloperPanel BuildPanel(Func<string, Transform?, SceneObject> create, Transform root, PlayerSettingsSSO settings)
+    private static DeveloperPanel BuildPanel(Func<string, Transform?, SceneObject> create, Transform root, PlayerSettingsSSO settings, CurrencySSO currency)
     {
         var ui = new HudElements(create);
         var canvasObject = create("Developer Canvas", root);
@@ -64,7 +65,9 @@ public static class DeveloperSceneBuilder
         var panelObject = ui.Placed("Developer Panel", canvasObject.Transform, new Vector2(0.5f, 0.42f), new Vector2(860, 1000));
         var group = panelObject.AddComponent<CanvasGroup>();
         HudElements.Shape(panelObject, PanelColor);
-        ui.Label("Title", panelObject.Transform, new Vector2(0.5f, 0.07f), new Vector2(800, 80), 54, "Developer", Color.White);
+        ui.Label("Title", panelObject.Transform, new Vector2(0.5f, 0.07f), new Vector2(600, 80), 54, "Developer", Color.White);
+        var fps = ui.Label("FPS", panelObject.Transform, new Vector2(0.5f, 0.14f), new Vector2(600, 56), 38, "FPS: -", Color.White);
+        var (close, _) = PlainButton(ui, panelObject.Transform, "X", new Vector2(0.92f, 0.07f), new Vector2(96, 96), ButtonColor);
 
         var actions = new List<(string Label, Action<DeveloperPanel> Click, Color Color)>
         {
@@ -73,6 +76,8 @@ public static class DeveloperSceneBuilder
             ("Force chefs", p => p.ForceUpgrade(DeveloperLadder.Chefs), ButtonColor),
             ("Force seats", p => p.ForceUpgrade(DeveloperLadder.Seats), ButtonColor),
             ("Force sushi", p => p.ForceUpgrade(DeveloperLadder.Sushi), ButtonColor),
+            ("Give coins", p => p.GiveCoins(), ButtonColor),
+            ("Next restaurant", p => p.BuyNextRestaurant(), ButtonColor),
             ("Analytics", p => p.ToggleAnalytics(), ButtonColor),
             ("Reset game", p => p.RequestReset(), DangerColor),
         };
@@ -81,7 +86,9 @@ public static class DeveloperSceneBuilder
         for (int i = 0; i < actions.Count; i++)
         {
             var (label, click, color) = actions[i];
-            var (button, text) = PlainButton(ui, panelObject.Transform, label, new Vector2(0.5f, 0.17f + i * 0.115f), new Vector2(680, 96), color);
+            // Two columns; an odd last button sits in the middle.
+            float x = i == actions.Count - 1 && actions.Count % 2 == 1 ? 0.5f : i % 2 == 0 ? 0.27f : 0.73f;
+            var (button, text) = PlainButton(ui, panelObject.Transform, label, new Vector2(x, 0.26f + i / 2 * 0.145f), new Vector2(380, 110), color);
             buttons.Add((button, click));
             if (label == "Analytics")
                 analyticsLabel = text;
@@ -100,7 +107,10 @@ public static class DeveloperSceneBuilder
             Confirmation = confirmGroup,
             AnalyticsLabel = analyticsLabel,
             Settings = settings,
+            Currency = currency,
+            FpsLabel = fps,
         });
+        close.OnClick.AddListener(panel.Close);
         foreach (var (button, click) in buttons)
             button.OnClick.AddListener(() => click(panel));
         yes.OnClick.AddListener(panel.ConfirmReset);
@@ -114,7 +124,7 @@ public static class DeveloperSceneBuilder
         HudElements.Shape(obj, color, radius: 24f);
         var button = obj.AddComponent<UIButton>();
         button.TargetGraphic = obj.GetComponent<UIImage>();
-        var text = ui.Label("Label", obj.Transform, new Vector2(0.5f, 0.5f), size, 42, label, Color.White);
+        var text = ui.Label("Label", obj.Transform, new Vector2(0.5f, 0.5f), size, 40, label, Color.White);
         return (button, text);
     }
 }

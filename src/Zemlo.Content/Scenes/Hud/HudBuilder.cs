@@ -15,11 +15,12 @@ using ZEMLO.Wasomi;
 namespace ZEMLO.Content.Scenes.Hud;
 
 /// <summary>
-/// Builds the main scene's HUD on a portrait canvas of 1080x1920 reference units: a thin top bar with the balance
-/// (coin and amount) and the income per second; the bottom third with the three upgrade places (speed; sushi or
-/// chef; seats), the level and placeholder buttons in their place over a map not bought, and a row with the
-/// previous map, summon and next map buttons; over the map, the fade screen and the tap tutorial. The controller
-/// comes last, so in a live scene every part it refers to already exists.
+/// Builds the main scene's HUD, authored on a portrait canvas of 1080x1920 reference units: a thin top bar with the
+/// balance (coin and amount) and the income per second, its right end left free; the bottom third with the three
+/// upgrade places (speed; sushi or chef; seats), the level and placeholder buttons in their place over a map not
+/// bought, and a row with the previous map, summon and next map buttons; over the map, the fade screen and the tap
+/// tutorial. A <see cref="HudArrangement"/> moves the panel's buttons into a side column in landscape windows. The
+/// controller comes last, so in a live scene every part it refers to already exists.
 /// </summary>
 public static class HudBuilder
 {
@@ -31,10 +32,25 @@ public static class HudBuilder
     public const float PANEL_HEIGHT = 640f;
     public const float FADE_DURATION = 0.3f;
 
-    private static readonly Vector2 UPGRADE_SIZE = new(316, 330);
-    private const float UPGRADE_ROW = 0.4f;
-    private const float BOTTOM_ROW = 0.86f;
-    private static readonly Vector2 TRAVEL_SIZE = new(300, 140);
+    /// <summary>Size of an upgrade button.</summary>
+    public static readonly Vector2 UPGRADE_SIZE = new(316, 330);
+
+    /// <summary>Width of the level and placeholder buttons in the bottom panel.</summary>
+    public const float WIDE_WIDTH = 760f;
+
+    /// <summary>Size of the back and next buttons.</summary>
+    public static readonly Vector2 TRAVEL_SIZE = new(300, 140);
+
+    /// <summary>Heights of the upgrade row and of the travel row in the bottom panel, in fractions of its visible part.</summary>
+    internal const float UPGRADE_ROW = 0.4f;
+    internal const float BOTTOM_ROW = 0.86f;
+
+    /// <summary>Heights of the fade screen's title and hint, in fractions of the restaurant's part of the window.</summary>
+    internal static readonly float[] FadeTextHeights = [0.38f, 0.5f];
+
+    /// <summary>Room kept free at the right end of the top bar for one small button.</summary>
+    public const float TOP_BAR_BUTTON_ROOM = 150f;
+
     private static readonly Vector2 SUMMON_SIZE = new(320, 140);
 
     /// <summary>
@@ -70,7 +86,8 @@ public static class HudBuilder
         // Drawn first, so the bars and buttons stay on top of it.
         var fade = BuildFadeScreen(ui, root);
         var tutorial = BuildTapTutorial(ui, root);
-        var (balance, income) = BuildTopBar(ui, root, mainCurrency);
+        var (topBar, balance, income) = BuildTopBar(ui, root, mainCurrency);
+        BuildSaveNotice(ui, root, mainCurrency);
 
         var panel = ui.Object("Panel", root);
         var panelRect = panel.AddComponent<UIRect>();
@@ -110,11 +127,27 @@ public static class HudBuilder
         var (sumo, sumoFace) = ui.Button("SumoButton", s, new Vector2(0.5f, BOTTOM_ROW), SUMMON_SIZE, HudPalette.Summon);
         ui.Label("Title", sumoFace, new Vector2(0.5f, 0.5f), new Vector2(300, 80), 52, "Big guest!", HudPalette.ButtonText);
 
+        static UIRect RectOf(Component part) => part.GetComponent<UIRect>()!;
+        var arrangement = canvasObj.AddComponent(new HudArrangement
+        {
+            Canvas = canvas,
+            Panel = panelRect,
+            Slots = slots.GetComponent<UIRect>()!,
+            Speed = [RectOf(speed.Button)],
+            Middle = [RectOf(sushi.Button), RectOf(chef.Button)],
+            Seats = [RectOf(seats.Button)],
+            Wide = [RectOf(level.Button), RectOf(fake.Button)],
+            Previous = RectOf(prev),
+            Next = RectOf(next),
+            Summon = RectOf(sumo),
+            FadeTexts = fade.FadeTexts,
+        });
+
         var controller = ui.Object("HudController", root).AddComponent(new UISushiController
         {
             LevelsManager = levels,
             MainCurrency = mainCurrency,
-            FadeScreen = fade,
+            FadeScreen = fade.Screen,
             SpeedButton = speed.Button,
             SushiButton = sushi.Button,
             SeatsButton = seats.Button,
@@ -146,39 +179,46 @@ public static class HudBuilder
             BalanceCounter = balance,
             IncomeCounter = income,
             TapTutorial = tutorial,
-            FadeScreen = fade,
+            FadeScreen = fade.Screen,
+            TopBar = topBar,
+            Arrangement = arrangement,
         };
     }
 
-    private static UIScreen BuildFadeScreen(HudElements ui, Transform root)
+    private static (UIScreen Screen, UIRect[] FadeTexts) BuildFadeScreen(HudElements ui, Transform root)
     {
         var obj = ui.Stretched("FadeScreen", root);
         var group = obj.AddComponent<CanvasGroup>();
         HudElements.Shape(obj, HudPalette.Fade, radius: 0);
-        ui.Label("Title", obj.Transform, new Vector2(0.5f, 0.3f), new Vector2(900, 120), 84, "For sale", HudPalette.Cream);
-        ui.Label("Hint", obj.Transform, new Vector2(0.5f, 0.37f), new Vector2(900, 80), 48, "Open it to start cooking", HudPalette.Cream);
-        return obj.AddComponent(new UIScreen
+        // Placed over the restaurant by the arrangement.
+        var title = ui.Label("Title", obj.Transform, new Vector2(0.5f, 0.3f), new Vector2(900, 120), 84, "For sale", HudPalette.Cream);
+        var hint = ui.Label("Hint", obj.Transform, new Vector2(0.5f, 0.37f), new Vector2(900, 80), 48, "Open it to start cooking", HudPalette.Cream);
+        var screen = obj.AddComponent(new UIScreen
         {
             CanvasGroup = group,
             TweenPrefab = AlphaFade("fade", group),
         });
+        return (screen, [title.GetComponent<UIRect>()!, hint.GetComponent<UIRect>()!]);
     }
 
+    // Low on the floor, between the seats and the panel: on a first map nothing stands or rides there, so the hint
+    // hides no plate, seat or client. The bubble pulses itself; a marker of its own in the scene passed for a seat.
     private static UIPopup BuildTapTutorial(HudElements ui, Transform root)
     {
-        var obj = ui.Placed("TapTutorial", root, new Vector2(0.5f, 0.48f), new Vector2(640, 360));
+        var size = new Vector2(600, 100);
+        const float gapAbovePanel = 20f;
+        var obj = ui.Placed("TapTutorial", root, new Vector2(0.5f, 1f), size,
+            new Vector2(0, -(PANEL_HEIGHT + gapAbovePanel + size.Y * 0.5f)));
         var group = obj.AddComponent<CanvasGroup>();
         // Nothing of it catches the pointer: it must never stand between the player's tap and the map.
-        var bubble = HudElements.Shape(ui.Placed("Bubble", obj.Transform, new Vector2(0.5f, 0.25f), new Vector2(640, 150)), HudPalette.Cream, radius: 75);
-        bubble.RaycastTarget = false;
-        ui.Label("Text", bubble.Transform, new Vector2(0.5f, 0.5f), new Vector2(600, 100), 60, "Tap to speed up!", HudPalette.Ink);
-        var ring = ui.Placed("Finger", obj.Transform, new Vector2(0.5f, 0.78f), new Vector2(120, 120));
-        HudElements.Shape(ring, HudPalette.Cream, ImageShape.Circle).RaycastTarget = false;
-        var pulse = ring.AddComponent<TweenAnimation>();
+        var bubbleObj = ui.Placed("Bubble", obj.Transform, new Vector2(0.5f, 0.5f), size);
+        HudElements.Shape(bubbleObj, HudPalette.Cream, radius: size.Y * 0.5f).RaycastTarget = false;
+        ui.Label("Text", bubbleObj.Transform, new Vector2(0.5f, 0.5f), new Vector2(size.X - 40, 80), 52, "Tap to speed up!", HudPalette.Ink);
+        var pulse = bubbleObj.AddComponent<TweenAnimation>();
         pulse.AddStep(new TweenStep
         {
-            Id = "pulse", Type = TweenStepType.Scale, Target = ring.Transform, UseFrom = true,
-            FromVector = Vector3.One, ToVector = new Vector3(0.75f, 0.75f, 1f), Duration = 0.5f, Ease = Ease.InOutSine,
+            Id = "pulse", Type = TweenStepType.Scale, Target = bubbleObj.Transform, UseFrom = true,
+            FromVector = Vector3.One, ToVector = new Vector3(0.94f, 0.94f, 1f), Duration = 0.5f, Ease = Ease.InOutSine,
             Loops = -1, LoopType = LoopType.Yoyo, AutoPlay = true,
         });
         return obj.AddComponent(new UIPopup
@@ -188,7 +228,7 @@ public static class HudBuilder
         });
     }
 
-    private static (CurrencyUICounter Balance, CurrencyUIAverageCounter Income) BuildTopBar(HudElements ui, Transform root, CurrencySSO currency)
+    private static (Transform Bar, CurrencyUICounter Balance, CurrencyUIAverageCounter Income) BuildTopBar(HudElements ui, Transform root, CurrencySSO currency)
     {
         var bar = ui.Object("TopBar", root);
         var rect = bar.AddComponent<UIRect>();
@@ -199,9 +239,9 @@ public static class HudBuilder
         HudElements.Shape(bar, HudPalette.TopBar, radius: 0);
 
         var (edge, face) = ui.Coin("Coin", bar.Transform, new Vector2(0, 0.5f), 96, new Vector2(84, 0));
-        var amount = ui.Value("Balance", bar.Transform, new Vector2(0, 0.5f), new Vector2(480, 110), 72, HudPalette.Coin,
+        var amount = ui.Value("Balance", bar.Transform, new Vector2(0, 0.5f), new Vector2(400, 110), 72, HudPalette.Coin,
             HorizontalAlignment.Left);
-        amount.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(150 + 240, 0);
+        amount.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(150 + 200, 0);
         var balance = bar.AddComponent(new CurrencyUICounter
         {
             TargetCurrency = currency,
@@ -210,15 +250,32 @@ public static class HudBuilder
             CurrencyOutlinePlace = edge,
         });
 
-        var perSecond = ui.Value("Income", bar.Transform, new Vector2(1, 0.5f), new Vector2(380, 90), 52, HudPalette.Cream,
+        var perSecond = ui.Value("Income", bar.Transform, new Vector2(1, 0.5f), new Vector2(360, 90), 52, HudPalette.Cream,
             HorizontalAlignment.Right, prefix: "+", suffix: "/s");
-        perSecond.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(-40 - 190, 0);
+        perSecond.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(-TOP_BAR_BUTTON_ROOM - 180, 0);
         var income = bar.AddComponent(new CurrencyUIAverageCounter
         {
             Currency = currency,
             AverageGainTextField = perSecond,
         });
-        return (balance, income);
+        return (bar.Transform, balance, income);
+    }
+
+    /// <summary>The text shown under the top bar while a record cannot be written.</summary>
+    public const string SAVE_NOTICE_TEXT = "Progress is not being saved";
+
+    // Under the top bar, hidden until a save fails; the watcher sits on the bar, which is always on.
+    private static void BuildSaveNotice(HudElements ui, Transform root, CurrencySSO currency)
+    {
+        var notice = ui.Placed("SaveNotice", root, new Vector2(0.5f, 0), new Vector2(1000, 72), new Vector2(0, TOP_BAR_HEIGHT + 52));
+        HudElements.Shape(notice, HudPalette.Fade, radius: 24f).RaycastTarget = false;
+        ui.Label("Text", notice.Transform, new Vector2(0.5f, 0.5f), new Vector2(960, 64), 44, SAVE_NOTICE_TEXT, HudPalette.Cream);
+        notice.SetActive(false);
+        ui.Object("SaveNoticeWatcher", root).AddComponent(new SaveNotice
+        {
+            Health = currency.IsEnabled ? currency.Context.SaveHealth : null,
+            Notice = notice,
+        });
     }
 
     private readonly record struct UpgradeParts(NiceButton Button, TextSetter Value, TextSetter Price);
@@ -237,7 +294,7 @@ public static class HudBuilder
 
     private static WideParts Wide(HudElements ui, Transform parent, string name, Color color, string title)
     {
-        var (button, face) = ui.Button(name, parent, new Vector2(0.5f, UPGRADE_ROW), new Vector2(760, UPGRADE_SIZE.Y), color);
+        var (button, face) = ui.Button(name, parent, new Vector2(0.5f, UPGRADE_ROW), new Vector2(WIDE_WIDTH, UPGRADE_SIZE.Y), color);
         var label = ui.Label("Title", face, new Vector2(0.5f, 0.3f), new Vector2(720, 100), 68, title, HudPalette.ButtonText);
         var titleSetter = label.SceneObject.AddComponent<TextSetter>();
         var price = ui.PriceRow("Price", face, new Vector2(0.5f, 0.68f), new Vector2(420, 90), 64, HudPalette.ButtonText);

@@ -1,4 +1,5 @@
 using ZEMLO.CurrencySystem;
+using ZEMLO.Platform.Core;
 using ZEMLO.Platform.UI;
 using ZEMLO.Scripts.CurrencySystem;
 using ZEMLO.UISystem;
@@ -26,4 +27,10 @@ public sealed class HudLayout
 
     /// <summary>The screen over a map that is not bought.</summary>
     public required UIScreen FadeScreen { get; init; }
+
+    /// <summary>The bar across the top of the window; its right end (<see cref="HudBuilder.TOP_BAR_BUTTON_ROOM"/>) is free for one small button.</summary>
+    public required Transform TopBar { get; init; }
+
+    /// <summary>Lays the HUD out for the window's shape and gives the restaurant the rest of the window.</summary>
+    public required HudArrangement Arrangement { get; init; }
 }

@@ -1,0 +1,208 @@
+using System.Numerics;
+using ZEMLO.Platform.Cameras;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.UI;
+
+namespace ZEMLO.Content.Scenes.Hud;
+
+/// <summary>
+/// Lays the HUD out for the window's shape, at creation and whenever the window's size changes: a bottom panel
+/// under the restaurant (a portrait window) or a column of buttons at the right (a landscape one), whichever leaves
+/// the restaurant more room; buttons sized by the window's short side up to <see cref="MAX_SCALE"/>. The restaurant
+/// gets the rest of the window below the top bar: the main camera draws into just that part and learns its shape,
+/// so the maps' cameras frame their restaurant to it. Runs in the frame step, before the cameras' late step; the
+/// window size is the one the front end last handed to the UI (the reference resolution in a headless run).
+/// </summary>
+public sealed class HudArrangement : Component
+{
+    /// <summary>Largest number of screen pixels per reference unit: buttons stop growing there.</summary>
+    public const float MAX_SCALE = 1f;
+
+    /// <summary>Reference width of the side column.</summary>
+    public const float COLUMN_WIDTH = 760f;
+
+    /// <summary>Most of the window's width the side column may take, so the restaurant keeps two thirds or more.</summary>
+    public const float MAX_COLUMN_SHARE = 0.3f;
+
+    /// <summary>Reference height a landscape window spans at full scale: the top bar, the column's grid and some air.</summary>
+    public const float LANDSCAPE_HEIGHT = 1400f;
+
+    /// <summary>Width over height of a restaurant at its largest, for choosing the arrangement that shows it bigger.</summary>
+    public const float RESTAURANT_ASPECT = 1.4f;
+
+    /// <summary>Gap between two buttons of the side column's grid.</summary>
+    public const float GRID_GAP = 40f;
+
+    private Vector2 _appliedScreen = new(float.NaN);
+    private Camera? _appliedCamera;
+
+    /// <summary>The HUD's canvas; its scale is set here.</summary>
+    public required Canvas Canvas { get; init; }
+
+    /// <summary>The panel behind the buttons: the bottom third or the side column.</summary>
+    public required UIRect Panel { get; init; }
+
+    /// <summary>The panel's visible part, holding the buttons.</summary>
+    public required UIRect Slots { get; init; }
+
+    /// <summary>The three upgrade places in reading order (speed, sushi and chef sharing the middle, seats).</summary>
+    public required UIRect[] Speed { get; init; }
+
+    /// <summary>The sushi and the chef buttons, which share one place.</summary>
+    public required UIRect[] Middle { get; init; }
+
+    public required UIRect[] Seats { get; init; }
+
+    /// <summary>The level and placeholder buttons, in the upgrades' place over a map not bought.</summary>
+    public required UIRect[] Wide { get; init; }
+
+    public required UIRect Previous { get; init; }
+
+    public required UIRect Next { get; init; }
+
+    public required UIRect Summon { get; init; }
+
+    /// <summary>The fade screen's texts, centred on the restaurant.</summary>
+    public required UIRect[] FadeTexts { get; init; }
+
+    /// <summary>The arrangement last applied.</summary>
+    public HudFit Fit { get; private set; }
+
+    /// <summary>
+    /// The arrangement for a window of this size in pixels (axes below one pixel count as one): which one, the
+    /// scale, and the part of the window left to the restaurant.
+    /// </summary>
+    public static HudFit Measure(Vector2 screen)
+    {
+        screen = Vector2.Max(screen, Vector2.One);
+        var reference = HudBuilder.REFERENCE_RESOLUTION;
+        float portraitScale = MathF.Min(MathF.Min(screen.X / reference.X, screen.Y / reference.Y), MAX_SCALE);
+        float portraitTop = HudBuilder.TOP_BAR_HEIGHT * portraitScale;
+        var portrait = new ScreenRect(0, portraitTop, screen.X,
+            MathF.Max(1f, screen.Y - portraitTop - HudBuilder.PANEL_HEIGHT * portraitScale));
+
+        float columnScale = MathF.Min(MathF.Min(screen.Y / LANDSCAPE_HEIGHT, screen.X * MAX_COLUMN_SHARE / COLUMN_WIDTH), MAX_SCALE);
+        float columnTop = HudBuilder.TOP_BAR_HEIGHT * columnScale;
+        var column = new ScreenRect(0, columnTop, MathF.Max(1f, screen.X - COLUMN_WIDTH * columnScale),
+            MathF.Max(1f, screen.Y - columnTop));
+
+        return Shown(column) > Shown(portrait) * 1.02f
+            ? new HudFit(HudShape.SideColumn, columnScale, column)
+            : new HudFit(HudShape.BottomPanel, portraitScale, portrait);
+    }
+
+    // The width of the biggest restaurant that fits in the area.
+    private static float Shown(ScreenRect area) => MathF.Min(area.Width, area.Height * RESTAURANT_ASPECT);
+
+    protected override void OnEnabled() => Apply(force: true);
+
+    protected override void OnUpdate() => Apply(force: false);
+
+    private void Apply(bool force)
+    {
+        var input = Engine.FindSystem<UIInput>();
+        var screen = input?.ScreenSize ?? HudBuilder.REFERENCE_RESOLUTION;
+        var camera = Engine.FindSystem<CameraBrain>()?.MainCamera;
+        if (!force && screen == _appliedScreen && ReferenceEquals(camera, _appliedCamera))
+            return;
+        _appliedScreen = screen;
+        _appliedCamera = camera;
+        var fit = Measure(screen);
+        bool reshaped = force || fit.Shape != Fit.Shape;
+        Fit = fit;
+        // Reference size = window / scale: the canvas then scales by exactly that, whatever its width-or-height match.
+        Canvas.ReferenceResolution = Vector2.Max(screen, Vector2.One) / fit.Scale;
+        if (reshaped)
+        {
+            if (fit.Shape == HudShape.SideColumn)
+                ArrangeColumn();
+            else
+                ArrangePanel();
+        }
+        PlaceFadeTexts(fit, screen);
+        if (camera is not null)
+        {
+            var area = fit.RestaurantArea;
+            camera.Viewport = new ViewRect(area.X / screen.X, area.Y / screen.Y, area.Width / screen.X, area.Height / screen.Y);
+            camera.Aspect = area.Width / area.Height;
+        }
+    }
+
+    private void ArrangePanel()
+    {
+        float r = HudElements.CORNER_RADIUS;
+        // Taller than the third and pushed down, so only its rounded top corners show.
+        Set(Panel, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, HudBuilder.PANEL_HEIGHT + r), new Vector2(0, r));
+        Set(Slots, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, -r), new Vector2(0, -r * 0.5f));
+        PlaceAll(Speed, new Vector2(1f / 6f, HudBuilder.UPGRADE_ROW), Vector2.Zero);
+        PlaceAll(Middle, new Vector2(0.5f, HudBuilder.UPGRADE_ROW), Vector2.Zero);
+        PlaceAll(Seats, new Vector2(5f / 6f, HudBuilder.UPGRADE_ROW), Vector2.Zero);
+        PlaceAll(Wide, new Vector2(0.5f, HudBuilder.UPGRADE_ROW), Vector2.Zero);
+        for (int i = 0; i < Wide.Length; i++)
+            Wide[i].SizeDelta = new Vector2(HudBuilder.WIDE_WIDTH, HudBuilder.UPGRADE_SIZE.Y);
+        Place(Previous, new Vector2(0.17f, HudBuilder.BOTTOM_ROW), Vector2.Zero);
+        Place(Summon, new Vector2(0.5f, HudBuilder.BOTTOM_ROW), Vector2.Zero);
+        Place(Next, new Vector2(0.83f, HudBuilder.BOTTOM_ROW), Vector2.Zero);
+    }
+
+    // Two upgrades side by side, the seats and the summon button under them, then back and next.
+    private void ArrangeColumn()
+    {
+        float r = HudElements.CORNER_RADIUS;
+        float top = HudBuilder.TOP_BAR_HEIGHT;
+        // Pushed right and down past the window, so only its top-left corner is rounded.
+        Set(Panel, new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(COLUMN_WIDTH + r, -top + r), new Vector2(r, (top + r) * 0.5f));
+        Set(Slots, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-r, -r), new Vector2(-r * 0.5f, -r * 0.5f));
+        var button = HudBuilder.UPGRADE_SIZE;
+        float columnStep = (button.X + GRID_GAP) * 0.5f;
+        float travel = HudBuilder.TRAVEL_SIZE.Y;
+        float gridHeight = button.Y * 2 + travel + GRID_GAP * 2;
+        float row1 = -gridHeight * 0.5f + button.Y * 0.5f;
+        float row2 = row1 + button.Y + GRID_GAP;
+        float row3 = row2 + (button.Y + travel) * 0.5f + GRID_GAP;
+        var centre = new Vector2(0.5f, 0.5f);
+        PlaceAll(Speed, centre, new Vector2(-columnStep, row1));
+        PlaceAll(Middle, centre, new Vector2(columnStep, row1));
+        PlaceAll(Seats, centre, new Vector2(-columnStep, row2));
+        PlaceAll(Wide, centre, new Vector2(0, row1));
+        for (int i = 0; i < Wide.Length; i++)
+            Wide[i].SizeDelta = new Vector2(button.X * 2 + GRID_GAP, button.Y);
+        Place(Summon, centre, new Vector2(columnStep, row2));
+        float travelStep = (HudBuilder.TRAVEL_SIZE.X + GRID_GAP) * 0.5f;
+        Place(Previous, centre, new Vector2(-travelStep, row3));
+        Place(Next, centre, new Vector2(travelStep, row3));
+    }
+
+    // The fade screen's title and hint stand over the middle of the restaurant, at the same heights as in portrait.
+    private void PlaceFadeTexts(HudFit fit, Vector2 screen)
+    {
+        var area = fit.RestaurantArea;
+        float x = (area.X + area.Width * 0.5f) / screen.X;
+        for (int i = 0; i < FadeTexts.Length; i++)
+        {
+            float y = (area.Y + area.Height * HudBuilder.FadeTextHeights[i]) / screen.Y;
+            FadeTexts[i].SetAnchor(new Vector2(x, y));
+        }
+    }
+
+    private static void PlaceAll(UIRect[] rects, Vector2 anchor, Vector2 position)
+    {
+        for (int i = 0; i < rects.Length; i++)
+            Place(rects[i], anchor, position);
+    }
+
+    private static void Place(UIRect rect, Vector2 anchor, Vector2 position)
+    {
+        rect.SetAnchor(anchor);
+        rect.AnchoredPosition = position;
+    }
+
+    private static void Set(UIRect rect, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 sizeDelta, Vector2 position)
+    {
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.Pivot = pivot;
+        rect.SizeDelta = sizeDelta;
+        rect.AnchoredPosition = position;
+    }
+}

@@ -1,0 +1,140 @@
+namespace ZEMLO.Desktop.Audio;
+
+/// <summary>
+/// The game's sound effects, synthesised from tones and noise: soft and short, each normalised to its own loudness
+/// so a tap stays below a payment and the gong stands out. The same kind always gives the same samples.
+/// </summary>
+public static class SoundRecipes
+{
+    private const double FADE_IN = 0.001;
+    private const double FADE_OUT = 0.012;
+
+    /// <summary>The 16-bit mono samples of a kind at <see cref="Synth.SAMPLE_RATE"/>.</summary>
+    public static short[] Build(SoundKind kind) => Synth.ToPcm16(BuildFloat(kind));
+
+    /// <summary>The samples of a kind as floats from -1 to 1.</summary>
+    public static float[] BuildFloat(SoundKind kind)
+    {
+        var random = new Random(17 + (int)kind);
+        var (buffer, peak) = kind switch
+        {
+            SoundKind.Tap => (Tap(random), 0.5f),
+            SoundKind.Plate => (Plate(), 0.3f),
+            SoundKind.Paid => (Paid(), 0.45f),
+            SoundKind.Tip => (Tip(), 0.4f),
+            SoundKind.Upgrade => (Upgrade(), 0.5f),
+            SoundKind.Restaurant => (Restaurant(), 0.55f),
+            SoundKind.BigClient => (Gong(random), 0.6f),
+            SoundKind.Locked => (Thud(random), 0.5f),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No sound is made for this kind."),
+        };
+        Synth.FadeEdges(buffer, FADE_IN, FADE_OUT);
+        Synth.Normalise(buffer, peak);
+        return buffer;
+    }
+
+    // A wooden tok: a knocked low tone falling into place, an upper mode and a click of noise.
+    private static float[] Tap(Random random)
+    {
+        var b = Synth.Buffer(0.12);
+        Synth.Partial(b, 0, 540, 1.0, 0.001, 0.022, fall: 0.5);
+        Synth.Partial(b, 0, 1420, 0.35, 0.0005, 0.01);
+        Synth.Noise(b, 0, 0.012, 0.35, 0.35, random);
+        return b;
+    }
+
+    // A light clink: inharmonic high modes of a small porcelain dish, quickly gone.
+    private static float[] Plate()
+    {
+        var b = Synth.Buffer(0.4);
+        Synth.Partial(b, 0, 2350, 0.5, 0.0008, 0.08);
+        Synth.Partial(b, 0, 3710, 0.35, 0.0008, 0.06);
+        Synth.Partial(b, 0, 5480, 0.2, 0.0005, 0.04);
+        Synth.Partial(b, 0, 1560, 0.2, 0.0008, 0.1);
+        return b;
+    }
+
+    // A bright two-note chime, a fifth up.
+    private static float[] Paid()
+    {
+        var b = Synth.Buffer(0.75);
+        Bell(b, 0, 1318.5, 1.0);
+        Bell(b, 0.09, 1975.5, 0.9);
+        return b;
+    }
+
+    // A coin jingle: four quick metallic hits.
+    private static float[] Tip()
+    {
+        var b = Synth.Buffer(0.5);
+        double[] at = [0, 0.045, 0.095, 0.16];
+        double[] freq = [2637, 3136, 2793, 3520];
+        for (int i = 0; i < at.Length; i++)
+        {
+            Synth.Partial(b, at[i], freq[i], 1.0 - 0.15 * i, 0.0008, 0.06);
+            Synth.Partial(b, at[i], freq[i] * 2.76, 0.35, 0.0005, 0.03);
+        }
+        return b;
+    }
+
+    // A rising arpeggio: do, mi, sol, do.
+    private static float[] Upgrade()
+    {
+        var b = Synth.Buffer(0.85);
+        double[] notes = [523.25, 659.25, 783.99, 1046.5];
+        for (int i = 0; i < notes.Length; i++)
+            Pluck(b, i * 0.07, notes[i], 1.0, 0.22);
+        return b;
+    }
+
+    // A restaurant opens: a longer arpeggio over a swelling chord.
+    private static float[] Restaurant()
+    {
+        var b = Synth.Buffer(1.7);
+        double[] notes = [392.0, 523.25, 659.25, 783.99, 1046.5, 1318.5];
+        for (int i = 0; i < notes.Length; i++)
+            Pluck(b, i * 0.08, notes[i], 1.0, 0.3);
+        foreach (double f in new[] { 261.63, 329.63, 392.0 })
+            Synth.Pad(b, 0.05, 0.6, f, 0.35, 0.25, 0.9);
+        return b;
+    }
+
+    // A gong for the big client: a low fundamental with inharmonic modes and a soft mallet hit.
+    private static float[] Gong(Random random)
+    {
+        var b = Synth.Buffer(2.6);
+        Synth.Partial(b, 0, 98, 1.0, 0.008, 0.9);
+        Synth.Partial(b, 0, 98 * 2.02, 0.5, 0.01, 0.7);
+        Synth.Partial(b, 0, 98 * 2.76, 0.4, 0.01, 0.5);
+        Synth.Partial(b, 0, 98 * 4.1, 0.25, 0.006, 0.35);
+        Synth.Partial(b, 0, 98 * 5.4, 0.18, 0.004, 0.25);
+        Synth.Noise(b, 0, 0.03, 0.25, 0.08, random);
+        return b;
+    }
+
+    // A low, muffled thud for a locked button.
+    private static float[] Thud(Random random)
+    {
+        var b = Synth.Buffer(0.22);
+        Synth.Partial(b, 0, 110, 1.0, 0.002, 0.05, fall: 0.6);
+        Synth.Partial(b, 0, 72, 0.6, 0.003, 0.07);
+        Synth.Noise(b, 0, 0.025, 0.4, 0.05, random);
+        return b;
+    }
+
+    /// <summary>A small bell: fundamental, octave and a twelfth, each dying faster than the one below.</summary>
+    internal static void Bell(float[] b, double start, double freq, double amp)
+    {
+        Synth.Partial(b, start, freq, amp, 0.001, 0.22);
+        Synth.Partial(b, start, freq * 2, amp * 0.3, 0.001, 0.1);
+        Synth.Partial(b, start, freq * 3, amp * 0.12, 0.0008, 0.05);
+    }
+
+    /// <summary>A plucked string: fundamental with two overtones, ringing decay seconds.</summary>
+    internal static void Pluck(float[] b, double start, double freq, double amp, double decay, bool wrap = false)
+    {
+        Synth.Partial(b, start, freq, amp, 0.002, decay, wrap: wrap);
+        Synth.Partial(b, start, freq * 2, amp * 0.4, 0.002, decay * 0.45, wrap: wrap);
+        Synth.Partial(b, start, freq * 3, amp * 0.15, 0.001, decay * 0.25, wrap: wrap);
+    }
+}

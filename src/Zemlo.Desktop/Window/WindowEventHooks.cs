@@ -1,0 +1,68 @@
+using ZEMLO.Desktop.Input;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Input;
+using ZEMLO.Platform.Logging;
+
+namespace ZEMLO.Desktop.Window;
+
+/// <summary>
+/// What the window listens to beneath the window library: every pointer press is queued as the window receives it
+/// (<see cref="MouseButtonHook"/>), so a click shorter than a frame still lands; and an X error (a window destroyed
+/// from outside) becomes a quit instead of Xlib ending the process before the game saves (<see cref="X11ErrorTrap"/>).
+/// Installed once the window is open, removed before it closes.
+/// </summary>
+public sealed class WindowEventHooks
+{
+    /// <summary>The information line that sums up the run's pointer presses by where they went, and all taps.</summary>
+    public const string PRESSES_LINE = "Pointer presses";
+
+    private readonly DesktopInput _input;
+    private MouseButtonHook? _buttonHook;
+    private X11ErrorTrap? _windowErrors;
+
+    public WindowEventHooks(DesktopInput input) => _input = input;
+
+    /// <summary>True once the window system has failed (the window destroyed, the display gone): the loop ends.</summary>
+    public bool WindowIsLost => _windowErrors is { HasFailed: true };
+
+    public void Install(Engine engine)
+    {
+        _buttonHook = MouseButtonHook.TryInstall(_input.Events, out string reason);
+        _input.EventsAreQueued = _buttonHook is not null;
+        if (_buttonHook is not null)
+            engine.Log.Info("Pointer input: every press and release is queued as the window receives it");
+        else
+            engine.Log.Warning($"Pointer input is sampled once per frame ({reason}): a click shorter than a frame may be missed");
+
+        _windowErrors = X11ErrorTrap.TryInstall(() =>
+        {
+            // The connection to the display is gone and Xlib ends the process when this returns: save now.
+            engine.Log.Warning("The connection to the display was lost: saving and quitting");
+            engine.Quit();
+            Environment.Exit(ExitCode.OK);
+        });
+    }
+
+    public void Remove()
+    {
+        _buttonHook?.Dispose();
+        _buttonHook = null;
+        _input.EventsAreQueued = false;
+    }
+
+    /// <summary>The run's exit code once the window is lost: a window destroyed from outside is a normal quit.</summary>
+    public int ReportWindowLoss(Log log)
+    {
+        if (_windowErrors!.WindowWasDestroyed)
+        {
+            log.Info($"The window was destroyed from outside ({_windowErrors.Describe()}): quitting");
+            return ExitCode.OK;
+        }
+        log.Error($"The window system reported an error ({_windowErrors.Describe()}): saving and quitting");
+        return ExitCode.FAILURE;
+    }
+
+    public void LogPresses(Engine engine) => engine.Log.Info(
+        $"{PRESSES_LINE}: {_input.PressCount(PointerRoute.UI)} on the HUD, {_input.PressCount(PointerRoute.Target)} on pickups, "
+        + $"{_input.PressCount(PointerRoute.Tap)} on the map; taps in all (with the tap key): {engine.GetSystem<TapInput>().TapCount}");
+}

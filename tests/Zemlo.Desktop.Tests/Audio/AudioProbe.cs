@@ -1,0 +1,50 @@
+using ZEMLO.Content.Scenes.Sound;
+using ZEMLO.Desktop.Audio;
+using ZEMLO.Platform.Audio;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Logging;
+
+namespace ZEMLO.Desktop.Tests.Audio;
+
+/// <summary>
+/// Runs the window's audio, without a window, in a child process of the program (started through the test
+/// assembly's startup hook), so the child's environment chooses the sound device. Once the music is made it plays
+/// a burst of every cue for three frames, then again with sound and music switched off, and prints what happened.
+/// </summary>
+public static class AudioProbe
+{
+    public const string CHILD_VARIABLE = "ZEMLO_AUDIO_PROBE";
+    private const float FRAME = 1 / 60f;
+
+    public static int RunChild()
+    {
+        var engine = new Engine(new Log(new ConsoleLogSink()));
+        var audio = new GameAudio();
+        Console.WriteLine($"ready {audio.Start(engine)}");
+        audio.MusicMade.Wait();
+        Burst(engine, audio);
+        Console.WriteLine($"played {audio.PlayedCount}, music {audio.IsMusicPlaying}");
+        engine.RunFor(0.2f);
+        audio.Settings = new AudioSettings { SoundOn = false, MusicOn = false, Volume = 0.5f };
+        Burst(engine, audio);
+        Console.WriteLine($"muted {audio.PlayedCount}, music {audio.IsMusicPlaying}");
+        audio.Close();
+        audio.Close();
+        return 0;
+    }
+
+    private static void Burst(Engine engine, GameAudio audio)
+    {
+        var cues = engine.GetSystem<SoundCues>();
+        for (int frame = 0; frame < 3; frame++)
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                foreach (var cue in GameSoundCues.ALL)
+                    cues.Play(cue);
+            }
+            engine.Step(FRAME);
+            audio.Update();
+        }
+    }
+}

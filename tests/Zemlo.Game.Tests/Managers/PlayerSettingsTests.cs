@@ -1,0 +1,180 @@
+using ZEMLO.CurrencySystem;
+using ZEMLO.Game.Tests.Common;
+using ZEMLO.Managers;
+using ZEMLO.Platform.Logging;
+using ZEMLO.Platform.Storage;
+
+namespace ZEMLO.Game.Tests.Managers;
+
+public class PlayerSettingsTests
+{
+    private const string KEY = "settings.player";
+
+    /// <summary>A record as the game wrote it before sound, music, volume and full screen were kept.</summary>
+    private sealed class AnalyticsOnlyRecord
+    {
+        public bool AnalyticsEnabled = true;
+    }
+
+    private sealed class WronglyTypedRecord
+    {
+        public string Volume = "loud";
+        public int SoundOn = 3;
+    }
+
+    private sealed class FileStoreFolder : IDisposable
+    {
+        public FileStoreFolder() => Directory.CreateDirectory(Path);
+
+        public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "zemlo-settings-" + Guid.NewGuid().ToString("N"));
+
+        public FileKeyValueStore Open(MemoryLogSink sink) => new(Path, new Log(sink));
+
+        public void Dispose() => Directory.Delete(Path, recursive: true);
+    }
+
+    private static PlayerSettingsSSO Settings(Economy economy) =>
+        economy.Enable(new PlayerSettingsSSO { Id = "settings", _saveKey = KEY });
+
+    [Fact]
+    public void A_first_start_plays_sound_and_music_at_the_default_volume_in_a_window_without_analytics()
+    {
+        var economy = new Economy();
+
+        var settings = Settings(economy);
+
+        Assert.True(settings.SoundOn);
+        Assert.True(settings.MusicOn);
+        Assert.Equal(PlayerSettingsSaveData.DEFAULT_VOLUME, settings.Volume);
+        Assert.False(settings.FullScreen);
+        Assert.False(settings.AnalyticsEnabled);
+        Assert.True(economy.Store.Has(KEY));
+    }
+
+    [Fact]
+    public void Every_change_is_written_at_once_and_announced_once_while_writing_the_same_value_is_neither()
+    {
+        var economy = new Economy();
+        var settings = Settings(economy);
+        int changes = 0;
+        settings.AsIAudioSettings.OnSettingsChange.AddListener(() => changes++);
+
+        settings.SoundOn = false;
+        settings.SoundOn = false;
+        settings.MusicOn = false;
+        settings.FullScreen = true;
+        settings.Volume = 0.3f;
+        settings.Volume = 0.3f;
+
+        Assert.Equal(4, changes);
+        var reread = Settings(new Economy(economy.Store));
+        Assert.False(reread.SoundOn);
+        Assert.False(reread.MusicOn);
+        Assert.True(reread.FullScreen);
+        Assert.Equal(0.3f, reread.AsIAudioSettings.Volume);
+        Assert.False(reread.AnalyticsEnabled);
+    }
+
+    [Theory]
+    [InlineData(1.7f, 1f)]
+    [InlineData(-0.2f, 0f)]
+    [InlineData(0.45f, 0.45f)]
+    [InlineData(float.NaN, PlayerSettingsSaveData.DEFAULT_VOLUME)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    public void The_volume_stays_between_silent_and_full(float written, float expected)
+    {
+        var settings = Settings(new Economy());
+
+        settings.Volume = written;
+
+        Assert.Equal(expected, settings.Volume);
+    }
+
+    [Fact]
+    public void Ten_volume_steps_down_and_up_come_back_to_the_same_volume()
+    {
+        var settings = Settings(new Economy());
+        settings.Volume = 1f;
+
+        for (int i = 0; i < 12; i++)
+            settings.Volume -= PlayerSettingsSSO.VOLUME_STEP;
+        Assert.Equal(0f, settings.Volume);
+        for (int i = 0; i < 10; i++)
+            settings.Volume += PlayerSettingsSSO.VOLUME_STEP;
+
+        Assert.Equal(1f, settings.Volume);
+    }
+
+    [Fact]
+    public void Changing_one_setting_before_any_read_keeps_the_others_stored()
+    {
+        var economy = new Economy();
+        var first = Settings(economy);
+        first.AnalyticsEnabled = true;
+        first.Volume = 0.2f;
+        // Not playing: the asset is enabled without loading, as a tool would.
+        var later = new Economy(economy.Store, isPlaying: false).Enable(new PlayerSettingsSSO { Id = "settings", _saveKey = KEY });
+
+        later.MusicOn = false;
+
+        var reread = Settings(new Economy(economy.Store));
+        Assert.True(reread.AnalyticsEnabled);
+        Assert.Equal(0.2f, reread.Volume);
+        Assert.False(reread.MusicOn);
+    }
+
+    [Fact]
+    public void A_record_from_before_the_sound_settings_keeps_its_analytics_choice_and_gets_the_new_defaults()
+    {
+        using var folder = new FileStoreFolder();
+        var sink = new MemoryLogSink();
+        folder.Open(sink).Save(KEY, new AnalyticsOnlyRecord());
+
+        var settings = Settings(new Economy(folder.Open(sink)));
+
+        Assert.True(settings.AnalyticsEnabled);
+        Assert.True(settings.SoundOn);
+        Assert.True(settings.MusicOn);
+        Assert.Equal(PlayerSettingsSaveData.DEFAULT_VOLUME, settings.Volume);
+        Assert.False(settings.FullScreen);
+    }
+
+    [Theory]
+    [InlineData("not json at all {")]
+    [InlineData("")]
+    [InlineData("{\"Volume\":\"loud\",\"SoundOn\":3}")]
+    public void A_bad_settings_file_falls_back_to_the_defaults_and_leaves_the_progress_alone(string contents)
+    {
+        using var folder = new FileStoreFolder();
+        var sink = new MemoryLogSink();
+        var store = folder.Open(sink);
+        var economy = new Economy(store);
+        var coins = economy.Enable(new CurrencySSO { Id = "coins", _saveKey = "coins" });
+        coins.CurrencyCount = 12_345;
+        coins.TrySave(true);
+        File.WriteAllText(store.PathOf(KEY), contents);
+
+        var settings = Settings(new Economy(folder.Open(sink)));
+        var progress = new Economy(folder.Open(sink)).Enable(new CurrencySSO { Id = "coins", _saveKey = "coins" });
+
+        Assert.True(settings.SoundOn);
+        Assert.Equal(PlayerSettingsSaveData.DEFAULT_VOLUME, settings.Volume);
+        Assert.False(settings.AnalyticsEnabled);
+        Assert.Equal(12_345, progress.CurrencyCount);
+        settings.SoundOn = false;
+        Assert.False(Settings(new Economy(folder.Open(sink))).SoundOn);
+    }
+
+    [Fact]
+    public void A_wrongly_typed_record_under_the_key_reads_as_the_defaults()
+    {
+        using var folder = new FileStoreFolder();
+        var sink = new MemoryLogSink();
+        folder.Open(sink).Save(KEY, new WronglyTypedRecord());
+
+        var settings = Settings(new Economy(folder.Open(sink)));
+
+        Assert.True(settings.SoundOn);
+        Assert.Equal(PlayerSettingsSaveData.DEFAULT_VOLUME, settings.Volume);
+    }
+}
