@@ -189,9 +189,10 @@ public class NiceButton : UIPopup
         _lockReasonShown = true;
         if (_lockReasonText is null)
             return;
+        // Switched on first: a setter whose object has never been on has no text field to write to yet.
+        _lockReasonText.SceneObject.SetActive(reason is not null);
         if (reason is not null)
             _lockReasonText.Set(reason);
-        _lockReasonText.SceneObject.SetActive(reason is not null);
     }
 
     /// <summary>Real time since start of the last accepted click; 0 before any.</summary>

@@ -12,7 +12,7 @@ namespace ZEMLO.UISystem;
 public class WelcomeBackPopup : UIPopup
 {
     public const string TIME_AWAY_FORMAT = "You were away for {0}";
-    public const string CAP_NOTE_FORMAT = "Your restaurants earn for up to {0} while closed";
+    public const string CAP_NOTE_FORMAT = "Offline earnings stop after {0}";
 
     protected OfflineEarnings? _offlineEarnings;
     protected TextSetter? _timeAwayText;
@@ -86,9 +86,10 @@ public class WelcomeBackPopup : UIPopup
         if (_capNoteText is not null)
         {
             bool capped = credit.IsCapped && !credit.IsEmpty;
+            // Switched on first: a setter whose object has never been on has no text field to write to yet.
+            _capNoteText.SceneObject.SetActive(capped);
             if (capped && earnings.LastSeen is { } record)
                 _capNoteText.Set(string.Format(CultureInfo.InvariantCulture, CAP_NOTE_FORMAT, Duration(record.MaxOfflineSeconds)));
-            _capNoteText.SceneObject.SetActive(capped);
         }
         _collectButton?.Show(false);
         Show(false);

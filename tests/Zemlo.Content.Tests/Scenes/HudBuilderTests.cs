@@ -150,7 +150,9 @@ public class HudBuilderTests
 
             Assert.Equal(1, config.SpeedUpgrades.UpgradeLevel);
             Assert.Equal(10_000 - price, f.Content.MainCurrency.CurrencyCount);
-            Assert.Equal("1.25x", Text(c.SpeedValue));
+            // The rung's own factor, as the data gives it.
+            Assert.Equal(config.SpeedUpgrades.CurrentValue.ToString(UISushiController.SPEED_FORMAT, CultureInfo.InvariantCulture) + "x", Text(c.SpeedValue));
+            Assert.NotEqual("1.0x", Text(c.SpeedValue));
             f.Engine.RunFor(0.5f);
             Assert.Equal(HelperMethods.CurrencyFormat(10_000 - price), Text(f.Hud.BalanceCounter.CurrencyTextPlace));
             Assert.Empty(f.Errors());
@@ -284,5 +286,19 @@ public class HudBuilderTests
         f.Engine.Step(1f / 60);
         Assert.Equal(portraitView, camera.Viewport);
         Assert.True(speed.WorldRect.Y > 960 * 2 / 3f);
+    }
+
+    [Fact]
+    public void The_sixth_seat_that_needs_the_second_chef_says_so_on_its_line_under_the_button()
+    {
+        // Five seats open on the first map, and money for the sixth.
+        var f = new Fixture(balance: 1_000_000, before: content => content.Levels[0].ClientsUpgrades!.UpgradeLevel = 3);
+        var seats = f.Controller.SeatsButton!;
+        var line = seats.LockReasonText!;
+
+        Assert.True(seats.IsLocked);
+        Assert.True(line.SceneObject.ActiveSelf);
+        Assert.Equal("needs the 2nd chef", line.TextHolder!.Text);
+        Assert.False(f.Controller.SpeedButton!.LockReasonText!.SceneObject.ActiveSelf);
     }
 }

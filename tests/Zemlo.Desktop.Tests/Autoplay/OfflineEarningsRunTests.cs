@@ -51,6 +51,7 @@ public class OfflineEarningsRunTests
         Assert.Equal("You were away for 3 h 00 min", popup.TimeAwayText!.TextHolder!.Text);
         Assert.Equal("+" + HelperMethods.CurrencyFormat(capped), popup.AmountText!.TextHolder!.Text);
         Assert.True(popup.CapNoteText!.SceneObject.ActiveSelf);
+        Assert.Equal("Offline earnings stop after 2 h 00 min", popup.CapNoteText.TextHolder!.Text);
 
         var currency = session.Recorder.Currency!;
         long before = currency.CurrencyCount;

@@ -70,13 +70,16 @@ public class SweepTests
     }
 
     [Fact]
-    public void The_away_player_opens_the_game_for_a_minute_once_an_hour_and_never_collects_a_tip()
+    public void The_away_player_opens_the_game_for_a_minute_once_an_hour_and_collects_what_it_earned_while_closed()
     {
-        var run = new SweepRunner { HorizonSeconds = 3 * 3600 }.Run(PlayerKind.Away, seed: 1);
+        const int openings = 8;
+        var run = new SweepRunner { HorizonSeconds = openings * Players.AWAY_PERIOD_SECONDS }.Run(PlayerKind.Away, seed: 1);
 
-        // Three openings of a minute each, an hour apart on the player's clock.
-        Assert.InRange(run.GameSeconds, 3 * Players.AWAY_OPEN_SECONDS - 1, 3 * Players.AWAY_OPEN_SECONDS + 1);
-        Assert.InRange(run.EndSeconds, 2 * Players.AWAY_PERIOD_SECONDS + Players.AWAY_OPEN_SECONDS - 1, 2 * Players.AWAY_PERIOD_SECONDS + Players.AWAY_OPEN_SECONDS + 1);
+        // A minute each, an hour apart on the player's clock.
+        Assert.InRange(run.GameSeconds, openings * Players.AWAY_OPEN_SECONDS - 1, openings * Players.AWAY_OPEN_SECONDS + 1);
+        double last = (openings - 1) * Players.AWAY_PERIOD_SECONDS + Players.AWAY_OPEN_SECONDS;
+        Assert.InRange(run.EndSeconds, last - 1, last + 1);
         Assert.Equal(0, run.Earned(EarningSource.Tips));
+        Assert.True(run.Earned(EarningSource.Offline) > 0, "the later openings collect what the earlier ones' purchases earn while closed");
     }
 }

@@ -11,8 +11,8 @@ namespace ZEMLO.Content.Scenes.Hud;
 /// </summary>
 public static class LockReasonLine
 {
-    public const float FONT_SIZE = 38f;
-    private static readonly Vector2 SIZE = new(420, 48);
+    public const float FONT_SIZE = 36f;
+    private static readonly Vector2 SIZE = new(360, 48);
 
     /// <summary>The line's setter, under face (the face of an upgrade button).</summary>
     public static TextSetter Build(HudElements ui, Transform face)
