@@ -48,7 +48,10 @@ public class TextSetter : Component
     /// <summary>Writes value in the current culture's default rendering (no group separators).</summary>
     public void Set(long value) => WriteFormatted(value, default);
 
-    /// <summary>Writes the tagged short notation of the amount.</summary>
+    /// <summary>
+    /// Writes the tagged short notation of the amount. The notation writes nothing for zero, so zero is written as a
+    /// lone 0 in the same fixed-advance run: an empty balance, price or rate still reads as a number.
+    /// </summary>
     public void SetCurrency(long value)
     {
         if (_textHolder is null)
@@ -60,11 +63,19 @@ public class TextSetter : Component
         // The short notation rounds, so a counting counter mostly lands on the text already on show: compare
         // before making a new string.
         Span<char> amount = stackalloc char[HelperMethods.CURRENCY_TEXT_CAPACITY];
-        int length = HelperMethods.CurrencyFormat(value, amount);
+        int length = value == 0 ? WriteZero(amount) : HelperMethods.CurrencyFormat(value, amount);
         if (!Shows(amount[..length]))
             Write(amount[..length]);
         _shownCurrencyKey = key;
         _shownCurrencyText = _textHolder.Text;
+    }
+
+    private const string TAGGED_ZERO = "<mspace=0.6em>0</mspace>";
+
+    private static int WriteZero(Span<char> destination)
+    {
+        TAGGED_ZERO.CopyTo(destination);
+        return TAGGED_ZERO.Length;
     }
 
     /// <summary>Writes value with a standard numeric format ("F1": one fixed decimal) in the current culture.</summary>

@@ -200,10 +200,6 @@ public class CurrencyUIAverageCounter : Component
     private void WriteVisual(long value)
     {
         _visualValue = value;
-        // The short notation writes nothing for zero, which left the label a bare "+/s" until money came in.
-        if (value == 0)
-            _averageGainTextField?.Set(0L);
-        else
-            _averageGainTextField?.SetCurrency(value);
+        _averageGainTextField?.SetCurrency(value);
     }
 }

@@ -32,6 +32,18 @@ public sealed class TextSetterTests
     }
 
     [Fact]
+    public void An_amount_of_zero_reads_as_0_in_the_fixed_advance_run_and_not_as_an_empty_label()
+    {
+        var (setter, text) = Build(prefix: "+", suffix: "/s");
+        setter.SetCurrency(12);
+        setter.SetCurrency(0);
+        Assert.Equal("+<mspace=0.6em>0</mspace>/s", text.Text);
+
+        setter.SetCurrency(12);
+        Assert.Equal("+" + HelperMethods.CurrencyFormat(12) + "/s", text.Text);
+    }
+
+    [Fact]
     public void An_amount_written_again_shows_again_after_the_field_or_the_affixes_changed_in_between()
     {
         // Repeated amounts are not formatted again; nothing else that touched the field may be left on show.
@@ -109,18 +121,19 @@ public sealed class TextSetterTests
     [InlineData("+", "/s", 15_500, 15_540)]
     [InlineData("+", "/s", 15_500, 15_560)]     // "15,5K" then "15,6K"
     [InlineData("", "", 9_999, 10_000)]         // whole number then scaled
-    [InlineData("x", "", 0, 1)]                 // empty run then a digit
+    [InlineData("x", "", 0, 1)]                 // a lone zero then a digit
     public void Amounts_that_round_alike_or_not_show_their_own_notation(string prefix, string suffix, long first, long second)
     {
+        static string Shown(long amount) => amount == 0 ? "<mspace=0.6em>0</mspace>" : HelperMethods.CurrencyFormat(amount);
         var (setter, text) = Build(prefix: prefix, suffix: suffix);
         setter.SetCurrency(first);
-        Assert.Equal(prefix + HelperMethods.CurrencyFormat(first) + suffix, text.Text);
+        Assert.Equal(prefix + Shown(first) + suffix, text.Text);
         int version = text.Version;
 
         setter.SetCurrency(second);
 
-        Assert.Equal(prefix + HelperMethods.CurrencyFormat(second) + suffix, text.Text);
-        bool alike = HelperMethods.CurrencyFormat(first) == HelperMethods.CurrencyFormat(second);
+        Assert.Equal(prefix + Shown(second) + suffix, text.Text);
+        bool alike = Shown(first) == Shown(second);
         Assert.Equal(alike, text.Version == version);
     }
 }

@@ -160,17 +160,18 @@ public class CounterTests
     [Fact]
     public void The_income_readout_shows_a_number_from_its_first_frame_and_whenever_nothing_comes_in()
     {
+        const string ZERO = "<mspace=0.6em>0</mspace>";
         var c = new Counters(1000);
 
         c.Engine.Step();
-        Assert.Equal("0", c.IncomeText.Text);
+        Assert.Equal(ZERO, c.IncomeText.Text);
 
         c.Currency.CurrencyCount += 500;
         c.Engine.RunFor(2f);
-        Assert.NotEqual("0", c.IncomeText.Text);
+        Assert.NotEqual(ZERO, c.IncomeText.Text);
         c.Engine.RunFor(10f);
         Assert.Equal(0, c.Income.VisualValue);
-        Assert.Equal("0", c.IncomeText.Text);
+        Assert.Equal(ZERO, c.IncomeText.Text);
     }
 
     [Fact]
