@@ -44,7 +44,7 @@ public sealed class CharacterMotion
     {
         if (!_states.TryGetValue(animator, out var state))
         {
-            state = new State { Phase = Seed(animator), Frame = _frame - 1 };
+            state = new State { Phase = Seed(_states.Count), Frame = _frame - 1 };
             _states[animator] = state;
         }
         if (state.Frame != _frame)
@@ -120,9 +120,11 @@ public sealed class CharacterMotion
         state.Pose = new CharacterPose(body, head);
     }
 
-    private static float Seed(Animator animator)
+    // From the order in which characters are first seen (the scene's own order), not from object identity, so two
+    // runs of one seed look alike frame for frame.
+    private static float Seed(int order)
     {
-        uint h = (uint)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(animator);
+        uint h = (uint)order + 0x9e3779b9u;
         h ^= h >> 16;
         h *= 0x7feb352d;
         h ^= h >> 15;

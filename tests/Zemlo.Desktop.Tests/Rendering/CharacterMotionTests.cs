@@ -109,6 +109,29 @@ public class CharacterMotionTests
         Assert.Equal(first, _motion.Evaluate(_client));
     }
 
+    [Fact]
+    public void Characters_seen_in_the_same_order_take_the_same_phases_in_every_run_and_differ_from_one_another()
+    {
+        float[] FirstHeights()
+        {
+            var motion = new CharacterMotion();
+            var row = Enumerable.Range(0, 4).Select(i =>
+            {
+                var animator = _engine.CreateObject("Client " + i).AddComponent<Animator>();
+                animator.Controller = _client.Controller;
+                return animator;
+            }).ToList();
+            motion.BeginFrame(DT);
+            return row.Select(a => motion.Evaluate(a).Body.Translation.Y).ToArray();
+        }
+
+        var first = FirstHeights();
+        var second = FirstHeights();
+
+        Assert.Equal(first, second);
+        Assert.Equal(first.Length, first.Distinct().Count());
+    }
+
     private CharacterPose Frame()
     {
         _engine.Step(DT);
