@@ -14,41 +14,38 @@ using ZEMLO.UpgradesSystem;
 namespace ZEMLO.Bench.Rendering;
 
 /// <summary>
-/// Frame time and draw calls in a 540x960 window of the busiest map (the first at its top rungs with a full belt) and of
+/// Frame time and draw calls in a 540x960 window of each map (at its top rungs with a full belt) and of
 /// the renderer's demo, drawn by the scene renderer and, in the same run, by a bare loop that draws the same shapes
 /// one call per object with the same lit program (and the same UI), the two alternating in blocks. Needs a display
 /// (xvfb-run -a dotnet run --project bench/Zemlo.Bench -c Release -- render).
 /// </summary>
 public static class RenderBenchmark
 {
-    private const int WIDTH = 540;
-    private const int HEIGHT = 960;
-    private const int WARMUP = 120;
+    internal const int WIDTH = 540;
+    internal const int HEIGHT = 960;
+    internal const int WARMUP = 120;
     private const int FRAMES = 900;
-    private const int ROUNDS = 12;
-    private const int BLOCK = 75;
-    private const float FILL_SECONDS = 90f;
-    private static readonly Raylib_cs.Color Background = new(250, 236, 214, 255);
+    internal const int ROUNDS = 12;
+    internal const int BLOCK = 75;
+    internal const float FILL_SECONDS = 90f;
+    internal const int MAPS = 4;
+    internal static readonly Raylib_cs.Color Background = new(250, 236, 214, 255);
 
     public static void Run()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            Console.WriteLine("Skipped: no display (run it under xvfb-run -a).");
+        if (!OpenWindow("Zemlo render benchmark"))
             return;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(0);
-        Raylib.InitWindow(WIDTH, HEIGHT, "Zemlo render benchmark");
-        Raylib.SetTargetFPS(0);
         try
         {
             Console.WriteLine($"GL renderer: {ZEMLO.Desktop.Window.GraphicsInfo.RendererName()}");
-            var map = new OneMapScene(map: 0, store: TopRungStore(map: 0), seed: 3);
-            map.Engine.RunFor(FILL_SECONDS);
-            Console.WriteLine($"-- the first map at its top rungs, belt full ({map.Level.Conveyor!.ConveyorObjects.Count} belt objects)");
-            Compare(map.Engine);
+            // Every map at its top rungs: each has a room and props of its own, so the busiest is not known in advance.
+            for (int index = 0; index < MAPS; index++)
+            {
+                var map = new OneMapScene(map: index, store: TopRungStore(index), seed: 3);
+                map.Engine.RunFor(FILL_SECONDS);
+                Console.WriteLine($"-- map {index + 1} at its top rungs, belt full ({map.Level.Conveyor!.ConveyorObjects.Count} belt objects)");
+                Compare(map.Engine);
+            }
 
             var demo = new Engine(seed: 1);
             DemoScene.Build(demo);
@@ -60,6 +57,22 @@ public static class RenderBenchmark
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Opens the benchmark's uncapped 540x960 window; false (and a line saying so) without a display.</summary>
+    internal static bool OpenWindow(string title)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.WriteLine("Skipped: no display (run it under xvfb-run -a).");
+            return false;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(0);
+        Raylib.InitWindow(WIDTH, HEIGHT, title);
+        Raylib.SetTargetFPS(0);
+        return true;
     }
 
     private static void Compare(Engine engine)
@@ -189,7 +202,7 @@ public static class RenderBenchmark
     }
 
     // A store in which every ladder of the map stands at its last rung.
-    private static MemoryKeyValueStore TopRungStore(int map)
+    internal static MemoryKeyValueStore TopRungStore(int map)
     {
         var probe = GameContent.Load(GameContent.DefaultFolder, new AssetContext(new MemoryKeyValueStore(), new Log()));
         var config = probe.Levels[map];
@@ -201,10 +214,10 @@ public static class RenderBenchmark
         return store;
     }
 
-    private readonly record struct Timing(double Median, double P99, double DrawCalls, double BytesPerFrame);
+    internal readonly record struct Timing(double Median, double P99, double DrawCalls, double BytesPerFrame);
 
     // Frame times, draw calls and allocations gathered over several blocks of frames.
-    private sealed class Samples(int capacity)
+    internal sealed class Samples(int capacity)
     {
         private readonly double[] _times = new double[capacity];
         private int _count;

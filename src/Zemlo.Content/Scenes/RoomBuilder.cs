@@ -20,6 +20,7 @@ public sealed class RoomBuilder
     public const float END_MARGIN = 0.9f;
 
     private const float WALL_THICKNESS = 0.3f;
+    // Patterns are flat quads, four vertices each: software GL transforms every vertex on one thread.
     private const float PATTERN_HEIGHT = 0.02f;
     private const float FLOOR_IN_FRONT = 8f;
 
@@ -28,6 +29,9 @@ public sealed class RoomBuilder
     // A cylinder lying along x, and a flat one facing the camera (its axis along z).
     private static readonly Quaternion AlongX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
     private static readonly Quaternion FacingFront = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+
+    // A flat quad (which faces up) stood upright to face the camera; its depth becomes its height.
+    private static readonly Quaternion FacingCamera = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
 
     private readonly Engine _engine;
 
@@ -73,13 +77,15 @@ public sealed class RoomBuilder
         // The floor reaches well in front of the seats, so a camera standing back never sees where it ends.
         float floorFront = -(counter.Z / 2f + FLOOR_IN_FRONT);
         float floorBack = wall + WALL_THICKNESS;
-        Shape(room, "Floor", "box", new Vector3(0f, -0.05f, (floorFront + floorBack) / 2f), new Vector3(width, 0.1f, floorBack - floorFront), palette.Floor);
+        // Patterns come before the surface they lie on: drawn first, they hide its covered part from the depth test
+        // instead of being painted over it, which software GL pays for pixel by pixel.
         FloorPatternOf(Create("Floor pattern", room).Transform, look.FloorPattern, palette, width, floorFront, wall);
+        Shape(room, "Floor", "box", new Vector3(0f, -0.05f, (floorFront + floorBack) / 2f), new Vector3(width, 0.1f, floorBack - floorFront), palette.Floor);
 
         float back = wall + WALL_THICKNESS / 2f;
+        WallPatternOf(Create("Wall pattern", room).Transform, look.WallPattern, palette, width, wall);
         // Tall enough to fill the view above the chefs even when the camera stands back for the largest belt.
         Shape(room, "Back wall", "box", new Vector3(0f, 4f, back), new Vector3(width, 8f, WALL_THICKNESS), palette.Walls);
-        WallPatternOf(Create("Wall pattern", room).Transform, look.WallPattern, palette, width, wall);
         Shape(room, "Wall rail", "box", new Vector3(0f, 3.2f, wall - 0.01f), new Vector3(width, 0.16f, 0.04f), palette.WallTrim);
         Shape(room, "Back trim", "box", new Vector3(0f, 0.15f, wall - 0.01f), new Vector3(width, 0.3f, 0.04f), palette.WallTrim);
         float side = counter.X / 2f + 2.4f;
@@ -96,7 +102,8 @@ public sealed class RoomBuilder
 
     private void FloorPatternOf(Transform parent, FloorPattern pattern, MapPalette palette, float width, float front, float back)
     {
-        const float y = PATTERN_HEIGHT / 2f;
+        // Flat quads a little above the floor, the lines a little above the rest.
+        const float low = PATTERN_HEIGHT, high = PATTERN_HEIGHT * 1.5f;
         float depth = back - front;
         switch (pattern)
         {
@@ -108,8 +115,8 @@ public sealed class RoomBuilder
                 {
                     float z = front + (i + 0.5f) * board;
                     if (i % 2 == 1)
-                        Shape(parent, "Board", "box", new Vector3(0f, y, z), new Vector3(width, PATTERN_HEIGHT, board), MapPalette.Shade(palette.Floor, 0.94f));
-                    Shape(parent, "Seam", "box", new Vector3(0f, y * 1.5f, z - board / 2f), new Vector3(width, PATTERN_HEIGHT, 0.05f), palette.FloorLines);
+                        Shape(parent, "Board", "plane", new Vector3(0f, low, z), new Vector3(width, 1f, board), MapPalette.Shade(palette.Floor, 0.94f));
+                    Shape(parent, "Seam", "plane", new Vector3(0f, high, z - board / 2f), new Vector3(width, 1f, 0.05f), palette.FloorLines);
                 }
                 break;
             case FloorPattern.Tatami:
@@ -119,12 +126,12 @@ public sealed class RoomBuilder
                 for (int r = 0; r <= rows; r++)
                 {
                     float z = front + r * mat / 2f;
-                    Shape(parent, "Mat edge", "box", new Vector3(0f, y, z), new Vector3(width, PATTERN_HEIGHT, 0.08f), palette.FloorLines);
+                    Shape(parent, "Mat edge", "plane", new Vector3(0f, high, z), new Vector3(width, 1f, 0.08f), palette.FloorLines);
                     if (r == rows)
                         break;
                     float shift = r % 2 == 0 ? 0f : mat / 2f;
                     for (float x = -width / 2f + shift; x < width / 2f; x += mat)
-                        Shape(parent, "Mat seam", "box", new Vector3(x, y, z + mat / 4f), new Vector3(0.035f, PATTERN_HEIGHT, mat / 2f), MapPalette.Shade(palette.FloorLines, 1.1f));
+                        Shape(parent, "Mat seam", "plane", new Vector3(x, low, z + mat / 4f), new Vector3(0.035f, 1f, mat / 2f), MapPalette.Shade(palette.FloorLines, 1.1f));
                 }
                 break;
             case FloorPattern.Tiles:
@@ -136,8 +143,8 @@ public sealed class RoomBuilder
                     {
                         if ((i + j) % 2 == 0)
                             continue;
-                        var centre = new Vector3(-width / 2f + (i + 0.5f) * tile, y, front + (j + 0.5f) * tile);
-                        Shape(parent, "Tile", "box", centre, new Vector3(tile, PATTERN_HEIGHT, tile), palette.FloorLines);
+                        var centre = new Vector3(-width / 2f + (i + 0.5f) * tile, low, front + (j + 0.5f) * tile);
+                        Shape(parent, "Tile", "plane", centre, new Vector3(tile, 1f, tile), palette.FloorLines);
                     }
                 }
                 break;
@@ -153,7 +160,7 @@ public sealed class RoomBuilder
                 const float plank = 0.75f;
                 int planks = (int)MathF.Ceiling(width / plank);
                 for (int i = 1; i < planks; i += 2)
-                    Shape(parent, "Plank", "box", new Vector3(-width / 2f + (i + 0.5f) * plank, 4f, z), new Vector3(plank, 8f, 0.02f), palette.WallLines);
+                    Shape(parent, "Plank", "plane", new Vector3(-width / 2f + (i + 0.5f) * plank, 4f, z), new Vector3(plank, 1f, 8f), palette.WallLines, FacingCamera);
                 break;
             case WallPattern.Panels:
                 // Framed panels between the skirting and the rail.
@@ -162,7 +169,7 @@ public sealed class RoomBuilder
                 for (int i = 0; i <= panels; i++)
                     Shape(parent, "Panel post", "box", new Vector3(-width / 2f + i * panel, 1.7f, z - 0.01f), new Vector3(0.12f, 2.9f, 0.04f), palette.WallLines);
                 Shape(parent, "Panel rail", "box", new Vector3(0f, 1.1f, z - 0.01f), new Vector3(width, 0.1f, 0.04f), palette.WallLines);
-                Shape(parent, "Frieze", "box", new Vector3(0f, 4.2f, z), new Vector3(width, 1.6f, 0.02f), palette.WallLines);
+                Shape(parent, "Frieze", "plane", new Vector3(0f, 4.2f, z), new Vector3(width, 1f, 1.6f), palette.WallLines, FacingCamera);
                 break;
         }
     }

@@ -62,12 +62,16 @@ public sealed class MapLook : DataAsset
         if (Level is null)
             validation.Error("level", "a map look needs its map");
         ColorData.Check(validation, "plateRim", PlateRim);
-        if (Aprons.Count == 0)
+        if (Aprons is null || Aprons.Count == 0)
             validation.Error("aprons", "a map look needs at least one apron colour");
-        for (int i = 0; i < Aprons.Count; i++)
-            ColorData.Check(validation, $"aprons[{i}]", Aprons[i]);
-        for (int i = 0; i < Shirts.Count; i++)
-            ColorData.Check(validation, $"shirts[{i}]", Shirts[i]);
+        else
+            for (int i = 0; i < Aprons.Count; i++)
+                ColorData.Check(validation, $"aprons[{i}]", Aprons[i]);
+        if (Shirts is null)
+            validation.Error("shirts", "shirts are a list of colours (leave it out for the shared ones)");
+        else
+            for (int i = 0; i < Shirts.Count; i++)
+                ColorData.Check(validation, $"shirts[{i}]", Shirts[i]);
         CheckOptional(validation, "hatBand", HatBand);
         CheckOptional(validation, "floor", Floor);
         CheckOptional(validation, "floorLines", FloorLines);
@@ -78,6 +82,11 @@ public sealed class MapLook : DataAsset
         CheckOptional(validation, "counterTrim", CounterTrim);
         CheckOptional(validation, "stools", Stools);
         Light?.Check(validation, "light");
+        if (Props is null)
+        {
+            validation.Error("props", "props are a list (leave it out for a bare room)");
+            return;
+        }
         for (int i = 0; i < Props.Count; i++)
         {
             if (Props[i] is null)

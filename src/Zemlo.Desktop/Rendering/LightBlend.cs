@@ -10,8 +10,8 @@ namespace ZEMLO.Desktop.Rendering;
 /// </summary>
 public sealed class LightBlend
 {
-    /// <summary>The light of a scene without lights: a warm sun and a soft sky-to-ground ambient.</summary>
-    public static readonly Lighting Default = new(new Vector3(0.62f, 0.6f, 0.56f), new Vector3(0.56f, 0.56f, 0.6f), new Vector3(0.4f, 0.37f, 0.34f));
+    /// <summary>The light of a scene without lights: that of a light left at its defaults, a warm sun and a soft sky-to-ground ambient.</summary>
+    public static readonly Lighting Default = Of(new SceneLight());
 
     private readonly List<(Vector3 Position, SceneLight Light)> _lights = new();
 
@@ -56,6 +56,8 @@ public sealed class LightBlend
         }
         return position + forward * fallbackDistance;
     }
+
+    private static Lighting Of(SceneLight light) => new(ToVector(light.Sun), ToVector(light.Sky), ToVector(light.Ground));
 
     private static Vector3 ToVector(ZEMLO.Platform.Mathematics.Color c) => new(c.R, c.G, c.B);
 }

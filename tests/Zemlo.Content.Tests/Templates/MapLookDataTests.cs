@@ -28,6 +28,9 @@ public sealed class MapLookDataTests : IDisposable
         { "an unknown anchor", look => Prop(look)["anchor"] = "ceiling", ".props[0].anchor: expected" },
         { "an unknown floor", look => look["floorPattern"] = "marble", ".floorPattern: expected" },
         { "a light without its sky", look => look["light"]!["sky"] = new JsonArray(), ".light.sky: a colour is a list of three whole numbers" },
+        { "props written as null", look => look["props"] = null, ".props: props are a list" },
+        { "shirts written as null", look => look["shirts"] = null, ".shirts: shirts are a list of colours" },
+        { "aprons written as null", look => look["aprons"] = null, ".aprons: a map look needs at least one apron colour" },
         { "a wrong shirt", look => look["shirts"]![2] = new JsonArray(10, 20, -1), ".shirts[2][2]: -1 is outside 0 to 255" },
     };
 
