@@ -102,8 +102,7 @@ public class CurrencyComponent : Component, IPoolable
     /// <summary>Pays the held amount into the coin's currency and puts the coin back in the pool at once.</summary>
     public virtual void Collect()
     {
-        if (_targetCurrency is not null)
-            _targetCurrency.CurrencyCount = _targetCurrency.CurrencyCount + _heldCurrencyAmount;
+        _targetCurrency?.Credit(_heldCurrencyAmount);
         Engine.GetSystem<ObjectPool>().Despawn(SceneObject);
     }
 

@@ -82,12 +82,7 @@ public class CurrencyUIFloating : Component, IPoolable
         _currency = null;
     }
 
-    private void Credit()
-    {
-        var currency = _currency;
-        if (currency is not null)
-            currency.CurrencyCount = currency.CurrencyCount + _amount;
-    }
+    private void Credit() => _currency?.Credit(_amount);
 
     private void Despawn() => Engine.GetSystem<ObjectPool>().Despawn(SceneObject);
 }

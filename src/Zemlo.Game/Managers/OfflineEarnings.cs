@@ -76,8 +76,7 @@ public class OfflineEarnings : Component
         if (coins <= 0)
             return false;
         _onCollect.Invoke(coins);
-        long balance = _mainCurrency.CurrencyCount;
-        _mainCurrency.CurrencyCount = balance > long.MaxValue - coins ? long.MaxValue : balance + coins;
+        _mainCurrency.Credit(coins);
         // Both at once: a crash between the two must neither lose the coins nor pay them twice.
         _mainCurrency.TrySave(true);
         record.UncollectedSeconds = 0;

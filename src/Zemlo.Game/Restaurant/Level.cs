@@ -165,8 +165,7 @@ public class Level : Component, IActivableComponent, ISelectableComponent
             yield return wait;
             if (_isInited && _isPurchased && !_isSelected && !_isActivated)
             {
-                var currency = _config!.MainCurrency!;
-                currency.CurrencyCount = currency.CurrencyCount + _passiveIncomeValue;
+                _config!.MainCurrency!.Credit(_passiveIncomeValue);
             }
         }
     }
