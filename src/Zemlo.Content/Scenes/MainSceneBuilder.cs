@@ -39,7 +39,8 @@ public static class MainSceneBuilder
     {
         var engine = context.Engine;
         var tipCoin = RestaurantManagers.PrepareTemplates(engine, content);
-        var builder = new MapBuilder(engine, tipCoin);
+        var analytics = RestaurantManagers.BuildAnalytics(engine, context.Root, content);
+        var builder = new MapBuilder(engine, tipCoin, analytics);
         var mapsRoot = context.CreateObject("Maps").Transform;
         var maps = new List<Level>();
         for (int i = 0; i < content.Levels.Count; i++)
@@ -51,7 +52,7 @@ public static class MainSceneBuilder
         // The HUD finds the levels manager when the scene comes alive, so the manager can take the HUD's tutorial.
         var hud = HudBuilder.Build(context, levels: null, content.MainCurrency);
         yield return content.Levels.Count / (content.Levels.Count + 0.5f);
-        var managers = RestaurantManagers.Build(engine, context.Root, content, maps, saveInterval, hud.TapTutorial);
+        var managers = RestaurantManagers.Build(engine, context.Root, content, maps, saveInterval, hud.TapTutorial, analytics);
         managers.Analytics.Sink = analyticsSink;
         context.CreateObject("TapRouter", context.Root).AddComponent(new TapRouter { Levels = managers.Levels });
         context.CreateObject("SoundCues", context.Root).AddComponent(new SoundCueRelay

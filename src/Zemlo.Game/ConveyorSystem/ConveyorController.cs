@@ -78,6 +78,9 @@ public class ConveyorController : Component, IActivableComponent
     private readonly List<ConveyorObject> _clearing = new();
     private readonly Dictionary<Transform, (int Version, Vector3 Position, SplineSample Sample)> _projections = new();
 
+    /// <summary>Where speed and size purchases are reported; set by the map builder; null reports nothing.</summary>
+    public IPlayReports? Reports { get; set; }
+
     public ConveyorController()
     {
         _onSpeedUpgradeListener = OnSpeedUpgrade;
@@ -395,13 +398,13 @@ public class ConveyorController : Component, IActivableComponent
     {
         UpdateSpeed(SpeedLadder.CurrentValue);
         _speedUpgradeParticles?.Play();
-        ZEMLO.Managers.AnalyticsManager.Instance?.SpeedUpgraded();
+        Reports?.SpeedUpgraded();
     }
 
     private void OnSizeUpgrade()
     {
         UpdateSize(SizeLadder.CurrentValue);
-        ZEMLO.Managers.AnalyticsManager.Instance?.SizeUpgraded();
+        Reports?.SizeUpgraded();
     }
 
     private void UpdateBeltTween()

@@ -28,6 +28,9 @@ public class LevelsManager : SingleReference<LevelsManager>
     protected readonly ZEMLO.Platform.Events.GameEvent<bool> _onSumoReady = new();
     private readonly Action _onLevelPurchase;
 
+    /// <summary>Where map selections and purchases are reported; set by the managers' builder; null reports nothing.</summary>
+    public IPlayReports? Reports { get; set; }
+
     public LevelsManager() => _onLevelPurchase = OnLevelPurchase;
 
     /// <summary>The maps in order; the first is the starting map.</summary>
@@ -120,7 +123,7 @@ public class LevelsManager : SingleReference<LevelsManager>
         _onLevelChange.Invoke();
         _onSumoReady.Invoke(_sumoIsReady && CurrentIsActiveAndBought);
         GameManager.Instance?.OnMapSelected();
-        AnalyticsManager.Instance?.MapSelected();
+        Reports?.MapSelected();
     }
 
     /// <summary>Moves to the next map; nothing on the last one.</summary>
@@ -182,7 +185,7 @@ public class LevelsManager : SingleReference<LevelsManager>
         var level = _levels[LevelsSo.CurrentValue];
         level.Purchase();
         _onSumoReady.Invoke(_sumoIsReady && CurrentIsActiveAndBought);
-        AnalyticsManager.Instance?.MapPurchased();
+        Reports?.MapPurchased();
     }
 
     /// <summary>The big-client timer: not ready now, ready after the schedule time (plus the active time after a summon).</summary>

@@ -47,6 +47,9 @@ public class Chef : ConveyorSpawner
     private WaitForSeconds? _offConveyorParticlesWait;
     private Action? _onMealUpgrade;
 
+    /// <summary>Where a new meal rung is reported; set by the map builder; null reports nothing.</summary>
+    public IPlayReports? Reports { get; set; }
+
     /// <summary>The station's meal ladder; set by <see cref="Init"/>.</summary>
     public IntUSO? MealUpgrades
     {
@@ -172,7 +175,7 @@ public class Chef : ConveyorSpawner
                 .SurviveCompletion();
         }
         _upgradeParticles?.Play();
-        ZEMLO.Managers.AnalyticsManager.Instance?.SushiUpgraded();
+        Reports?.SushiUpgraded();
     }
 
     /// <summary>

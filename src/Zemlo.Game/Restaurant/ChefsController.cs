@@ -25,6 +25,9 @@ public class ChefsController : Component, IActivableComponent
     private Action? _onChefUpgrade;
     private Action? _onSizeUpgrade;
 
+    /// <summary>Where a chefs purchase is reported; set by the map builder; null reports nothing.</summary>
+    public IPlayReports? Reports { get; set; }
+
     /// <summary>True between activation and deactivation.</summary>
     public bool IsActivated => _isActivated;
 
@@ -144,7 +147,7 @@ public class ChefsController : Component, IActivableComponent
     {
         ApplyChefs(instant: false);
         OnSizeUpgrade();
-        ZEMLO.Managers.AnalyticsManager.Instance?.ChefUpgraded();
+        Reports?.ChefUpgraded();
     }
 
     private void OnSizeUpgrade() => ApplyPlaceholders(instant: false);

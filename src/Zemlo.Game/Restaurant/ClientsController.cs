@@ -22,6 +22,9 @@ public class ClientsController : Component, IActivableComponent
 
     private readonly Action _onClientUpgrade;
 
+    /// <summary>Where a summoned big client and a clients purchase are reported; set by the map builder; null reports nothing.</summary>
+    public IPlayReports? Reports { get; set; }
+
     public ClientsController() => _onClientUpgrade = OnClientUpgrade;
 
     /// <summary>Editor list kept for the scene; nothing reads it.</summary>
@@ -126,7 +129,7 @@ public class ClientsController : Component, IActivableComponent
         if (best is null)
             return;
         best.BecomeBig(RequiredConfig.SumoActiveTimeout);
-        ZEMLO.Managers.AnalyticsManager.Instance?.SumoSpawned();
+        Reports?.SumoSpawned();
     }
 
     // A newly opened seat plays its unlock animation; every seat starts its recent earnings afresh, so the big
@@ -141,7 +144,7 @@ public class ClientsController : Component, IActivableComponent
             client.AsIActivable.SetActive(i < open);
             client.ResetRecentStats();
         }
-        ZEMLO.Managers.AnalyticsManager.Instance?.ClientsUpgraded();
+        Reports?.ClientsUpgraded();
     }
 
     private LevelConfig RequiredConfig =>
