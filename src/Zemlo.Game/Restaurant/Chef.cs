@@ -43,8 +43,9 @@ public class Chef : ConveyorSpawner
     private readonly Stack<ReusableDelay> _freeDelays = new();
     private Action? _playSpawnParticles;
     private Action? _playOffConveyorParticles;
-    private WaitForSeconds? _spawnParticlesWait;
-    private WaitForSeconds? _offConveyorParticlesWait;
+    // The belt's offset does not change, so each wait is made once.
+    private readonly KeptWait _spawnParticlesWait = new();
+    private readonly KeptWait _offConveyorParticlesWait = new();
     private Action? _onMealUpgrade;
 
     /// <summary>Where a new meal rung is reported; set by the map builder; null reports nothing.</summary>
@@ -196,9 +197,9 @@ public class Chef : ConveyorSpawner
                 yield return Wait.PhysicsStep;
                 continue;
             }
-            StartRoutine(ReusableDelay.Take(_freeDelays, SecondsWait(ref _spawnParticlesWait, conveyor.Offset / 3f),
+            StartRoutine(ReusableDelay.Take(_freeDelays, _spawnParticlesWait.For(conveyor.Offset / 3f),
                 _playSpawnParticles ??= PlaySpawnParticles));
-            StartRoutine(ReusableDelay.Take(_freeDelays, SecondsWait(ref _offConveyorParticlesWait, conveyor.Offset * 0.5f),
+            StartRoutine(ReusableDelay.Take(_freeDelays, _offConveyorParticlesWait.For(conveyor.Offset * 0.5f),
                 _playOffConveyorParticles ??= PlayOffConveyorParticles));
             var plate = conveyor.Spawn(_objectPrefab ?? throw new InvalidOperationException($"{Name}: the chef has no plate to put out."), RequiredSpawnPoint);
             SelectMeals(_mealSet!, _mealIndex, _plateMeals);
@@ -206,14 +207,6 @@ public class Chef : ConveyorSpawner
                 mealsPlate.AddMeals(_plateMeals);
             yield return IntervalWait(_timeout);
         }
-    }
-
-    // The belt's offset does not change, so each wait is made once.
-    private static WaitForSeconds SecondsWait(ref WaitForSeconds? cached, float seconds)
-    {
-        if (cached is null || !cached.Duration.Equals(seconds))
-            cached = Wait.Seconds(seconds);
-        return cached;
     }
 
     private void PlaySpawnParticles() => _spawnParticles?.Play();

@@ -48,10 +48,10 @@ public class Client : ConveyorCatcher
     private readonly TipCount _tips = new();
 
     // The eating pauses change only with the eating time, so each wait object serves until it does.
-    private WaitForSeconds? _plateWait;
-    private WaitForSeconds? _pickupWait;
-    private WaitForSeconds? _mealWait;
-    private WaitForSeconds? _nextMealWait;
+    private readonly KeptWait _plateWait = new();
+    private readonly KeptWait _pickupWait = new();
+    private readonly KeptWait _mealWait = new();
+    private readonly KeptWait _nextMealWait = new();
 
     public Client()
     {
@@ -252,7 +252,7 @@ public class Client : ConveyorCatcher
     {
         var plate = _currentPlate!;
         RegularChar?.SetFloat(EatTimeModId, EatingAnimTime / EatingTime);
-        yield return Reuse(ref _plateWait, PlateDelay);
+        yield return _plateWait.For(PlateDelay);
         RegularChar?.SetInt(IdleStateId, 1);
 
         var meals = plate.Meals;
@@ -265,22 +265,22 @@ public class Client : ConveyorCatcher
             Engine.GetSystem<TweenManager>()
                 .Jump(meal.Transform, mealPoint.Position, MEAL_JUMP_POWER, 1, pickup * 0.5f)
                 .SetDelay(pickup * 0.5f);
-            yield return Reuse(ref _pickupWait, pickup);
+            yield return _pickupWait.For(pickup);
 
             var hand = HandPoint ?? Transform;
             meal.Transform.SetParent(hand);
             meal.Transform.Position = hand.Position;
-            yield return Reuse(ref _mealWait, MealEatingDelay);
+            yield return _mealWait.For(MealEatingDelay);
 
             Pay(meal.Price);
             _earnings.MealPaid(meal.Price);
             meal.SceneObject.SetActive(false);
-            yield return Reuse(ref _nextMealWait, NextMealDelay);
+            yield return _nextMealWait.For(NextMealDelay);
         }
 
         _tips.Count(plate, TipsSpawner!);
         RegularChar?.SetInt(IdleStateId, 0);
-        yield return Reuse(ref _plateWait, PlateDelay);
+        yield return _plateWait.For(PlateDelay);
 
         plate.Remove();
         _catchedObject = null;
@@ -394,13 +394,6 @@ public class Client : ConveyorCatcher
         _currentPlate = null;
         _isBusy = false;
         _lastTimeEaten = Engine.Clock.UtcNow;
-    }
-
-    private static WaitForSeconds Reuse(ref WaitForSeconds? cached, float seconds)
-    {
-        if (cached is null || !cached.Duration.Equals(seconds))
-            cached = new WaitForSeconds(seconds);
-        return cached;
     }
 
     private InvalidOperationException Missing(string what) =>
