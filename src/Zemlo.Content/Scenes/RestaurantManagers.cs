@@ -85,7 +85,10 @@ public sealed record RestaurantManagers(
         else
             analytics.Transform.SetParent(root);
         game.Reports = analytics;
+        levels.Session = game;
         levels.Reports = analytics;
+        analytics.Levels = levels;
+        analytics.Session = game;
         return new RestaurantManagers(game, saves, feedback, selection, levels, analytics);
     }
 }

@@ -30,13 +30,19 @@ public class AnalyticsManager : SingleReference<AnalyticsManager>, IPlayReports
     /// <summary>Where reports go; null drops them after building.</summary>
     public IAnalyticsSink? Sink { get => _sink; set => _sink = value; }
 
+    /// <summary>The levels manager whose current map every report names; set by the managers' builder.</summary>
+    public LevelsManager? Levels { get; set; }
+
+    /// <summary>The game session whose free play opens the gate; set by the managers' builder. Null keeps the gate shut.</summary>
+    public GameManager? Session { get; set; }
+
     /// <summary>The current map of the levels manager.</summary>
-    public Level? Map => LevelsManager.Instance?.CurrentLevel;
+    public Level? Map => Levels?.CurrentLevel;
 
     public LevelConfig? MapInfo => Map?.Config;
 
     /// <summary>The gate: the game session's free play has started.</summary>
-    public bool IsFreeplayInited => GameManager.Instance?.IsFreeplayInited ?? false;
+    public bool IsFreeplayInited => Session?.IsFreeplayInited ?? false;
 
     public void MapSelected()
     {
@@ -49,7 +55,7 @@ public class AnalyticsManager : SingleReference<AnalyticsManager>, IPlayReports
     {
         if (!IsFreeplayInited)
             return;
-        var price = LevelsManager.Instance?.CurrentLevelPrice ?? 0;
+        var price = Levels?.CurrentLevelPrice ?? 0;
         SendReportEvent(MAP_PURCHASE, new AnalyticsProperties()
             .Add("map_name", MapName).Add("price", HelperMethods.CurrencyFormatNoTag(price)).Add("currency", Currency));
     }

@@ -28,6 +28,12 @@ public class LevelsManager : SingleReference<LevelsManager>
     protected readonly ZEMLO.Platform.Events.GameEvent<bool> _onSumoReady = new();
     private readonly Action _onLevelPurchase;
 
+    /// <summary>
+    /// The game session, told of every map selection (the first one starts free play) and asked whether this is the
+    /// first session (which shows the tap tutorial); set by the managers' builder. Null: neither happens.
+    /// </summary>
+    public GameManager? Session { get; set; }
+
     /// <summary>Where map selections and purchases are reported; set by the managers' builder; null reports nothing.</summary>
     public IPlayReports? Reports { get; set; }
 
@@ -105,7 +111,7 @@ public class LevelsManager : SingleReference<LevelsManager>
         LevelsSo.OnUpgrade.AddListener(_onLevelPurchase);
         _timedSumoCoroutine = StartRoutine(TimedSumoSpawn(true));
         yield return Wait.Seconds(TUTORIAL_DELAY);
-        if (GameManager.Instance is { IsFirstSession: true })
+        if (Session is { IsFirstSession: true })
             _tapTutorPopup?.Show(false);
     }
 
@@ -122,7 +128,7 @@ public class LevelsManager : SingleReference<LevelsManager>
         _currentLevel.Select();
         _onLevelChange.Invoke();
         _onSumoReady.Invoke(_sumoIsReady && CurrentIsActiveAndBought);
-        GameManager.Instance?.OnMapSelected();
+        Session?.OnMapSelected();
         Reports?.MapSelected();
     }
 
