@@ -49,10 +49,11 @@ public static class MainSceneBuilder
             yield return (i + 1f) / (content.Levels.Count + 1f);
         }
 
-        // The HUD finds the levels manager when the scene comes alive, so the manager can take the HUD's tutorial.
-        var hud = HudBuilder.Build(context, levels: null, content.MainCurrency);
+        var managers = RestaurantManagers.Build(engine, context.Root, content, maps, saveInterval, analytics: analytics);
         yield return content.Levels.Count / (content.Levels.Count + 0.5f);
-        var managers = RestaurantManagers.Build(engine, context.Root, content, maps, saveInterval, hud.TapTutorial, analytics);
+        // The HUD follows the levels manager it is given; the manager shows and hides the HUD's tap tutorial.
+        var hud = HudBuilder.Build(context, managers.Levels, content.MainCurrency);
+        managers.Levels.TapTutorPopup = hud.TapTutorial;
         managers.Analytics.Sink = analyticsSink;
         context.CreateObject("TapRouter", context.Root).AddComponent(new TapRouter { Levels = managers.Levels });
         context.CreateObject("SoundCues", context.Root).AddComponent(new SoundCueRelay

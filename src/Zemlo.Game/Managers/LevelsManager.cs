@@ -54,7 +54,7 @@ public class LevelsManager : SingleReference<LevelsManager>
     }
 
     /// <summary>The popup that teaches tapping; null for none.</summary>
-    public UIPopup? TapTutorPopup { get => _tapTutorPopup; init => _tapTutorPopup = value; }
+    public UIPopup? TapTutorPopup { get => _tapTutorPopup; set => _tapTutorPopup = value; }
 
     public Level? CurrentLevel => _currentLevel;
 
