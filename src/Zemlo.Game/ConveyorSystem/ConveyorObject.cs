@@ -11,7 +11,7 @@ namespace ZEMLO.ConveyorSystem;
 /// <see cref="Init"/> (attached to the belt's spline, not following) → <see cref="MoveToConveyor"/> (jumps on, then
 /// follows at the belt's speed) → <see cref="MoveOffConveyor"/> (caught once, detached, jumps to a target) →
 /// <see cref="Remove"/> → back in the pool (<see cref="OnDespawn"/>: detached, its pending jumps killed).
-/// Needs a <see cref="SplineFollower"/> on the same object. Editor fields: see README.md of this folder.
+/// Needs a <see cref="SplineFollower"/> on the same object. Settings: see README.md of this folder.
 /// </summary>
 public class ConveyorObject : Component, IPoolable
 {
@@ -32,7 +32,7 @@ public class ConveyorObject : Component, IPoolable
 
     public ConveyorObject() => _startFollowing = StartFollowing;
 
-    /// <summary>Kept for the editor; the jump onto the belt takes the belt's <see cref="ConveyorController.Offset"/>.</summary>
+    /// <summary>Kept as part of the object's data so a template can carry its own jump time; nothing reads it, as the jump onto the belt takes the belt's <see cref="ConveyorController.Offset"/>.</summary>
     public float ToConveyorTime { get => _toConveyorTime; init => _toConveyorTime = value; }
 
     /// <summary>Seconds of the shrink with which a plate or coin leaves the scene.</summary>

@@ -10,7 +10,8 @@ namespace ZEMLO.CurrencySystem;
 /// Pulls collectable coins of the accepted currencies within its radius, one after another: every physics step
 /// it takes coins in the order the query returns them and stops at the first coin it may not take. Each coin
 /// waits its turn (the summed delays of the coins being pulled), loses its physics, glides with a sine ease-in
-/// to a point above the magnet and is collected on arrival. Switching the magnet off stops its pulls.
+/// to a point above the magnet and is collected on arrival. Switching the magnet off stops its pulls. Its settings
+/// are set by whoever builds a magnet; the shipped scenes have none (coins are collected by a click).
 /// </summary>
 public class CurrencyMagnet : Component
 {
@@ -27,31 +28,31 @@ public class CurrencyMagnet : Component
 
     private readonly List<Collider> _found = new();
 
-    /// <summary>Editor list: the currencies whose coins the magnet takes.</summary>
+    /// <summary>The currencies whose coins the magnet takes.</summary>
     public List<CurrencySSO> AcceptedCurrency => _acceptedCurrency;
 
-    /// <summary>Editor value: the layers searched for coins.</summary>
+    /// <summary>The layers searched for coins.</summary>
     public int LayerMask { get => _layerMask; set => _layerMask = value; }
 
-    /// <summary>Editor value kept for the scene's own use.</summary>
+    /// <summary>Whether a pull should buzz the device; kept as part of the magnet's data, though a desktop has nothing to buzz and nothing reads it.</summary>
     public bool WithHaptic { get => _withHaptic; set => _withHaptic = value; }
 
-    /// <summary>Editor value: radius of the search sphere around the magnet, in world units.</summary>
+    /// <summary>Radius of the search sphere around the magnet, in world units.</summary>
     public float MagnetRadius { get => _magnetRadius; set => _magnetRadius = value; }
 
-    /// <summary>Editor value: seconds a coin takes to glide to the magnet.</summary>
+    /// <summary>Seconds a coin takes to glide to the magnet.</summary>
     public float MagnetizeDuration { get => _magnetizeDuration; set => _magnetizeDuration = value; }
 
-    /// <summary>Editor value: height above the magnet, along world up, of the point coins glide to.</summary>
+    /// <summary>Height above the magnet, along world up, of the point coins glide to.</summary>
     public float PositionOffset { get => _positionOffset; set => _positionOffset = value; }
 
-    /// <summary>Editor value: waiting time added for each coin taken (half of it once the queue exceeds 0.5 s).</summary>
+    /// <summary>Waiting time added for each coin taken (half of it once the queue exceeds 0.5 s).</summary>
     public float DelayPerMoneyTween { get => _delayPerMoneyTween; set => _delayPerMoneyTween = value; }
 
-    /// <summary>Editor value: whether an editor draws the magnet's sphere.</summary>
+    /// <summary>Whether a debug view draws the magnet's sphere; kept as part of the magnet's data, as the game draws no such view.</summary>
     public bool DrawGizmos { get => _drawGizmos; set => _drawGizmos = value; }
 
-    /// <summary>Editor value: colour of the drawn sphere.</summary>
+    /// <summary>Colour of the drawn sphere; kept as part of the magnet's data with the switch above.</summary>
     public Color GizmosColor { get => _gizmosColor; set => _gizmosColor = value; }
 
     /// <summary>The summed waiting times of the coins being pulled.</summary>

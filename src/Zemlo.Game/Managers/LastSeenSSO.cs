@@ -23,10 +23,10 @@ public class LastSeenSSO : SaveableSO<LastSeenSaveData>
     private DateTime? _lastSeen;
     private bool _lastSeenRead;
 
-    /// <summary>Editor value: the longest span away that earns, in seconds; a longer one earns as much as this.</summary>
+    /// <summary>The longest span away that earns, in seconds; a longer one earns as much as this. Set by the data file Economy/LastSeen.json.</summary>
     public double MaxOfflineSeconds { get => _maxOfflineSeconds; init => _maxOfflineSeconds = value; }
 
-    /// <summary>Editor value: the shortest span away that earns anything, in seconds.</summary>
+    /// <summary>The shortest span away that earns anything, in seconds. Set by the data file Economy/LastSeen.json.</summary>
     public double MinOfflineSeconds { get => _minOfflineSeconds; init => _minOfflineSeconds = value; }
 
     /// <summary>

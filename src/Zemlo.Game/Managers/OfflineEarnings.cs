@@ -23,13 +23,13 @@ public class OfflineEarnings : Component
     private long _lastStampSecond = -1;
     private bool _started;
 
-    /// <summary>Editor reference: the last-seen record with the limits of the credit.</summary>
+    /// <summary>The last-seen record with the limits of the credit. Set by the welcome-back popup's builder.</summary>
     public LastSeenSSO? LastSeen { get => _lastSeen; set => _lastSeen = value; }
 
-    /// <summary>Editor reference: the levels manager whose bought maps earn; null finds the scene's one.</summary>
+    /// <summary>The levels manager whose bought maps earn; null finds the scene's one. Set by the welcome-back popup's builder.</summary>
     public LevelsManager? Levels { get => _levels; set => _levels = value; }
 
-    /// <summary>Editor reference: the currency the earnings are paid in.</summary>
+    /// <summary>The currency the earnings are paid in. Set by the welcome-back popup's builder.</summary>
     public CurrencySSO? MainCurrency { get => _mainCurrency; set => _mainCurrency = value; }
 
     /// <summary>The credit worked out at this start; <see cref="OfflineCredit.None"/> before and when nothing was earned.</summary>

@@ -82,7 +82,7 @@ public class Chef : ConveyorSpawner
     /// <summary>Played when the meal ladder rises.</summary>
     public ParticleEffect? UpgradeParticles { get => _upgradeParticles; init => _upgradeParticles = value; }
 
-    /// <summary>Kept for the editor; nothing plays it.</summary>
+    /// <summary>Kept as part of the chef's data so a map can give its chef one more effect; nothing plays it.</summary>
     public ParticleEffect? TapSpeedUp { get => _tapSpeedUp; init => _tapSpeedUp = value; }
 
     /// <summary>The tap effects; one of them, picked at random, plays on a tap.</summary>

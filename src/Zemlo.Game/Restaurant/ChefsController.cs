@@ -34,7 +34,7 @@ public class ChefsController : Component, IActivableComponent
     /// <summary>The controller seen through its activation contract.</summary>
     public IActivableComponent AsIActivable => this;
 
-    /// <summary>The map's belt; kept for the editor, each chef has its own reference.</summary>
+    /// <summary>The map's belt; set by the map builder and kept as part of the controller's data, while each chef reads its own.</summary>
     public ConveyorController? Conveyor { get => _conveyor; init => _conveyor = value; }
 
     /// <summary>The chefs in station order; chef i cooks by the map's chef set i.</summary>

@@ -27,13 +27,13 @@ public class ClientsController : Component, IActivableComponent
 
     public ClientsController() => _onClientUpgrade = OnClientUpgrade;
 
-    /// <summary>Editor list kept for the scene; nothing reads it.</summary>
+    /// <summary>Kept as part of the clients controller's data so a builder can group the seats' objects with it; nothing reads it.</summary>
     public List<Client> ClientPrefabs => _clientPrefabs;
 
-    /// <summary>Editor reference: the map's belt.</summary>
+    /// <summary>The map's belt. Set by the map builder.</summary>
     public ConveyorController? Conveyor { get => _conveyor; init => _conveyor = value; }
 
-    /// <summary>Editor list: the seats of the map in unlocking order.</summary>
+    /// <summary>The seats of the map in unlocking order. Set by the map builder.</summary>
     public List<Client> Clients => _clients;
 
     /// <summary>The map's configuration given to <see cref="Init"/>; null before.</summary>

@@ -36,13 +36,13 @@ public class CreativeController : Component
 
     private Camera? _mainCamera;
 
-    /// <summary>Editor value: idle whole seconds that make a client ready to be sad.</summary>
+    /// <summary>Idle whole seconds that make a client ready to be sad. Set by the developer tools' scene builder.</summary>
     public int SecondsNotEaten { get => _secondsNotEaten; set => _secondsNotEaten = value; }
 
-    /// <summary>Editor value: seconds between simulated taps (scaled time); the first tap comes one interval after the start.</summary>
+    /// <summary>Seconds between simulated taps (scaled time); the first tap comes one interval after the start. Set by the developer tools' scene builder.</summary>
     public float TapTiming { get => _tapTiming; set => _tapTiming = value; }
 
-    /// <summary>Editor value: seconds a timed tapping run lasts.</summary>
+    /// <summary>Seconds a timed tapping run lasts. Set by the developer tools' scene builder.</summary>
     public float TapTime { get => _tapTime; set => _tapTime = value; }
 
     public VirtualCamera? DefaultCamera { get => _defaultCamera; set => _defaultCamera = value; }
@@ -51,7 +51,7 @@ public class CreativeController : Component
 
     public VirtualCamera? ClientCamera { get => _clientCamera; set => _clientCamera = value; }
 
-    /// <summary>Editor reference: the camera whose culling mask the shots change; null uses the camera brain's main camera.</summary>
+    /// <summary>The camera whose culling mask the shots change; null uses the camera brain's main camera. Set by the developer tools' scene builder.</summary>
     public Camera? MainCamera { get => _mainCamera; set => _mainCamera = value; }
 
     /// <summary>A tapping run is under way.</summary>
