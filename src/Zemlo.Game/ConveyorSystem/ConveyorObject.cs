@@ -18,7 +18,6 @@ public class ConveyorObject : Component, IPoolable
     public const float JUMP_ON_POWER = 2f;
     public const float JUMP_OFF_POWER = 0.2f;
 
-    private float _toConveyorTime = 0.3f;
     protected float _offConveyorTime = 0.3f;
     protected bool _isPickup;
     protected Template<ParticleEffect>? _despawnParticles;
@@ -33,7 +32,7 @@ public class ConveyorObject : Component, IPoolable
     public ConveyorObject() => _startFollowing = StartFollowing;
 
     /// <summary>Kept as part of the object's data so a template can carry its own jump time; nothing reads it, as the jump onto the belt takes the belt's <see cref="ConveyorController.Offset"/>.</summary>
-    public float ToConveyorTime { get => _toConveyorTime; init => _toConveyorTime = value; }
+    public float ToConveyorTime { get; init; } = 0.3f;
 
     /// <summary>Seconds of the shrink with which a plate or coin leaves the scene.</summary>
     public float OffConveyorTime { get => _offConveyorTime; init => _offConveyorTime = value; }

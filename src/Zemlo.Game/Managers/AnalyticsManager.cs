@@ -21,14 +21,12 @@ public class AnalyticsManager : SingleReference<AnalyticsManager>, IPlayReports
     public const string SUMO_SPAWNED = "game_spawn_sumo";
     public const string GAME_RESET = "game_debug_reset";
 
-    private CurrencySSO? _mainCurrency;
-    private IAnalyticsSink? _sink;
 
     /// <summary>The currency whose balance every report carries.</summary>
-    public CurrencySSO? MainCurrency { get => _mainCurrency; init => _mainCurrency = value; }
+    public CurrencySSO? MainCurrency { get; init; }
 
     /// <summary>Where reports go; null drops them after building.</summary>
-    public IAnalyticsSink? Sink { get => _sink; set => _sink = value; }
+    public IAnalyticsSink? Sink { get; set; }
 
     /// <summary>The levels manager whose current map every report names; set by the managers' builder.</summary>
     public LevelsManager? Levels { get; set; }
@@ -122,8 +120,8 @@ public class AnalyticsManager : SingleReference<AnalyticsManager>, IPlayReports
 
     private string MapName => Map?.SceneObject.Name ?? "";
 
-    private string Currency => HelperMethods.CurrencyFormatNoTag(_mainCurrency?.CurrencyCount ?? 0);
+    private string Currency => HelperMethods.CurrencyFormatNoTag(MainCurrency?.CurrencyCount ?? 0);
 
     private void SendReportEvent(string message, AnalyticsProperties properties) =>
-        _sink?.Send(Engine.Clock.UtcNow, message, properties);
+        Sink?.Send(Engine.Clock.UtcNow, message, properties);
 }

@@ -34,7 +34,6 @@ public class CreativeController : Component
     protected readonly List<Client> _sadClients = new();
     protected readonly List<Client> _alreadySadClients = new();
 
-    private Camera? _mainCamera;
 
     /// <summary>Idle whole seconds that make a client ready to be sad. Set by the developer tools' scene builder.</summary>
     public int SecondsNotEaten { get => _secondsNotEaten; set => _secondsNotEaten = value; }
@@ -52,7 +51,7 @@ public class CreativeController : Component
     public VirtualCamera? ClientCamera { get => _clientCamera; set => _clientCamera = value; }
 
     /// <summary>The camera whose culling mask the shots change; null uses the camera brain's main camera. Set by the developer tools' scene builder.</summary>
-    public Camera? MainCamera { get => _mainCamera; set => _mainCamera = value; }
+    public Camera? MainCamera { get; set; }
 
     /// <summary>A tapping run is under way.</summary>
     public bool IsTapping => _isTapping;
@@ -159,7 +158,7 @@ public class CreativeController : Component
         SetPriority(_defaultCamera, live);
         SetPriority(_chefCamera, live);
         SetPriority(_clientCamera, live);
-        var camera = _mainCamera ?? Engine.GetSystem<CameraBrain>().MainCamera;
+        var camera = MainCamera ?? Engine.GetSystem<CameraBrain>().MainCamera;
         int layer = Layers.NameToLayer(PARTICLES_LAYER);
         // A project without the layer keeps its mask as it is.
         if (camera is not null && layer >= 0)

@@ -21,11 +21,6 @@ public class Level : Component, IActivableComponent, ISelectableComponent
     public const float DEACTIVATION_DELAY = 0.25f;
     public const float PASSIVE_INCOME_INTERVAL = 1f;
 
-    private LevelConfig? _config;
-    private VirtualCamera? _camera;
-    private ConveyorController? _conveyor;
-    private ChefsController? _chefs;
-    private ClientsController? _clients;
 
     protected bool _isActivated;
     protected bool _isInited;
@@ -37,16 +32,16 @@ public class Level : Component, IActivableComponent, ISelectableComponent
     private RoutineHandle _pendingDeactivation;
 
     /// <summary>The map's economy; null makes the map a placeholder.</summary>
-    public LevelConfig? Config { get => _config; init => _config = value; }
+    public LevelConfig? Config { get; init; }
 
     /// <summary>The map's camera: priority 100 while selected, -100 otherwise.</summary>
-    public VirtualCamera? Camera { get => _camera; init => _camera = value; }
+    public VirtualCamera? Camera { get; init; }
 
-    public ConveyorController? Conveyor { get => _conveyor; init => _conveyor = value; }
+    public ConveyorController? Conveyor { get; init; }
 
-    public ChefsController? Chefs { get => _chefs; init => _chefs = value; }
+    public ChefsController? Chefs { get; init; }
 
-    public ClientsController? Clients { get => _clients; init => _clients = value; }
+    public ClientsController? Clients { get; init; }
 
     public bool IsActivated => _isActivated;
 
@@ -67,12 +62,12 @@ public class Level : Component, IActivableComponent, ISelectableComponent
     /// <summary>Once: hands the configuration to belt, chefs and clients and starts the passive income. A second call, or a placeholder, does nothing.</summary>
     public virtual void Init(bool isPurchased)
     {
-        if (_isInited || _config is null)
+        if (_isInited || Config is null)
             return;
-        _conveyor?.Init(_config);
-        _chefs?.Init(_config);
-        _clients?.Init(_config);
-        _passiveIncomeValue = _config.PassiveIncome;
+        Conveyor?.Init(Config);
+        Chefs?.Init(Config);
+        Clients?.Init(Config);
+        _passiveIncomeValue = Config.PassiveIncome;
         _passiveIncomeCoroutine = StartRoutine(PassiveIncomeTimed());
         _isPurchased = isPurchased;
         _isInited = true;
@@ -87,16 +82,16 @@ public class Level : Component, IActivableComponent, ISelectableComponent
         _isSelected = true;
         _onSelected.Invoke();
         AsIActivable.SetActive(true);
-        if (_camera is not null)
-            _camera.Priority = SELECTED_CAMERA_PRIORITY;
+        if (Camera is not null)
+            Camera.Priority = SELECTED_CAMERA_PRIORITY;
     }
 
     /// <summary>Gives the camera away at once and stops the map 0.25 s later.</summary>
     public virtual void Deselect()
     {
         _isSelected = false;
-        if (_camera is not null)
-            _camera.Priority = DESELECTED_CAMERA_PRIORITY;
+        if (Camera is not null)
+            Camera.Priority = DESELECTED_CAMERA_PRIORITY;
         StopRoutine(_pendingDeactivation);
         _pendingDeactivation = StartRoutine(HelperMethods.WaitAndDo(DEACTIVATION_DELAY, () => AsIActivable.SetActive(false)));
     }
@@ -106,9 +101,9 @@ public class Level : Component, IActivableComponent, ISelectableComponent
     {
         if (!_isInited || !_isPurchased)
             return;
-        _conveyor?.AsIActivable.SetActive(true);
-        _chefs?.AsIActivable.SetActive(true);
-        _clients?.AsIActivable.SetActive(true);
+        Conveyor?.AsIActivable.SetActive(true);
+        Chefs?.AsIActivable.SetActive(true);
+        Clients?.AsIActivable.SetActive(true);
         _isActivated = true;
     }
 
@@ -118,10 +113,10 @@ public class Level : Component, IActivableComponent, ISelectableComponent
         if (!_isInited)
             return;
         _isActivated = false;
-        _passiveIncomeValue = _config!.PassiveIncome;
-        _conveyor?.AsIActivable.SetActive(false);
-        _chefs?.AsIActivable.SetActive(false);
-        _clients?.AsIActivable.SetActive(false);
+        _passiveIncomeValue = Config!.PassiveIncome;
+        Conveyor?.AsIActivable.SetActive(false);
+        Chefs?.AsIActivable.SetActive(false);
+        Clients?.AsIActivable.SetActive(false);
     }
 
     /// <summary>Marks the map bought and selects it.</summary>
@@ -134,8 +129,8 @@ public class Level : Component, IActivableComponent, ISelectableComponent
     /// <summary>A tap of the player: the belt first, then the chefs.</summary>
     public virtual void OnTap()
     {
-        _conveyor?.OnTap();
-        _chefs?.OnTap();
+        Conveyor?.OnTap();
+        Chefs?.OnTap();
     }
 
     /// <summary>
@@ -144,14 +139,14 @@ public class Level : Component, IActivableComponent, ISelectableComponent
     /// </summary>
     public virtual void Reset()
     {
-        if (_config is null)
+        if (Config is null)
             return;
         _isPurchased = false;
         StopRoutine(_passiveIncomeCoroutine);
         OnDeactivate();
-        _config.ResetAll();
-        _conveyor?.Clear();
-        _passiveIncomeValue = _config.PassiveIncome;
+        Config.ResetAll();
+        Conveyor?.Clear();
+        _passiveIncomeValue = Config.PassiveIncome;
         if (_isInited)
             _passiveIncomeCoroutine = StartRoutine(PassiveIncomeTimed());
     }
@@ -165,7 +160,7 @@ public class Level : Component, IActivableComponent, ISelectableComponent
             yield return wait;
             if (_isInited && _isPurchased && !_isSelected && !_isActivated)
             {
-                _config!.MainCurrency!.Credit(_passiveIncomeValue);
+                Config!.MainCurrency!.Credit(_passiveIncomeValue);
             }
         }
     }
