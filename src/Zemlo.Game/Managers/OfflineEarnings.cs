@@ -23,7 +23,7 @@ public class OfflineEarnings : Component
     /// <summary>The last-seen record with the limits of the credit. Set by the welcome-back popup's builder.</summary>
     public LastSeenSSO? LastSeen { get; set; }
 
-    /// <summary>The levels manager whose bought maps earn; null finds the scene's one. Set by the welcome-back popup's builder.</summary>
+    /// <summary>The levels manager whose bought maps earn. Set by the welcome-back popup's builder; null earns nothing.</summary>
     public LevelsManager? Levels { get; set; }
 
     /// <summary>The currency the earnings are paid in. Set by the welcome-back popup's builder.</summary>
@@ -83,7 +83,6 @@ public class OfflineEarnings : Component
 
     protected override void OnStart()
     {
-        Levels ??= LevelsManager.Instance;
         var record = LastSeen;
         if (record is null || Levels is null)
             return;

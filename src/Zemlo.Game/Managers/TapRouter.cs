@@ -8,7 +8,7 @@ public class TapRouter : Component
 {
     private Action? _onTap;
 
-    /// <summary>The manager that takes the taps; null uses the scene's levels manager.</summary>
+    /// <summary>The manager that takes the taps; set by the main scene's builder. Null lets the taps go.</summary>
     public LevelsManager? Levels { get; init; }
 
     protected override void OnEnabled() => Engine.GetSystem<TapInput>().OnTap.AddListener(_onTap ??= Tap);
@@ -19,5 +19,5 @@ public class TapRouter : Component
             Engine.GetSystem<TapInput>().OnTap.RemoveListener(_onTap);
     }
 
-    private void Tap() => (Levels ?? LevelsManager.Instance)?.OnTap();
+    private void Tap() => Levels?.OnTap();
 }
