@@ -19,7 +19,6 @@ public class ConveyorObject : Component, IPoolable
     public const float JUMP_OFF_POWER = 0.2f;
 
     protected float _offConveyorTime = 0.3f;
-    protected bool _isPickup;
     protected Template<ParticleEffect>? _despawnParticles;
     protected ConveyorController? _conveyor;
     protected SplineFollower? _follower;
@@ -38,7 +37,7 @@ public class ConveyorObject : Component, IPoolable
     public float OffConveyorTime { get => _offConveyorTime; init => _offConveyorTime = value; }
 
     /// <summary>Collected by the player, never caught by a catcher.</summary>
-    public bool IsPickup { get => _isPickup; init => _isPickup = value; }
+    public bool IsPickup { get; init; }
 
     /// <summary>Effect spawned when a plate is removed; null for none.</summary>
     public Template<ParticleEffect>? DespawnParticles { get => _despawnParticles; init => _despawnParticles = value; }

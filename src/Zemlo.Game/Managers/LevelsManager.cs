@@ -19,7 +19,6 @@ public class LevelsManager : SingleReference<LevelsManager>
 
     protected readonly List<Level> _levels = new();
     protected IntUSO? _levelsSO;
-    protected UIPopup? _tapTutorPopup;
     protected Level? _currentLevel;
     protected int _currentLevelIndex;
     protected bool _sumoIsReady;
@@ -54,7 +53,7 @@ public class LevelsManager : SingleReference<LevelsManager>
     }
 
     /// <summary>The popup that teaches tapping; null for none.</summary>
-    public UIPopup? TapTutorPopup { get => _tapTutorPopup; set => _tapTutorPopup = value; }
+    public UIPopup? TapTutorPopup { get; set; }
 
     public Level? CurrentLevel => _currentLevel;
 
@@ -112,7 +111,7 @@ public class LevelsManager : SingleReference<LevelsManager>
         _timedSumoCoroutine = StartRoutine(TimedSumoSpawn(true));
         yield return Wait.Seconds(TUTORIAL_DELAY);
         if (Session is { IsFirstSession: true })
-            _tapTutorPopup?.Show(false);
+            TapTutorPopup?.Show(false);
     }
 
     protected override void OnDisabled()
@@ -151,7 +150,7 @@ public class LevelsManager : SingleReference<LevelsManager>
     {
         if (_currentLevel is null || !IsAlive(_currentLevel) || !_currentLevel.IsActivated)
             return;
-        _tapTutorPopup?.Hide(false);
+        TapTutorPopup?.Hide(false);
         _currentLevel.OnTap();
     }
 
@@ -183,7 +182,7 @@ public class LevelsManager : SingleReference<LevelsManager>
         SelectLevel(LevelsSo.CurrentValue);
         StopRoutine(_timedSumoCoroutine);
         _timedSumoCoroutine = StartRoutine(TimedSumoSpawn(true));
-        StartRoutine(HelperMethods.WaitAndDo(TUTORIAL_DELAY, () => _tapTutorPopup?.Show(false)));
+        StartRoutine(HelperMethods.WaitAndDo(TUTORIAL_DELAY, () => TapTutorPopup?.Show(false)));
     }
 
     private void OnLevelPurchase()

@@ -24,7 +24,6 @@ public class Level : Component, IActivableComponent, ISelectableComponent
 
     protected bool _isActivated;
     protected bool _isInited;
-    protected bool _isPurchased;
     protected bool _isSelected;
     protected long _passiveIncomeValue;
     protected readonly GameEvent _onSelected = new();
@@ -50,7 +49,7 @@ public class Level : Component, IActivableComponent, ISelectableComponent
     public bool IsInited => _isInited;
 
     /// <summary>The map is bought; the setter only stores the value.</summary>
-    public bool IsPurchased { get => _isPurchased; set => _isPurchased = value; }
+    public bool IsPurchased { get; set; }
 
     /// <summary>The amount earned every second while bought and off screen.</summary>
     public long PassiveIncomeValue => _passiveIncomeValue;
@@ -69,7 +68,7 @@ public class Level : Component, IActivableComponent, ISelectableComponent
         Clients?.Init(Config);
         _passiveIncomeValue = Config.PassiveIncome;
         _passiveIncomeCoroutine = StartRoutine(PassiveIncomeTimed());
-        _isPurchased = isPurchased;
+        IsPurchased = isPurchased;
         _isInited = true;
     }
 
@@ -99,7 +98,7 @@ public class Level : Component, IActivableComponent, ISelectableComponent
     /// <summary>Starts belt, chefs and clients, in this order, only when the map is initialised and bought.</summary>
     public virtual void OnActivate()
     {
-        if (!_isInited || !_isPurchased)
+        if (!_isInited || !IsPurchased)
             return;
         Conveyor?.AsIActivable.SetActive(true);
         Chefs?.AsIActivable.SetActive(true);
@@ -122,7 +121,7 @@ public class Level : Component, IActivableComponent, ISelectableComponent
     /// <summary>Marks the map bought and selects it.</summary>
     public virtual void Purchase()
     {
-        _isPurchased = true;
+        IsPurchased = true;
         Select();
     }
 
@@ -141,7 +140,7 @@ public class Level : Component, IActivableComponent, ISelectableComponent
     {
         if (Config is null)
             return;
-        _isPurchased = false;
+        IsPurchased = false;
         StopRoutine(_passiveIncomeCoroutine);
         OnDeactivate();
         Config.ResetAll();
@@ -158,7 +157,7 @@ public class Level : Component, IActivableComponent, ISelectableComponent
         while (true)
         {
             yield return wait;
-            if (_isInited && _isPurchased && !_isSelected && !_isActivated)
+            if (_isInited && IsPurchased && !_isSelected && !_isActivated)
             {
                 Config!.MainCurrency!.Credit(_passiveIncomeValue);
             }
