@@ -10,7 +10,7 @@ namespace ZEMLO.CurrencySystem;
 /// <see cref="OnCurrencyValueChange"/> with it, then <see cref="OnCurrencyIncrease"/> or
 /// <see cref="OnCurrencyDecrease"/> with the positive difference, and marks the asset dirty for the save scheduler.
 /// </summary>
-public class CurrencySSO : SaveableSO<CurrencySaveData>
+public sealed class CurrencySSO : SaveableSO<CurrencySaveData>
 {
     private string _currencyName = "";
     private string _currencyImage = "";

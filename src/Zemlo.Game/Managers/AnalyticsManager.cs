@@ -9,7 +9,7 @@ namespace ZEMLO.Managers;
 /// reset) and hands each to <see cref="SendReportEvent"/> while the game session's free play counts as initialised;
 /// otherwise a report is dropped without a trace.
 /// </summary>
-public class AnalyticsManager : SingleReference<AnalyticsManager>, IPlayReports
+public sealed class AnalyticsManager : SingleReference<AnalyticsManager>, IPlayReports
 {
     public const string MAP_SELECT = "game_select_map";
     public const string MAP_PURCHASE = "game_purchase_map";
