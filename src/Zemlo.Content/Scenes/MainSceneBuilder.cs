@@ -39,7 +39,8 @@ public static class MainSceneBuilder
     {
         var engine = context.Engine;
         var tipCoin = RestaurantManagers.PrepareTemplates(engine, content);
-        var builder = new MapBuilder(engine, tipCoin);
+        var analytics = RestaurantManagers.BuildAnalytics(engine, context.Root, content);
+        var builder = new MapBuilder(engine, tipCoin, analytics);
         var mapsRoot = context.CreateObject("Maps").Transform;
         var maps = new List<Level>();
         for (int i = 0; i < content.Levels.Count; i++)
@@ -48,11 +49,12 @@ public static class MainSceneBuilder
             yield return (i + 1f) / (content.Levels.Count + 1f);
         }
 
-        // The HUD finds the levels manager when the scene comes alive, so the manager can take the HUD's tutorial.
-        var hud = HudBuilder.Build(context, levels: null, content.MainCurrency);
-        SettingsBuilder.Build(new HudElements((name, parent) => context.CreateObject(name, parent)), hud.TopBar, content.Settings);
+        var managers = RestaurantManagers.Build(engine, context.Root, content, maps, saveInterval, analytics: analytics);
         yield return content.Levels.Count / (content.Levels.Count + 0.5f);
-        var managers = RestaurantManagers.Build(engine, context.Root, content, maps, saveInterval, hud.TapTutorial);
+        // The HUD follows the levels manager it is given; the manager shows and hides the HUD's tap tutorial.
+        var hud = HudBuilder.Build(context, managers.Levels, content.MainCurrency);
+        managers.Levels.TapTutorPopup = hud.TapTutorial;
+        SettingsBuilder.Build(new HudElements((name, parent) => context.CreateObject(name, parent)), hud.TopBar, content.Settings);
         managers.Analytics.Sink = analyticsSink;
         context.CreateObject("TapRouter", context.Root).AddComponent(new TapRouter { Levels = managers.Levels });
         context.CreateObject("SoundCues", context.Root).AddComponent(new SoundCueRelay

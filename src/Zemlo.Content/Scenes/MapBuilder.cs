@@ -43,10 +43,12 @@ public sealed class MapBuilder
     private readonly Engine _engine;
     private readonly Template<ConveyorTip> _tipCoin;
     private readonly Template<ParticleEffect> _unlockSparkles;
+    private readonly IPlayReports? _reports;
 
-    /// <summary>Builds into engine; every seat puts tipCoin copies on its belt.</summary>
-    public MapBuilder(Engine engine, Template<ConveyorTip> tipCoin)
+    /// <summary>Builds into engine; every seat puts tipCoin copies on its belt; the belts, chefs and seats report to reports (null: nowhere).</summary>
+    public MapBuilder(Engine engine, Template<ConveyorTip> tipCoin, IPlayReports? reports = null)
     {
+        _reports = reports;
         _engine = engine ?? throw new ArgumentNullException(nameof(engine));
         _tipCoin = tipCoin ?? throw new ArgumentNullException(nameof(tipCoin));
         _unlockSparkles = new Template<ParticleEffect>("station-unlock-sparkles", e =>
@@ -127,6 +129,7 @@ public sealed class MapBuilder
 
         return Create("Conveyor", map).AddComponent(new ConveyorController
         {
+            Reports = _reports,
             Spacing = BELT_SPACING,
             Offset = BELT_OFFSET,
             Spline = spline,
@@ -165,6 +168,7 @@ public sealed class MapBuilder
             spawnPoint.LocalPosition = new Vector3(0f, MapLayout.BELT_HEIGHT + 0.1f, MapLayout.CHEF_DISTANCE - 0.45f);
             var chef = chefObject.AddComponent(new Chef
             {
+                Reports = _reports,
                 Conveyor = belt,
                 SpawnPoint = spawnPoint,
                 Station = station,
@@ -190,6 +194,7 @@ public sealed class MapBuilder
         }
         return Create("Chefs controller", map).AddComponent(new ChefsController
         {
+            Reports = _reports,
             Conveyor = belt,
             Chefs = chefs,
             ChefPlaceholders = placeholders,
@@ -225,7 +230,7 @@ public sealed class MapBuilder
     private ClientsController BuildSeats(Transform map, LevelConfig config, CurrencySSO currency, MapPalette palette, MapLayout layout, ConveyorController belt)
     {
         var seatsRoot = Create("Seats", map).Transform;
-        var controller = Create("Clients controller", map).AddComponent(new ClientsController { Conveyor = belt });
+        var controller = Create("Clients controller", map).AddComponent(new ClientsController { Conveyor = belt, Reports = _reports });
         int seats = SeatCount(config);
         for (int i = 0; i < seats; i++)
             controller.Clients.Add(BuildSeat(seatsRoot, i, currency, palette, layout, belt));

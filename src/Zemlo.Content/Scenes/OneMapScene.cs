@@ -28,8 +28,9 @@ public sealed class OneMapScene
 
         var root = Engine.CreateObject("One map");
         root.SetActive(false);
-        Level = new MapBuilder(Engine, tipCoin).Build(root.Transform, 0, Content.Levels[map], Content.MapLooks[map], MapLayout.Of(map));
-        Managers = RestaurantManagers.Build(Engine, root.Transform, Content, [Level]);
+        var analytics = RestaurantManagers.BuildAnalytics(Engine, root.Transform, Content);
+        Level = new MapBuilder(Engine, tipCoin, analytics).Build(root.Transform, 0, Content.Levels[map], Content.MapLooks[map], MapLayout.Of(map));
+        Managers = RestaurantManagers.Build(Engine, root.Transform, Content, [Level], analytics: analytics);
         root.SetActive(true);
     }
 

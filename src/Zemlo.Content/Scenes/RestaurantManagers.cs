@@ -41,11 +41,24 @@ public sealed record RestaurantManagers(
     }
 
     /// <summary>
+    /// The analytics manager under parent, made before the maps so that their builder can hand it to the belts, chefs
+    /// and seats; <see cref="Build"/> takes it in. Reports flow only while the player's switch is on; they are dropped
+    /// until the program gives a sink.
+    /// </summary>
+    public static AnalyticsManager BuildAnalytics(Engine engine, Transform? parent, GameContent content)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(content);
+        return engine.CreateObject("AnalyticsManager", parent).AddComponent(new AnalyticsManager { MainCurrency = content.MainCurrency });
+    }
+
+    /// <summary>
     /// Builds the managers under parent over the maps given (in order). saveInterval sets the seconds between two
     /// timed save passes; null keeps the scheduler's own. tapTutorial is the HUD's tutorial popup; null for none.
+    /// analytics is the manager from <see cref="BuildAnalytics"/>, moved under the managers; null makes one.
     /// </summary>
     public static RestaurantManagers Build(Engine engine, Transform? parent, GameContent content, IReadOnlyList<Level> maps,
-        float? saveInterval = null, UIPopup? tapTutorial = null)
+        float? saveInterval = null, UIPopup? tapTutorial = null, AnalyticsManager? analytics = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(content);
@@ -67,8 +80,15 @@ public sealed record RestaurantManagers(
             LevelsSo = content.Maps,
             TapTutorPopup = tapTutorial,
         });
-        // Reports flow only while the player's switch is on; they are dropped until the program gives a sink.
-        var analytics = engine.CreateObject("AnalyticsManager", root).AddComponent(new AnalyticsManager { MainCurrency = content.MainCurrency });
+        if (analytics is null)
+            analytics = BuildAnalytics(engine, root, content);
+        else
+            analytics.Transform.SetParent(root);
+        game.Reports = analytics;
+        levels.Session = game;
+        levels.Reports = analytics;
+        analytics.Levels = levels;
+        analytics.Session = game;
         return new RestaurantManagers(game, saves, feedback, selection, levels, analytics);
     }
 }

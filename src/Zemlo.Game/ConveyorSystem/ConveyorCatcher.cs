@@ -11,7 +11,7 @@ namespace ZEMLO.ConveyorSystem;
 /// <see cref="Init"/> once (makes the trigger for good), then <see cref="OnActivate"/> / <see cref="OnDeactivate"/>
 /// through <see cref="AsIActivable"/>. It catches whenever its object is active and enabled, whether activated or
 /// not. After a belt size change it is placed on the new shape at once and, one physics step later, its trigger
-/// moves to its catch point and its position is fixed. Editor fields: see README.md of this folder.
+/// moves to its catch point and its position is fixed. Settings: see README.md of this folder.
 /// </summary>
 public class ConveyorCatcher : Component, IActivableComponent
 {

@@ -1,14 +1,10 @@
-using System.Globalization;
-using System.Numerics;
 using ZEMLO.Common;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Effects;
 using ZEMLO.Platform.Events;
 using ZEMLO.Platform.Mathematics;
 using ZEMLO.Platform.Pooling;
-using ZEMLO.Platform.Rendering;
 using ZEMLO.Platform.Splines;
-using ZEMLO.Platform.Tweens;
 using ZEMLO.UpgradesSystem;
 using ZEMLO.Wasomi;
 
@@ -19,7 +15,8 @@ namespace ZEMLO.ConveyorSystem;
 /// tap boost), its size (a morph channel chosen by the size ladder), the scroll of its texture and the boost colours.
 /// Order of use: <see cref="Init"/> once, then <see cref="OnActivate"/> (listens to both ladders, scrolls, applies
 /// speed, then size at once) and <see cref="OnDeactivate"/> (stops listening, clears, speed 0, last size rung at
-/// once), any number of times, through <see cref="AsIActivable"/>. Editor fields: see README.md of this folder.
+/// once), any number of times, through <see cref="AsIActivable"/>. The map builder sets the settings; the boost,
+/// the look and the size are small parts of the belt (see README.md of this folder).
 /// </summary>
 public class ConveyorController : Component, IActivableComponent
 {
@@ -29,82 +26,55 @@ public class ConveyorController : Component, IActivableComponent
     public const float SIZE_MORPH_TIME = 0.3f;
     public const int CATCHER_TRIGGER_GROUP = 0;
 
-    private static readonly Vector2 ForwardTextureScale = new(1f, 0.5f);
-    private static readonly Vector2 BackwardTextureScale = new(1f, -0.5f);
-
-    private float _spacing;
-    private float _offset;
-    private float _speedupTime = 0.2f;
-    private float _speedDownTime = 0.2f;
     private Spline? _spline;
     private SplineMorph? _splineMorph;
     private SplineMesh? _beltSplineMesh;
-    private Transform? _conveyorObjectsParent;
-    private Color _defaultBeltBorderColor = Color.White;
-    private Color _defaultBeltColor = Color.White;
-    private Color _defaultBeltArrowsColor = Color.White;
-    private Color _speedupBeltBorderColor = Color.White;
-    private Color _speedupBeltColor = Color.White;
-    private Color _speedupBeltArrowsColor = Color.White;
-    private ParticleEffect? _speedUpgradeParticles;
     private readonly GameEvent<float> _onSpeedUpdate = new();
     private readonly GameEvent _onSizeUpdate = new();
     private readonly GameEvent _onSpeedUp = new();
 
     protected float _currentSpeed;
     protected float _baseSpeed;
-    protected float _additionalSpeed;
     protected int _currentSize;
-    protected Tween _beltMovingTween;
     protected readonly List<ConveyorObject> _conveyorObjects = new();
     protected readonly List<SplineTrigger> _catcherTriggers = new();
     protected LevelConfig? _config;
     protected bool _isActivated;
     protected bool _isSpeedUp;
-    protected Tween _speedTween;
-    protected Tween _beltBorderTween;
-    protected Tween _beltColorTween;
-    protected Tween _beltArrowsTween;
 
-    // Made once so that listening, tweening and deferring allocate nothing after the first use.
+    private readonly BeltBoost _boost;
+    private readonly BeltLook _look;
+    private readonly BeltSize _size;
+    // Made once so that listening allocates nothing after the first use.
     private readonly Action _onSpeedUpgradeListener;
     private readonly Action _onSizeUpgradeListener;
-    private readonly Action _sizeAppliedAnimated;
-    private readonly Action _sizeAppliedImmediate;
-    private readonly Func<float> _getAdditionalSpeed;
-    private readonly Action<float> _setAdditionalSpeed;
-    private readonly Func<Vector2> _getTextureOffset;
-    private readonly Action<Vector2> _setTextureOffset;
     private readonly List<ConveyorObject> _clearing = new();
-    private readonly Dictionary<Transform, (int Version, Vector3 Position, SplineSample Sample)> _projections = new();
+    private readonly SpawnPointProjections _projections;
+
+    /// <summary>Where speed and size purchases are reported; set by the map builder; null reports nothing.</summary>
+    public IPlayReports? Reports { get; set; }
 
     public ConveyorController()
     {
         _onSpeedUpgradeListener = OnSpeedUpgrade;
         _onSizeUpgradeListener = OnSizeUpgrade;
-        _sizeAppliedAnimated = () => ApplyRepeatCount(log: true);
-        _sizeAppliedImmediate = () => ApplyRepeatCount(log: false);
-        _getAdditionalSpeed = () => _additionalSpeed;
-        _setAdditionalSpeed = value =>
-        {
-            _additionalSpeed = value;
-            UpdateSpeed(_baseSpeed);
-        };
-        _getTextureOffset = () => BeltMesh.TextureOffset;
-        _setTextureOffset = value => BeltMesh.TextureOffset = value;
+        _boost = new BeltBoost(this);
+        _look = new BeltLook(this);
+        _size = new BeltSize(this, _onSizeUpdate);
+        _projections = new SpawnPointProjections(this);
     }
 
     /// <summary>Half-length, in world units along the belt, of the stretch that must be free before a put-down.</summary>
-    public float Spacing { get => _spacing; init => _spacing = value; }
+    public float Spacing { get; init; }
 
     /// <summary>Seconds an object takes to jump onto or off the belt; also the look-ahead of the check zone.</summary>
-    public float Offset { get => _offset; init => _offset = value; }
+    public float Offset { get; init; }
 
     /// <summary>Seconds of the rise into the tap boost (speed and colours).</summary>
-    public float SpeedupTime { get => _speedupTime; init => _speedupTime = value; }
+    public float SpeedupTime { get; init; } = 0.2f;
 
     /// <summary>Seconds of the fall back from the tap boost.</summary>
-    public float SpeedDownTime { get => _speedDownTime; init => _speedDownTime = value; }
+    public float SpeedDownTime { get; init; } = 0.2f;
 
     /// <summary>The path of the belt; objects follow it, catcher triggers sit on it.</summary>
     public Spline Spline { get => _spline ?? throw Missing(nameof(Spline)); init => _spline = value; }
@@ -116,22 +86,22 @@ public class ConveyorController : Component, IActivableComponent
     public SplineMesh BeltSplineMesh { get => BeltMesh; init => _beltSplineMesh = value; }
 
     /// <summary>Parent of spawned belt objects; null spawns them at the root of the active scene.</summary>
-    public Transform? ConveyorObjectsParent { get => _conveyorObjectsParent; init => _conveyorObjectsParent = value; }
+    public Transform? ConveyorObjectsParent { get; init; }
 
-    public Color DefaultBeltBorderColor { get => _defaultBeltBorderColor; init => _defaultBeltBorderColor = value; }
+    public Color DefaultBeltBorderColor { get; init; } = Color.White;
 
-    public Color DefaultBeltColor { get => _defaultBeltColor; init => _defaultBeltColor = value; }
+    public Color DefaultBeltColor { get; init; } = Color.White;
 
-    public Color DefaultBeltArrowsColor { get => _defaultBeltArrowsColor; init => _defaultBeltArrowsColor = value; }
+    public Color DefaultBeltArrowsColor { get; init; } = Color.White;
 
-    public Color SpeedupBeltBorderColor { get => _speedupBeltBorderColor; init => _speedupBeltBorderColor = value; }
+    public Color SpeedupBeltBorderColor { get; init; } = Color.White;
 
-    public Color SpeedupBeltColor { get => _speedupBeltColor; init => _speedupBeltColor = value; }
+    public Color SpeedupBeltColor { get; init; } = Color.White;
 
-    public Color SpeedupBeltArrowsColor { get => _speedupBeltArrowsColor; init => _speedupBeltArrowsColor = value; }
+    public Color SpeedupBeltArrowsColor { get; init; } = Color.White;
 
     /// <summary>Played when the speed ladder is upgraded; null for none.</summary>
-    public ParticleEffect? SpeedUpgradeParticles { get => _speedUpgradeParticles; init => _speedUpgradeParticles = value; }
+    public ParticleEffect? SpeedUpgradeParticles { get; init; }
 
     /// <summary>Raised with the new current speed on every speed change, also at every step of a boost.</summary>
     public GameEvent<float> OnSpeedUpdate => _onSpeedUpdate;
@@ -149,7 +119,7 @@ public class ConveyorController : Component, IActivableComponent
     public float BaseSpeed => _baseSpeed;
 
     /// <summary>The present height of the tap boost, between 0 and the map's TapSpeedUp.</summary>
-    public float AdditionalSpeed => _additionalSpeed;
+    public float AdditionalSpeed => _boost.Height;
 
     /// <summary>The tap boost is on (kept through a deactivation).</summary>
     public bool IsSpeedUp => _isSpeedUp;
@@ -178,8 +148,6 @@ public class ConveyorController : Component, IActivableComponent
     private FloatUSO SpeedLadder => RequiredConfig.SpeedUpgrades ?? throw new InvalidOperationException($"{_config} has no speed ladder.");
 
     private IntUSO SizeLadder => RequiredConfig.SizeUpgrades ?? throw new InvalidOperationException($"{_config} has no size ladder.");
-
-    private TweenManager Tweens => Engine.GetSystem<TweenManager>();
 
     /// <summary>Stores the map's configuration; called once before the first activation.</summary>
     public virtual void Init(LevelConfig config) => _config = config ?? throw new ArgumentNullException(nameof(config));
@@ -213,9 +181,9 @@ public class ConveyorController : Component, IActivableComponent
     public virtual ConveyorObject Spawn(Template convObj, Transform spawnPoint)
     {
         ArgumentNullException.ThrowIfNull(convObj);
-        var sample = ProjectedSample(Spline, spawnPoint);
+        var sample = _projections.Of(spawnPoint);
         var pool = Engine.GetSystem<ObjectPool>();
-        var spawned = pool.Spawn(convObj, spawnPoint.Position, spawnPoint.Rotation, _conveyorObjectsParent);
+        var spawned = pool.Spawn(convObj, spawnPoint.Position, spawnPoint.Rotation, ConveyorObjectsParent);
         var copy = spawned.GetComponent<ConveyorObject>();
         if (copy is null)
         {
@@ -223,7 +191,7 @@ public class ConveyorController : Component, IActivableComponent
             throw new InvalidOperationException($"Template '{convObj.Id}' put on {Name} carries no {nameof(ConveyorObject)}.");
         }
         copy.Init(this);
-        copy.MoveToConveyor(sample, _offset);
+        copy.MoveToConveyor(sample, Offset);
         _conveyorObjects.Add(copy);
         return copy;
     }
@@ -234,7 +202,7 @@ public class ConveyorController : Component, IActivableComponent
     /// <summary>Sends the object off the belt towards targetPoint and drops it from the list; false when it was not on it (it still leaves).</summary>
     public virtual bool Remove(ConveyorObject convObj, Transform targetPoint)
     {
-        convObj.MoveOffConveyor(targetPoint, _offset);
+        convObj.MoveOffConveyor(targetPoint, Offset);
         return _conveyorObjects.Remove(convObj);
     }
 
@@ -276,28 +244,16 @@ public class ConveyorController : Component, IActivableComponent
         // proportional to length (segments differ in length), so widths taken at percent 0 and moved to another
         // place would shrink or stretch there and let plates land on one another.
         var spline = Spline;
-        double p = ProjectedSample(spline, worldPoint).Percent;
-        float ahead = _currentSpeed * _offset;
+        double p = _projections.Of(worldPoint).Percent;
+        float ahead = _currentSpeed * Offset;
         double c = ahead >= 0
             ? spline.Travel(p, ahead, SplineDirection.Backward)
             : spline.Travel(p, -ahead, SplineDirection.Forward);
-        double left = spline.Travel(c, _spacing, SplineDirection.Backward);
-        double right = spline.Travel(c, _spacing, SplineDirection.Forward);
-        if (_spacing <= 0)
+        double left = spline.Travel(c, Spacing, SplineDirection.Backward);
+        double right = spline.Travel(c, Spacing, SplineDirection.Forward);
+        if (Spacing <= 0)
             left = right = c;
         return new ConveyorCheckZone(left, right, spline.Evaluate(c));
-    }
-
-    // Every step of a tap boost moves every spawner's zone and every plate put out starts from its spawn point's
-    // projection, but that changes only with the spline or the point itself, so it is kept until one of them changes.
-    private SplineSample ProjectedSample(Spline spline, Transform worldPoint)
-    {
-        var position = worldPoint.Position;
-        if (_projections.TryGetValue(worldPoint, out var kept) && kept.Version == spline.Version && kept.Position == position)
-            return kept.Sample;
-        var sample = ProjectOnSpline(worldPoint);
-        _projections[worldPoint] = (spline.Version, position, sample);
-        return sample;
     }
 
     /// <summary>Adds a trigger of the catchers' group at the projection of catcherPoint and returns it.</summary>
@@ -323,26 +279,8 @@ public class ConveyorController : Component, IActivableComponent
     /// </summary>
     public virtual void UpdateSize(int size)
     {
-        var morph = SplineMorph;
-        int n = morph.ChannelCount;
-        _currentSize = Math.Clamp(size, 0, n);
-        if (_isActivated)
-        {
-            var tweens = Tweens;
-            var sequence = tweens.CreateSequence();
-            for (int i = 0; i < n; i++)
-            {
-                int channel = i;
-                float target = channel == _currentSize ? 1f : 0f;
-                sequence.Insert(0f, tweens.To(() => morph.GetWeight(channel), w => morph.SetWeight(channel, w), target, SIZE_MORPH_TIME));
-            }
-            sequence.OnComplete(_sizeAppliedAnimated);
-            return;
-        }
-        for (int i = 0; i < n; i++)
-            morph.SetWeight(i, i == _currentSize ? 1f : 0f);
-        Spline.RebuildImmediate();
-        StartRoutine(HelperMethods.WaitUpdateAndDo(_sizeAppliedImmediate));
+        _currentSize = Math.Clamp(size, 0, SplineMorph.ChannelCount);
+        _size.Show(_currentSize, animated: _isActivated);
     }
 
     /// <summary>
@@ -353,11 +291,11 @@ public class ConveyorController : Component, IActivableComponent
     {
         bool signChanged = Sign(speed) != Sign(_baseSpeed);
         _baseSpeed = speed;
-        _currentSpeed = _additionalSpeed + speed;
+        _currentSpeed = _boost.Height + speed;
         if (signChanged)
             UpdateBeltTween();
         _onSpeedUpdate.Invoke(_currentSpeed);
-        _beltMovingTween.TimeScale = MathF.Abs(_currentSpeed);
+        _look.PaceScroll(_currentSpeed);
         var objects = _conveyorObjects;
         for (int i = 0; i < objects.Count; i++)
             objects[i].UpdateSpeed(_currentSpeed);
@@ -394,49 +332,27 @@ public class ConveyorController : Component, IActivableComponent
     private void OnSpeedUpgrade()
     {
         UpdateSpeed(SpeedLadder.CurrentValue);
-        _speedUpgradeParticles?.Play();
-        ZEMLO.Managers.AnalyticsManager.Instance?.SpeedUpgraded();
+        SpeedUpgradeParticles?.Play();
+        Reports?.SpeedUpgraded();
     }
 
     private void OnSizeUpgrade()
     {
         UpdateSize(SizeLadder.CurrentValue);
-        ZEMLO.Managers.AnalyticsManager.Instance?.SizeUpgraded();
+        Reports?.SizeUpgraded();
     }
 
-    private void UpdateBeltTween()
-    {
-        _beltMovingTween.Kill(complete: false);
-        var mesh = BeltMesh;
-        Vector2 end;
-        if (_currentSpeed >= 0f)
-        {
-            mesh.TextureScale = ForwardTextureScale;
-            mesh.TextureOffset = Vector2.Zero;
-            end = new Vector2(0f, -1f);
-        }
-        else
-        {
-            mesh.TextureScale = BackwardTextureScale;
-            mesh.TextureOffset = new Vector2(0f, 1f);
-            end = Vector2.Zero;
-        }
-        _beltMovingTween = Tweens.To(_getTextureOffset, _setTextureOffset, end, 1f)
-            .SetSpeedBased()
-            .SetEase(Ease.Linear)
-            .SetLoops(-1, LoopType.Restart)
-            .SetTarget(mesh);
-        _beltMovingTween.TimeScale = MathF.Abs(_currentSpeed);
-    }
+    private void UpdateBeltTween() => _look.RestartScroll(_currentSpeed);
 
     private void SpeedUp()
     {
         if (_isSpeedUp || !_isActivated)
             return;
         _isSpeedUp = true;
-        var materials = BeltMaterials();
+        var materials = _look.Materials();
         _onSpeedUp.Invoke();
-        RunBoostTweens(materials, RequiredConfig.TapSpeedUp, _speedupBeltBorderColor, _speedupBeltColor, _speedupBeltArrowsColor, _speedupTime);
+        _boost.MoveTo(RequiredConfig.TapSpeedUp, SpeedupTime);
+        _look.TurnTo(materials, SpeedupBeltBorderColor, SpeedupBeltColor, SpeedupBeltArrowsColor, SpeedupTime);
     }
 
     private void SpeedDown()
@@ -444,54 +360,9 @@ public class ConveyorController : Component, IActivableComponent
         if (!_isSpeedUp || !_isActivated)
             return;
         _isSpeedUp = false;
-        var materials = BeltMaterials();
-        RunBoostTweens(materials, 0f, _defaultBeltBorderColor, _defaultBeltColor, _defaultBeltArrowsColor, _speedDownTime);
-    }
-
-    // The four tweens are made once, kept past completion, and retargeted from their present values afterwards.
-    private void RunBoostTweens(IReadOnlyList<Material> materials, float speed, Color border, Color belt, Color arrows, float duration)
-    {
-        var border0 = materials[0];
-        var surface = materials[1];
-        if (!_speedTween.IsAlive)
-        {
-            var tweens = Tweens;
-            _speedTween = tweens.To(_getAdditionalSpeed, _setAdditionalSpeed, speed, duration).SetTarget(this).SurviveCompletion();
-            _beltBorderTween = tweens.Color(border0, border, duration).SurviveCompletion();
-            _beltColorTween = tweens.Color(surface, belt, duration, BELT_COLOR_PROPERTY).SurviveCompletion();
-            _beltArrowsTween = tweens.Color(surface, arrows, duration, ARROWS_COLOR_PROPERTY).SurviveCompletion();
-            return;
-        }
-        _speedTween.ChangeEndValue(speed, duration, snapStartValue: true).Play();
-        Retarget(ref _beltBorderTween, border0, null, border, duration);
-        Retarget(ref _beltColorTween, surface, BELT_COLOR_PROPERTY, belt, duration);
-        Retarget(ref _beltArrowsTween, surface, ARROWS_COLOR_PROPERTY, arrows, duration);
-    }
-
-    // A colour tween killed from outside (its material's tweens killed, say) is made again instead of lost.
-    private void Retarget(ref Tween tween, Material material, string? property, Color end, float duration)
-    {
-        if (tween.IsAlive)
-            tween.ChangeEndValue(end, duration, snapStartValue: true).Play();
-        else
-            tween = Tweens.Color(material, end, duration, property).SurviveCompletion();
-    }
-
-    private IReadOnlyList<Material> BeltMaterials()
-    {
-        var materials = BeltMesh.Materials;
-        if (materials.Count < 2)
-            throw new InvalidOperationException($"{Name}: the belt mesh needs two materials (border, surface), it has {materials.Count}.");
-        return materials;
-    }
-
-    private void ApplyRepeatCount(bool log)
-    {
-        int count = (int)Math.Round(Spline.CalculateLength(0.0, 1.0) * 2.0, MidpointRounding.ToEven);
-        if (log)
-            Log.Info(count.ToString(CultureInfo.InvariantCulture));
-        BeltMesh.SetRepeatCount(0, count);
-        _onSizeUpdate.Invoke();
+        var materials = _look.Materials();
+        _boost.MoveTo(0f, SpeedDownTime);
+        _look.TurnTo(materials, DefaultBeltBorderColor, DefaultBeltColor, DefaultBeltArrowsColor, SpeedDownTime);
     }
 
     private static int Sign(float value) => value >= 0f ? 1 : -1;

@@ -11,16 +11,14 @@ namespace ZEMLO.ConveyorSystem;
 /// <see cref="Init"/> (attached to the belt's spline, not following) → <see cref="MoveToConveyor"/> (jumps on, then
 /// follows at the belt's speed) → <see cref="MoveOffConveyor"/> (caught once, detached, jumps to a target) →
 /// <see cref="Remove"/> → back in the pool (<see cref="OnDespawn"/>: detached, its pending jumps killed).
-/// Needs a <see cref="SplineFollower"/> on the same object. Editor fields: see README.md of this folder.
+/// Needs a <see cref="SplineFollower"/> on the same object. Settings: see README.md of this folder.
 /// </summary>
 public class ConveyorObject : Component, IPoolable
 {
     public const float JUMP_ON_POWER = 2f;
     public const float JUMP_OFF_POWER = 0.2f;
 
-    private float _toConveyorTime = 0.3f;
     protected float _offConveyorTime = 0.3f;
-    protected bool _isPickup;
     protected Template<ParticleEffect>? _despawnParticles;
     protected ConveyorController? _conveyor;
     protected SplineFollower? _follower;
@@ -32,14 +30,14 @@ public class ConveyorObject : Component, IPoolable
 
     public ConveyorObject() => _startFollowing = StartFollowing;
 
-    /// <summary>Kept for the editor; the jump onto the belt takes the belt's <see cref="ConveyorController.Offset"/>.</summary>
-    public float ToConveyorTime { get => _toConveyorTime; init => _toConveyorTime = value; }
+    /// <summary>Kept as part of the object's data so a template can carry its own jump time; nothing reads it, as the jump onto the belt takes the belt's <see cref="ConveyorController.Offset"/>.</summary>
+    public float ToConveyorTime { get; init; } = 0.3f;
 
     /// <summary>Seconds of the shrink with which a plate or coin leaves the scene.</summary>
     public float OffConveyorTime { get => _offConveyorTime; init => _offConveyorTime = value; }
 
     /// <summary>Collected by the player, never caught by a catcher.</summary>
-    public bool IsPickup { get => _isPickup; init => _isPickup = value; }
+    public bool IsPickup { get; init; }
 
     /// <summary>Effect spawned when a plate is removed; null for none.</summary>
     public Template<ParticleEffect>? DespawnParticles { get => _despawnParticles; init => _despawnParticles = value; }

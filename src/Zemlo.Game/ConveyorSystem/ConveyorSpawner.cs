@@ -11,7 +11,7 @@ namespace ZEMLO.ConveyorSystem;
 /// Puts belt objects down at its spawn point every <see cref="InitialTimeout"/> / belt speed seconds, and only
 /// when the stretch of belt where the object will land is free. Activation listens to the belt's speed and
 /// starts <see cref="TimedSpawn"/> (a real-time second first, then spawning passes); deactivation stops both.
-/// Editor fields: see README.md of this folder.
+/// Settings: see README.md of this folder.
 /// </summary>
 public class ConveyorSpawner : Component, IActivableComponent
 {

@@ -24,21 +24,21 @@ public class CurrencyComponent : Component, IPoolable
     private RoutineHandle _collectableRoutine;
     private Action? _becomeCollectable;
 
-    /// <summary>Editor reference: the currency the coin pays.</summary>
+    /// <summary>The currency the coin pays. Set by the coin templates.</summary>
     public CurrencySSO? TargetCurrency
     {
         get => _targetCurrency;
         set => _targetCurrency = value;
     }
 
-    /// <summary>Editor value: the coin's size.</summary>
+    /// <summary>The coin's size. Set by the coin templates.</summary>
     public Vector3 Size
     {
         get => _size;
         set => _size = value;
     }
 
-    /// <summary>Editor value: seconds after spawning during which the coin cannot be collected (0 or less: none).</summary>
+    /// <summary>Seconds after spawning during which the coin cannot be collected (0 or less: none). Set by the coin templates.</summary>
     public float UncollectableTime
     {
         get => _uncollectableTime;
@@ -48,14 +48,14 @@ public class CurrencyComponent : Component, IPoolable
     /// <summary>The amount paid on collection.</summary>
     public int HeldCurrencyAmount => _heldCurrencyAmount;
 
-    /// <summary>Editor reference: the coin's body.</summary>
+    /// <summary>The coin's body. Set by the coin templates.</summary>
     public Rigidbody? Rigidbody
     {
         get => _rigidbody;
         set => _rigidbody = value;
     }
 
-    /// <summary>Editor reference: the coin's collider.</summary>
+    /// <summary>The coin's collider. Set by the coin templates.</summary>
     public Collider? Collider
     {
         get => _collider;
@@ -102,8 +102,7 @@ public class CurrencyComponent : Component, IPoolable
     /// <summary>Pays the held amount into the coin's currency and puts the coin back in the pool at once.</summary>
     public virtual void Collect()
     {
-        if (_targetCurrency is not null)
-            _targetCurrency.CurrencyCount = _targetCurrency.CurrencyCount + _heldCurrencyAmount;
+        _targetCurrency?.Credit(_heldCurrencyAmount);
         Engine.GetSystem<ObjectPool>().Despawn(SceneObject);
     }
 

@@ -10,7 +10,7 @@ namespace ZEMLO.CurrencySystem;
 /// <see cref="OnCurrencyValueChange"/> with it, then <see cref="OnCurrencyIncrease"/> or
 /// <see cref="OnCurrencyDecrease"/> with the positive difference, and marks the asset dirty for the save scheduler.
 /// </summary>
-public class CurrencySSO : SaveableSO<CurrencySaveData>
+public sealed class CurrencySSO : SaveableSO<CurrencySaveData>
 {
     private string _currencyName = "";
     private string _currencyImage = "";
@@ -75,9 +75,23 @@ public class CurrencySSO : SaveableSO<CurrencySaveData>
         }
     }
 
-    // Callers write "balance + amount" in one statement, so an addition past the top arrives wrapped round: the value
-    // is below the old balance although the wrapped difference is positive. No real spending looks like that, since
-    // a difference of more than long.MaxValue cannot be a price.
+    /// <summary>
+    /// Adds <paramref name="amount"/> to the balance through <see cref="CurrencyCount"/>, so the same two events are
+    /// raised and the asset is marked dirty. A sum past <see cref="long.MaxValue"/> stops at it; an amount of 0 changes
+    /// nothing and raises nothing.
+    /// </summary>
+    public void Credit(long amount) => CurrencyCount = unchecked(CurrencyCount + amount);
+
+    /// <summary>
+    /// Takes <paramref name="price"/> from the balance through <see cref="CurrencyCount"/>, with the same events and
+    /// dirty mark. The caller tests the balance first (an upgrade tests that it is at least the price); a price of 0
+    /// changes nothing.
+    /// </summary>
+    public void Spend(long price) => CurrencyCount = unchecked(CurrencyCount - price);
+
+    // Credit and Spend hand the setter a plain sum, so an addition past the top arrives wrapped round: the value is
+    // below the old balance although the wrapped difference is positive. No real spending looks like that, since a
+    // difference of more than long.MaxValue cannot be a price.
     private static long Saturated(long old, long value)
     {
         long difference = unchecked(value - old);

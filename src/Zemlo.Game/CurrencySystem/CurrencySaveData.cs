@@ -4,7 +4,7 @@ using ZEMLO.SaveSystem;
 namespace ZEMLO.CurrencySystem;
 
 /// <summary>The stored balance of one currency. A negative balance is never saved, so a file holding one is damaged.</summary>
-public class CurrencySaveData : SaveDataInSO, IStoredRecord
+public sealed class CurrencySaveData : SaveDataInSO, IStoredRecord
 {
     public long CurrencyCount;
 

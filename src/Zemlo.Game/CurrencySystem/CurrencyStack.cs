@@ -3,6 +3,6 @@ using ZEMLO.Platform.Core;
 namespace ZEMLO.CurrencySystem;
 
 /// <summary>A marker for a stack of coins in the scene; it carries no behaviour.</summary>
-public class CurrencyStack : Component
+public sealed class CurrencyStack : Component
 {
 }

@@ -42,35 +42,35 @@ public class CurrencyUIAverageCounter : Component
         _writeVisual = WriteVisual;
     }
 
-    /// <summary>Editor reference: the currency observed.</summary>
+    /// <summary>The currency observed. Set by the HUD's builder.</summary>
     public CurrencySSO? Currency
     {
         get => _currency;
         set => _currency = value;
     }
 
-    /// <summary>Editor value: seconds of the sliding window; at least one slice long.</summary>
+    /// <summary>Seconds of the sliding window; at least one slice long. Set by the HUD's builder.</summary>
     public float WindowTime
     {
         get => _windowTime;
         set => _windowTime = value;
     }
 
-    /// <summary>Editor value: real-time seconds of one slice.</summary>
+    /// <summary>Real-time seconds of one slice. Set by the HUD's builder.</summary>
     public float ReadingsTiming
     {
         get => _readingsTiming;
         set => _readingsTiming = value;
     }
 
-    /// <summary>Editor value: real-time seconds between two estimates; the readout's tween lasts twice this.</summary>
+    /// <summary>Real-time seconds between two estimates; the readout's tween lasts twice this. Set by the HUD's builder.</summary>
     public float CounterTiming
     {
         get => _counterTiming;
         set => _counterTiming = value;
     }
 
-    /// <summary>Editor reference: where the income per second is written.</summary>
+    /// <summary>Where the income per second is written. Set by the HUD's builder.</summary>
     public TextSetter? AverageGainTextField
     {
         get => _averageGainTextField;

@@ -34,28 +34,28 @@ public class CurrencyUICounter : Component
         _writeVisual = WriteVisual;
     }
 
-    /// <summary>Editor reference: the currency shown.</summary>
+    /// <summary>The currency shown. Set by the HUD's builder.</summary>
     public CurrencySSO? TargetCurrency
     {
         get => _targetCurrency;
         set => _targetCurrency = value;
     }
 
-    /// <summary>Editor reference: where the balance is written.</summary>
+    /// <summary>Where the balance is written. Set by the HUD's builder.</summary>
     public TextSetter? CurrencyTextPlace
     {
         get => _currencyTextPlace;
         set => _currencyTextPlace = value;
     }
 
-    /// <summary>Editor reference: shows the currency's icon.</summary>
+    /// <summary>Shows the currency's icon. Set by the HUD's builder.</summary>
     public UIImage? CurrencyImagePlace
     {
         get => _currencyImagePlace;
         set => _currencyImagePlace = value;
     }
 
-    /// <summary>Editor reference: the icon's outline; its transform becomes the currency's UI hook.</summary>
+    /// <summary>The icon's outline; its transform becomes the currency's UI hook. Set by the HUD's builder.</summary>
     public UIImage? CurrencyOutlinePlace
     {
         get => _currencyOutlinePlace;

@@ -26,14 +26,14 @@ public class CurrencyUIFloating : Component, IPoolable
     private Action? _credit;
     private Action? _despawn;
 
-    /// <summary>Editor reference: the currency's icon, never changed by code.</summary>
+    /// <summary>The currency's icon, never changed by code. Set by the floating amount's template.</summary>
     public Renderer? Icon
     {
         get => _icon;
         set => _icon = value;
     }
 
-    /// <summary>Editor reference: where the amount is written.</summary>
+    /// <summary>Where the amount is written. Set by the floating amount's template.</summary>
     public TextSetter? AmountField
     {
         get => _amountField;
@@ -82,12 +82,7 @@ public class CurrencyUIFloating : Component, IPoolable
         _currency = null;
     }
 
-    private void Credit()
-    {
-        var currency = _currency;
-        if (currency is not null)
-            currency.CurrencyCount = currency.CurrencyCount + _amount;
-    }
+    private void Credit() => _currency?.Credit(_amount);
 
     private void Despawn() => Engine.GetSystem<ObjectPool>().Despawn(SceneObject);
 }

@@ -83,7 +83,7 @@ public class CurrencyUISpawner : SingleReference<CurrencyUISpawner>
                 .OnComplete(() =>
                 {
                     pool.Despawn(copy);
-                    currency.CurrencyCount = currency.CurrencyCount + carried;
+                    currency.Credit(carried);
                 });
         }
     }

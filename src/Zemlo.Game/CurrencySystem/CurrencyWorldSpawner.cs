@@ -3,7 +3,7 @@ using ZEMLO.Common;
 namespace ZEMLO.CurrencySystem;
 
 /// <summary>The scene's single holder of world coin tuning; it has no operations.</summary>
-public class CurrencyWorldSpawner : SingleReference<CurrencyWorldSpawner>
+public sealed class CurrencyWorldSpawner : SingleReference<CurrencyWorldSpawner>
 {
     private float _meanDuration = 1f;
 

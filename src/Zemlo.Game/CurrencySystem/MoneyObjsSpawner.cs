@@ -3,6 +3,6 @@ using ZEMLO.Common;
 namespace ZEMLO.CurrencySystem;
 
 /// <summary>The scene's single place for money objects; it carries no behaviour.</summary>
-public class MoneyObjsSpawner : SingleReference<MoneyObjsSpawner>
+public sealed class MoneyObjsSpawner : SingleReference<MoneyObjsSpawner>
 {
 }

@@ -9,7 +9,7 @@ namespace ZEMLO.Managers;
 /// reset) and hands each to <see cref="SendReportEvent"/> while the game session's free play counts as initialised;
 /// otherwise a report is dropped without a trace.
 /// </summary>
-public class AnalyticsManager : SingleReference<AnalyticsManager>
+public sealed class AnalyticsManager : SingleReference<AnalyticsManager>, IPlayReports
 {
     public const string MAP_SELECT = "game_select_map";
     public const string MAP_PURCHASE = "game_purchase_map";
@@ -21,22 +21,26 @@ public class AnalyticsManager : SingleReference<AnalyticsManager>
     public const string SUMO_SPAWNED = "game_spawn_sumo";
     public const string GAME_RESET = "game_debug_reset";
 
-    private CurrencySSO? _mainCurrency;
-    private IAnalyticsSink? _sink;
 
     /// <summary>The currency whose balance every report carries.</summary>
-    public CurrencySSO? MainCurrency { get => _mainCurrency; init => _mainCurrency = value; }
+    public CurrencySSO? MainCurrency { get; init; }
 
     /// <summary>Where reports go; null drops them after building.</summary>
-    public IAnalyticsSink? Sink { get => _sink; set => _sink = value; }
+    public IAnalyticsSink? Sink { get; set; }
+
+    /// <summary>The levels manager whose current map every report names; set by the managers' builder.</summary>
+    public LevelsManager? Levels { get; set; }
+
+    /// <summary>The game session whose free play opens the gate; set by the managers' builder. Null keeps the gate shut.</summary>
+    public GameManager? Session { get; set; }
 
     /// <summary>The current map of the levels manager.</summary>
-    public Level? Map => LevelsManager.Instance?.CurrentLevel;
+    public Level? Map => Levels?.CurrentLevel;
 
     public LevelConfig? MapInfo => Map?.Config;
 
     /// <summary>The gate: the game session's free play has started.</summary>
-    public bool IsFreeplayInited => GameManager.Instance?.IsFreeplayInited ?? false;
+    public bool IsFreeplayInited => Session?.IsFreeplayInited ?? false;
 
     public void MapSelected()
     {
@@ -49,7 +53,7 @@ public class AnalyticsManager : SingleReference<AnalyticsManager>
     {
         if (!IsFreeplayInited)
             return;
-        var price = LevelsManager.Instance?.CurrentLevelPrice ?? 0;
+        var price = Levels?.CurrentLevelPrice ?? 0;
         SendReportEvent(MAP_PURCHASE, new AnalyticsProperties()
             .Add("map_name", MapName).Add("price", HelperMethods.CurrencyFormatNoTag(price)).Add("currency", Currency));
     }
@@ -116,8 +120,8 @@ public class AnalyticsManager : SingleReference<AnalyticsManager>
 
     private string MapName => Map?.SceneObject.Name ?? "";
 
-    private string Currency => HelperMethods.CurrencyFormatNoTag(_mainCurrency?.CurrencyCount ?? 0);
+    private string Currency => HelperMethods.CurrencyFormatNoTag(MainCurrency?.CurrencyCount ?? 0);
 
     private void SendReportEvent(string message, AnalyticsProperties properties) =>
-        _sink?.Send(Engine.Clock.UtcNow, message, properties);
+        Sink?.Send(Engine.Clock.UtcNow, message, properties);
 }

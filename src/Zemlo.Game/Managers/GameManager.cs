@@ -21,6 +21,9 @@ public class GameManager : SingleReference<GameManager>
     // A reset forgets the session on purpose, so its session start is a first one whatever the balance.
     private bool _isResetting;
 
+    /// <summary>Where a game reset is reported; set by the managers' builder; null reports nothing.</summary>
+    public IPlayReports? Reports { get; set; }
+
     /// <summary>The statistics asset; set by the scene.</summary>
     public StatsSSO? Stats
     {
@@ -82,7 +85,7 @@ public class GameManager : SingleReference<GameManager>
         {
             _isResetting = false;
         }
-        AnalyticsManager.Instance?.GameReseted();
+        Reports?.GameReseted();
     }
 
     /// <summary>

@@ -18,16 +18,14 @@ public class LastSeenSSO : SaveableSO<LastSeenSaveData>
     /// <summary>A minute: shorter absences earn nothing.</summary>
     public const double DEFAULT_MIN_OFFLINE_SECONDS = 60;
 
-    private double _maxOfflineSeconds = DEFAULT_MAX_OFFLINE_SECONDS;
-    private double _minOfflineSeconds = DEFAULT_MIN_OFFLINE_SECONDS;
     private DateTime? _lastSeen;
     private bool _lastSeenRead;
 
-    /// <summary>Editor value: the longest span away that earns, in seconds; a longer one earns as much as this.</summary>
-    public double MaxOfflineSeconds { get => _maxOfflineSeconds; init => _maxOfflineSeconds = value; }
+    /// <summary>The longest span away that earns, in seconds; a longer one earns as much as this. Set by the data file Economy/LastSeen.json.</summary>
+    public double MaxOfflineSeconds { get; init; } = DEFAULT_MAX_OFFLINE_SECONDS;
 
-    /// <summary>Editor value: the shortest span away that earns anything, in seconds.</summary>
-    public double MinOfflineSeconds { get => _minOfflineSeconds; init => _minOfflineSeconds = value; }
+    /// <summary>The shortest span away that earns anything, in seconds. Set by the data file Economy/LastSeen.json.</summary>
+    public double MinOfflineSeconds { get; init; } = DEFAULT_MIN_OFFLINE_SECONDS;
 
     /// <summary>
     /// The UTC time of the last save; null before the first one or when the stored text is not a time. Setting it

@@ -3,7 +3,7 @@ using ZEMLO.SaveSystem;
 namespace ZEMLO.Managers;
 
 /// <summary>When the game last saved, and the offline earnings it credited but the player has not collected yet.</summary>
-public class LastSeenSaveData : SaveDataInSO
+public sealed class LastSeenSaveData : SaveDataInSO
 {
     /// <summary>The UTC time of the last save, in the round-trip form ("2026-12-25T03:20:00.0000000Z"); empty before the first.</summary>
     public string LastSeenUtc = "";

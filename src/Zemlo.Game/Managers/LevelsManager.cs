@@ -19,7 +19,6 @@ public class LevelsManager : SingleReference<LevelsManager>
 
     protected readonly List<Level> _levels = new();
     protected IntUSO? _levelsSO;
-    protected UIPopup? _tapTutorPopup;
     protected Level? _currentLevel;
     protected int _currentLevelIndex;
     protected bool _sumoIsReady;
@@ -27,6 +26,15 @@ public class LevelsManager : SingleReference<LevelsManager>
     protected readonly ZEMLO.Platform.Events.GameEvent _onLevelChange = new();
     protected readonly ZEMLO.Platform.Events.GameEvent<bool> _onSumoReady = new();
     private readonly Action _onLevelPurchase;
+
+    /// <summary>
+    /// The game session, told of every map selection (the first one starts free play) and asked whether this is the
+    /// first session (which shows the tap tutorial); set by the managers' builder. Null: neither happens.
+    /// </summary>
+    public GameManager? Session { get; set; }
+
+    /// <summary>Where map selections and purchases are reported; set by the managers' builder; null reports nothing.</summary>
+    public IPlayReports? Reports { get; set; }
 
     public LevelsManager() => _onLevelPurchase = OnLevelPurchase;
 
@@ -45,7 +53,7 @@ public class LevelsManager : SingleReference<LevelsManager>
     }
 
     /// <summary>The popup that teaches tapping; null for none.</summary>
-    public UIPopup? TapTutorPopup { get => _tapTutorPopup; init => _tapTutorPopup = value; }
+    public UIPopup? TapTutorPopup { get; set; }
 
     public Level? CurrentLevel => _currentLevel;
 
@@ -102,8 +110,8 @@ public class LevelsManager : SingleReference<LevelsManager>
         LevelsSo.OnUpgrade.AddListener(_onLevelPurchase);
         _timedSumoCoroutine = StartRoutine(TimedSumoSpawn(true));
         yield return Wait.Seconds(TUTORIAL_DELAY);
-        if (GameManager.Instance is { IsFirstSession: true })
-            _tapTutorPopup?.Show(false);
+        if (Session is { IsFirstSession: true })
+            TapTutorPopup?.Show(false);
     }
 
     protected override void OnDisabled()
@@ -119,8 +127,8 @@ public class LevelsManager : SingleReference<LevelsManager>
         _currentLevel.Select();
         _onLevelChange.Invoke();
         _onSumoReady.Invoke(_sumoIsReady && CurrentIsActiveAndBought);
-        GameManager.Instance?.OnMapSelected();
-        AnalyticsManager.Instance?.MapSelected();
+        Session?.OnMapSelected();
+        Reports?.MapSelected();
     }
 
     /// <summary>Moves to the next map; nothing on the last one.</summary>
@@ -142,7 +150,7 @@ public class LevelsManager : SingleReference<LevelsManager>
     {
         if (_currentLevel is null || !IsAlive(_currentLevel) || !_currentLevel.IsActivated)
             return;
-        _tapTutorPopup?.Hide(false);
+        TapTutorPopup?.Hide(false);
         _currentLevel.OnTap();
     }
 
@@ -174,7 +182,7 @@ public class LevelsManager : SingleReference<LevelsManager>
         SelectLevel(LevelsSo.CurrentValue);
         StopRoutine(_timedSumoCoroutine);
         _timedSumoCoroutine = StartRoutine(TimedSumoSpawn(true));
-        StartRoutine(HelperMethods.WaitAndDo(TUTORIAL_DELAY, () => _tapTutorPopup?.Show(false)));
+        StartRoutine(HelperMethods.WaitAndDo(TUTORIAL_DELAY, () => TapTutorPopup?.Show(false)));
     }
 
     private void OnLevelPurchase()
@@ -182,7 +190,7 @@ public class LevelsManager : SingleReference<LevelsManager>
         var level = _levels[LevelsSo.CurrentValue];
         level.Purchase();
         _onSumoReady.Invoke(_sumoIsReady && CurrentIsActiveAndBought);
-        AnalyticsManager.Instance?.MapPurchased();
+        Reports?.MapPurchased();
     }
 
     /// <summary>The big-client timer: not ready now, ready after the schedule time (plus the active time after a summon).</summary>

@@ -39,42 +39,42 @@ public class LoadingManager : Component
 
     public LoadingManager() => _unloadSelf = UnloadLoadingScene;
 
-    /// <summary>Editor value: the scene loaded when no other was asked for.</summary>
+    /// <summary>The scene loaded when no other was asked for. Set by the loading scene's builder.</summary>
     public string InitialSceneToLoad
     {
         get => _initialSceneToLoad;
         set => _initialSceneToLoad = value ?? "";
     }
 
-    /// <summary>Editor value: seconds of game time between showing 0 % and starting the load.</summary>
+    /// <summary>Seconds of game time between showing 0 % and starting the load. Set by the loading scene's builder.</summary>
     public float DelayBeforeLoad
     {
         get => _delayBeforeLoad;
         set => _delayBeforeLoad = value;
     }
 
-    /// <summary>Editor value: seconds of game time between showing 100 % and hiding the loading screen.</summary>
+    /// <summary>Seconds of game time between showing 100 % and hiding the loading screen. Set by the loading scene's builder.</summary>
     public float DelayAfterLoad
     {
         get => _delayAfterLoad;
         set => _delayAfterLoad = value;
     }
 
-    /// <summary>Editor reference: the loading screen, shown while loading.</summary>
+    /// <summary>The loading screen, shown while loading. Set by the loading scene's builder.</summary>
     public UIScreen? LoadingScreen
     {
         get => _loadingScreen;
         set => _loadingScreen = value;
     }
 
-    /// <summary>Editor reference: the progress bar, 0 to 1.</summary>
+    /// <summary>The progress bar, 0 to 1. Set by the loading scene's builder.</summary>
     public UISlider? ProgressBarSlider
     {
         get => _progressBarSlider;
         set => _progressBarSlider = value;
     }
 
-    /// <summary>Editor reference: the progress percentage.</summary>
+    /// <summary>The progress percentage. Set by the loading scene's builder.</summary>
     public TextSetter? ProgressTextPlace
     {
         get => _progressTextPlace;

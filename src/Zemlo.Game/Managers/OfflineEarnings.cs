@@ -15,31 +15,28 @@ namespace ZEMLO.Managers;
 /// </summary>
 public class OfflineEarnings : Component
 {
-    private LastSeenSSO? _lastSeen;
-    private LevelsManager? _levels;
-    private CurrencySSO? _mainCurrency;
     private readonly GameEvent _onEarningsReady = new();
     private readonly GameEvent<long> _onCollect = new();
     private long _lastStampSecond = -1;
     private bool _started;
 
-    /// <summary>Editor reference: the last-seen record with the limits of the credit.</summary>
-    public LastSeenSSO? LastSeen { get => _lastSeen; set => _lastSeen = value; }
+    /// <summary>The last-seen record with the limits of the credit. Set by the welcome-back popup's builder.</summary>
+    public LastSeenSSO? LastSeen { get; set; }
 
-    /// <summary>Editor reference: the levels manager whose bought maps earn; null finds the scene's one.</summary>
-    public LevelsManager? Levels { get => _levels; set => _levels = value; }
+    /// <summary>The levels manager whose bought maps earn. Set by the welcome-back popup's builder; null earns nothing.</summary>
+    public LevelsManager? Levels { get; set; }
 
-    /// <summary>Editor reference: the currency the earnings are paid in.</summary>
-    public CurrencySSO? MainCurrency { get => _mainCurrency; set => _mainCurrency = value; }
+    /// <summary>The currency the earnings are paid in. Set by the welcome-back popup's builder.</summary>
+    public CurrencySSO? MainCurrency { get; set; }
 
     /// <summary>The credit worked out at this start; <see cref="OfflineCredit.None"/> before and when nothing was earned.</summary>
     public OfflineCredit LastCredit { get; private set; } = OfflineCredit.None;
 
     /// <summary>Coins waiting to be collected (this start's credit and any left from a start that crashed).</summary>
-    public long Uncollected => _lastSeen?.UncollectedCoins ?? 0;
+    public long Uncollected => LastSeen?.UncollectedCoins ?? 0;
 
     /// <summary>The seconds away the uncollected coins pay for.</summary>
-    public double UncollectedSeconds => _lastSeen?.UncollectedSeconds ?? 0;
+    public double UncollectedSeconds => LastSeen?.UncollectedSeconds ?? 0;
 
     /// <summary>Raised at the start when there are coins to collect (the welcome-back popup shows them).</summary>
     public GameEvent OnEarningsReady => _onEarningsReady;
@@ -52,7 +49,7 @@ public class OfflineEarnings : Component
     {
         get
         {
-            var levels = _levels;
+            var levels = Levels;
             if (levels is null)
                 return 0;
             int bought = levels.LevelsSo.CurrentValue;
@@ -69,17 +66,16 @@ public class OfflineEarnings : Component
     /// <summary>Pays the uncollected coins into the main currency (saved at once) and clears them; false when there were none.</summary>
     public bool Collect()
     {
-        var record = _lastSeen;
-        if (record is null || _mainCurrency is null)
+        var record = LastSeen;
+        if (record is null || MainCurrency is null)
             return false;
         long coins = record.UncollectedCoins;
         if (coins <= 0)
             return false;
         _onCollect.Invoke(coins);
-        long balance = _mainCurrency.CurrencyCount;
-        _mainCurrency.CurrencyCount = balance > long.MaxValue - coins ? long.MaxValue : balance + coins;
+        MainCurrency.Credit(coins);
         // Both at once: a crash between the two must neither lose the coins nor pay them twice.
-        _mainCurrency.TrySave(true);
+        MainCurrency.TrySave(true);
         record.UncollectedSeconds = 0;
         record.UncollectedCoins = 0;
         return true;
@@ -87,9 +83,8 @@ public class OfflineEarnings : Component
 
     protected override void OnStart()
     {
-        _levels ??= LevelsManager.Instance;
-        var record = _lastSeen;
-        if (record is null || _levels is null)
+        var record = LastSeen;
+        if (record is null || Levels is null)
             return;
         var now = Engine.Clock.UtcNow;
         LastCredit = OfflineCredit.For(record.LastSeenUtc, now, IncomePerSecond, record.MinOfflineSeconds, record.MaxOfflineSeconds);
@@ -132,7 +127,7 @@ public class OfflineEarnings : Component
 
     private void Stamp(DateTime now, bool instant)
     {
-        var record = _lastSeen!;
+        var record = LastSeen!;
         record.LastSeenUtc = now;
         if (instant)
             record.TrySave(true);

@@ -4,7 +4,7 @@ using ZEMLO.SaveSystem;
 namespace ZEMLO.Scripts.Wasomi;
 
 /// <summary>The session statistics; reads load first, every write goes to the store at once.</summary>
-public class StatsSSO : SaveableSO<StatsSaveData>
+public sealed class StatsSSO : SaveableSO<StatsSaveData>
 {
     /// <summary>The running session, counted from 0; −1 before the first one.</summary>
     [DataIgnore]

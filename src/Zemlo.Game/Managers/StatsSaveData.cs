@@ -4,7 +4,7 @@ using ZEMLO.SaveSystem;
 namespace ZEMLO.Scripts.Wasomi;
 
 /// <summary>The stored session count and the build that started the last session.</summary>
-public class StatsSaveData : SaveDataInSO, IStoredRecord
+public sealed class StatsSaveData : SaveDataInSO, IStoredRecord
 {
     /// <summary>The running session, counted from 0; −1 before the first session.</summary>
     public int Session = -1;

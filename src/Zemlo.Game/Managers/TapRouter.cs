@@ -6,11 +6,10 @@ namespace ZEMLO.Managers;
 /// <summary>Passes the player's taps on the map (clicks, touches, Space) to the levels manager while it is enabled.</summary>
 public class TapRouter : Component
 {
-    private LevelsManager? _levels;
     private Action? _onTap;
 
-    /// <summary>The manager that takes the taps; null uses the scene's levels manager.</summary>
-    public LevelsManager? Levels { get => _levels; init => _levels = value; }
+    /// <summary>The manager that takes the taps; set by the main scene's builder. Null lets the taps go.</summary>
+    public LevelsManager? Levels { get; init; }
 
     protected override void OnEnabled() => Engine.GetSystem<TapInput>().OnTap.AddListener(_onTap ??= Tap);
 
@@ -20,5 +19,5 @@ public class TapRouter : Component
             Engine.GetSystem<TapInput>().OnTap.RemoveListener(_onTap);
     }
 
-    private void Tap() => (_levels ?? LevelsManager.Instance)?.OnTap();
+    private void Tap() => Levels?.OnTap();
 }

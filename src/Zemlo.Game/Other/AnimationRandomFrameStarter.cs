@@ -11,18 +11,15 @@ using ZEMLO.Platform.Routines;
 public class AnimationRandomFrameStarter : Component
 {
     private Animator? _animator;
-    private string _animationName = AnimatorNames.IDLE;
-    private float _maxRndValue = 1f;
-    private float _timeout = 3f;
 
     /// <summary>The state that may be jumped; other states are left alone.</summary>
-    public string AnimationName { get => _animationName; set => _animationName = value; }
+    public string AnimationName { get; set; } = AnimatorNames.IDLE;
 
     /// <summary>Upper end, included, of the random normalised time (1 = the end of one loop).</summary>
-    public float MaxRandomValue { get => _maxRndValue; set => _maxRndValue = value; }
+    public float MaxRandomValue { get; set; } = 1f;
 
     /// <summary>Real-time seconds between two attempts; the first comes one timeout after the first run.</summary>
-    public float Timeout { get => _timeout; set => _timeout = value; }
+    public float Timeout { get; set; } = 3f;
 
     protected override void OnStart()
     {
@@ -32,15 +29,15 @@ public class AnimationRandomFrameStarter : Component
 
     private IEnumerator JumpRoutine()
     {
-        var wait = Wait.RealSeconds(_timeout);
+        var wait = Wait.RealSeconds(Timeout);
         while (true)
         {
             yield return wait;
             if (_animator is null)
                 continue;
             var state = _animator.GetCurrentState(0);
-            if (state.IsName(_animationName))
-                _animator.Play(state.FullPathHash, 0, Engine.Random.Range(0f, _maxRndValue));
+            if (state.IsName(AnimationName))
+                _animator.Play(state.FullPathHash, 0, Engine.Random.Range(0f, MaxRandomValue));
         }
     }
 }

@@ -11,14 +11,12 @@ using ZEMLO.Platform.Routines;
 public class RandomAnimator : Component
 {
     private Animator? _animator;
-    private int _maxRndValue = 5;
-    private float _timeout = 3f;
 
     /// <summary>One above the highest variant number.</summary>
-    public int MaxRandomValue { get => _maxRndValue; set => _maxRndValue = value; }
+    public int MaxRandomValue { get; set; } = 5;
 
     /// <summary>Real-time seconds between two picks; the first comes one timeout after the first run.</summary>
-    public float Timeout { get => _timeout; set => _timeout = value; }
+    public float Timeout { get; set; } = 3f;
 
     protected override void OnStart()
     {
@@ -28,11 +26,11 @@ public class RandomAnimator : Component
 
     private IEnumerator PickRoutine()
     {
-        var wait = Wait.RealSeconds(_timeout);
+        var wait = Wait.RealSeconds(Timeout);
         while (true)
         {
             yield return wait;
-            _animator?.SetInt(AnimatorNames.IDLE_VARIANT, Engine.Random.Range(1, _maxRndValue));
+            _animator?.SetInt(AnimatorNames.IDLE_VARIANT, Engine.Random.Range(1, MaxRandomValue));
         }
     }
 }

@@ -27,28 +27,28 @@ public class PopupBase : Component
     // The tween whose reports end the transitions: the longest of the group.
     private int _leadTween = -1;
 
-    /// <summary>Editor flag: the creation hook shows at once when true, hides at once when false.</summary>
+    /// <summary>The creation hook shows at once when true, hides at once when false. Set by the builder that makes the popup (the map builder, the HUD's builder).</summary>
     public bool IsShownOnAwake
     {
         get => _isShownOnAwake;
         set => _isShownOnAwake = value;
     }
 
-    /// <summary>Editor flag: a show switches the object on and the end of a hide switches it off.</summary>
+    /// <summary>A show switches the object on and the end of a hide switches it off. Set by the builder that makes the popup (the map builder, the HUD's builder).</summary>
     public bool WithSetActive
     {
         get => _withSetActive;
         set => _withSetActive = value;
     }
 
-    /// <summary>Editor reference: the tween group used when no template is given.</summary>
+    /// <summary>The tween group used when no template is given. Set by the builder that makes the popup (the map builder, the HUD's builder).</summary>
     public IPopupTweenGroup? ToggleTweenAnim
     {
         get => _toggleTweenAnim;
         set => _toggleTweenAnim = value;
     }
 
-    /// <summary>Editor reference, may be empty: a tween group template the popup copies for itself at creation.</summary>
+    /// <summary>A tween group template the popup copies for itself at creation. Set by the builder that makes the popup (the map builder, the HUD's builder); may be empty.</summary>
     public IPopupTweenTemplate? TweenPrefab
     {
         get => _tweenPrefab;

@@ -26,12 +26,7 @@ public class Chef : ConveyorSpawner
 
     private static readonly Wait FirstPlateWait = Wait.RealSeconds(FIRST_SPAWN_REAL_DELAY);
 
-    protected Station? _station;
     protected SceneObject? _content;
-    protected ParticleEffect? _spawnParticles;
-    protected ParticleEffect? _offConveyorParticles;
-    protected ParticleEffect? _upgradeParticles;
-    protected ParticleEffect? _tapSpeedUp;
     protected readonly List<ParticleEffect> _speedUpParticles = new();
     protected int _mealIndex;
     protected IntUSO? _mealUpgrades;
@@ -43,9 +38,13 @@ public class Chef : ConveyorSpawner
     private readonly Stack<ReusableDelay> _freeDelays = new();
     private Action? _playSpawnParticles;
     private Action? _playOffConveyorParticles;
-    private WaitForSeconds? _spawnParticlesWait;
-    private WaitForSeconds? _offConveyorParticlesWait;
+    // The belt's offset does not change, so each wait is made once.
+    private readonly KeptWait _spawnParticlesWait = new();
+    private readonly KeptWait _offConveyorParticlesWait = new();
     private Action? _onMealUpgrade;
+
+    /// <summary>Where a new meal rung is reported; set by the map builder; null reports nothing.</summary>
+    public IPlayReports? Reports { get; set; }
 
     /// <summary>The station's meal ladder; set by <see cref="Init"/>.</summary>
     public IntUSO? MealUpgrades
@@ -55,10 +54,10 @@ public class Chef : ConveyorSpawner
     }
 
     /// <summary>The chef's station; the chef counts as hired while it is unlocked.</summary>
-    public Station? Station { get => _station; init => _station = value; }
+    public Station? Station { get; init; }
 
     /// <summary>True while the station is unlocked; a chef without a station is never hired.</summary>
-    public bool IsUnlocked => _station is not null && _station.IsUnlocked;
+    public bool IsUnlocked => Station is not null && Station.IsUnlocked;
 
     /// <summary>The meal index the next plate is filled by.</summary>
     public int MealIndex => _mealIndex;
@@ -70,16 +69,16 @@ public class Chef : ConveyorSpawner
     public SceneObject? Content { get => _content; init => _content = value; }
 
     /// <summary>Played <see cref="ConveyorController.Offset"/> / 3 seconds after a plate is spawned.</summary>
-    public ParticleEffect? SpawnParticles { get => _spawnParticles; init => _spawnParticles = value; }
+    public ParticleEffect? SpawnParticles { get; init; }
 
     /// <summary>Played <see cref="ConveyorController.Offset"/> × 0.5 seconds after a plate is spawned.</summary>
-    public ParticleEffect? OffConveyorParticles { get => _offConveyorParticles; init => _offConveyorParticles = value; }
+    public ParticleEffect? OffConveyorParticles { get; init; }
 
     /// <summary>Played when the meal ladder rises.</summary>
-    public ParticleEffect? UpgradeParticles { get => _upgradeParticles; init => _upgradeParticles = value; }
+    public ParticleEffect? UpgradeParticles { get; init; }
 
-    /// <summary>Kept for the editor; nothing plays it.</summary>
-    public ParticleEffect? TapSpeedUp { get => _tapSpeedUp; init => _tapSpeedUp = value; }
+    /// <summary>Kept as part of the chef's data so a map can give its chef one more effect; nothing plays it.</summary>
+    public ParticleEffect? TapSpeedUp { get; init; }
 
     /// <summary>The tap effects; one of them, picked at random, plays on a tap.</summary>
     public IReadOnlyList<ParticleEffect> SpeedUpParticles
@@ -171,8 +170,8 @@ public class Chef : ConveyorSpawner
                 .PunchScale(_content.Transform, UPGRADE_PUNCH, UPGRADE_PUNCH_DURATION, 1, 0f)
                 .SurviveCompletion();
         }
-        _upgradeParticles?.Play();
-        ZEMLO.Managers.AnalyticsManager.Instance?.SushiUpgraded();
+        UpgradeParticles?.Play();
+        Reports?.SushiUpgraded();
     }
 
     /// <summary>
@@ -193,9 +192,9 @@ public class Chef : ConveyorSpawner
                 yield return Wait.PhysicsStep;
                 continue;
             }
-            StartRoutine(ReusableDelay.Take(_freeDelays, SecondsWait(ref _spawnParticlesWait, conveyor.Offset / 3f),
+            StartRoutine(ReusableDelay.Take(_freeDelays, _spawnParticlesWait.For(conveyor.Offset / 3f),
                 _playSpawnParticles ??= PlaySpawnParticles));
-            StartRoutine(ReusableDelay.Take(_freeDelays, SecondsWait(ref _offConveyorParticlesWait, conveyor.Offset * 0.5f),
+            StartRoutine(ReusableDelay.Take(_freeDelays, _offConveyorParticlesWait.For(conveyor.Offset * 0.5f),
                 _playOffConveyorParticles ??= PlayOffConveyorParticles));
             var plate = conveyor.Spawn(_objectPrefab ?? throw new InvalidOperationException($"{Name}: the chef has no plate to put out."), RequiredSpawnPoint);
             SelectMeals(_mealSet!, _mealIndex, _plateMeals);
@@ -205,17 +204,9 @@ public class Chef : ConveyorSpawner
         }
     }
 
-    // The belt's offset does not change, so each wait is made once.
-    private static WaitForSeconds SecondsWait(ref WaitForSeconds? cached, float seconds)
-    {
-        if (cached is null || !cached.Duration.Equals(seconds))
-            cached = Wait.Seconds(seconds);
-        return cached;
-    }
+    private void PlaySpawnParticles() => SpawnParticles?.Play();
 
-    private void PlaySpawnParticles() => _spawnParticles?.Play();
-
-    private void PlayOffConveyorParticles() => _offConveyorParticles?.Play();
+    private void PlayOffConveyorParticles() => OffConveyorParticles?.Play();
 
     private IntUSO RequireMealUpgrades() =>
         _mealUpgrades ?? throw new InvalidOperationException($"{Name}: the chef has no meal ladder; call {nameof(Init)} first.");

@@ -3,7 +3,7 @@ using ZEMLO.UpgradesSystem;
 namespace ZEMLO.Wasomi;
 
 /// <summary>One chef station: the meals its chef can cook, the plate size and the meal ladder that picks among them.</summary>
-public class ChefSet
+public sealed class ChefSet
 {
     /// <summary>The meals this station's chef can cook.</summary>
     public List<MealConfig> Sets = new();

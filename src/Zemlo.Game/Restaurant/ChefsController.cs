@@ -25,13 +25,16 @@ public class ChefsController : Component, IActivableComponent
     private Action? _onChefUpgrade;
     private Action? _onSizeUpgrade;
 
+    /// <summary>Where a chefs purchase is reported; set by the map builder; null reports nothing.</summary>
+    public IPlayReports? Reports { get; set; }
+
     /// <summary>True between activation and deactivation.</summary>
     public bool IsActivated => _isActivated;
 
     /// <summary>The controller seen through its activation contract.</summary>
     public IActivableComponent AsIActivable => this;
 
-    /// <summary>The map's belt; kept for the editor, each chef has its own reference.</summary>
+    /// <summary>The map's belt; set by the map builder and kept as part of the controller's data, while each chef reads its own.</summary>
     public ConveyorController? Conveyor { get => _conveyor; init => _conveyor = value; }
 
     /// <summary>The chefs in station order; chef i cooks by the map's chef set i.</summary>
@@ -144,7 +147,7 @@ public class ChefsController : Component, IActivableComponent
     {
         ApplyChefs(instant: false);
         OnSizeUpgrade();
-        ZEMLO.Managers.AnalyticsManager.Instance?.ChefUpgraded();
+        Reports?.ChefUpgraded();
     }
 
     private void OnSizeUpgrade() => ApplyPlaceholders(instant: false);

@@ -30,37 +30,11 @@ public class Client : ConveyorCatcher
     private static readonly int EatTimeModId = Animator.StringToHash(AnimatorNames.EAT_TIME_MOD);
     private static readonly int IdleStateId = Animator.StringToHash(AnimatorNames.IDLE_STATE);
 
-    protected CurrencySSO? _paymentCurrency;
-    protected Transform? _handPoint;
-    protected Transform? _mealPoint;
-    protected Transform? _bigMealPoint;
-    protected float _eatingAnimTime = 2.833f;
-    protected float _pickupDelay = 1f;
-    protected float _oneMealTimeout = 1f;
-    protected float _nextMealDelay = 0.3f;
-    protected float _plateDelay = 0.2f;
-    protected float _baseEatingTime = 0.6f;
-    protected float _scalingEatingTime = 1f;
-    protected float _bigCharTime = 15f;
-    protected Station? _station;
-    protected EmojiController? _emoji;
-    protected TipsSpawner? _tipsSpawner;
-    protected CurrencySpawnPoint? _currencySpawnPoint;
-    protected Animator? _regularChar;
-    protected Animator? _bigChar;
-    protected ParticleEffect? _bigSpawn;
 
     protected MealsPlate? _currentPlate;
     protected bool _isBigChar;
     protected bool _isBecomingBig;
-    protected int _platesForTip = 1;
-    protected int _remainingPlatesForTip;
-    protected double _tipSize = 0.1;
     protected BaseMeal? _currentMeal;
-    protected int _eatenPlatesTotal;
-    protected int _eatenPlatesRecent;
-    protected long _profitTotal;
-    protected long _profitRecent;
     protected RoutineHandle _eatingCoroutine;
     protected RoutineHandle _bigPhaseCoroutine;
     protected DateTime _lastTimeEaten;
@@ -70,92 +44,98 @@ public class Client : ConveyorCatcher
     private bool _isTurningBack;
 
     private readonly Func<bool> _isFree;
+    private readonly SeatEarnings _earnings;
+    private readonly TipCount _tips = new();
 
     // The eating pauses change only with the eating time, so each wait object serves until it does.
-    private WaitForSeconds? _plateWait;
-    private WaitForSeconds? _pickupWait;
-    private WaitForSeconds? _mealWait;
-    private WaitForSeconds? _nextMealWait;
+    private readonly KeptWait _plateWait = new();
+    private readonly KeptWait _pickupWait = new();
+    private readonly KeptWait _mealWait = new();
+    private readonly KeptWait _nextMealWait = new();
 
-    public Client() => _isFree = () => !_isBusy;
+    public Client()
+    {
+        _isFree = () => !_isBusy;
+        _earnings = new SeatEarnings(OnProfitChange);
+    }
 
-    /// <summary>Editor reference: the currency meals are paid in (the map's main currency).</summary>
-    public CurrencySSO? PaymentCurrency { get => _paymentCurrency; init => _paymentCurrency = value; }
+    /// <summary>The currency meals are paid in (the map's main currency); set by the map builder, checked by <see cref="Init(float, int, double, float)"/>.</summary>
+    public CurrencySSO? PaymentCurrency { get; init; }
 
-    /// <summary>Editor reference: where a meal is held while it is eaten.</summary>
-    public Transform? HandPoint { get => _handPoint; init => _handPoint = value; }
+    /// <summary>Where a meal is held while it is eaten; set by the map builder; null holds it at the seat itself.</summary>
+    public Transform? HandPoint { get; init; }
 
-    /// <summary>Editor reference: where a meal jumps to when it is picked up from the plate.</summary>
-    public Transform? MealPoint { get => _mealPoint; init => _mealPoint = value; }
+    /// <summary>Where a meal jumps to when it is picked up from the plate; set by the map builder; null jumps to the seat itself.</summary>
+    public Transform? MealPoint { get; init; }
 
-    /// <summary>Editor reference kept for the big character's scene; nothing reads it.</summary>
-    public Transform? BigMealPoint { get => _bigMealPoint; init => _bigMealPoint = value; }
+    /// <summary>A meal point for the big character. Kept as part of the seat's data so that a seat can be built with the big character's own hands; nothing reads it, as the big client pays whole plates without picking meals up.</summary>
+    public Transform? BigMealPoint { get; init; }
 
     /// <summary>Seconds of one eating animation at animator speed 1; the unit of the three meal timings.</summary>
-    public float EatingAnimTime { get => _eatingAnimTime; init => _eatingAnimTime = value; }
+    public float EatingAnimTime { get; init; } = 2.833f;
 
     /// <summary>Picking up a meal, in animation seconds.</summary>
-    public float PickupDelay { get => _pickupDelay; init => _pickupDelay = value; }
+    public float PickupDelay { get; init; } = 1f;
 
     /// <summary>Eating one meal, in animation seconds.</summary>
-    public float OneMealTimeout { get => _oneMealTimeout; init => _oneMealTimeout = value; }
+    public float OneMealTimeout { get; init; } = 1f;
 
     /// <summary>Pause before the next meal, in animation seconds.</summary>
-    public float NextMealDelayTime { get => _nextMealDelay; init => _nextMealDelay = value; }
+    public float NextMealDelayTime { get; init; } = 0.3f;
 
     /// <summary>Seconds of the pause before the first meal and after the last.</summary>
-    public float PlateDelayTime { get => _plateDelay; init => _plateDelay = value; }
+    public float PlateDelayTime { get; init; } = 0.2f;
 
     /// <summary>Upper bound in seconds of a big client's time for one plate.</summary>
-    public float BaseEatingTime { get => _baseEatingTime; init => _baseEatingTime = value; }
+    public float BaseEatingTime { get; init; } = 0.6f;
 
     /// <summary>A big client's time for one plate at belt speed 1; divided by the belt's speed.</summary>
-    public float ScalingEatingTime { get => _scalingEatingTime; init => _scalingEatingTime = value; }
+    public float ScalingEatingTime { get; init; } = 1f;
 
-    /// <summary>Kept for the editor; the big phase lasts as long as the map's configuration says.</summary>
-    public float BigCharTime { get => _bigCharTime; init => _bigCharTime = value; }
+    /// <summary>A big phase's length. Kept as part of the seat's data, as a seat may carry its own; nothing reads it, since the big phase lasts as long as the map's configuration says.</summary>
+    public float BigCharTime { get; init; } = 15f;
 
     /// <summary>The seat's station; the client counts as unlocked when its station is.</summary>
-    public Station? Station { get => _station; init => _station = value; }
+    public Station? Station { get; init; }
 
-    /// <summary>Editor reference: the mood bubble.</summary>
-    public EmojiController? Emoji { get => _emoji; init => _emoji = value; }
+    /// <summary>The mood bubble; set by the map builder; null shows no mood.</summary>
+    public EmojiController? Emoji { get; init; }
 
-    /// <summary>Editor reference: the tip coin producer on the client's own object.</summary>
-    public TipsSpawner? TipsSpawner { get => _tipsSpawner; init => _tipsSpawner = value; }
+    /// <summary>The tip coin producer on the seat's own object; set by the map builder, checked by <see cref="Init(float, int, double, float)"/>.</summary>
+    public TipsSpawner? TipsSpawner { get; init; }
 
-    /// <summary>Editor reference: where paid amounts float up.</summary>
-    public CurrencySpawnPoint? CurrencySpawnPoint { get => _currencySpawnPoint; init => _currencySpawnPoint = value; }
+    /// <summary>Where paid amounts float up; set by the map builder, checked by <see cref="Init(float, int, double, float)"/>.</summary>
+    public CurrencySpawnPoint? CurrencySpawnPoint { get; init; }
 
-    /// <summary>Editor reference: the regular character.</summary>
-    public Animator? RegularChar { get => _regularChar; init => _regularChar = value; }
+    /// <summary>The regular character; set by the map builder.</summary>
+    public Animator? RegularChar { get; init; }
 
-    /// <summary>Editor reference: the big character; its object carries the popup that shows and hides it.</summary>
-    public Animator? BigChar { get => _bigChar; init => _bigChar = value; }
+    /// <summary>The big character, set by the map builder; its object carries the popup that shows and hides it.</summary>
+    public Animator? BigChar { get; init; }
 
-    /// <summary>Editor reference: the effect played when the client turns big and when it turns back.</summary>
-    public ParticleEffect? BigSpawn { get => _bigSpawn; init => _bigSpawn = value; }
+    /// <summary>The effect played when the client turns big and when it turns back; set by the map builder; null for none.</summary>
+    public ParticleEffect? BigSpawn { get; init; }
 
     /// <summary>Seconds of the pause before the first meal and after the last.</summary>
-    public float PlateDelay => _plateDelay;
+    public float PlateDelay => PlateDelayTime;
 
     /// <summary>A big client's time for one plate: the smaller of the base time and the scaled time over the belt's speed (the base time at speed 0).</summary>
-    public float BigEatingTime => MathF.Min(_baseEatingTime, _scalingEatingTime / RequiredConveyor.CurrentSpeed);
+    public float BigEatingTime => MathF.Min(BaseEatingTime, ScalingEatingTime / RequiredConveyor.CurrentSpeed);
 
     /// <summary>The time of one meal: the map's time for one meal, or for a big client its time for one plate plus 0.1 s.</summary>
     public float EatingTime => _isBigChar ? BigEatingTime + BIG_EATING_EXTRA_TIME : _timeout;
 
     /// <summary>The animator speed that fits one eating animation into <see cref="EatingTime"/>.</summary>
-    public float EatingAnimMod => _eatingAnimTime / EatingTime;
+    public float EatingAnimMod => EatingAnimTime / EatingTime;
 
     /// <summary>Seconds of picking up a meal at the present <see cref="EatingTime"/>.</summary>
-    public float MealPickupDelay => _pickupDelay / _eatingAnimTime * EatingTime;
+    public float MealPickupDelay => PickupDelay / EatingAnimTime * EatingTime;
 
     /// <summary>Seconds of eating a meal at the present <see cref="EatingTime"/>.</summary>
-    public float MealEatingDelay => _oneMealTimeout / _eatingAnimTime * EatingTime;
+    public float MealEatingDelay => OneMealTimeout / EatingAnimTime * EatingTime;
 
     /// <summary>Seconds of the pause between meals at the present <see cref="EatingTime"/>.</summary>
-    public float NextMealDelay => _nextMealDelay / _eatingAnimTime * EatingTime;
+    public float NextMealDelay => NextMealDelayTime / EatingAnimTime * EatingTime;
 
     /// <summary>The big character is the one shown. Setting it shows or hides the big one with its animation and switches the regular one off or on at once.</summary>
     public bool IsBigChar
@@ -164,8 +144,8 @@ public class Client : ConveyorCatcher
         set
         {
             _isBigChar = value;
-            _bigChar?.SceneObject.GetComponent<PopupBase>()?.Toggle(value);
-            _regularChar?.SceneObject.SetActive(!value);
+            BigChar?.SceneObject.GetComponent<PopupBase>()?.Toggle(value);
+            RegularChar?.SceneObject.SetActive(!value);
         }
     }
 
@@ -173,16 +153,16 @@ public class Client : ConveyorCatcher
     public bool IsBecomingBig => _isBecomingBig;
 
     /// <summary>True when the seat's station is unlocked; false without a station.</summary>
-    public bool IsUnlocked => _station is { IsUnlocked: true };
+    public bool IsUnlocked => Station is { IsUnlocked: true };
 
     /// <summary>Plates finished since <see cref="Init(float, int, double, float)"/>.</summary>
-    public int EatenPlatesTotal => _eatenPlatesTotal;
+    public int EatenPlatesTotal => _earnings.PlatesTotal;
 
     /// <summary>Plates finished since the last clients upgrade or <see cref="ResetRecentStats"/>.</summary>
-    public int EatenPlatesRecent => _eatenPlatesRecent;
+    public int EatenPlatesRecent => _earnings.PlatesRecent;
 
     /// <summary>Currency paid since <see cref="Init(float, int, double, float)"/>.</summary>
-    public long ProfitTotal => _profitTotal;
+    public long ProfitTotal => _earnings.ProfitTotal;
 
     /// <summary>Raised right after <see cref="ProfitTotal"/> changes: a meal or a whole plate paid, or the seat set up anew.</summary>
     public GameEvent OnProfitChange { get; } = new();
@@ -191,7 +171,7 @@ public class Client : ConveyorCatcher
     public GameEvent<long> OnWholePlatePaid { get; } = new();
 
     /// <summary>Currency paid meal by meal since the last clients upgrade or <see cref="ResetRecentStats"/>.</summary>
-    public long ProfitRecent => _profitRecent;
+    public long ProfitRecent => _earnings.ProfitRecent;
 
     /// <summary>When the client last caught or finished a plate (UTC); the zero date before its first plate.</summary>
     public DateTime LastTimeEaten => _lastTimeEaten;
@@ -203,20 +183,18 @@ public class Client : ConveyorCatcher
     /// </summary>
     public virtual void Init(float timeout, int platesForTip, double tipSize, float tipDespawnTimeout)
     {
-        if (_station is null)
+        if (Station is null)
             throw Missing(nameof(Station));
-        if (_paymentCurrency is null)
+        if (PaymentCurrency is null)
             throw Missing(nameof(PaymentCurrency));
-        if (_currencySpawnPoint is null)
+        if (CurrencySpawnPoint is null)
             throw Missing(nameof(CurrencySpawnPoint));
-        if (_tipsSpawner is null)
+        if (TipsSpawner is null)
             throw Missing(nameof(TipsSpawner));
-        _platesForTip = platesForTip;
-        _tipSize = tipSize;
-        _eatenPlatesTotal = 0;
-        SetProfitTotal(0);
-        _bigChar?.SceneObject.SetActive(true);
-        _tipsSpawner?.Init(tipDespawnTimeout);
+        _tips.Configure(platesForTip, tipSize);
+        _earnings.ClearTotals();
+        BigChar?.SceneObject.SetActive(true);
+        TipsSpawner?.Init(tipDespawnTimeout);
         base.Init(timeout);
     }
 
@@ -232,7 +210,7 @@ public class Client : ConveyorCatcher
         _isBecomingBig = false;
         _isTurningBack = false;
         IsBigChar = false;
-        _remainingPlatesForTip = _platesForTip;
+        _tips.Restart();
         base.OnActivate();
     }
 
@@ -264,7 +242,7 @@ public class Client : ConveyorCatcher
             return;
         }
         _lastTimeEaten = Engine.Clock.UtcNow;
-        _emoji?.HideEmoji();
+        Emoji?.HideEmoji();
         _currentPlate = plate;
         _eatingCoroutine = StartRoutine(_isBigChar ? WholePlateEating() : RegularPlateEating());
     }
@@ -273,9 +251,9 @@ public class Client : ConveyorCatcher
     protected virtual IEnumerator RegularPlateEating()
     {
         var plate = _currentPlate!;
-        _regularChar?.SetFloat(EatTimeModId, _eatingAnimTime / EatingTime);
-        yield return Reuse(ref _plateWait, PlateDelay);
-        _regularChar?.SetInt(IdleStateId, 1);
+        RegularChar?.SetFloat(EatTimeModId, EatingAnimTime / EatingTime);
+        yield return _plateWait.For(PlateDelay);
+        RegularChar?.SetInt(IdleStateId, 1);
 
         var meals = plate.Meals;
         for (int i = 0; i < meals.Count; i++)
@@ -283,33 +261,31 @@ public class Client : ConveyorCatcher
             var meal = meals[i];
             _currentMeal = meal;
             float pickup = MealPickupDelay;
-            var mealPoint = _mealPoint ?? Transform;
+            var mealPoint = MealPoint ?? Transform;
             Engine.GetSystem<TweenManager>()
                 .Jump(meal.Transform, mealPoint.Position, MEAL_JUMP_POWER, 1, pickup * 0.5f)
                 .SetDelay(pickup * 0.5f);
-            yield return Reuse(ref _pickupWait, pickup);
+            yield return _pickupWait.For(pickup);
 
-            var hand = _handPoint ?? Transform;
+            var hand = HandPoint ?? Transform;
             meal.Transform.SetParent(hand);
             meal.Transform.Position = hand.Position;
-            yield return Reuse(ref _mealWait, MealEatingDelay);
+            yield return _mealWait.For(MealEatingDelay);
 
             Pay(meal.Price);
-            SetProfitTotal(_profitTotal + meal.Price);
-            _profitRecent += meal.Price;
+            _earnings.MealPaid(meal.Price);
             meal.SceneObject.SetActive(false);
-            yield return Reuse(ref _nextMealWait, NextMealDelay);
+            yield return _nextMealWait.For(NextMealDelay);
         }
 
-        CountPlateForTip(plate);
-        _regularChar?.SetInt(IdleStateId, 0);
-        yield return Reuse(ref _plateWait, PlateDelay);
+        _tips.Count(plate, TipsSpawner!);
+        RegularChar?.SetInt(IdleStateId, 0);
+        yield return _plateWait.For(PlateDelay);
 
         plate.Remove();
         _catchedObject = null;
         _currentPlate = null;
-        _eatenPlatesTotal++;
-        _eatenPlatesRecent++;
+        _earnings.PlateFinished();
         _isBusy = false;
         _lastTimeEaten = Engine.Clock.UtcNow;
     }
@@ -318,8 +294,8 @@ public class Client : ConveyorCatcher
     protected virtual IEnumerator WholePlateEating()
     {
         var plate = _currentPlate!;
-        _bigChar?.SetFloat(EatTimeModId, _eatingAnimTime / EatingTime);
-        _bigChar?.SetInt(IdleStateId, 1);
+        BigChar?.SetFloat(EatTimeModId, EatingAnimTime / EatingTime);
+        BigChar?.SetInt(IdleStateId, 1);
         float remaining = BigEatingTime - PlateDelay;
         yield return Wait.Seconds(PlateDelay);
 
@@ -329,7 +305,7 @@ public class Client : ConveyorCatcher
         plate.Remove();
         yield return Wait.Seconds(remaining);
 
-        _bigChar?.SetInt(IdleStateId, 0);
+        BigChar?.SetInt(IdleStateId, 0);
         _catchedObject = null;
         _currentPlate = null;
         _isBusy = false;
@@ -359,13 +335,13 @@ public class Client : ConveyorCatcher
         var whileBusy = Wait.Until(_isFree);
         yield return whileBusy;
         IsBigChar = true;
-        _bigSpawn?.Play();
+        BigSpawn?.Play();
         yield return Wait.Seconds(timeout);
         _isTurningBack = true;
         yield return whileBusy;
         _isTurningBack = false;
         _isBecomingBig = false;
-        _bigSpawn?.Play();
+        BigSpawn?.Play();
         IsBigChar = false;
     }
 
@@ -386,31 +362,17 @@ public class Client : ConveyorCatcher
     public virtual void ShowSadIfHungry(int seconds)
     {
         if (IsReadyToBeSad(seconds))
-            _emoji?.ShowSadEmoji();
+            Emoji?.ShowSadEmoji();
     }
 
     /// <summary>Clears the recent counters (profit and plates) that choose the big client.</summary>
     public virtual void ResetRecentStats()
     {
-        _profitRecent = 0;
-        _eatenPlatesRecent = 0;
+        _earnings.ClearRecent();
     }
 
     /// <summary>Floats the amount up from the seat; it is credited to the payment currency when its rise ends.</summary>
-    protected virtual void Pay(long amount) => _currencySpawnPoint!.SpawnCurrencyFloat(_paymentCurrency!, amount);
-
-    // After the last meal: every platesForTip-th plate offers a tip; a tip the belt has no room for is offered
-    // again after the next plate, priced from that plate.
-    private void CountPlateForTip(MealsPlate plate)
-    {
-        if (_remainingPlatesForTip > 0)
-            _remainingPlatesForTip--;
-        if (_remainingPlatesForTip != 0)
-            return;
-        long tip = (long)(plate.Price * _tipSize);
-        if (_tipsSpawner!.TrySpawnTip(tip))
-            _remainingPlatesForTip = _platesForTip;
-    }
+    protected virtual void Pay(long amount) => CurrencySpawnPoint!.SpawnCurrencyFloat(PaymentCurrency!, amount);
 
     // A big phase needs a free seat: the plate under way is paid in full now and counts towards a tip without
     // offering one; the recent counters that chose this client stay as they were.
@@ -418,35 +380,20 @@ public class Client : ConveyorCatcher
     {
         StopRoutine(_eatingCoroutine);
         _eatingCoroutine = default;
-        if (_remainingPlatesForTip > 0)
-            _remainingPlatesForTip--;
-        _regularChar?.SetInt(IdleStateId, 0);
+        _tips.CountWithoutOffer();
+        RegularChar?.SetInt(IdleStateId, 0);
         if (_currentPlate is not null)
         {
             long price = _currentPlate.Price;
             Pay(price);
-            SetProfitTotal(_profitTotal + price);
+            _earnings.PlateCutShort(price);
         }
         _catchedObject?.Remove();
         _catchedObject = null;
-        _eatenPlatesTotal++;
+        _earnings.PlateEndedAtOnce();
         _currentPlate = null;
         _isBusy = false;
         _lastTimeEaten = Engine.Clock.UtcNow;
-    }
-
-    private static WaitForSeconds Reuse(ref WaitForSeconds? cached, float seconds)
-    {
-        if (cached is null || !cached.Duration.Equals(seconds))
-            cached = new WaitForSeconds(seconds);
-        return cached;
-    }
-
-    // Every change of the profit goes through here, so listeners hear each one.
-    private void SetProfitTotal(long value)
-    {
-        _profitTotal = value;
-        OnProfitChange.Invoke();
     }
 
     private InvalidOperationException Missing(string what) =>

@@ -22,15 +22,18 @@ public class ClientsController : Component, IActivableComponent
 
     private readonly Action _onClientUpgrade;
 
+    /// <summary>Where a summoned big client and a clients purchase are reported; set by the map builder; null reports nothing.</summary>
+    public IPlayReports? Reports { get; set; }
+
     public ClientsController() => _onClientUpgrade = OnClientUpgrade;
 
-    /// <summary>Editor list kept for the scene; nothing reads it.</summary>
+    /// <summary>Kept as part of the clients controller's data so a builder can group the seats' objects with it; nothing reads it.</summary>
     public List<Client> ClientPrefabs => _clientPrefabs;
 
-    /// <summary>Editor reference: the map's belt.</summary>
+    /// <summary>The map's belt. Set by the map builder.</summary>
     public ConveyorController? Conveyor { get => _conveyor; init => _conveyor = value; }
 
-    /// <summary>Editor list: the seats of the map in unlocking order.</summary>
+    /// <summary>The seats of the map in unlocking order. Set by the map builder.</summary>
     public List<Client> Clients => _clients;
 
     /// <summary>The map's configuration given to <see cref="Init"/>; null before.</summary>
@@ -126,7 +129,7 @@ public class ClientsController : Component, IActivableComponent
         if (best is null)
             return;
         best.BecomeBig(RequiredConfig.SumoActiveTimeout);
-        ZEMLO.Managers.AnalyticsManager.Instance?.SumoSpawned();
+        Reports?.SumoSpawned();
     }
 
     // A newly opened seat plays its unlock animation; every seat starts its recent earnings afresh, so the big
@@ -141,7 +144,7 @@ public class ClientsController : Component, IActivableComponent
             client.AsIActivable.SetActive(i < open);
             client.ResetRecentStats();
         }
-        ZEMLO.Managers.AnalyticsManager.Instance?.ClientsUpgraded();
+        Reports?.ClientsUpgraded();
     }
 
     private LevelConfig RequiredConfig =>

@@ -23,36 +23,29 @@ public class CreativeController : Component
     /// <summary>The render layer of the particle effects, hidden in the chefs' shot.</summary>
     public const string PARTICLES_LAYER = "Particles";
 
-    protected int _secondsNotEaten = 3;
-    protected float _tapTiming = 0.3f;
-    protected float _tapTime = 5f;
-    protected VirtualCamera? _defaultCamera;
-    protected VirtualCamera? _chefCamera;
-    protected VirtualCamera? _clientCamera;
     protected bool _isTapping;
     protected RoutineHandle? _tapingRoutine;
     protected readonly List<Client> _sadClients = new();
     protected readonly List<Client> _alreadySadClients = new();
 
-    private Camera? _mainCamera;
 
-    /// <summary>Editor value: idle whole seconds that make a client ready to be sad.</summary>
-    public int SecondsNotEaten { get => _secondsNotEaten; set => _secondsNotEaten = value; }
+    /// <summary>Idle whole seconds that make a client ready to be sad. Set by the developer tools' scene builder.</summary>
+    public int SecondsNotEaten { get; set; } = 3;
 
-    /// <summary>Editor value: seconds between simulated taps (scaled time); the first tap comes one interval after the start.</summary>
-    public float TapTiming { get => _tapTiming; set => _tapTiming = value; }
+    /// <summary>Seconds between simulated taps (scaled time); the first tap comes one interval after the start. Set by the developer tools' scene builder.</summary>
+    public float TapTiming { get; set; } = 0.3f;
 
-    /// <summary>Editor value: seconds a timed tapping run lasts.</summary>
-    public float TapTime { get => _tapTime; set => _tapTime = value; }
+    /// <summary>Seconds a timed tapping run lasts. Set by the developer tools' scene builder.</summary>
+    public float TapTime { get; set; } = 5f;
 
-    public VirtualCamera? DefaultCamera { get => _defaultCamera; set => _defaultCamera = value; }
+    public VirtualCamera? DefaultCamera { get; set; }
 
-    public VirtualCamera? ChefCamera { get => _chefCamera; set => _chefCamera = value; }
+    public VirtualCamera? ChefCamera { get; set; }
 
-    public VirtualCamera? ClientCamera { get => _clientCamera; set => _clientCamera = value; }
+    public VirtualCamera? ClientCamera { get; set; }
 
-    /// <summary>Editor reference: the camera whose culling mask the shots change; null uses the camera brain's main camera.</summary>
-    public Camera? MainCamera { get => _mainCamera; set => _mainCamera = value; }
+    /// <summary>The camera whose culling mask the shots change; null uses the camera brain's main camera. Set by the developer tools' scene builder.</summary>
+    public Camera? MainCamera { get; set; }
 
     /// <summary>A tapping run is under way.</summary>
     public bool IsTapping => _isTapping;
@@ -64,13 +57,13 @@ public class CreativeController : Component
     public IReadOnlyList<Client> AlreadySadClients => _alreadySadClients;
 
     /// <summary>The default shot, particles drawn.</summary>
-    public void Default() => Shoot(_defaultCamera, particlesVisible: true);
+    public void Default() => Shoot(DefaultCamera, particlesVisible: true);
 
     /// <summary>The chefs' shot, particles hidden.</summary>
-    public void Chef() => Shoot(_chefCamera, particlesVisible: false);
+    public void Chef() => Shoot(ChefCamera, particlesVisible: false);
 
     /// <summary>The clients' shot, particles drawn.</summary>
-    public void Client() => Shoot(_clientCamera, particlesVisible: true);
+    public void Client() => Shoot(ClientCamera, particlesVisible: true);
 
     /// <summary>Starts tapping (restarting a run under way without a gap); runs until <see cref="StopTaping"/>.</summary>
     public void StartTaping()
@@ -85,7 +78,7 @@ public class CreativeController : Component
     public void StartTapingTimed()
     {
         StartTaping();
-        Invoke(nameof(StopTaping), _tapTime);
+        Invoke(nameof(StopTaping), TapTime);
     }
 
     /// <summary>Ends tapping; before any start it only clears the flag.</summary>
@@ -103,7 +96,7 @@ public class CreativeController : Component
         if (clients is null)
             return;
         foreach (var client in clients.UnlockedClients)
-            client.ShowSadIfHungry(_secondsNotEaten);
+            client.ShowSadIfHungry(SecondsNotEaten);
     }
 
     /// <summary>
@@ -119,7 +112,7 @@ public class CreativeController : Component
             {
                 foreach (var candidate in clients.UnlockedClients)
                 {
-                    if (candidate.IsReadyToBeSad(_secondsNotEaten))
+                    if (candidate.IsReadyToBeSad(SecondsNotEaten))
                         _sadClients.Add(candidate);
                 }
             }
@@ -132,7 +125,7 @@ public class CreativeController : Component
             return;
         _alreadySadClients.Add(client);
         StartRoutine(HelperMethods.WaitAndDo(SAD_REPEAT_GUARD, () => _alreadySadClients.Remove(client)));
-        client.ShowSadIfHungry(_secondsNotEaten);
+        client.ShowSadIfHungry(SecondsNotEaten);
     }
 
     // Switching off ends the routines: the tapping run and the two-second guards with them.
@@ -144,7 +137,7 @@ public class CreativeController : Component
 
     private IEnumerator TapSim()
     {
-        var wait = Wait.Seconds(_tapTiming);
+        var wait = Wait.Seconds(TapTiming);
         while (_isTapping)
         {
             yield return wait;
@@ -156,10 +149,10 @@ public class CreativeController : Component
 
     private void Shoot(VirtualCamera? live, bool particlesVisible)
     {
-        SetPriority(_defaultCamera, live);
-        SetPriority(_chefCamera, live);
-        SetPriority(_clientCamera, live);
-        var camera = _mainCamera ?? Engine.GetSystem<CameraBrain>().MainCamera;
+        SetPriority(DefaultCamera, live);
+        SetPriority(ChefCamera, live);
+        SetPriority(ClientCamera, live);
+        var camera = MainCamera ?? Engine.GetSystem<CameraBrain>().MainCamera;
         int layer = Layers.NameToLayer(PARTICLES_LAYER);
         // A project without the layer keeps its mask as it is.
         if (camera is not null && layer >= 0)

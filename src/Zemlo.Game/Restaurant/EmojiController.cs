@@ -18,17 +18,17 @@ public class EmojiController : Component
     protected readonly List<SceneObject> _happyEmojis = new();
     protected readonly List<SceneObject> _sadEmojis = new();
 
-    /// <summary>Editor reference: the animator of the bubble.</summary>
+    /// <summary>The animator of the bubble. Set by the map builder.</summary>
     public Animator? Animator
     {
         get => _animator;
         set => _animator = value;
     }
 
-    /// <summary>Editor list: the happy emoji objects.</summary>
+    /// <summary>The happy emoji objects. Set by the map builder.</summary>
     public List<SceneObject> HappyEmojis => _happyEmojis;
 
-    /// <summary>Editor list: the sad emoji objects.</summary>
+    /// <summary>The sad emoji objects. Set by the map builder.</summary>
     public List<SceneObject> SadEmojis => _sadEmojis;
 
     /// <summary>A new list of the happy emoji objects followed by the sad ones.</summary>

@@ -21,15 +21,9 @@ public class Level : Component, IActivableComponent, ISelectableComponent
     public const float DEACTIVATION_DELAY = 0.25f;
     public const float PASSIVE_INCOME_INTERVAL = 1f;
 
-    private LevelConfig? _config;
-    private VirtualCamera? _camera;
-    private ConveyorController? _conveyor;
-    private ChefsController? _chefs;
-    private ClientsController? _clients;
 
     protected bool _isActivated;
     protected bool _isInited;
-    protected bool _isPurchased;
     protected bool _isSelected;
     protected long _passiveIncomeValue;
     protected readonly GameEvent _onSelected = new();
@@ -37,16 +31,16 @@ public class Level : Component, IActivableComponent, ISelectableComponent
     private RoutineHandle _pendingDeactivation;
 
     /// <summary>The map's economy; null makes the map a placeholder.</summary>
-    public LevelConfig? Config { get => _config; init => _config = value; }
+    public LevelConfig? Config { get; init; }
 
     /// <summary>The map's camera: priority 100 while selected, -100 otherwise.</summary>
-    public VirtualCamera? Camera { get => _camera; init => _camera = value; }
+    public VirtualCamera? Camera { get; init; }
 
-    public ConveyorController? Conveyor { get => _conveyor; init => _conveyor = value; }
+    public ConveyorController? Conveyor { get; init; }
 
-    public ChefsController? Chefs { get => _chefs; init => _chefs = value; }
+    public ChefsController? Chefs { get; init; }
 
-    public ClientsController? Clients { get => _clients; init => _clients = value; }
+    public ClientsController? Clients { get; init; }
 
     public bool IsActivated => _isActivated;
 
@@ -55,7 +49,7 @@ public class Level : Component, IActivableComponent, ISelectableComponent
     public bool IsInited => _isInited;
 
     /// <summary>The map is bought; the setter only stores the value.</summary>
-    public bool IsPurchased { get => _isPurchased; set => _isPurchased = value; }
+    public bool IsPurchased { get; set; }
 
     /// <summary>The amount earned every second while bought and off screen.</summary>
     public long PassiveIncomeValue => _passiveIncomeValue;
@@ -67,14 +61,14 @@ public class Level : Component, IActivableComponent, ISelectableComponent
     /// <summary>Once: hands the configuration to belt, chefs and clients and starts the passive income. A second call, or a placeholder, does nothing.</summary>
     public virtual void Init(bool isPurchased)
     {
-        if (_isInited || _config is null)
+        if (_isInited || Config is null)
             return;
-        _conveyor?.Init(_config);
-        _chefs?.Init(_config);
-        _clients?.Init(_config);
-        _passiveIncomeValue = _config.PassiveIncome;
+        Conveyor?.Init(Config);
+        Chefs?.Init(Config);
+        Clients?.Init(Config);
+        _passiveIncomeValue = Config.PassiveIncome;
         _passiveIncomeCoroutine = StartRoutine(PassiveIncomeTimed());
-        _isPurchased = isPurchased;
+        IsPurchased = isPurchased;
         _isInited = true;
     }
 
@@ -87,16 +81,16 @@ public class Level : Component, IActivableComponent, ISelectableComponent
         _isSelected = true;
         _onSelected.Invoke();
         AsIActivable.SetActive(true);
-        if (_camera is not null)
-            _camera.Priority = SELECTED_CAMERA_PRIORITY;
+        if (Camera is not null)
+            Camera.Priority = SELECTED_CAMERA_PRIORITY;
     }
 
     /// <summary>Gives the camera away at once and stops the map 0.25 s later.</summary>
     public virtual void Deselect()
     {
         _isSelected = false;
-        if (_camera is not null)
-            _camera.Priority = DESELECTED_CAMERA_PRIORITY;
+        if (Camera is not null)
+            Camera.Priority = DESELECTED_CAMERA_PRIORITY;
         StopRoutine(_pendingDeactivation);
         _pendingDeactivation = StartRoutine(HelperMethods.WaitAndDo(DEACTIVATION_DELAY, () => AsIActivable.SetActive(false)));
     }
@@ -104,11 +98,11 @@ public class Level : Component, IActivableComponent, ISelectableComponent
     /// <summary>Starts belt, chefs and clients, in this order, only when the map is initialised and bought.</summary>
     public virtual void OnActivate()
     {
-        if (!_isInited || !_isPurchased)
+        if (!_isInited || !IsPurchased)
             return;
-        _conveyor?.AsIActivable.SetActive(true);
-        _chefs?.AsIActivable.SetActive(true);
-        _clients?.AsIActivable.SetActive(true);
+        Conveyor?.AsIActivable.SetActive(true);
+        Chefs?.AsIActivable.SetActive(true);
+        Clients?.AsIActivable.SetActive(true);
         _isActivated = true;
     }
 
@@ -118,24 +112,24 @@ public class Level : Component, IActivableComponent, ISelectableComponent
         if (!_isInited)
             return;
         _isActivated = false;
-        _passiveIncomeValue = _config!.PassiveIncome;
-        _conveyor?.AsIActivable.SetActive(false);
-        _chefs?.AsIActivable.SetActive(false);
-        _clients?.AsIActivable.SetActive(false);
+        _passiveIncomeValue = Config!.PassiveIncome;
+        Conveyor?.AsIActivable.SetActive(false);
+        Chefs?.AsIActivable.SetActive(false);
+        Clients?.AsIActivable.SetActive(false);
     }
 
     /// <summary>Marks the map bought and selects it.</summary>
     public virtual void Purchase()
     {
-        _isPurchased = true;
+        IsPurchased = true;
         Select();
     }
 
     /// <summary>A tap of the player: the belt first, then the chefs.</summary>
     public virtual void OnTap()
     {
-        _conveyor?.OnTap();
-        _chefs?.OnTap();
+        Conveyor?.OnTap();
+        Chefs?.OnTap();
     }
 
     /// <summary>
@@ -144,14 +138,14 @@ public class Level : Component, IActivableComponent, ISelectableComponent
     /// </summary>
     public virtual void Reset()
     {
-        if (_config is null)
+        if (Config is null)
             return;
-        _isPurchased = false;
+        IsPurchased = false;
         StopRoutine(_passiveIncomeCoroutine);
         OnDeactivate();
-        _config.ResetAll();
-        _conveyor?.Clear();
-        _passiveIncomeValue = _config.PassiveIncome;
+        Config.ResetAll();
+        Conveyor?.Clear();
+        _passiveIncomeValue = Config.PassiveIncome;
         if (_isInited)
             _passiveIncomeCoroutine = StartRoutine(PassiveIncomeTimed());
     }
@@ -163,10 +157,9 @@ public class Level : Component, IActivableComponent, ISelectableComponent
         while (true)
         {
             yield return wait;
-            if (_isInited && _isPurchased && !_isSelected && !_isActivated)
+            if (_isInited && IsPurchased && !_isSelected && !_isActivated)
             {
-                var currency = _config!.MainCurrency!;
-                currency.CurrencyCount = currency.CurrencyCount + _passiveIncomeValue;
+                Config!.MainCurrency!.Credit(_passiveIncomeValue);
             }
         }
     }

@@ -11,50 +11,34 @@ namespace ZEMLO.Wasomi;
 /// </summary>
 public class LevelConfig : DataAsset
 {
-    private bool _nextLevelLockOnSpent;
-    private long _targetSpentCurrency = 10000;
-    private CurrencySSO? _mainCurrency;
-    private long _maxPassiveIncome = 10;
-    private FloatUSO? _speedUpgrades;
-    private IntUSO? _sizeUpgrades;
-    private float _tapSpeedUp = 3f;
-    private float _initialTimeForOnePlate = 1f;
-    private IntUSO? _chefsUpgrades;
     private List<ChefSet> _chefSets = new();
-    private float _initialTimeForOneMeal = 1f;
-    private float _sumoScheduleTimeout = 60f;
-    private float _sumoActiveTimeout = 10f;
-    private int _platesForTip = 1;
-    private float _tipTimeout = 10f;
-    private double _tipSize = 0.1;
-    private IntUSO? _clientsUpgrades;
 
     /// <summary>The next map may be bought only once this map's bought upgrades cost <see cref="TargetSpentCurrency"/>.</summary>
-    public bool NextLevelLockOnSpent { get => _nextLevelLockOnSpent; init => _nextLevelLockOnSpent = value; }
+    public bool NextLevelLockOnSpent { get; init; }
 
     /// <summary>The spending that opens the next map when the lock is on.</summary>
-    public long TargetSpentCurrency { get => _targetSpentCurrency; init => _targetSpentCurrency = value; }
+    public long TargetSpentCurrency { get; init; } = 10000;
 
     /// <summary>The currency earned and spent on this map.</summary>
-    public CurrencySSO? MainCurrency { get => _mainCurrency; init => _mainCurrency = value; }
+    public CurrencySSO? MainCurrency { get; init; }
 
     /// <summary>The passive income per second when every counted ladder is at its last rung.</summary>
-    public long MaxPassiveIncome { get => _maxPassiveIncome; init => _maxPassiveIncome = value; }
+    public long MaxPassiveIncome { get; init; } = 10;
 
     /// <summary>The belt's speed ladder.</summary>
-    public FloatUSO? SpeedUpgrades { get => _speedUpgrades; init => _speedUpgrades = value; }
+    public FloatUSO? SpeedUpgrades { get; init; }
 
     /// <summary>The belt's size ladder (not counted in the prices).</summary>
-    public IntUSO? SizeUpgrades { get => _sizeUpgrades; init => _sizeUpgrades = value; }
+    public IntUSO? SizeUpgrades { get; init; }
 
     /// <summary>The belt's extra speed while a tap speeds it up.</summary>
-    public float TapSpeedUp { get => _tapSpeedUp; init => _tapSpeedUp = value; }
+    public float TapSpeedUp { get; init; } = 3f;
 
     /// <summary>Each chef's base time, in seconds, to put out one plate.</summary>
-    public float InitialTimeForOnePlate { get => _initialTimeForOnePlate; init => _initialTimeForOnePlate = value; }
+    public float InitialTimeForOnePlate { get; init; } = 1f;
 
     /// <summary>The chefs ladder: the number of hired chefs, counted from 1.</summary>
-    public IntUSO? ChefsUpgrades { get => _chefsUpgrades; init => _chefsUpgrades = value; }
+    public IntUSO? ChefsUpgrades { get; init; }
 
     /// <summary>One entry per chef station, in station order.</summary>
     public IReadOnlyList<ChefSet> ChefSets
@@ -64,32 +48,32 @@ public class LevelConfig : DataAsset
     }
 
     /// <summary>Each client's base time, in seconds, to eat one meal.</summary>
-    public float InitialTimeForOneMeal { get => _initialTimeForOneMeal; init => _initialTimeForOneMeal = value; }
+    public float InitialTimeForOneMeal { get; init; } = 1f;
 
     /// <summary>Seconds a new big client takes to become ready.</summary>
-    public float SumoScheduleTimeout { get => _sumoScheduleTimeout; init => _sumoScheduleTimeout = value; }
+    public float SumoScheduleTimeout { get; init; } = 60f;
 
     /// <summary>Seconds a big client stays big.</summary>
-    public float SumoActiveTimeout { get => _sumoActiveTimeout; init => _sumoActiveTimeout = value; }
+    public float SumoActiveTimeout { get; init; } = 10f;
 
     /// <summary>Plates a client eats per tip.</summary>
-    public int PlatesForTip { get => _platesForTip; init => _platesForTip = value; }
+    public int PlatesForTip { get; init; } = 1;
 
     /// <summary>Seconds until a tip coin on the belt times out.</summary>
-    public float TipTimeout { get => _tipTimeout; init => _tipTimeout = value; }
+    public float TipTimeout { get; init; } = 10f;
 
     /// <summary>A tip as a fraction of the price of the plate just eaten.</summary>
-    public double TipSize { get => _tipSize; init => _tipSize = value; }
+    public double TipSize { get; init; } = 0.1;
 
     /// <summary>The clients ladder: the number of open seats.</summary>
-    public IntUSO? ClientsUpgrades { get => _clientsUpgrades; init => _clientsUpgrades = value; }
+    public IntUSO? ClientsUpgrades { get; init; }
 
     /// <summary>The meal ladder of the newest chef: station (chefs ladder's value − 1).</summary>
     public IntUSO CurrentSushiUpgrade
     {
         get
         {
-            int station = Required(_chefsUpgrades, nameof(ChefsUpgrades)).CurrentValue - 1;
+            int station = Required(ChefsUpgrades, nameof(ChefsUpgrades)).CurrentValue - 1;
             if (station < 0 || station >= _chefSets.Count)
                 throw new InvalidOperationException($"{this}: the chefs ladder counts {station + 1} chefs but there are {_chefSets.Count} chef stations.");
             return MealLadder(station);
@@ -139,12 +123,12 @@ public class LevelConfig : DataAsset
             if (total == 0)
                 return 0;
             double ratio = (double)AllBoughtUpgradesPrice / total;
-            return (long)(ratio * _maxPassiveIncome);
+            return (long)(ratio * MaxPassiveIncome);
         }
     }
 
     /// <summary>True without the spending lock; with it, once the bought upgrades cost at least the target.</summary>
-    public bool NextLevelReady => !_nextLevelLockOnSpent || AllBoughtUpgradesPrice >= _targetSpentCurrency;
+    public bool NextLevelReady => !NextLevelLockOnSpent || AllBoughtUpgradesPrice >= TargetSpentCurrency;
 
     /// <summary>
     /// Resets every ladder of the map to rung 0, each raising its event: speed, size, clients, every meal ladder
@@ -152,13 +136,13 @@ public class LevelConfig : DataAsset
     /// </summary>
     public void ResetAll()
     {
-        _speedUpgrades?.ResetSaveInv();
-        _sizeUpgrades?.ResetSaveInv();
-        _clientsUpgrades?.ResetSaveInv();
+        SpeedUpgrades?.ResetSaveInv();
+        SizeUpgrades?.ResetSaveInv();
+        ClientsUpgrades?.ResetSaveInv();
         foreach (var set in _chefSets)
             set.Upgrades?.ResetSaveInv();
         CurrentSushiUpgrade.OnUpgrade.Invoke();
-        _chefsUpgrades?.ResetSaveInv();
+        ChefsUpgrades?.ResetSaveInv();
     }
 
     /// <summary>The most seats a map can hold: the belt has room for no more, and the start would build them all.</summary>
@@ -179,13 +163,13 @@ public class LevelConfig : DataAsset
     {
         base.Validate(validation);
         ValidatePlayableNumbers(validation);
-        if (_mainCurrency is null)
+        if (MainCurrency is null)
             validation.Error("mainCurrency", "a map needs its main currency");
-        if (_speedUpgrades is null)
+        if (SpeedUpgrades is null)
             validation.Error("speedUpgrades", "a map needs its speed ladder");
-        if (_sizeUpgrades is null)
+        if (SizeUpgrades is null)
             validation.Error("sizeUpgrades", "a map needs its size ladder");
-        if (_clientsUpgrades is null)
+        if (ClientsUpgrades is null)
             validation.Error("clientsUpgrades", "a map needs its clients ladder");
         if (_chefSets.Count == 0)
             validation.Error("chefSets", "a map needs at least one chef station");
@@ -211,27 +195,27 @@ public class LevelConfig : DataAsset
                     validation.Error($"chefSets[{i}].upgrades", $"rung {rung} of \"{set.Upgrades.Name}\" is meal index {value}; it must be 0 to {top} (plate size {set.Size} x {set.Sets.Count} meals)");
             }
         }
-        if (_chefsUpgrades is null)
+        if (ChefsUpgrades is null)
         {
             validation.Error("chefsUpgrades", "a map needs its chefs ladder");
             return;
         }
-        for (int i = 0; i < _chefsUpgrades.Upgrades.Count; i++)
+        for (int i = 0; i < ChefsUpgrades.Upgrades.Count; i++)
         {
-            int chefs = _chefsUpgrades.Upgrades[i].Value;
+            int chefs = ChefsUpgrades.Upgrades[i].Value;
             if (chefs < 1 || chefs > _chefSets.Count)
-                validation.Error("chefsUpgrades", $"rung {i} of \"{_chefsUpgrades.Name}\" counts {chefs} chefs; it must be 1 to {_chefSets.Count}, the number of chef stations");
+                validation.Error("chefsUpgrades", $"rung {i} of \"{ChefsUpgrades.Name}\" counts {chefs} chefs; it must be 1 to {_chefSets.Count}, the number of chef stations");
         }
     }
 
     private void ValidatePlayableNumbers(AssetValidation validation)
     {
-        if (!(_initialTimeForOnePlate > 0f) || !float.IsFinite(_initialTimeForOnePlate))
-            validation.Error("initialTimeForOnePlate", $"a chef's time for one plate must be above 0 seconds (found {_initialTimeForOnePlate})");
-        if (!(_initialTimeForOneMeal > 0f) || !float.IsFinite(_initialTimeForOneMeal))
-            validation.Error("initialTimeForOneMeal", $"a client's time for one meal must be above 0 seconds (found {_initialTimeForOneMeal})");
-        if (_platesForTip < 1)
-            validation.Error("platesForTip", $"a tip comes after at least 1 plate (found {_platesForTip})");
+        if (!(InitialTimeForOnePlate > 0f) || !float.IsFinite(InitialTimeForOnePlate))
+            validation.Error("initialTimeForOnePlate", $"a chef's time for one plate must be above 0 seconds (found {InitialTimeForOnePlate})");
+        if (!(InitialTimeForOneMeal > 0f) || !float.IsFinite(InitialTimeForOneMeal))
+            validation.Error("initialTimeForOneMeal", $"a client's time for one meal must be above 0 seconds (found {InitialTimeForOneMeal})");
+        if (PlatesForTip < 1)
+            validation.Error("platesForTip", $"a tip comes after at least 1 plate (found {PlatesForTip})");
         if (_chefSets.Count > MAX_CHEF_STATIONS)
             validation.Error("chefSets", $"a map holds at most {MAX_CHEF_STATIONS} chef stations (found {_chefSets.Count})");
         for (int i = 0; i < _chefSets.Count; i++)
@@ -245,13 +229,13 @@ public class LevelConfig : DataAsset
                 if (set.Sets[m] is { Price: < 0 } meal)
                     validation.Error($"chefSets[{i}].sets[{m}].price", $"a meal's price must not be negative (found {meal.Price})");
         }
-        if (_clientsUpgrades is null)
+        if (ClientsUpgrades is null)
             return;
-        for (int i = 0; i < _clientsUpgrades.Upgrades.Count; i++)
+        for (int i = 0; i < ClientsUpgrades.Upgrades.Count; i++)
         {
-            int seats = _clientsUpgrades.Upgrades[i].Value;
+            int seats = ClientsUpgrades.Upgrades[i].Value;
             if (seats < 1 || seats > MAX_SEATS)
-                validation.Error("clientsUpgrades", $"rung {i} of \"{_clientsUpgrades.Name}\" opens {seats} seats; it must be 1 to {MAX_SEATS}");
+                validation.Error("clientsUpgrades", $"rung {i} of \"{ClientsUpgrades.Name}\" opens {seats} seats; it must be 1 to {MAX_SEATS}");
         }
     }
 
@@ -261,9 +245,9 @@ public class LevelConfig : DataAsset
 
     private UpgradeableVarSO CountedLadder(int index) => index switch
     {
-        0 => Required(_speedUpgrades, nameof(SpeedUpgrades)),
-        1 => Required(_chefsUpgrades, nameof(ChefsUpgrades)),
-        2 => Required(_clientsUpgrades, nameof(ClientsUpgrades)),
+        0 => Required(SpeedUpgrades, nameof(SpeedUpgrades)),
+        1 => Required(ChefsUpgrades, nameof(ChefsUpgrades)),
+        2 => Required(ClientsUpgrades, nameof(ClientsUpgrades)),
         _ => MealLadder(index - 3),
     };
 

@@ -1,7 +1,7 @@
 namespace ZEMLO.Wasomi;
 
 /// <summary>A meal a chef station can cook and what a client pays for it.</summary>
-public class MealConfig
+public sealed class MealConfig
 {
     /// <summary>The meal's name as designers know it (the data's label for the meal).</summary>
     public string Name = "";

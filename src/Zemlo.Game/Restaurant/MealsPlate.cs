@@ -21,8 +21,6 @@ public class MealsPlate : ConveyorObject
     private const float DESPAWN_PARTICLES_DELAY = 0.1f;
     private const float DESPAWN_PARTICLES_LIFETIME = 1f;
 
-    protected Transform? _mealsHolder;
-    protected Transform? _singleMeal;
     protected readonly List<Transform> _twoMeals = new();
     protected readonly List<Transform> _threeMeals = new();
     protected readonly List<Transform> _fourMeals = new();
@@ -50,10 +48,10 @@ public class MealsPlate : ConveyorObject
     }
 
     /// <summary>The parent of the meals on the plate; the plate itself when none is set.</summary>
-    public Transform? MealsHolder { get => _mealsHolder; init => _mealsHolder = value; }
+    public Transform? MealsHolder { get; init; }
 
     /// <summary>The slot of a plate that carries one meal; a slot gives only its local position.</summary>
-    public Transform? SingleMeal { get => _singleMeal; init => _singleMeal = value; }
+    public Transform? SingleMeal { get; init; }
 
     /// <summary>The slots of a plate that carries two meals, in meal order.</summary>
     public IReadOnlyList<Transform> TwoMeals { get => _twoMeals; init => Fill(_twoMeals, value); }
@@ -75,7 +73,7 @@ public class MealsPlate : ConveyorObject
         ArgumentNullException.ThrowIfNull(meals);
         var pool = Engine.GetSystem<ObjectPool>();
         var prefabs = Engine.GetSystem<RestaurantPrefabs>();
-        var holder = _mealsHolder ?? Transform;
+        var holder = MealsHolder ?? Transform;
         int count = meals.Count;
         for (int index = 0; index < count; index++)
         {
@@ -122,7 +120,7 @@ public class MealsPlate : ConveyorObject
 
     private Transform? SlotFor(int count, int index) => count switch
     {
-        1 => _singleMeal,
+        1 => SingleMeal,
         2 => SlotAt(_twoMeals, index),
         3 => SlotAt(_threeMeals, index),
         4 => SlotAt(_fourMeals, index),

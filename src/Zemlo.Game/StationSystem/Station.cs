@@ -34,20 +34,20 @@ public class Station : PopupBase
         set => _isUnlocked = value;
     }
 
-    /// <summary>Editor list: enabled when a show ends, disabled when a hide starts, in list order.</summary>
+    /// <summary>Enabled when a show ends, disabled when a hide starts, in list order. Set by the map builder.</summary>
     public List<Component> DependentComponents => _dependentComponents;
 
-    /// <summary>Editor list kept for the scene's own use; the station never reads it.</summary>
+    /// <summary>Objects of the station's scene that are not switched with it; kept as part of the station's data so a builder can group them with the station, but the station never reads it.</summary>
     public List<Component> ActivableComponents => _activableComponents;
 
-    /// <summary>Editor reference, may be empty: the effect played on an animated unlock.</summary>
+    /// <summary>The effect played on an animated unlock. Set by the map builder; may be empty.</summary>
     public Template<ParticleEffect>? UnlockParticlePrefab
     {
         get => _unlockParticlePrefab;
         set => _unlockParticlePrefab = value;
     }
 
-    /// <summary>Editor value: where the effect stands relative to the station, in world axes.</summary>
+    /// <summary>Where the effect stands relative to the station, in world axes. Set by the map builder.</summary>
     public Vector3 ParticleOffset
     {
         get => _particleOffset;

@@ -19,14 +19,14 @@ public class UIManager : SingleReference<UIManager>
     protected readonly Queue<UIState?> _uiStateExpectedQueue = new();
     protected readonly GameEvent<UIState?> _onUIStateChange = new();
 
-    /// <summary>Editor list: every screen the manager toggles, in toggling order. Screens not listed never hold the queue.</summary>
+    /// <summary>Every screen the manager toggles, in toggling order. Screens not listed never hold the queue. Set by whoever builds the manager (the shipped scenes have none).</summary>
     public List<UIScreen> UIScreens
     {
         get => _uiScreens;
         set => _uiScreens = value ?? new List<UIScreen>();
     }
 
-    /// <summary>Editor reference: the state applied first, and the fallback when no planned state is queued.</summary>
+    /// <summary>The state applied first, and the fallback when no planned state is queued. Set by whoever builds the manager (the shipped scenes have none).</summary>
     public UIState? DefaultUIState
     {
         get => _defaultUIState;

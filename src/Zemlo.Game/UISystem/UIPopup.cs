@@ -11,7 +11,7 @@ public class UIPopup : PopupBase
 {
     protected CanvasGroup? _canvasGroup;
 
-    /// <summary>Editor reference: the panel's canvas group.</summary>
+    /// <summary>The panel's canvas group. Set by the builder of the popup (the HUD's, the welcome-back popup's).</summary>
     public CanvasGroup? CanvasGroup
     {
         get => _canvasGroup;

@@ -5,7 +5,7 @@ public class UIScreen : UIPopup
 {
     protected List<UIState> _visibleForStates = new();
 
-    /// <summary>Editor list: the states in which the screen is shown.</summary>
+    /// <summary>The states in which the screen is shown. Set by the HUD's and the loading scene's builders.</summary>
     public List<UIState> VisibleForStates
     {
         get => _visibleForStates;

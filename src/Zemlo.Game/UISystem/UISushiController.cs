@@ -22,34 +22,9 @@ public class UISushiController : Component
     /// <summary>The speed factor of the rung in force: one decimal at least, two where the rung has them (1.0, 1.25, 2.5).</summary>
     public const string SPEED_FORMAT = "0.0#";
 
-    protected CurrencySSO? _mainCurrency;
-    protected UIScreen? _fadeScreen;
-    protected NiceButton? _speedButton;
-    protected NiceButton? _sushiButton;
-    protected NiceButton? _seatsButton;
-    protected NiceButton? _chefButton;
-    protected NiceButton? _levelButton;
-    protected NiceButton? _fakeLevelButton;
-    protected NiceButton? _nextLevelButton;
-    protected NiceButton? _prevLevelButton;
-    protected NiceButton? _sumoButton;
-    protected TextSetter? _speedValue;
-    protected TextSetter? _sushiValue;
-    protected TextSetter? _seatsValue;
-    protected TextSetter? _chefValue;
-    protected TextSetter? _levelValue;
-    protected TextSetter? _speedPrice;
-    protected TextSetter? _sushiPrice;
-    protected TextSetter? _seatsPrice;
-    protected TextSetter? _chefPrice;
-    protected TextSetter? _levelPrice;
-    protected TextSetter? _fakeLevelPrice;
-    protected TextSetter? _nextLevelPrice;
-    protected TextSetter? _prevLevelPrice;
     protected LevelConfig? _config;
     protected IntUSO? _levelUpgrades;
 
-    private LevelsManager? _levelsManager;
     private LevelsManager? _wiredManager;
 
     // Listeners made once, so that removing them finds the very delegates that were added.
@@ -60,16 +35,16 @@ public class UISushiController : Component
     private readonly Action _onSeatsUpgrade;
     private readonly Action _onSushiUpgrade;
     private readonly Action _onChefUpgrade;
-    private readonly Action _speedClick;
-    private readonly Action _seatsClick;
-    private readonly Action _sushiClick;
-    private readonly Action _chefClick;
-    private readonly Action _levelClick;
-    private readonly Action _nextLevelClick;
-    private readonly Action _prevLevelClick;
     private readonly Action _sumoClick;
     private Action<bool>? _sumoToggle;
     private readonly LockReason _lockReasons = new();
+    private readonly UpgradeButtonBinding _speed;
+    private readonly UpgradeButtonBinding _seats;
+    private readonly UpgradeButtonBinding _sushi;
+    private readonly UpgradeButtonBinding _chef;
+    private readonly UpgradeButtonBinding _level;
+    private readonly MealOrChefSlot _slot;
+    private readonly MapTravelBar _travel;
 
     public UISushiController()
     {
@@ -80,78 +55,78 @@ public class UISushiController : Component
         _onSeatsUpgrade = OnSeatsUpgrade;
         _onSushiUpgrade = OnSushiUpgrade;
         _onChefUpgrade = OnChefUpgrade;
-        // The ladders are read at the click, so a click always buys on the configuration wired last.
-        _speedClick = () => _config?.SpeedUpgrades?.TryUpgrade();
-        _seatsClick = () => _config?.ClientsUpgrades?.TryUpgrade();
-        _sushiClick = () => _config?.CurrentSushiUpgrade.TryUpgrade();
-        _chefClick = () => _config?.ChefsUpgrades?.TryUpgrade();
-        _levelClick = () => _levelUpgrades?.TryUpgrade();
-        _nextLevelClick = () => _wiredManager?.OpenNextLevel();
-        _prevLevelClick = () => _wiredManager?.OpenPrevLevel();
         _sumoClick = () => _wiredManager?.SpawnSumoClient();
+        // The ladders are read at the click, so a click always buys on the configuration wired last.
+        _speed = new UpgradeButtonBinding(() => SpeedButton, () => _config?.SpeedUpgrades, Lock);
+        _seats = new UpgradeButtonBinding(() => SeatsButton, () => _config?.ClientsUpgrades, Lock);
+        _sushi = new UpgradeButtonBinding(() => SushiButton, () => _config?.CurrentSushiUpgrade, Lock);
+        _chef = new UpgradeButtonBinding(() => ChefButton, () => _config?.ChefsUpgrades, Lock);
+        _level = new UpgradeButtonBinding(() => LevelButton, () => _levelUpgrades, Lock);
+        _slot = new MealOrChefSlot(() => SushiButton, () => ChefButton);
+        _travel = new MapTravelBar(() => NextLevelButton, () => NextLevelPrice, () => PrevLevelButton, () => PrevLevelPrice, () => _wiredManager);
     }
 
-    /// <summary>Editor reference: the main currency, whose every change refreshes the locks.</summary>
-    public CurrencySSO? MainCurrency { get => _mainCurrency; set => _mainCurrency = value; }
+    /// <summary>The main currency, set by the HUD's builder; its every change refreshes the locks.</summary>
+    public CurrencySSO? MainCurrency { get; set; }
 
-    /// <summary>Editor reference: the levels manager followed; null finds the scene's one at creation.</summary>
-    public LevelsManager? LevelsManager { get => _levelsManager; set => _levelsManager = value; }
+    /// <summary>The levels manager followed, set by the HUD's builder; null finds the scene's one at creation.</summary>
+    public LevelsManager? LevelsManager { get; set; }
 
-    /// <summary>Editor reference: the screen shown over a map that is not bought.</summary>
-    public UIScreen? FadeScreen { get => _fadeScreen; set => _fadeScreen = value; }
+    /// <summary>The screen shown over a map that is not bought, set by the HUD's builder.</summary>
+    public UIScreen? FadeScreen { get; set; }
 
-    public NiceButton? SpeedButton { get => _speedButton; set => _speedButton = value; }
+    public NiceButton? SpeedButton { get; set; }
 
     /// <summary>Buys the next meal rung of the newest chef; shares its place with <see cref="ChefButton"/>.</summary>
-    public NiceButton? SushiButton { get => _sushiButton; set => _sushiButton = value; }
+    public NiceButton? SushiButton { get; set; }
 
-    public NiceButton? SeatsButton { get => _seatsButton; set => _seatsButton = value; }
+    public NiceButton? SeatsButton { get; set; }
 
     /// <summary>Hires the next chef; on screen only while the newest chef's meals are at their top.</summary>
-    public NiceButton? ChefButton { get => _chefButton; set => _chefButton = value; }
+    public NiceButton? ChefButton { get; set; }
 
     /// <summary>Buys the next rung of the bought-maps ladder; on screen over a map that is not bought.</summary>
-    public NiceButton? LevelButton { get => _levelButton; set => _levelButton = value; }
+    public NiceButton? LevelButton { get; set; }
 
     /// <summary>Stands in for the level button over a map without configuration; it does nothing.</summary>
-    public NiceButton? FakeLevelButton { get => _fakeLevelButton; set => _fakeLevelButton = value; }
+    public NiceButton? FakeLevelButton { get; set; }
 
-    public NiceButton? NextLevelButton { get => _nextLevelButton; set => _nextLevelButton = value; }
+    public NiceButton? NextLevelButton { get; set; }
 
-    public NiceButton? PrevLevelButton { get => _prevLevelButton; set => _prevLevelButton = value; }
+    public NiceButton? PrevLevelButton { get; set; }
 
     /// <summary>Summons the big client; shown and hidden by the levels manager's readiness event.</summary>
-    public NiceButton? SumoButton { get => _sumoButton; set => _sumoButton = value; }
+    public NiceButton? SumoButton { get; set; }
 
-    public TextSetter? SpeedValue { get => _speedValue; set => _speedValue = value; }
+    public TextSetter? SpeedValue { get; set; }
 
-    public TextSetter? SushiValue { get => _sushiValue; set => _sushiValue = value; }
+    public TextSetter? SushiValue { get; set; }
 
-    public TextSetter? SeatsValue { get => _seatsValue; set => _seatsValue = value; }
+    public TextSetter? SeatsValue { get; set; }
 
-    public TextSetter? ChefValue { get => _chefValue; set => _chefValue = value; }
+    public TextSetter? ChefValue { get; set; }
 
-    /// <summary>Editor reference kept for the layout; the HUD never writes it.</summary>
-    public TextSetter? LevelValue { get => _levelValue; set => _levelValue = value; }
+    /// <summary>The map's level text of the layout; kept as part of the HUD's data so a layout can place it, but the HUD never writes it.</summary>
+    public TextSetter? LevelValue { get; set; }
 
-    public TextSetter? SpeedPrice { get => _speedPrice; set => _speedPrice = value; }
+    public TextSetter? SpeedPrice { get; set; }
 
-    public TextSetter? SushiPrice { get => _sushiPrice; set => _sushiPrice = value; }
+    public TextSetter? SushiPrice { get; set; }
 
-    public TextSetter? SeatsPrice { get => _seatsPrice; set => _seatsPrice = value; }
+    public TextSetter? SeatsPrice { get; set; }
 
     /// <summary>Price of the next chef; left as it was once every chef is hired (no "MAX" for chefs).</summary>
-    public TextSetter? ChefPrice { get => _chefPrice; set => _chefPrice = value; }
+    public TextSetter? ChefPrice { get; set; }
 
-    public TextSetter? LevelPrice { get => _levelPrice; set => _levelPrice = value; }
+    public TextSetter? LevelPrice { get; set; }
 
-    public TextSetter? FakeLevelPrice { get => _fakeLevelPrice; set => _fakeLevelPrice = value; }
+    public TextSetter? FakeLevelPrice { get; set; }
 
     /// <summary>Price of the next map; its object is switched off while the next map is bought.</summary>
-    public TextSetter? NextLevelPrice { get => _nextLevelPrice; set => _nextLevelPrice = value; }
+    public TextSetter? NextLevelPrice { get; set; }
 
     /// <summary>Price of the previous map; its object is switched off while the previous map is bought.</summary>
-    public TextSetter? PrevLevelPrice { get => _prevLevelPrice; set => _prevLevelPrice = value; }
+    public TextSetter? PrevLevelPrice { get; set; }
 
     /// <summary>The configuration the upgrade buttons are wired to; null until the first bought map is shown.</summary>
     public LevelConfig? Config => _config;
@@ -161,21 +136,20 @@ public class UISushiController : Component
 
     protected override void OnCreated()
     {
-        var levels = _levelsManager ?? ZEMLO.Managers.LevelsManager.Instance;
+        var levels = LevelsManager ?? ZEMLO.Managers.LevelsManager.Instance;
         if (levels is null)
             return; // the lookup has logged the missing manager
         _wiredManager = levels;
         levels.OnLevelChange.AddListener(_onLevelChange);
-        if (_sumoButton is not null)
+        if (SumoButton is not null)
         {
-            _sumoToggle = _sumoButton.Toggle;
+            _sumoToggle = SumoButton.Toggle;
             levels.OnSumoReady.AddListener(_sumoToggle);
         }
-        _nextLevelButton?.OnButtonClicked.AddListener(_nextLevelClick);
-        _prevLevelButton?.OnButtonClicked.AddListener(_prevLevelClick);
-        _sumoButton?.OnButtonClicked.AddListener(_sumoClick);
+        _travel.Wire();
+        SumoButton?.OnButtonClicked.AddListener(_sumoClick);
         _levelUpgrades = levels.LevelsSo;
-        _levelButton?.OnButtonClicked.AddListener(_levelClick);
+        _level.Wire();
         _levelUpgrades.OnUpgrade.AddListener(_onLevelPurchase);
     }
 
@@ -206,11 +180,11 @@ public class UISushiController : Component
             Unwire(_config);
         _config = level.Config;
 
-        _mainCurrency?.OnCurrencyValueChange.AddListener(_onCurrencyValueChange);
-        _speedButton?.OnButtonClicked.AddListener(_speedClick);
-        _seatsButton?.OnButtonClicked.AddListener(_seatsClick);
-        _sushiButton?.OnButtonClicked.AddListener(_sushiClick);
-        _chefButton?.OnButtonClicked.AddListener(_chefClick);
+        MainCurrency?.OnCurrencyValueChange.AddListener(_onCurrencyValueChange);
+        _speed.Wire();
+        _seats.Wire();
+        _sushi.Wire();
+        _chef.Wire();
         _config.SpeedUpgrades?.OnUpgrade.AddListener(_onSpeedUpgrade);
         _config.ClientsUpgrades?.OnUpgrade.AddListener(_onSeatsUpgrade);
         ListenTo(_config.CurrentSushiUpgrade);
@@ -233,39 +207,20 @@ public class UISushiController : Component
         bool bought = current.IsPurchased;
         bool hasConfig = current.Config is not null;
 
-        _speedButton?.Toggle(bought);
-        _seatsButton?.Toggle(bought);
-        _sushiButton?.Toggle(bought);
-        _levelButton?.Toggle(!bought && hasConfig);
-        _fakeLevelButton?.Toggle(!bought && !hasConfig);
-        _fadeScreen?.Toggle(!bought);
+        SpeedButton?.Toggle(bought);
+        SeatsButton?.Toggle(bought);
+        SushiButton?.Toggle(bought);
+        LevelButton?.Toggle(!bought && hasConfig);
+        FakeLevelButton?.Toggle(!bought && !hasConfig);
+        FadeScreen?.Toggle(!bought);
         if (!bought)
-            _chefButton?.Hide(false);
+            ChefButton?.Hide(false);
         long price = levels.CurrentLevelPrice;
-        _levelPrice?.SetCurrency(price);
-        _fakeLevelPrice?.SetCurrency(price);
-        if (_levelButton is not null && _levelUpgrades is not null)
-            _levelButton.IsLocked = !_levelUpgrades.NextUpgradeEnoughAndUnlocked;
-
-        bool nextShown = levels.NextLevelButtonIsShown;
-        _nextLevelButton?.Toggle(nextShown);
-        if (levels.NextLevelExists && _nextLevelPrice is not null)
-        {
-            _nextLevelPrice.SceneObject.SetActive(!levels.NextLevelBought);
-            _nextLevelPrice.SetCurrency(levels.NextLevelPrice);
-        }
-        bool hasPrev = levels.CurrentLevelIndex > 0;
-        _prevLevelButton?.Toggle(hasPrev);
-        if (hasPrev && _prevLevelPrice is not null)
-        {
-            _prevLevelPrice.SceneObject.SetActive(!levels.PrevLevelBought);
-            _prevLevelPrice.SetCurrency(levels.PrevLevelPrice);
-        }
-        if (nextShown && _nextLevelButton is not null)
-        {
-            long balance = _mainCurrency?.CurrencyCount ?? 0;
-            _nextLevelButton.IsBouncy = !levels.NextLevelBought && balance >= levels.NextLevelPrice;
-        }
+        LevelPrice?.SetCurrency(price);
+        FakeLevelPrice?.SetCurrency(price);
+        if (LevelButton is not null && _levelUpgrades is not null)
+            LevelButton.IsLocked = !_levelUpgrades.NextUpgradeEnoughAndUnlocked;
+        _travel.Show(levels, MainCurrency);
 
         if (bought)
             SetLevel(current);
@@ -274,13 +229,13 @@ public class UISushiController : Component
     /// <summary>A map was bought: the upgrade buttons come back, the level button and the fade screen go, the map is wired.</summary>
     protected virtual void OnLevelPurchase()
     {
-        _speedButton?.Show(false);
-        _seatsButton?.Show(false);
-        _sushiButton?.Show(false);
-        _levelButton?.Hide(false);
-        _fadeScreen?.Hide(false);
-        if (_levelButton is not null && _levelUpgrades is not null)
-            _levelButton.IsLocked = !_levelUpgrades.NextUpgradeEnoughAndUnlocked;
+        SpeedButton?.Show(false);
+        SeatsButton?.Show(false);
+        SushiButton?.Show(false);
+        LevelButton?.Hide(false);
+        FadeScreen?.Hide(false);
+        if (LevelButton is not null && _levelUpgrades is not null)
+            LevelButton.IsLocked = !_levelUpgrades.NextUpgradeEnoughAndUnlocked;
         var current = _wiredManager?.CurrentLevel;
         if (current is not null)
             SetLevel(current);
@@ -295,18 +250,13 @@ public class UISushiController : Component
         var config = _config;
         if (config is null)
             return;
-        Lock(_speedButton, config.SpeedUpgrades);
-        Lock(_seatsButton, config.ClientsUpgrades);
-        Lock(_sushiButton, config.CurrentSushiUpgrade);
-        Lock(_chefButton, config.ChefsUpgrades);
-        Lock(_levelButton, _levelUpgrades);
-
-        var levels = _wiredManager;
-        if (levels is not null && levels.NextLevelButtonIsShown && _nextLevelButton is not null)
-        {
-            long balance = config.MainCurrency?.CurrencyCount ?? 0;
-            _nextLevelButton.IsBouncy = !levels.NextLevelBought && balance >= levels.NextLevelPrice;
-        }
+        _speed.Lock();
+        _seats.Lock();
+        _sushi.Lock();
+        _chef.Lock();
+        _level.Lock();
+        if (_wiredManager is { } levels)
+            _travel.Bounce(levels, config.MainCurrency);
     }
 
     /// <summary>The speed factor of the rung in force (the ladder's own value), its price or "MAX", its lock.</summary>
@@ -316,10 +266,10 @@ public class UISushiController : Component
         if (speed is null)
             return;
         // The ladder's own value: counting a fixed step per rung showed 1.25 as 1.2 and 2.5 as 2.2.
-        _speedValue?.Set(speed.CurrentValue, SPEED_FORMAT);
-        WritePrice(_speedPrice, speed);
-        Lock(_speedButton, speed);
-        ToggleNextLevelButton();
+        SpeedValue?.Set(speed.CurrentValue, SPEED_FORMAT);
+        UpgradeButtonBinding.ShowPrice(SpeedPrice, speed);
+        _speed.Lock();
+        _travel.ToggleNext(_wiredManager);
     }
 
     /// <summary>Open seats out of all seats, the next seat's price or "MAX", its lock.</summary>
@@ -328,10 +278,10 @@ public class UISushiController : Component
         var seats = _config?.ClientsUpgrades;
         if (seats is null)
             return;
-        _seatsValue?.Set(string.Format(COUNT_OF_FORMAT, seats.CurrentValue, seats.LastValue));
-        WritePrice(_seatsPrice, seats);
-        Lock(_seatsButton, seats);
-        ToggleNextLevelButton();
+        SeatsValue?.Set(string.Format(COUNT_OF_FORMAT, seats.CurrentValue, seats.LastValue));
+        UpgradeButtonBinding.ShowPrice(SeatsPrice, seats);
+        _seats.Lock();
+        _travel.ToggleNext(_wiredManager);
     }
 
     /// <summary>
@@ -346,26 +296,24 @@ public class UISushiController : Component
             return;
         var meals = config.CurrentSushiUpgrade;
         int mealLevel = meals.CurrentValue + chefs.UpgradeLevel * (meals.LastValue + 1) + 1;
-        _sushiValue?.Set(string.Format(MEAL_LEVEL_FORMAT, mealLevel));
+        SushiValue?.Set(string.Format(MEAL_LEVEL_FORMAT, mealLevel));
         if (meals.NextUpgradeExists)
         {
-            _sushiPrice?.SetCurrency(meals.NextUpgrade!.Price);
+            SushiPrice?.SetCurrency(meals.NextUpgrade!.Price);
         }
         else if (chefs.NextUpgradeExists)
         {
             meals.OnUpgrade.RemoveListener(_onSushiUpgrade);
-            _sushiButton?.Hide(false);
-            _chefButton?.Show(false);
+            _slot.GiveToChef();
             OnChefUpgrade();
         }
         else
         {
-            _sushiPrice?.Set(MAX_TEXT);
-            // No chef is left to hire: the shared place belongs to the sushi button for good.
-            _chefButton?.Hide(false);
+            SushiPrice?.Set(MAX_TEXT);
+            _slot.KeepForMeal();
         }
-        Lock(_sushiButton, config.CurrentSushiUpgrade);
-        ToggleNextLevelButton();
+        _sushi.Lock();
+        _travel.ToggleNext(_wiredManager);
     }
 
     /// <summary>
@@ -378,20 +326,19 @@ public class UISushiController : Component
         var chefs = config?.ChefsUpgrades;
         if (config is null || chefs is null)
             return;
-        _chefValue?.Set(string.Format(COUNT_OF_FORMAT, chefs.CurrentValue, chefs.LastValue));
+        ChefValue?.Set(string.Format(COUNT_OF_FORMAT, chefs.CurrentValue, chefs.LastValue));
         if (chefs.NextUpgradeExists)
-            _chefPrice?.SetCurrency(chefs.NextUpgrade!.Price);
+            ChefPrice?.SetCurrency(chefs.NextUpgrade!.Price);
         var meals = config.CurrentSushiUpgrade;
         // With every chef hired the chef button has nothing left to sell, even when the last chef's meals are at their top.
         if (meals.NextUpgradeExists || !chefs.NextUpgradeExists)
         {
             ListenTo(meals);
-            _chefButton?.Hide(false);
-            _sushiButton?.Show(false);
+            _slot.GiveToMeal();
             OnSushiUpgrade();
         }
-        Lock(_chefButton, chefs);
-        ToggleNextLevelButton();
+        _chef.Lock();
+        _travel.ToggleNext(_wiredManager);
     }
 
     // A ladder is listened to at most once, however often the sushi button comes back.
@@ -403,34 +350,17 @@ public class UISushiController : Component
 
     private void Unwire(LevelConfig config)
     {
-        _mainCurrency?.OnCurrencyValueChange.RemoveListener(_onCurrencyValueChange);
-        _speedButton?.OnButtonClicked.RemoveListener(_speedClick);
-        _seatsButton?.OnButtonClicked.RemoveListener(_seatsClick);
-        _sushiButton?.OnButtonClicked.RemoveListener(_sushiClick);
-        _chefButton?.OnButtonClicked.RemoveListener(_chefClick);
+        MainCurrency?.OnCurrencyValueChange.RemoveListener(_onCurrencyValueChange);
+        _speed.Unwire();
+        _seats.Unwire();
+        _sushi.Unwire();
+        _chef.Unwire();
         config.SpeedUpgrades?.OnUpgrade.RemoveListener(_onSpeedUpgrade);
         config.ClientsUpgrades?.OnUpgrade.RemoveListener(_onSeatsUpgrade);
         // Every station's ladder, not only the newest chef's: a reset of the chefs may have left one listened to.
         foreach (var set in config.ChefSets)
             set.Upgrades?.OnUpgrade.RemoveListener(_onSushiUpgrade);
         config.ChefsUpgrades?.OnUpgrade.RemoveListener(_onChefUpgrade);
-    }
-
-    private void ToggleNextLevelButton()
-    {
-        if (_wiredManager is not null)
-            _nextLevelButton?.Toggle(_wiredManager.NextLevelButtonIsShown);
-    }
-
-    private static void WritePrice<T>(TextSetter? price, UpgradeableVarSO<T> ladder)
-    {
-        if (price is null)
-            return;
-        var next = ladder.NextUpgrade;
-        if (next is not null)
-            price.SetCurrency(next.Price);
-        else
-            price.Set(MAX_TEXT);
     }
 
     private void Lock(NiceButton? button, UpgradeableVarSO? ladder)

@@ -1,6 +1,6 @@
 namespace ZEMLO.UpgradesSystem;
 
 /// <summary>A ladder of 32-bit float values.</summary>
-public class FloatUSO : UpgradeableVarSO<float>
+public sealed class FloatUSO : UpgradeableVarSO<float>
 {
 }

@@ -1,7 +1,7 @@
 namespace ZEMLO.UpgradesSystem;
 
 /// <summary>A prerequisite of a rung: another ladder must have reached a level.</summary>
-public class UpgradeDependency
+public sealed class UpgradeDependency
 {
     /// <summary>The ladder that must be far enough up ("upgrade": its id in the data).</summary>
     public UpgradeableVarSO? Upgrade;

@@ -1,7 +1,7 @@
 namespace ZEMLO.UpgradesSystem;
 
 /// <summary>One rung of a ladder: the value in force at this level and what buying it costs.</summary>
-public class UpgradeNode<T>
+public sealed class UpgradeNode<T>
 {
     /// <summary>The value in force while this rung is the current one.</summary>
     public T Value = default!;

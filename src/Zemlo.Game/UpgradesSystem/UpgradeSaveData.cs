@@ -4,7 +4,7 @@ using ZEMLO.SaveSystem;
 namespace ZEMLO.UpgradesSystem;
 
 /// <summary>The stored level of one ladder.</summary>
-public class UpgradeSaveData : SaveDataInSO, IStoredRecord
+public sealed class UpgradeSaveData : SaveDataInSO, IStoredRecord
 {
     /// <summary>Kept with the record for later use; nothing reads or changes it.</summary>
     public string LockTime = "";

@@ -119,7 +119,7 @@ public abstract class UpgradeableVarSO<T> : UpgradeableVarSO
         {
             if (_upgradeCurrency is not null)
             {
-                _upgradeCurrency.CurrencyCount = _upgradeCurrency.CurrencyCount - next.Price;
+                _upgradeCurrency.Spend(next.Price);
                 if (_upgradeCurrency._saveIsDirty)
                     _upgradeCurrency.TrySave(true);
             }

@@ -68,6 +68,32 @@ public sealed class CurrencySSOTests
         Assert.Equal(0, coins.CurrencyCount);
     }
 
+    [Theory]
+    [InlineData(100, 30, 0, "change 130, increase 30", 130)]
+    [InlineData(100, 0, 30, "change 70, decrease 30", 70)]
+    [InlineData(100, 0, 0, "", 100)]
+    [InlineData(100, 0, 100, "change 0, decrease 100", 0)]
+    [InlineData(long.MaxValue - 7, 1858, 0, "change 9223372036854775807, increase 7", long.MaxValue)]
+    public void Credit_and_spend_change_the_balance_with_the_same_events_as_a_write(
+        long from, long credit, long price, string expected, long balance)
+    {
+        var coins = new Economy().Currency(balance: from);
+        coins.TrySave(true);
+        var heard = new List<string>();
+        coins.OnCurrencyValueChange.AddListener(v => heard.Add($"change {v}"));
+        coins.OnCurrencyIncrease.AddListener(v => heard.Add($"increase {v}"));
+        coins.OnCurrencyDecrease.AddListener(v => heard.Add($"decrease {v}"));
+
+        if (credit != 0 || price == 0)
+            coins.Credit(credit);
+        if (price != 0)
+            coins.Spend(price);
+
+        Assert.Equal(expected, string.Join(", ", heard));
+        Assert.Equal(balance, coins.CurrencyCount);
+        Assert.Equal(heard.Count > 0, coins._saveIsDirty);
+    }
+
     [Fact]
     public void A_negative_stored_balance_is_refused_and_the_game_starts_from_the_default()
     {

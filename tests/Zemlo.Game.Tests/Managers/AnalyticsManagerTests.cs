@@ -54,6 +54,10 @@ public class AnalyticsManagerTests
             Game = Engine.CreateObject("Game").AddComponent(new GameManager { Stats = stats, Currency = Coins, Settings = Settings });
             Levels = Engine.CreateObject("Levels").AddComponent(new LevelsManager { Levels = [level], LevelsSo = maps });
             Analytics = Engine.CreateObject("Analytics").AddComponent(new AnalyticsManager { MainCurrency = Coins, Sink = Sink });
+            Levels.Session = Game;
+            Levels.Reports = Analytics;
+            Analytics.Levels = Levels;
+            Analytics.Session = Game;
             Engine.RunFor(0.1f);
             // The first session starts every balance at 50; the tests set their own.
             Coins.CurrencyCount = balance;

@@ -48,6 +48,7 @@ internal sealed class LevelsManagerScene
             Levels = Maps.Levels,
             LevelsSo = MapsLadder,
             TapTutorPopup = Tutorial,
+            Session = Game,
         });
         Manager.OnSumoReady.AddListener(ready => SumoReady.Add((Engine.Time.TimeAsDouble, ready)));
         Manager.OnLevelChange.AddListener(() => LevelChanges++);
