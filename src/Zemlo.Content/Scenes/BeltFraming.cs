@@ -24,6 +24,12 @@ public sealed class BeltFraming : Component
     /// <summary>Share of the view's half-width the restaurant may use on either side.</summary>
     public const float BAND_SIDE = 0.94f;
 
+    /// <summary>
+    /// Widest view a restaurant is framed in. A wider one, framed by its height, would look past the room's ends at the
+    /// back wall and show the neighbouring restaurant, so the HUD letterboxes the view to this shape.
+    /// </summary>
+    public const float MAX_ASPECT = 1.6f;
+
     /// <summary>The aspect framed while no main camera says otherwise: the portrait window's view between the top bar and the HUD.</summary>
     public const float ASPECT = 1080f / 1130f;
 

@@ -73,6 +73,35 @@ public class BeltFramingTests
             $"the view reaches z {seenZ} past the floor while the stools stand at {stool}");
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void At_the_widest_view_allowed_the_corners_of_the_picture_stay_inside_the_restaurant(int map)
+    {
+        var layout = MapLayout.Of(map);
+        float wall = RoomBuilder.BackWallFront(layout);
+        float neighbour = MapLayout.MAP_SPACING * 0.5f;
+        for (int size = 0; size < layout.Sizes; size++)
+        {
+            var (position, rotation) = BeltFraming.Place(layout.HalfLengths[size], layout.HalfDepth, BeltFraming.MAX_ASPECT);
+            var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+            var up = Vector3.Transform(Vector3.UnitY, rotation);
+            var right = Vector3.Transform(Vector3.UnitX, rotation);
+            foreach (float y in new[] { 1f, -1f })
+            {
+                // A corner's ray ends on the back wall or on the floor, whichever it meets first.
+                var ray = forward + up * (TAN_HALF_Y * y) + right * (TAN_HALF_Y * BeltFraming.MAX_ASPECT);
+                float toWall = (wall - position.Z) / ray.Z;
+                float toFloor = ray.Y < 0 ? -position.Y / ray.Y : float.MaxValue;
+                var seen = position + ray * MathF.Min(toWall, toFloor);
+                Assert.True(MathF.Abs(seen.X) < neighbour,
+                    $"size {size}: the picture's {(y > 0 ? "top" : "bottom")} corner reaches x {seen.X} (the next restaurant starts at {neighbour})");
+            }
+        }
+    }
+
     [Fact]
     public void The_camera_draws_back_as_the_belt_grows_and_keeps_looking_down_at_the_same_angle()
     {
