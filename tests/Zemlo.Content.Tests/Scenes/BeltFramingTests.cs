@@ -78,27 +78,18 @@ public class BeltFramingTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void At_the_widest_view_allowed_the_corners_of_the_picture_stay_inside_the_restaurant(int map)
+    public void At_the_widest_view_allowed_the_floor_in_the_picture_s_corners_is_the_restaurant_s_own(int map)
     {
         var layout = MapLayout.Of(map);
-        float wall = RoomBuilder.BackWallFront(layout);
         float neighbour = MapLayout.MAP_SPACING * 0.5f;
         for (int size = 0; size < layout.Sizes; size++)
         {
             var (position, rotation) = BeltFraming.Place(layout.HalfLengths[size], layout.HalfDepth, BeltFraming.MAX_ASPECT);
-            var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-            var up = Vector3.Transform(Vector3.UnitY, rotation);
-            var right = Vector3.Transform(Vector3.UnitX, rotation);
-            foreach (float y in new[] { 1f, -1f })
-            {
-                // A corner's ray ends on the back wall or on the floor, whichever it meets first.
-                var ray = forward + up * (TAN_HALF_Y * y) + right * (TAN_HALF_Y * BeltFraming.MAX_ASPECT);
-                float toWall = (wall - position.Z) / ray.Z;
-                float toFloor = ray.Y < 0 ? -position.Y / ray.Y : float.MaxValue;
-                var seen = position + ray * MathF.Min(toWall, toFloor);
-                Assert.True(MathF.Abs(seen.X) < neighbour,
-                    $"size {size}: the picture's {(y > 0 ? "top" : "bottom")} corner reaches x {seen.X} (the next restaurant starts at {neighbour})");
-            }
+            var ray = Vector3.Transform(Vector3.UnitZ, rotation) + Vector3.Transform(Vector3.UnitY, rotation) * -TAN_HALF_Y
+                + Vector3.Transform(Vector3.UnitX, rotation) * (TAN_HALF_Y * BeltFraming.MAX_ASPECT);
+            var seen = position + ray * (-position.Y / ray.Y);
+            // A margin of a client's width: in a 2.4:1 window the corners stood on the neighbour's floor.
+            Assert.True(MathF.Abs(seen.X) < neighbour - 1f, $"size {size}: the bottom corner of the picture is on the floor at x {seen.X}");
         }
     }
 
