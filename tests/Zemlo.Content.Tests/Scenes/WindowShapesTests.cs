@@ -90,6 +90,9 @@ public class WindowShapesTests
         var hint = game.Levels.TapTutorPopup!.GetComponent<UIRect>()!.WorldRect;
 
         AssertInside(hint, window, "the tap hint");
+        // Drawn in hierarchy order: a hint standing in the top bar must come after it, or the bar hides its bubble.
+        var children = hud.Transform.Children.Select(c => c.SceneObject.Name).ToList();
+        Assert.True(children.IndexOf("TapTutorial") > children.IndexOf("TopBar"), string.Join(", ", children));
         var balance = game.Engine.FindFirstObjectByType<ZEMLO.CurrencySystem.CurrencyUICounter>()!.CurrencyTextPlace!;
         var income = game.Engine.FindFirstObjectByType<ZEMLO.Scripts.CurrencySystem.CurrencyUIAverageCounter>()!.AverageGainTextField!;
         var others = new List<(string, ScreenRect)>

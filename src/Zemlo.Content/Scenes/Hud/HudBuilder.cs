@@ -88,9 +88,10 @@ public static class HudBuilder
 
         // Drawn first, so the bars and buttons stay on top of it.
         var fade = BuildFadeScreen(ui, root);
-        var tutorial = BuildTapTutorial(ui, root);
         var (topBar, balance, income) = BuildTopBar(ui, root, mainCurrency);
         var saveNotice = BuildSaveNotice(ui, root, mainCurrency);
+        // After the top bar, which holds it in a wide window.
+        var tutorial = BuildTapTutorial(ui, root);
 
         var panel = ui.Object("Panel", root);
         var panelRect = panel.AddComponent<UIRect>();
