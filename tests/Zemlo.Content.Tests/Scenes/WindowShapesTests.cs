@@ -55,7 +55,13 @@ public class WindowShapesTests
         float row = RectOf(settings, "Panel", "SoundButton").Height;
         Assert.InRange(row, Math.Min(width, height) >= 400 ? 44f : 20f, 130f * HudArrangement.MAX_SCALE + 0.5f);
 
+        // Below the top bar, so the balance stays in sight.
+        float topBar = HudBuilder.TOP_BAR_HEIGHT * game.Engine.FindFirstObjectByType<HudArrangement>()!.Fit.Scale;
+        Assert.True(panel.Y >= topBar - 0.5f, $"the settings panel {panel} over the top bar ({topBar} high)");
+
         var developer = game.Panel.Transform;
+        var developerRect = developer.SceneObject.GetComponent<UIRect>()!.WorldRect;
+        Assert.True(developerRect.Y >= topBar - 0.5f, $"the developer panel {developerRect} over the top bar ({topBar} high)");
         AssertInside(developer.SceneObject.GetComponent<UIRect>()!.WorldRect, window, "the developer panel");
         AssertInside(RectOf(developer.Parent!, "Reset Confirmation"), window, "the developer panel's question");
         Assert.True(RectOf(developer, "Force speed").Height >= (Math.Min(width, height) >= 400 ? 40f : 18f));

@@ -7,7 +7,8 @@ namespace ZEMLO.Content.Scenes.Hud;
 /// <summary>
 /// Scales a full-window canvas of panels (the settings, the developer panel) like the HUD's buttons, by the window's
 /// short side up to <see cref="HudArrangement.MAX_SCALE"/>, and smaller where that would push one of its panels past
-/// the window's edge: every panel then stays whole on screen with <see cref="MARGIN"/> around it, at any window shape.
+/// the window's edge: every panel then stays whole on screen with <see cref="MARGIN"/> around it, at any window shape,
+/// and below the HUD's top bar, so the balance stays in sight while a panel is open.
 /// A panel's place is read from its rectangle (centred on one anchor point, of its size), so moving a panel in its
 /// builder needs nothing here. Re-applied whenever the window's size changes; no allocation per frame.
 /// </summary>
@@ -34,18 +35,24 @@ public sealed class CanvasFit : Component
     public float Measure(Vector2 screen)
     {
         screen = Vector2.Max(screen, Vector2.One);
-        float scale = HudArrangement.Measure(screen).Scale;
+        var hud = HudArrangement.Measure(screen);
+        float scale = hud.Scale;
+        float topBar = HudBuilder.TOP_BAR_HEIGHT * hud.Scale;
         for (int i = 0; i < Panels.Length; i++)
         {
             var panel = Panels[i];
             var half = panel.SizeDelta * 0.5f + new Vector2(MARGIN);
             var anchor = (panel.AnchorMin + panel.AnchorMax) * 0.5f;
-            // The canvas must be so many reference units wide and high that the panel's half fits on either side of its anchor.
-            float width = MathF.Max(half.X / MathF.Max(anchor.X, 0.01f), half.X / MathF.Max(1f - anchor.X, 0.01f));
-            float height = MathF.Max(half.Y / MathF.Max(anchor.Y, 0.01f), half.Y / MathF.Max(1f - anchor.Y, 0.01f));
-            scale = MathF.Min(scale, MathF.Min(screen.X / width, screen.Y / height));
+            // In pixels, the panel's half (times the scale) must fit between its anchor and each edge, the top bar's
+            // bottom edge above it.
+            float left = anchor.X * screen.X / half.X;
+            float right = (1f - anchor.X) * screen.X / half.X;
+            float up = (anchor.Y * screen.Y - topBar) / half.Y;
+            float down = (1f - anchor.Y) * screen.Y / half.Y;
+            scale = MathF.Min(scale, MathF.Min(MathF.Min(left, right), MathF.Min(up, down)));
         }
-        return scale;
+        // A window too small for any sensible panel still gets a positive scale.
+        return MathF.Max(scale, 0.01f);
     }
 
     protected override void OnEnabled() => Apply(force: true);
