@@ -24,6 +24,13 @@ public sealed class BeltFraming : Component
     /// <summary>Share of the view's half-width the restaurant may use on either side.</summary>
     public const float BAND_SIDE = 0.94f;
 
+    /// <summary>
+    /// Widest view a restaurant is framed in: a little wider than the part of a 16:9 window beside the buttons. A wider
+    /// view is framed by its height, so it only adds room at the sides, where its floor would reach the neighbouring
+    /// restaurants; the HUD letterboxes the view to this shape instead.
+    /// </summary>
+    public const float MAX_ASPECT = 1.45f;
+
     /// <summary>The aspect framed while no main camera says otherwise: the portrait window's view between the top bar and the HUD.</summary>
     public const float ASPECT = 1080f / 1130f;
 

@@ -73,6 +73,26 @@ public class BeltFramingTests
             $"the view reaches z {seenZ} past the floor while the stools stand at {stool}");
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void At_the_widest_view_allowed_the_floor_in_the_picture_s_corners_is_the_restaurant_s_own(int map)
+    {
+        var layout = MapLayout.Of(map);
+        float neighbour = MapLayout.MAP_SPACING * 0.5f;
+        for (int size = 0; size < layout.Sizes; size++)
+        {
+            var (position, rotation) = BeltFraming.Place(layout.HalfLengths[size], layout.HalfDepth, BeltFraming.MAX_ASPECT);
+            var ray = Vector3.Transform(Vector3.UnitZ, rotation) + Vector3.Transform(Vector3.UnitY, rotation) * -TAN_HALF_Y
+                + Vector3.Transform(Vector3.UnitX, rotation) * (TAN_HALF_Y * BeltFraming.MAX_ASPECT);
+            var seen = position + ray * (-position.Y / ray.Y);
+            // A margin of a client's width: in a 2.4:1 window the corners stood on the neighbour's floor.
+            Assert.True(MathF.Abs(seen.X) < neighbour - 1f, $"size {size}: the bottom corner of the picture is on the floor at x {seen.X}");
+        }
+    }
+
     [Fact]
     public void The_camera_draws_back_as_the_belt_grows_and_keeps_looking_down_at_the_same_angle()
     {

@@ -234,7 +234,9 @@ public class HudBuilderTests
         if (shape == HudShape.SideColumn)
             Assert.True(area.Width >= width * 2f / 3f, $"restaurant {area} in {width}x{height}");
         else
-            Assert.True(area.Height >= height * 0.5f * (width >= height ? 0.9f : 1f) && area.Width == width, $"restaurant {area} in {width}x{height}");
+            Assert.True(area.Height >= height * 0.5f * (width >= height ? 0.9f : 1f)
+                && (area.Width == width || MathF.Abs(area.Width - area.Height * ZEMLO.Content.Scenes.BeltFraming.MAX_ASPECT) < 0.5f),
+                $"restaurant {area} in {width}x{height}");
         Assert.Equal(new ZEMLO.Platform.Cameras.ViewRect(area.X / width, area.Y / height, area.Width / width, area.Height / height), camera.Viewport);
         Assert.Equal(area.Width / area.Height, camera.Aspect, 3);
 

@@ -14,14 +14,19 @@ namespace ZEMLO.Desktop.Tests.Window;
 /// <summary>What a first start shows in the window, worked out without one: the game built as the program builds it, stepped, and projected as the renderer projects it.</summary>
 public class FirstViewTests
 {
-    private static readonly Vector2 Screen = new(540, 960);
-
-    [Fact]
-    public void The_tap_hint_of_a_first_start_covers_no_plate_client_or_chef()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(400, 700)]
+    [InlineData(900, 900)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void The_tap_hint_of_a_first_start_covers_no_plate_client_or_chef(int width, int height)
     {
+        var screen = new Vector2(width, height);
         var engine = new Engine(seed: 1);
         new GameBootstrap().Build(engine, new Options(), new MemoryKeyValueStore());
-        engine.GetSystem<UIInput>().SetScreenSize(Screen);
+        engine.GetSystem<UIInput>().SetScreenSize(screen);
         var hint = WaitForHint(engine);
         var renderers = new List<Renderer>();
         var covered = new HashSet<string>();
@@ -43,12 +48,20 @@ public class FirstViewTests
             {
                 if (renderer.Static || !renderer.Visible || !renderer.IsActiveAndEnabled)
                     continue;
-                if (view.WorldToScreen(renderer.Transform.Position, Screen, out var at) && rect.Contains(at))
+                if (view.WorldToScreen(renderer.Transform.Position, screen, out var at) && rect.Contains(at))
                     covered.Add(renderer.SceneObject.Name);
             }
         }
 
         Assert.True(covered.Count == 0, "Under the hint: " + string.Join(", ", covered));
+        // Nor does it stand over the restaurant's part of the window where, in landscape, the restaurant reaches every edge.
+        if (width >= height)
+        {
+            var area = engine.FindFirstObjectByType<ZEMLO.Content.Scenes.Hud.HudArrangement>()!.Fit.RestaurantArea;
+            var hintRect = hint.GetComponent<UIRect>()!.WorldRect;
+            Assert.False(hintRect.X < area.X + area.Width && area.X < hintRect.X + hintRect.Width
+                && hintRect.Y < area.Y + area.Height && area.Y < hintRect.Y + hintRect.Height, $"the hint {hintRect} over the restaurant {area}");
+        }
     }
 
     private static UIPopup WaitForHint(Engine engine)

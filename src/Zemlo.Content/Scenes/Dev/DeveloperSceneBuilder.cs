@@ -96,6 +96,11 @@ public static class DeveloperSceneBuilder
         ui.Label("Question", confirmObject.Transform, new Vector2(0.5f, 0.25f), new Vector2(700, 120), 46, "Reset every map and the balance?", Color.White);
         var (yes, _) = PlainButton(ui, confirmObject.Transform, "Yes, reset", new Vector2(0.27f, 0.72f), new Vector2(300, 110), DangerColor);
         var (no, _) = PlainButton(ui, confirmObject.Transform, "No", new Vector2(0.73f, 0.72f), new Vector2(300, 110), ButtonColor);
+        canvasObject.AddComponent(new CanvasFit
+        {
+            Canvas = canvasObject.GetComponent<Canvas>()!,
+            Panels = [panelObject.GetComponent<UIRect>()!, confirmObject.GetComponent<UIRect>()!],
+        });
 
         var panel = panelObject.AddComponent(new DeveloperPanel
         {

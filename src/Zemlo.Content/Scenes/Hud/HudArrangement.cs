@@ -10,7 +10,9 @@ namespace ZEMLO.Content.Scenes.Hud;
 /// under the restaurant (a portrait window) or a column of buttons at the right (a landscape one), whichever leaves
 /// the restaurant more room; buttons sized by the window's short side up to <see cref="MAX_SCALE"/>. The restaurant
 /// gets the rest of the window below the top bar: the main camera draws into just that part and learns its shape,
-/// so the maps' cameras frame their restaurant to it. Runs in the frame step, before the cameras' late step; the
+/// so the maps' cameras frame their restaurant to it. A part wider than <see cref="BeltFraming.MAX_ASPECT"/> is
+/// narrowed to that shape and centred, the window's background showing at its sides, so the view never reaches the
+/// next restaurant. The tap hint and the save notice stand where they hide nothing of the restaurant. Runs in the frame step, before the cameras' late step; the
 /// window size is the one the front end last handed to the UI (the reference resolution in a headless run).
 /// </summary>
 public sealed class HudArrangement : Component
@@ -65,6 +67,12 @@ public sealed class HudArrangement : Component
     /// <summary>The fade screen's texts, centred on the restaurant.</summary>
     public required UIRect[] FadeTexts { get; init; }
 
+    /// <summary>The tap hint: on the floor above the bottom panel in a portrait window, in the top bar's middle in a wider one.</summary>
+    public UIRect? TapHint { get; init; }
+
+    /// <summary>The notice under the top bar, centred over the restaurant.</summary>
+    public UIRect? SaveNotice { get; init; }
+
     /// <summary>The arrangement last applied.</summary>
     public HudFit Fit { get; private set; }
 
@@ -87,8 +95,17 @@ public sealed class HudArrangement : Component
             MathF.Max(1f, screen.Y - columnTop));
 
         return Shown(column) > Shown(portrait) * 1.02f
-            ? new HudFit(HudShape.SideColumn, columnScale, column)
-            : new HudFit(HudShape.BottomPanel, portraitScale, portrait);
+            ? new HudFit(HudShape.SideColumn, columnScale, Letterboxed(column))
+            : new HudFit(HudShape.BottomPanel, portraitScale, Letterboxed(portrait));
+    }
+
+    // No wider than the framing allows, centred in the room the HUD leaves.
+    private static ScreenRect Letterboxed(ScreenRect area)
+    {
+        float widest = area.Height * BeltFraming.MAX_ASPECT;
+        if (area.Width <= widest)
+            return area;
+        return new ScreenRect(area.X + (area.Width - widest) * 0.5f, area.Y, widest, area.Height);
     }
 
     // The width of the biggest restaurant that fits in the area.
@@ -119,7 +136,8 @@ public sealed class HudArrangement : Component
             else
                 ArrangePanel();
         }
-        PlaceFadeTexts(fit, screen);
+        PlaceOverRestaurant(fit, screen);
+        PlaceTapHint(fit, screen);
         if (camera is not null)
         {
             var area = fit.RestaurantArea;
@@ -173,8 +191,9 @@ public sealed class HudArrangement : Component
         Place(Next, centre, new Vector2(travelStep, row3));
     }
 
-    // The fade screen's title and hint stand over the middle of the restaurant, at the same heights as in portrait.
-    private void PlaceFadeTexts(HudFit fit, Vector2 screen)
+    // The fade screen's title and hint stand over the middle of the restaurant, at the same heights as in portrait;
+    // the save notice is centred over it too, so in landscape it never runs under the column.
+    private void PlaceOverRestaurant(HudFit fit, Vector2 screen)
     {
         var area = fit.RestaurantArea;
         float x = (area.X + area.Width * 0.5f) / screen.X;
@@ -183,6 +202,23 @@ public sealed class HudArrangement : Component
             float y = (area.Y + area.Height * HudBuilder.FadeTextHeights[i]) / screen.Y;
             FadeTexts[i].SetAnchor(new Vector2(x, y));
         }
+        if (SaveNotice is not null)
+            SaveNotice.SetAnchor(new Vector2(x, 0f));
+    }
+
+    // A view framed by its height (landscape, square) is filled by the restaurant from its top to its bottom edge, so
+    // only a tall portrait view leaves a strip of bare floor above the bottom panel for the hint. A window wide enough
+    // for the hint between the balance and the income is one of the others: there it stands in the top bar's middle.
+    private void PlaceTapHint(HudFit fit, Vector2 screen)
+    {
+        if (TapHint is null)
+            return;
+        var size = TapHint.SizeDelta;
+        float canvasWidth = Vector2.Max(screen, Vector2.One).X / fit.Scale;
+        if (canvasWidth >= HudBuilder.TOP_BAR_END_ROOM * 2f + size.X)
+            Place(TapHint, new Vector2(0.5f, 0f), new Vector2(0, HudBuilder.TOP_BAR_HEIGHT * 0.5f));
+        else
+            Place(TapHint, new Vector2(0.5f, 1f), new Vector2(0, -(HudBuilder.PANEL_HEIGHT + GRID_GAP * 0.5f + size.Y * 0.5f)));
     }
 
     private static void PlaceAll(UIRect[] rects, Vector2 anchor, Vector2 position)

@@ -51,6 +51,9 @@ public static class HudBuilder
     /// <summary>Room kept free at the right end of the top bar for one small button.</summary>
     public const float TOP_BAR_BUTTON_ROOM = 150f;
 
+    /// <summary>Room the balance takes at the left end of the top bar, and the income with the free end at its right, a gap included.</summary>
+    internal const float TOP_BAR_END_ROOM = 570f;
+
     private static readonly Vector2 SUMMON_SIZE = new(320, 140);
 
     /// <summary>
@@ -85,9 +88,10 @@ public static class HudBuilder
 
         // Drawn first, so the bars and buttons stay on top of it.
         var fade = BuildFadeScreen(ui, root);
-        var tutorial = BuildTapTutorial(ui, root);
         var (topBar, balance, income) = BuildTopBar(ui, root, mainCurrency);
-        BuildSaveNotice(ui, root, mainCurrency);
+        var saveNotice = BuildSaveNotice(ui, root, mainCurrency);
+        // After the top bar, which holds it in a wide window.
+        var tutorial = BuildTapTutorial(ui, root);
 
         var panel = ui.Object("Panel", root);
         var panelRect = panel.AddComponent<UIRect>();
@@ -141,6 +145,8 @@ public static class HudBuilder
             Next = RectOf(next),
             Summon = RectOf(sumo),
             FadeTexts = fade.FadeTexts,
+            TapHint = tutorial.GetComponent<UIRect>(),
+            SaveNotice = saveNotice,
         });
 
         var controller = ui.Object("HudController", root).AddComponent(new UISushiController
@@ -201,8 +207,9 @@ public static class HudBuilder
         return (screen, [title.GetComponent<UIRect>()!, hint.GetComponent<UIRect>()!]);
     }
 
-    // Low on the floor, between the seats and the panel: on a first map nothing stands or rides there, so the hint
-    // hides no plate, seat or client. The bubble pulses itself; a marker of its own in the scene passed for a seat.
+    // Low on the floor, between the seats and the panel (in a wider window the arrangement moves it into the top
+    // bar): on a first map nothing stands or rides there, so the hint hides no plate, seat or client. The bubble
+    // pulses itself; a marker of its own in the scene passed for a seat.
     private static UIPopup BuildTapTutorial(HudElements ui, Transform root)
     {
         var size = new Vector2(600, 100);
@@ -265,7 +272,7 @@ public static class HudBuilder
     public const string SAVE_NOTICE_TEXT = "Progress is not being saved";
 
     // Under the top bar, hidden until a save fails; the watcher sits on the bar, which is always on.
-    private static void BuildSaveNotice(HudElements ui, Transform root, CurrencySSO currency)
+    private static UIRect BuildSaveNotice(HudElements ui, Transform root, CurrencySSO currency)
     {
         var notice = ui.Placed("SaveNotice", root, new Vector2(0.5f, 0), new Vector2(1000, 72), new Vector2(0, TOP_BAR_HEIGHT + 52));
         HudElements.Shape(notice, HudPalette.Fade, radius: 24f).RaycastTarget = false;
@@ -276,6 +283,7 @@ public static class HudBuilder
             Health = currency.IsEnabled ? currency.Context.SaveHealth : null,
             Notice = notice,
         });
+        return notice.GetComponent<UIRect>()!;
     }
 
     private readonly record struct UpgradeParts(NiceButton Button, TextSetter Value, TextSetter Price);

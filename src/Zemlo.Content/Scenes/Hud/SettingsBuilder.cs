@@ -69,6 +69,11 @@ public static class SettingsBuilder
         ui.Label("Kept", question.Transform, new Vector2(0.5f, 0.52f), new Vector2(780, 70), 38, "Your settings stay as they are.", HudPalette.Ink);
         var yes = Row(ui, question.Transform, "YesButton", new Vector2(0.28f, 0.78f), new Vector2(330, 130), Danger, "Yes, reset");
         var no = Row(ui, question.Transform, "NoButton", new Vector2(0.72f, 0.78f), new Vector2(330, 130), HudPalette.Travel, "No");
+        canvasObject.AddComponent(new CanvasFit
+        {
+            Canvas = canvasObject.GetComponent<Canvas>()!,
+            Panels = [panel.GetComponent<UIRect>()!, question.GetComponent<UIRect>()!],
+        });
 
         var popup = root.AddComponent(new SettingsPopup
         {
