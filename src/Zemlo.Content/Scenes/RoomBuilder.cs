@@ -88,9 +88,11 @@ public sealed class RoomBuilder
         Shape(room, "Back wall", "box", new Vector3(0f, 4f, back), new Vector3(width, 8f, WALL_THICKNESS), palette.Walls);
         Shape(room, "Wall rail", "box", new Vector3(0f, 3.2f, wall - 0.01f), new Vector3(width, 0.16f, 0.04f), palette.WallTrim);
         Shape(room, "Back trim", "box", new Vector3(0f, 0.15f, wall - 0.01f), new Vector3(width, 0.3f, 0.04f), palette.WallTrim);
-        float side = counter.X / 2f + 2.4f;
-        Shape(room, "Left wall", "box", new Vector3(-side, 0.6f, 1f), new Vector3(0.3f, 1.2f, counter.Z + 6f), palette.Walls);
-        Shape(room, "Right wall", "box", new Vector3(side, 0.6f, 1f), new Vector3(0.3f, 1.2f, counter.Z + 6f), palette.Walls);
+        // As tall as the back wall, so a wide view sees this room's own walls where the back wall meets the floor and
+        // never the next restaurant; kept inside half the spacing, so two rooms' walls never meet.
+        float side = MathF.Min(counter.X / 2f + 2.4f, MapLayout.MAP_SPACING / 2f - 0.2f);
+        Shape(room, "Left wall", "box", new Vector3(-side, 4f, 1f), new Vector3(0.3f, 8f, counter.Z + 6f), palette.Walls);
+        Shape(room, "Right wall", "box", new Vector3(side, 4f, 1f), new Vector3(0.3f, 8f, counter.Z + 6f), palette.Walls);
         Shape(room, "Counter", "box", new Vector3(0f, counter.Y / 2f, 0f), counter, palette.Counter);
         Shape(room, "Counter trim", "box", new Vector3(0f, 0.1f, 0f), new Vector3(counter.X + 0.06f, 0.2f, counter.Z + 0.06f), palette.CounterTrim);
 
