@@ -7,6 +7,7 @@ using ZEMLO.Platform.Storage;
 using ZEMLO.PopupSystem;
 using ZEMLO.Common;
 using ZEMLO.UISystem;
+using ZEMLO.Scripts.CurrencySystem;
 
 namespace ZEMLO.Desktop.Tests.Autoplay;
 
@@ -96,6 +97,21 @@ public class OfflineEarningsRunTests
         Assert.Equal((long)(3600 * income), earnings.Uncollected);
         Assert.True(earnings.Uncollected > 0);
         Assert.Equal(PopupState.Shown, popup.CurrentComponentState);
+        session.Close();
+    }
+
+    [Fact]
+    public void The_collected_lump_does_not_show_as_income_per_second()
+    {
+        var (store, closedAt, income, _) = PlayAndClose(600);
+        var (session, earnings, popup) = Reopen(store, closedAt.AddHours(3));
+        long lump = earnings.Uncollected;
+        var counter = session.Engine.FindFirstObjectByType<CurrencyUIAverageCounter>()!;
+
+        Assert.True(popup.Collect());
+        session.Run(2);
+        // The lump over the five-second window would read lump / 5 a second.
+        Assert.InRange(counter.LastEstimate, 0, lump / 100);
         session.Close();
     }
 
