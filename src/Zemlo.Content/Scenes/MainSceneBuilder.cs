@@ -63,7 +63,9 @@ public static class MainSceneBuilder
             Upgrades = content.Assets.All<UpgradeableVarSO>().ToList(),
             Levels = maps,
         });
-        WelcomeBackPopupBuilder.Build(context, content, managers.Levels, hud.Canvas.Transform);
+        var offline = WelcomeBackPopupBuilder.Build(context, content, managers.Levels, hud.Canvas.Transform);
+        // The collected offline earnings are a lump, not income per second.
+        offline.Earnings.OnCollect.AddListener(hud.IncomeCounter.LeaveOutLump);
         DeveloperSceneBuilder.Build((name, parent) => context.CreateObject(name, parent ?? context.Root), content.Settings, content.MainCurrency);
 
         var camera = context.CreateObject("Main Camera").AddComponent<Camera>();

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using ZEMLO.Autoplay;
 using ZEMLO.Desktop.Loops;
@@ -71,7 +72,10 @@ public sealed class SweepRunner
                 jobs.Add((player, seed));
         var results = new RunTimeline[jobs.Count];
         var watch = Stopwatch.StartNew();
-        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Parallelism) }, i =>
+        // Handed out one at a time in list order: the default range partitioning gives each worker a block of
+        // neighbouring jobs, so one core played several of the longest runs in a row while the others ran dry.
+        var order = Partitioner.Create(Enumerable.Range(0, jobs.Count), EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Parallelism) }, i =>
         {
             results[i] = Run(jobs[i].Player, jobs[i].Seed);
             done?.Invoke(results[i]);

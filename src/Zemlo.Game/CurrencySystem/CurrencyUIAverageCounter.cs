@@ -34,10 +34,11 @@ public class CurrencyUIAverageCounter : Component
     private readonly Func<long> _readVisual;
     private readonly Action<long> _writeVisual;
     private long _lastEstimate;
+    private long _lumpToLeaveOut;
 
     public CurrencyUIAverageCounter()
     {
-        _onAdd = OnCurrencyAdd;
+        _onAdd = OnIncrease;
         _readVisual = () => _visualValue;
         _writeVisual = WriteVisual;
     }
@@ -90,6 +91,17 @@ public class CurrencyUIAverageCounter : Component
     public void OnCurrencyAdd(long value) => _currentCurrencyAdd += value;
 
     /// <summary>
+    /// Announces a one-off amount (collected offline earnings) that the next increase of the currency brings: that
+    /// increase is not income per second, so up to amount of it stays out of the readout; whatever that increase
+    /// brings beyond amount counts as usual. A second call before the increase adds to the first; 0 or less is ignored.
+    /// </summary>
+    public void LeaveOutLump(long amount)
+    {
+        if (amount > 0)
+            _lumpToLeaveOut = _lumpToLeaveOut > long.MaxValue - amount ? long.MaxValue : _lumpToLeaveOut + amount;
+    }
+
+    /// <summary>
     /// A damped income estimate: the window's gains per second, halved toward the recent average when it does not
     /// rise above it, averaged over the last five results (rounded half to even).
     /// </summary>
@@ -119,6 +131,18 @@ public class CurrencyUIAverageCounter : Component
     {
         _currency?.OnCurrencyIncrease.RemoveListener(_onAdd);
         _currencyAnim.Kill();
+    }
+
+    // The lump is spent on the one increase that follows its announcement, so a payment cut short at the balance's
+    // largest value leaves nothing behind to swallow later income.
+    private void OnIncrease(long value)
+    {
+        if (_lumpToLeaveOut > 0)
+        {
+            value -= Math.Min(_lumpToLeaveOut, value);
+            _lumpToLeaveOut = 0;
+        }
+        OnCurrencyAdd(value);
     }
 
     private IEnumerator Slicer()

@@ -1,12 +1,14 @@
 using ZEMLO.CurrencySystem;
 using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Events;
+using ZEMLO.Wasomi;
 
 namespace ZEMLO.Managers;
 
 /// <summary>
 /// Earnings while the game was closed. Order: at its first run it works out what the bought maps would have earned
-/// since the last save (their passive income per second times the seconds away, <see cref="OfflineCredit"/>), adds
+/// since the last save (their passive income per second, before its truncation to whole coins, times the seconds
+/// away, <see cref="OfflineCredit"/>), adds
 /// it to what is still uncollected, stamps the time and raises <see cref="OnEarningsReady"/>; <see cref="Collect"/>
 /// pays it into the main currency. While the game runs it stamps the last-seen time once a second (the save passes
 /// write it), and at a pause or quit it writes it at once; a quit also pays what is still uncollected, so closing
@@ -44,24 +46,16 @@ public class OfflineEarnings : Component
     /// <summary>Raised with the amount just before a collect pays it.</summary>
     public GameEvent<long> OnCollect => _onCollect;
 
-    /// <summary>The passive income per second of every bought map together, as they would earn it off screen.</summary>
-    public long IncomePerSecond
-    {
-        get
-        {
-            var levels = Levels;
-            if (levels is null)
-                return 0;
-            int bought = levels.LevelsSo.CurrentValue;
-            long sum = 0;
-            for (int i = 0; i < levels.Levels.Count && i <= bought; i++)
-            {
-                if (levels.Levels[i].Config is { } config)
-                    sum += Math.Max(0, config.PassiveIncome);
-            }
-            return sum;
-        }
-    }
+    /// <summary>The passive income per second of every bought map together, each truncated to whole coins as a map pays it off screen.</summary>
+    public long IncomePerSecond => (long)SumOverBoughtMaps(static config => Math.Max(0, config.PassiveIncome));
+
+    /// <summary>
+    /// What every bought map together earns a second while the game is closed: each map's completion times its
+    /// passive income at completion, without the truncation to whole coins a second that <see cref="IncomePerSecond"/>
+    /// has. The credit truncates once, on the whole span, so a map that earns less than a coin a second still pays.
+    /// </summary>
+    public double OfflineIncomePerSecond =>
+        SumOverBoughtMaps(static config => Math.Max(0.0, config.Complition * config.MaxPassiveIncome));
 
     /// <summary>Pays the uncollected coins into the main currency (saved at once) and clears them; false when there were none.</summary>
     public bool Collect()
@@ -87,7 +81,7 @@ public class OfflineEarnings : Component
         if (record is null || Levels is null)
             return;
         var now = Engine.Clock.UtcNow;
-        LastCredit = OfflineCredit.For(record.LastSeenUtc, now, IncomePerSecond, record.MinOfflineSeconds, record.MaxOfflineSeconds);
+        LastCredit = OfflineCredit.For(record.LastSeenUtc, now, OfflineIncomePerSecond, record.MinOfflineSeconds, record.MaxOfflineSeconds);
         if (!LastCredit.IsEmpty)
         {
             long before = record.UncollectedCoins;
@@ -123,6 +117,21 @@ public class OfflineEarnings : Component
             return;
         Collect();
         Stamp(Engine.Clock.UtcNow, instant: true);
+    }
+
+    private double SumOverBoughtMaps(Func<LevelConfig, double> income)
+    {
+        var levels = Levels;
+        if (levels is null)
+            return 0;
+        int bought = levels.LevelsSo.CurrentValue;
+        double sum = 0;
+        for (int i = 0; i < levels.Levels.Count && i <= bought; i++)
+        {
+            if (levels.Levels[i].Config is { } config)
+                sum += income(config);
+        }
+        return sum;
     }
 
     private void Stamp(DateTime now, bool instant)

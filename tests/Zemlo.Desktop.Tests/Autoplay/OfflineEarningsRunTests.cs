@@ -7,6 +7,7 @@ using ZEMLO.Platform.Storage;
 using ZEMLO.PopupSystem;
 using ZEMLO.Common;
 using ZEMLO.UISystem;
+using ZEMLO.Scripts.CurrencySystem;
 
 namespace ZEMLO.Desktop.Tests.Autoplay;
 
@@ -15,13 +16,18 @@ public class OfflineEarningsRunTests
 {
     private static readonly DateTime START = HeadlessRunner.SIMULATED_START_UTC;
 
-    private static (MemoryKeyValueStore Store, DateTime ClosedAt, long IncomePerSecond, long Balance) PlayAndClose(double seconds)
+    private static (MemoryKeyValueStore Store, DateTime ClosedAt, double IncomePerSecond, long Balance) PlayAndClose(double seconds) =>
+        PlayAndClose(seconds, out _);
+
+    /// <summary>Plays, closes; the income is the offline rate, wholeCoins the same income as the maps pay it each second.</summary>
+    private static (MemoryKeyValueStore Store, DateTime ClosedAt, double IncomePerSecond, long Balance) PlayAndClose(double seconds, out long wholeCoins)
     {
         var store = new MemoryKeyValueStore();
         var first = HeadlessSession.Start(store, START, seed: 5, Players.Policy(PlayerKind.Active), new Log());
         first.Run(seconds);
         var earnings = first.Engine.FindFirstObjectByType<OfflineEarnings>()!;
-        long income = earnings.IncomePerSecond;
+        double income = earnings.OfflineIncomePerSecond;
+        wholeCoins = earnings.IncomePerSecond;
         first.Close();
         long balance = first.Recorder.Currency!.CurrencyCount;
         return (store, first.NowUtc, income, balance);
@@ -42,7 +48,7 @@ public class OfflineEarningsRunTests
 
         var (session, earnings, popup) = Reopen(store, closedAt.AddHours(3));
 
-        long capped = (long)LastSeenSSO.DEFAULT_MAX_OFFLINE_SECONDS * income;
+        long capped = (long)(LastSeenSSO.DEFAULT_MAX_OFFLINE_SECONDS * income);
         Assert.Equal(capped, earnings.Uncollected);
         Assert.True(earnings.LastCredit.IsCapped);
         // Plus the moment the loading scene takes before the main scene starts.
@@ -69,7 +75,7 @@ public class OfflineEarningsRunTests
         var (store, closedAt, income, _) = PlayAndClose(600);
         var (session, earnings, _) = Reopen(store, closedAt.AddMinutes(30));
         long waiting = earnings.Uncollected;
-        Assert.Equal(30 * 60 * income, waiting);
+        Assert.Equal((long)(30 * 60 * income), waiting);
         long before = session.Recorder.Currency!.CurrencyCount;
         session.Close();
 
@@ -78,6 +84,35 @@ public class OfflineEarningsRunTests
         Assert.NotEqual(PopupState.Shown, popupAgain.CurrentComponentState);
         Assert.True(again.Recorder.Currency!.CurrencyCount >= before + waiting);
         again.Close();
+    }
+
+    [Fact]
+    public void After_ten_seconds_of_play_an_hour_away_already_pays_though_no_map_earns_a_whole_coin_a_second()
+    {
+        var (store, closedAt, income, _) = PlayAndClose(10, out long wholeCoins);
+        Assert.Equal(0, wholeCoins);
+        Assert.True(income > 0, "the first seconds should have bought part of the first map");
+
+        var (session, earnings, popup) = Reopen(store, closedAt.AddHours(1));
+        Assert.Equal((long)(3600 * income), earnings.Uncollected);
+        Assert.True(earnings.Uncollected > 0);
+        Assert.Equal(PopupState.Shown, popup.CurrentComponentState);
+        session.Close();
+    }
+
+    [Fact]
+    public void The_collected_lump_does_not_show_as_income_per_second()
+    {
+        var (store, closedAt, income, _) = PlayAndClose(600);
+        var (session, earnings, popup) = Reopen(store, closedAt.AddHours(3));
+        long lump = earnings.Uncollected;
+        var counter = session.Engine.FindFirstObjectByType<CurrencyUIAverageCounter>()!;
+
+        Assert.True(popup.Collect());
+        session.Run(2);
+        // The lump over the five-second window would read lump / 5 a second.
+        Assert.InRange(counter.LastEstimate, 0, lump / 100);
+        session.Close();
     }
 
     [Fact]

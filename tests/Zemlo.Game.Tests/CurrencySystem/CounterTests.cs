@@ -193,6 +193,25 @@ public class CounterTests
         Assert.Equal(0, c.Income.LastEstimate);
     }
 
+    [Theory]
+    [InlineData(1_000_000, 500, 0)]      // the whole rise is the lump
+    [InlineData(1_000_000, 1_000_500, 100)] // what the rise brings beyond the lump is income
+    public void An_announced_lump_stays_out_of_the_income_and_later_gains_count_again(long lump, long rise, long estimate)
+    {
+        var c = new Counters(0);
+        c.Engine.RunFor(6f);
+
+        c.Income.LeaveOutLump(lump);
+        c.Currency.CurrencyCount += rise;
+        c.Engine.RunFor(0.7f);
+        Assert.Equal(estimate, c.Income.LastEstimate);
+
+        c.Engine.RunFor(5f); // the lump's slice has left the window
+        c.Currency.CurrencyCount += 500;
+        c.Engine.RunFor(0.7f);
+        Assert.Equal(100, c.Income.LastEstimate);
+    }
+
     [Fact]
     public void Before_the_window_is_full_a_gain_is_spread_over_the_slices_seen_so_far()
     {

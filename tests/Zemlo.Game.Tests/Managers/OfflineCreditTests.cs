@@ -24,11 +24,21 @@ public class OfflineCreditTests
         Assert.Equal(coins == 0, credit.IsEmpty);
     }
 
+    [Theory]
+    [InlineData(0.4, 3600, 1440)]   // under a coin a second still pays for the span
+    [InlineData(0.0001, 3600, 0)]   // less than a coin over the whole span
+    [InlineData(2.5, 7200, 18000)]
+    public void A_fraction_of_a_coin_a_second_pays_and_the_amount_is_truncated_once(double incomePerSecond, double secondsAway, long coins)
+    {
+        Assert.Equal(coins, OfflineCredit.For(SEEN, SEEN.AddSeconds(secondsAway), incomePerSecond, 60, 7200).Coins);
+    }
+
     [Fact]
     public void No_last_seen_time_or_no_income_earns_nothing_and_a_huge_income_stops_at_the_largest_amount()
     {
         Assert.True(OfflineCredit.For(null, SEEN, 10, 60, 7200).IsEmpty);
         Assert.True(OfflineCredit.For(SEEN, SEEN.AddHours(1), 0, 60, 7200).IsEmpty);
+        Assert.True(OfflineCredit.For(SEEN, SEEN.AddHours(1), double.NaN, 60, 7200).IsEmpty);
         Assert.Equal(long.MaxValue, OfflineCredit.For(SEEN, SEEN.AddHours(1), long.MaxValue / 2, 60, 7200).Coins);
     }
 }
