@@ -84,7 +84,6 @@ public class AnalyticsManagerTests
     {
         var f = new Fixture(analyticsOn: true);
 
-        File.WriteAllText("/tmp/dbg.txt", string.Join("|", f.Economy.Sink.Entries.Select(e => e.Message)));
         var report = Assert.Single(f.Sink.Reports);
         Assert.Equal(AnalyticsManager.MAP_SELECT, report.Name);
         Assert.Equal(["map_name", "currency"], report.Properties.Keys);
