@@ -14,8 +14,6 @@ public class PopupBase : Component
 {
     protected bool _isShownOnAwake;
     protected bool _withSetActive;
-    protected IPopupTweenGroup? _toggleTweenAnim;
-    protected IPopupTweenTemplate? _tweenPrefab;
     protected readonly GameEvent _onShowStart = new();
     protected readonly GameEvent _onShowComplete = new();
     protected readonly GameEvent _onHideStart = new();
@@ -42,18 +40,10 @@ public class PopupBase : Component
     }
 
     /// <summary>The tween group used when no template is given. Set by the builder that makes the popup (the map builder, the HUD's builder).</summary>
-    public IPopupTweenGroup? ToggleTweenAnim
-    {
-        get => _toggleTweenAnim;
-        set => _toggleTweenAnim = value;
-    }
+    public IPopupTweenGroup? ToggleTweenAnim { get; set; }
 
     /// <summary>A tween group template the popup copies for itself at creation. Set by the builder that makes the popup (the map builder, the HUD's builder); may be empty.</summary>
-    public IPopupTweenTemplate? TweenPrefab
-    {
-        get => _tweenPrefab;
-        set => _tweenPrefab = value;
-    }
+    public IPopupTweenTemplate? TweenPrefab { get; set; }
 
     /// <summary>The current state; <see cref="PopupState.Enabled"/> only before the creation hook.</summary>
     public PopupState CurrentComponentState => _currentComponentState;
@@ -76,7 +66,7 @@ public class PopupBase : Component
     /// <summary>Builds the tween group, hands its longest tween the end reports, then shows or hides at once.</summary>
     protected override void OnCreated()
     {
-        _currentTweenGroup = _tweenPrefab is null ? _toggleTweenAnim : _tweenPrefab.CreateFor(SceneObject);
+        _currentTweenGroup = TweenPrefab is null ? ToggleTweenAnim : TweenPrefab.CreateFor(SceneObject);
         if (_currentTweenGroup is null || _currentTweenGroup.TweenCount == 0)
             throw new InvalidOperationException($"Popup '{Name}' needs a tween group with at least one tween.");
         _toggleTweenId = _currentTweenGroup.Id;

@@ -29,7 +29,6 @@ public class Chef : ConveyorSpawner
     protected SceneObject? _content;
     protected readonly List<ParticleEffect> _speedUpParticles = new();
     protected int _mealIndex;
-    protected IntUSO? _mealUpgrades;
     protected ChefSet? _mealSet;
     protected Tween _upgradeTween;
 
@@ -47,11 +46,7 @@ public class Chef : ConveyorSpawner
     public IPlayReports? Reports { get; set; }
 
     /// <summary>The station's meal ladder; set by <see cref="Init"/>.</summary>
-    public IntUSO? MealUpgrades
-    {
-        get => _mealUpgrades;
-        set => _mealUpgrades = value;
-    }
+    public IntUSO? MealUpgrades { get; set; }
 
     /// <summary>The chef's station; the chef counts as hired while it is unlocked.</summary>
     public Station? Station { get; init; }
@@ -97,9 +92,9 @@ public class Chef : ConveyorSpawner
         ArgumentNullException.ThrowIfNull(mealSet);
         base.Init(initialTimeout, objPrefab);
         _mealSet = mealSet;
-        _mealUpgrades = mealSet.Upgrades
+        MealUpgrades = mealSet.Upgrades
             ?? throw new InvalidOperationException($"{Name}: the chef's meal set has no meal ladder.");
-        _mealIndex = _mealUpgrades.CurrentValue;
+        _mealIndex = MealUpgrades.CurrentValue;
     }
 
     /// <summary>Follows the meal ladder (read afresh now), then starts cooking.</summary>
@@ -116,7 +111,7 @@ public class Chef : ConveyorSpawner
     {
         base.OnDeactivate();
         if (_onMealUpgrade is not null)
-            _mealUpgrades?.OnUpgrade.RemoveListener(_onMealUpgrade);
+            MealUpgrades?.OnUpgrade.RemoveListener(_onMealUpgrade);
     }
 
     /// <summary>Plays one of the tap effects, picked at random; nothing when there are none.</summary>
@@ -209,5 +204,5 @@ public class Chef : ConveyorSpawner
     private void PlayOffConveyorParticles() => OffConveyorParticles?.Play();
 
     private IntUSO RequireMealUpgrades() =>
-        _mealUpgrades ?? throw new InvalidOperationException($"{Name}: the chef has no meal ladder; call {nameof(Init)} first.");
+        MealUpgrades ?? throw new InvalidOperationException($"{Name}: the chef has no meal ladder; call {nameof(Init)} first.");
 }
