@@ -12,8 +12,6 @@ namespace ZEMLO.PopupSystem;
 /// </summary>
 public class PopupBase : Component
 {
-    protected bool _isShownOnAwake;
-    protected bool _withSetActive;
     protected readonly GameEvent _onShowStart = new();
     protected readonly GameEvent _onShowComplete = new();
     protected readonly GameEvent _onHideStart = new();
@@ -26,18 +24,10 @@ public class PopupBase : Component
     private int _leadTween = -1;
 
     /// <summary>The creation hook shows at once when true, hides at once when false. Set by the builder that makes the popup (the map builder, the HUD's builder).</summary>
-    public bool IsShownOnAwake
-    {
-        get => _isShownOnAwake;
-        set => _isShownOnAwake = value;
-    }
+    public bool IsShownOnAwake { get; set; }
 
     /// <summary>A show switches the object on and the end of a hide switches it off. Set by the builder that makes the popup (the map builder, the HUD's builder).</summary>
-    public bool WithSetActive
-    {
-        get => _withSetActive;
-        set => _withSetActive = value;
-    }
+    public bool WithSetActive { get; set; }
 
     /// <summary>The tween group used when no template is given. Set by the builder that makes the popup (the map builder, the HUD's builder).</summary>
     public IPopupTweenGroup? ToggleTweenAnim { get; set; }
@@ -80,7 +70,7 @@ public class PopupBase : Component
         Action report = OnToggleComplete;
         _currentTweenGroup.SetReports(_leadTween, report, report);
 
-        if (_isShownOnAwake)
+        if (IsShownOnAwake)
             Show(true);
         else
             Hide(true);
@@ -91,7 +81,7 @@ public class PopupBase : Component
     {
         if (_currentComponentState is PopupState.Shown or PopupState.InTransitionToShown)
             return;
-        if (_withSetActive)
+        if (WithSetActive)
             SceneObject.SetActive(true);
         _onShowStart.Invoke();
         _currentComponentState = PopupState.InTransitionToShown;
@@ -149,7 +139,7 @@ public class PopupBase : Component
     protected virtual void HideComplete()
     {
         _currentComponentState = PopupState.Hidden;
-        if (_withSetActive)
+        if (WithSetActive)
             SceneObject.SetActive(false);
         _onHideComplete.Invoke();
     }

@@ -26,7 +26,6 @@ public class Chef : ConveyorSpawner
 
     private static readonly Wait FirstPlateWait = Wait.RealSeconds(FIRST_SPAWN_REAL_DELAY);
 
-    protected SceneObject? _content;
     protected readonly List<ParticleEffect> _speedUpParticles = new();
     protected int _mealIndex;
     protected ChefSet? _mealSet;
@@ -61,7 +60,7 @@ public class Chef : ConveyorSpawner
     public ChefSet? MealSet => _mealSet;
 
     /// <summary>The chef's body, punched when the meal ladder rises; none skips the punch.</summary>
-    public SceneObject? Content { get => _content; init => _content = value; }
+    public SceneObject? Content { get; init; }
 
     /// <summary>Played <see cref="ConveyorController.Offset"/> / 3 seconds after a plate is spawned.</summary>
     public ParticleEffect? SpawnParticles { get; init; }
@@ -158,11 +157,11 @@ public class Chef : ConveyorSpawner
             _upgradeTween.Complete();
             _upgradeTween.Restart(includeDelay: true);
         }
-        else if (_content is not null)
+        else if (Content is not null)
         {
             // Kept past its completion so that every later rise replays the same punch.
             _upgradeTween = Engine.GetSystem<TweenManager>()
-                .PunchScale(_content.Transform, UPGRADE_PUNCH, UPGRADE_PUNCH_DURATION, 1, 0f)
+                .PunchScale(Content.Transform, UPGRADE_PUNCH, UPGRADE_PUNCH_DURATION, 1, 0f)
                 .SurviveCompletion();
         }
         UpgradeParticles?.Play();

@@ -15,7 +15,6 @@ namespace ZEMLO.Wasomi;
 /// </summary>
 public class ChefsController : Component, IActivableComponent
 {
-    protected ConveyorController? _conveyor;
     protected readonly List<Chef> _chefs = new();
     protected readonly List<Station> _chefPlaceholders = new();
     protected LevelConfig? _config;
@@ -35,7 +34,7 @@ public class ChefsController : Component, IActivableComponent
     public IActivableComponent AsIActivable => this;
 
     /// <summary>The map's belt; set by the map builder and kept as part of the controller's data, while each chef reads its own.</summary>
-    public ConveyorController? Conveyor { get => _conveyor; init => _conveyor = value; }
+    public ConveyorController? Conveyor { get; init; }
 
     /// <summary>The chefs in station order; chef i cooks by the map's chef set i.</summary>
     public IReadOnlyList<Chef> Chefs

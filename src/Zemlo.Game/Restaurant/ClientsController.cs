@@ -15,7 +15,6 @@ namespace ZEMLO.Wasomi;
 public class ClientsController : Component, IActivableComponent
 {
     protected readonly List<Client> _clientPrefabs = new();
-    protected ConveyorController? _conveyor;
     protected readonly List<Client> _clients = new();
     protected LevelConfig? _config;
     protected bool _isActivated;
@@ -31,7 +30,7 @@ public class ClientsController : Component, IActivableComponent
     public List<Client> ClientPrefabs => _clientPrefabs;
 
     /// <summary>The map's belt. Set by the map builder.</summary>
-    public ConveyorController? Conveyor { get => _conveyor; init => _conveyor = value; }
+    public ConveyorController? Conveyor { get; init; }
 
     /// <summary>The seats of the map in unlocking order. Set by the map builder.</summary>
     public List<Client> Clients => _clients;
@@ -45,7 +44,7 @@ public class ClientsController : Component, IActivableComponent
 
     /// <summary>The belt's spline.</summary>
     public Spline SplineComp =>
-        (_conveyor ?? throw new InvalidOperationException($"Clients '{Name}' have no belt.")).Spline;
+        (Conveyor ?? throw new InvalidOperationException($"Clients '{Name}' have no belt.")).Spline;
 
     /// <summary>A new list of the seats whose station is unlocked, in list order.</summary>
     public List<Client> UnlockedClients

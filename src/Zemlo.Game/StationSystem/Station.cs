@@ -50,8 +50,8 @@ public class Station : PopupBase
     /// <summary>Forces a hidden start with the object switched on and off by the transitions, then builds the popup.</summary>
     protected override void OnCreated()
     {
-        _isShownOnAwake = false;
-        _withSetActive = true;
+        IsShownOnAwake = false;
+        WithSetActive = true;
         _onHideStart.AddListener(DisableComponents);
         _onShowComplete.AddListener(EnableComponents);
         base.OnCreated();
