@@ -31,53 +31,59 @@ public class NiceButton : UIPopup
 
     public NiceButton() => _clickHandler = OnClick;
 
-    /// <summary>Editor value: least real time, in seconds, between two accepted clicks.</summary>
+    /// <summary>Least real time, in seconds, between two accepted clicks; read by the click handler. No builder changes the default.</summary>
     public float ClickDelay { get; set; } = 0.3f;
 
-    /// <summary>Editor reference: played from its start on each accepted click.</summary>
+    /// <summary>Played from its start on each accepted click. Set by the HUD's button builder.</summary>
     public TweenAnimation? ClickTweenAnim { get; set; }
 
-    /// <summary>Editor reference: the idle bounce.</summary>
+    /// <summary>The idle bounce, played or rested by the feature update. Set by the HUD's button builder.</summary>
     public TweenAnimation? BounceTweenAnim { get; set; }
 
-    /// <summary>Editor flag: use the three override colours instead of the derived ones.</summary>
+    /// <summary>Use the three override colours instead of the derived ones; read by the colour update. No builder turns it on.</summary>
     public bool UseColorOverrides { get; set; }
 
-    /// <summary>Editor colour: base of the unlocked button.</summary>
+    /// <summary>Base of the unlocked button, read by the colour update. Set by the HUD's button builder.</summary>
     public Color BaseMidColor { get; set; } = Color.White;
 
-    /// <summary>Editor colour: base of the locked button.</summary>
+    /// <summary>Base of the locked button, read by the colour update. Set by the HUD's button builder from the HUD palette.</summary>
     public Color BaseLockedColor { get; set; } = Color.Gray;
 
-    /// <summary>Editor value, -1 to 1: added to the base colour's HSV value for the upper layer.</summary>
+    /// <summary>-1 to 1: added to the base colour's HSV value for the upper layer. Set by the HUD's button builder from the HUD palette.</summary>
     public float UpperBright { get; set; }
 
-    /// <summary>Editor value, -1 to 1: added to the base colour's HSV value for the back layer.</summary>
+    /// <summary>-1 to 1: added to the base colour's HSV value for the back layer. Set by the HUD's button builder from the HUD palette.</summary>
     public float BackBright { get; set; }
 
+    /// <summary>Colour of the upper layer while <see cref="UseColorOverrides"/> is on; read by the colour update.</summary>
     public Color UpperColorOverride { get; set; } = Color.White;
 
+    /// <summary>Colour of the middle layer while <see cref="UseColorOverrides"/> is on; read by the colour update.</summary>
     public Color MidColorOverride { get; set; } = Color.White;
 
+    /// <summary>Colour of the back layer while <see cref="UseColorOverrides"/> is on; read by the colour update.</summary>
     public Color BackColorOverride { get; set; } = Color.White;
 
-    /// <summary>Editor flag: whether the control may take input when the button is unlocked and shown.</summary>
+    /// <summary>Whether the control may take input when the button is unlocked and shown; read by the feature update and the show.</summary>
     public bool IsInteractable { get; set; } = true;
 
-    /// <summary>Editor reference: the clickable control.</summary>
+    /// <summary>The clickable control whose clicks the button filters. Set by the HUD's button builder.</summary>
     public UIButton? Button { get; set; }
 
+    /// <summary>The upper face, painted by the colour update. Set by the HUD's button builder.</summary>
     public UIImage? UpperPart { get; set; }
 
+    /// <summary>The middle body, painted by the colour update. Set by the HUD's button builder.</summary>
     public UIImage? MidPart { get; set; }
 
+    /// <summary>The back layer, painted by the colour update. Set by the HUD's button builder.</summary>
     public UIImage? BackPart { get; set; }
 
-    /// <summary>Editor reference: the locked decoration; the button never switches it itself.</summary>
+    /// <summary>The locked decoration, kept as part of the button's data for a builder that wants one; the button never switches it itself.</summary>
     public SceneObject? LockedGroup { get; set; }
 
     /// <summary>
-    /// Editor reference, may be empty: the short line under the price that tells why the button is locked; its
+    /// Set by the HUD's builder on the upgrade buttons, may be empty: the short line under the price that tells why the button is locked; its
     /// object is on only while there is a reason to tell (<see cref="ShowLockReason"/>).
     /// </summary>
     public TextSetter? LockReasonText { get; set; }

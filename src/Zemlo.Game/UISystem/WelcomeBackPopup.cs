@@ -23,19 +23,19 @@ public class WelcomeBackPopup : UIPopup
         _collectClick = () => Collect();
     }
 
-    /// <summary>Editor reference: the earnings shown and collected.</summary>
+    /// <summary>The earnings shown and collected. Set by the welcome-back popup's builder.</summary>
     public OfflineEarnings? OfflineEarnings { get; set; }
 
-    /// <summary>Editor reference: the line with the time away.</summary>
+    /// <summary>The line with the time away. Set by the welcome-back popup's builder.</summary>
     public TextSetter? TimeAwayText { get; set; }
 
-    /// <summary>Editor reference: the amount waiting, in the game's short notation.</summary>
+    /// <summary>The amount waiting, in the game's short notation. Set by the welcome-back popup's builder.</summary>
     public TextSetter? AmountText { get; set; }
 
-    /// <summary>Editor reference, may be empty: the note on the cap, shown when the time away was longer than it.</summary>
+    /// <summary>May be empty: set by the welcome-back popup's builder. The note on the cap, shown when the time away was longer than it.</summary>
     public TextSetter? CapNoteText { get; set; }
 
-    /// <summary>Editor reference: the one button, which collects.</summary>
+    /// <summary>The one button, which collects. Set by the welcome-back popup's builder.</summary>
     public NiceButton? CollectButton { get; set; }
 
     /// <summary>Collects the waiting coins and hides the popup; false when nothing was waiting.</summary>
