@@ -57,15 +57,10 @@ public class LastSeenSSO : SaveableSO<LastSeenSaveData>
     [DataIgnore]
     public long UncollectedCoins
     {
-        get
-        {
-            TryLoad();
-            return _saveData.UncollectedCoins;
-        }
+        get => Loaded.UncollectedCoins;
         set
         {
-            TryLoad();
-            _saveData.UncollectedCoins = Math.Max(0, value);
+            Loaded.UncollectedCoins = Math.Max(0, value);
             TrySave(true);
         }
     }
@@ -74,15 +69,17 @@ public class LastSeenSSO : SaveableSO<LastSeenSaveData>
     [DataIgnore]
     public double UncollectedSeconds
     {
+        get => Loaded.UncollectedSeconds;
+        set => Loaded.UncollectedSeconds = Math.Max(0, value);
+    }
+
+    // The record once it is loaded: the earnings are read and written straight in it.
+    private LastSeenSaveData Loaded
+    {
         get
         {
             TryLoad();
-            return _saveData.UncollectedSeconds;
-        }
-        set
-        {
-            TryLoad();
-            _saveData.UncollectedSeconds = Math.Max(0, value);
+            return _saveData;
         }
     }
 

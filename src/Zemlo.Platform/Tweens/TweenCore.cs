@@ -307,17 +307,8 @@ internal abstract class TweenCore
     {
         EnsureStarted();
         DelayElapsed = Delay;
-        if (Loops > 0)
-            LoopIndex = Loops - 1;
-        LoopTime = LoopDuration;
-        AtEnd = true;
-        Playing = false;
         Backwards = false;
-        Apply();
-        Report(UpdateAction);
-        Report(CompleteAction);
-        if (AutoKill && Parent is null)
-            Kill(false);
+        FinishForward();
     }
 
     /// <summary>Jumps to the start, writes the start value, pauses and reports the rewind, also when already there.</summary>
