@@ -57,10 +57,10 @@ public class LastSeenSSO : SaveableSO<LastSeenSaveData>
     [DataIgnore]
     public long UncollectedCoins
     {
-        get => Loaded.UncollectedCoins;
+        get => LoadedData.UncollectedCoins;
         set
         {
-            Loaded.UncollectedCoins = Math.Max(0, value);
+            LoadedData.UncollectedCoins = Math.Max(0, value);
             TrySave(true);
         }
     }
@@ -69,18 +69,8 @@ public class LastSeenSSO : SaveableSO<LastSeenSaveData>
     [DataIgnore]
     public double UncollectedSeconds
     {
-        get => Loaded.UncollectedSeconds;
-        set => Loaded.UncollectedSeconds = Math.Max(0, value);
-    }
-
-    // The record once it is loaded: the earnings are read and written straight in it.
-    private LastSeenSaveData Loaded
-    {
-        get
-        {
-            TryLoad();
-            return _saveData;
-        }
+        get => LoadedData.UncollectedSeconds;
+        set => LoadedData.UncollectedSeconds = Math.Max(0, value);
     }
 
     /// <summary>Brings the time in memory into the record before an instant write.</summary>
