@@ -62,19 +62,7 @@ public class ChefsController : Component, IActivableComponent
     public LevelConfig? Config => _config;
 
     /// <summary>A new list of the hired chefs (station unlocked), in station order.</summary>
-    public List<Chef> UnlockedChefs
-    {
-        get
-        {
-            var unlocked = new List<Chef>(_chefs.Count);
-            for (int i = 0; i < _chefs.Count; i++)
-            {
-                if (_chefs[i].IsUnlocked)
-                    unlocked.Add(_chefs[i]);
-            }
-            return unlocked;
-        }
-    }
+    public List<Chef> UnlockedChefs => UnlockedList.Of(_chefs, static item => item.IsUnlocked);
 
     /// <summary>
     /// Hands chef i the map's chef set i, plate interval and plate, then shows every placeholder with its

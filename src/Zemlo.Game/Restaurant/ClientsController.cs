@@ -47,19 +47,7 @@ public class ClientsController : Component, IActivableComponent
         (Conveyor ?? throw new InvalidOperationException($"Clients '{Name}' have no belt.")).Spline;
 
     /// <summary>A new list of the seats whose station is unlocked, in list order.</summary>
-    public List<Client> UnlockedClients
-    {
-        get
-        {
-            var unlocked = new List<Client>(_clients.Count);
-            for (int i = 0; i < _clients.Count; i++)
-            {
-                if (_clients[i].IsUnlocked)
-                    unlocked.Add(_clients[i]);
-            }
-            return unlocked;
-        }
-    }
+    public List<Client> UnlockedClients => UnlockedList.Of(_clients, static item => item.IsUnlocked);
 
     /// <summary>
     /// Hands every seat the map's economy (time of one meal, plates per tip, tip size, coin lifetime). Refuses a
