@@ -358,10 +358,7 @@ internal abstract class TweenCore
             if (Killed)
                 return;
         }
-        Killed = true;
-        Playing = false;
-        Generation++;
-        OnKilled();
+        MarkKilled();
         if (Parent is null)
             Manager.ScheduleRecycle(this);
         Report(KillAction);
@@ -375,11 +372,17 @@ internal abstract class TweenCore
     {
         if (Killed)
             return;
+        MarkKilled();
+        Report(KillAction);
+    }
+
+    // Stops the tween for good; a new generation makes every handle to it stale.
+    private void MarkKilled()
+    {
         Killed = true;
         Playing = false;
         Generation++;
         OnKilled();
-        Report(KillAction);
     }
 
     /// <summary>
