@@ -51,7 +51,7 @@ public class ConveyorCatcher : Component, IActivableComponent
     /// <summary>Places the catcher's object at the nearest point of the belt while it has a target.</summary>
     public SplineProjector? SplineProjector { get; init; }
 
-    /// <summary>Wired in the editor; no operation of the belt raises it.</summary>
+    /// <summary>Kept as part of the catcher's events for listeners a scene may add; no builder wires it and no operation of the belt raises it.</summary>
     public GameEvent<ConveyorObject> OnCatched => _onCatched;
 
     /// <summary>The catcher holds an object, or is deciding about one.</summary>
