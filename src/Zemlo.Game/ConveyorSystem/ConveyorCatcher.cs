@@ -15,9 +15,8 @@ namespace ZEMLO.ConveyorSystem;
 /// </summary>
 public class ConveyorCatcher : Component, IActivableComponent
 {
+    // Written by Init as well as by the map builder, so it stays a field behind its init property.
     protected Transform? _catchPoint;
-    protected ConveyorController? _conveyor;
-    protected SplineProjector? _splineProjector;
     private readonly GameEvent<ConveyorObject> _onCatched = new();
     protected float _timeout;
     protected bool _isBusy;
@@ -47,12 +46,12 @@ public class ConveyorCatcher : Component, IActivableComponent
     public Transform? CatchPoint { get => _catchPoint; init => _catchPoint = value; }
 
     /// <summary>The belt the catcher takes objects from.</summary>
-    public ConveyorController? Conveyor { get => _conveyor; init => _conveyor = value; }
+    public ConveyorController? Conveyor { get; init; }
 
     /// <summary>Places the catcher's object at the nearest point of the belt while it has a target.</summary>
-    public SplineProjector? SplineProjector { get => _splineProjector; init => _splineProjector = value; }
+    public SplineProjector? SplineProjector { get; init; }
 
-    /// <summary>Wired in the editor; no operation of the belt raises it.</summary>
+    /// <summary>Kept as part of the catcher's events for listeners a scene may add; no builder wires it and no operation of the belt raises it.</summary>
     public GameEvent<ConveyorObject> OnCatched => _onCatched;
 
     /// <summary>The catcher holds an object, or is deciding about one.</summary>
@@ -72,7 +71,7 @@ public class ConveyorCatcher : Component, IActivableComponent
     public IActivableComponent AsIActivable => this;
 
     protected ConveyorController RequiredConveyor =>
-        _conveyor ?? throw new InvalidOperationException($"{Name}: the catcher has no belt.");
+        Conveyor ?? throw new InvalidOperationException($"{Name}: the catcher has no belt.");
 
     protected Transform RequiredCatchPoint => _catchPoint ?? Transform;
 
@@ -101,7 +100,7 @@ public class ConveyorCatcher : Component, IActivableComponent
     public virtual void OnDeactivate()
     {
         _isActivated = false;
-        _conveyor?.OnSizeUpdate.RemoveListener(_updatePositionListener);
+        Conveyor?.OnSizeUpdate.RemoveListener(_updatePositionListener);
         _catchedObject?.Remove();
         _catchedObject = null;
         _isBusy = false;
@@ -122,17 +121,17 @@ public class ConveyorCatcher : Component, IActivableComponent
     /// <summary>The projector takes the catcher's own object as its target.</summary>
     public void StickToConveyor()
     {
-        if (_splineProjector is not null)
-            _splineProjector.Target = Transform;
+        if (SplineProjector is not null)
+            SplineProjector.Target = Transform;
     }
 
     /// <summary>Places the catcher once more and lets it go: it stays where the projector put it.</summary>
     public void LockPosition()
     {
-        if (_splineProjector is null)
+        if (SplineProjector is null)
             return;
-        _splineProjector.RebuildImmediate();
-        _splineProjector.Target = null;
+        SplineProjector.RebuildImmediate();
+        SplineProjector.Target = null;
     }
 
     /// <summary>

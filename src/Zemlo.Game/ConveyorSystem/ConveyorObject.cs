@@ -18,8 +18,6 @@ public class ConveyorObject : Component, IPoolable
     public const float JUMP_ON_POWER = 2f;
     public const float JUMP_OFF_POWER = 0.2f;
 
-    protected float _offConveyorTime = 0.3f;
-    protected Template<ParticleEffect>? _despawnParticles;
     protected ConveyorController? _conveyor;
     protected SplineFollower? _follower;
     protected float _speed = 1f;
@@ -34,13 +32,13 @@ public class ConveyorObject : Component, IPoolable
     public float ToConveyorTime { get; init; } = 0.3f;
 
     /// <summary>Seconds of the shrink with which a plate or coin leaves the scene.</summary>
-    public float OffConveyorTime { get => _offConveyorTime; init => _offConveyorTime = value; }
+    public float OffConveyorTime { get; init; } = 0.3f;
 
     /// <summary>Collected by the player, never caught by a catcher.</summary>
     public bool IsPickup { get; init; }
 
     /// <summary>Effect spawned when a plate is removed; null for none.</summary>
-    public Template<ParticleEffect>? DespawnParticles { get => _despawnParticles; init => _despawnParticles = value; }
+    public Template<ParticleEffect>? DespawnParticles { get; init; }
 
     /// <summary>Taken off the belt since it was last spawned; set only by <see cref="MoveOffConveyor"/>.</summary>
     public bool IsCatched => _isCatched;

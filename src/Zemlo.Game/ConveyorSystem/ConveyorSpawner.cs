@@ -21,7 +21,7 @@ public class ConveyorSpawner : Component, IActivableComponent
 
     protected float _initialTimeout = 3f;
     protected Template? _objectPrefab;
-    protected Transform? _spawnPoint;
+    // A field behind its init property: the tip spawner writes it itself when it is given its belt.
     protected ConveyorController? _conveyor;
     protected SplineSample _offsetPoint;
     protected float _timeout;
@@ -41,7 +41,7 @@ public class ConveyorSpawner : Component, IActivableComponent
     public virtual Template? ObjectPrefab { get => _objectPrefab; set => _objectPrefab = value; }
 
     /// <summary>Where objects start their jump onto the belt.</summary>
-    public Transform? SpawnPoint { get => _spawnPoint; init => _spawnPoint = value; }
+    public Transform? SpawnPoint { get; init; }
 
     /// <summary>The belt the spawner puts objects on.</summary>
     public ConveyorController? Conveyor { get => _conveyor; init => _conveyor = value; }
@@ -60,7 +60,7 @@ public class ConveyorSpawner : Component, IActivableComponent
         _conveyor ?? throw new InvalidOperationException($"{Name}: the spawner has no belt.");
 
     protected Transform RequiredSpawnPoint =>
-        _spawnPoint ?? throw new InvalidOperationException($"{Name}: the spawner has no spawn point.");
+        SpawnPoint ?? throw new InvalidOperationException($"{Name}: the spawner has no spawn point.");
 
     /// <summary>Sets the base interval and the template (a chef takes both from its map).</summary>
     public virtual void Init(float initialTimeout, Template objPrefab)

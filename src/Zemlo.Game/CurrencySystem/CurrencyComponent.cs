@@ -13,54 +13,29 @@ namespace ZEMLO.CurrencySystem;
 /// </summary>
 public class CurrencyComponent : Component, IPoolable
 {
-    private CurrencySSO? _targetCurrency;
-    private Vector3 _size;
-    private float _uncollectableTime = 1f;
     private int _heldCurrencyAmount;
-    private Rigidbody? _rigidbody;
-    private Collider? _collider;
     private bool _isCollectable;
 
     private RoutineHandle _collectableRoutine;
     private Action? _becomeCollectable;
 
     /// <summary>The currency the coin pays. Set by the coin templates.</summary>
-    public CurrencySSO? TargetCurrency
-    {
-        get => _targetCurrency;
-        set => _targetCurrency = value;
-    }
+    public CurrencySSO? TargetCurrency { get; set; }
 
     /// <summary>The coin's size. Set by the coin templates.</summary>
-    public Vector3 Size
-    {
-        get => _size;
-        set => _size = value;
-    }
+    public Vector3 Size { get; set; }
 
     /// <summary>Seconds after spawning during which the coin cannot be collected (0 or less: none). Set by the coin templates.</summary>
-    public float UncollectableTime
-    {
-        get => _uncollectableTime;
-        set => _uncollectableTime = value;
-    }
+    public float UncollectableTime { get; set; } = 1f;
 
     /// <summary>The amount paid on collection.</summary>
     public int HeldCurrencyAmount => _heldCurrencyAmount;
 
     /// <summary>The coin's body. Set by the coin templates.</summary>
-    public Rigidbody? Rigidbody
-    {
-        get => _rigidbody;
-        set => _rigidbody = value;
-    }
+    public Rigidbody? Rigidbody { get; set; }
 
     /// <summary>The coin's collider. Set by the coin templates.</summary>
-    public Collider? Collider
-    {
-        get => _collider;
-        set => _collider = value;
-    }
+    public Collider? Collider { get; set; }
 
     /// <summary>Whether a magnet may take the coin now.</summary>
     public bool IsCollectable => _isCollectable;
@@ -71,16 +46,16 @@ public class CurrencyComponent : Component, IPoolable
     /// </summary>
     public bool HasPhysics
     {
-        get => (_collider?.Enabled ?? false) || (_rigidbody is not null && (!_rigidbody.IsKinematic || _rigidbody.UseGravity));
+        get => (Collider?.Enabled ?? false) || (Rigidbody is not null && (!Rigidbody.IsKinematic || Rigidbody.UseGravity));
         set
         {
-            if (_rigidbody is not null)
+            if (Rigidbody is not null)
             {
-                _rigidbody.IsKinematic = !value;
-                _rigidbody.UseGravity = value;
+                Rigidbody.IsKinematic = !value;
+                Rigidbody.UseGravity = value;
             }
-            if (_collider is not null)
-                _collider.Enabled = value;
+            if (Collider is not null)
+                Collider.Enabled = value;
         }
     }
 
@@ -102,20 +77,20 @@ public class CurrencyComponent : Component, IPoolable
     /// <summary>Pays the held amount into the coin's currency and puts the coin back in the pool at once.</summary>
     public virtual void Collect()
     {
-        _targetCurrency?.Credit(_heldCurrencyAmount);
+        TargetCurrency?.Credit(_heldCurrencyAmount);
         Engine.GetSystem<ObjectPool>().Despawn(SceneObject);
     }
 
     public virtual void OnSpawned()
     {
         _isCollectable = false;
-        if (_uncollectableTime <= 0)
+        if (UncollectableTime <= 0)
         {
             _isCollectable = true;
             return;
         }
         _becomeCollectable ??= () => _isCollectable = true;
-        _collectableRoutine = StartRoutine(HelperMethods.WaitAndDo(_uncollectableTime, _becomeCollectable));
+        _collectableRoutine = StartRoutine(HelperMethods.WaitAndDo(UncollectableTime, _becomeCollectable));
     }
 
     public virtual void OnDespawned()

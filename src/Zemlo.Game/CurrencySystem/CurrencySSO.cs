@@ -54,11 +54,7 @@ public sealed class CurrencySSO : SaveableSO<CurrencySaveData>
     [DataIgnore]
     public long CurrencyCount
     {
-        get
-        {
-            TryLoad();
-            return _saveData.CurrencyCount;
-        }
+        get => LoadedData.CurrencyCount;
         set
         {
             long old = _saveData.CurrencyCount;

@@ -16,10 +16,6 @@ public class CurrencyUICounter : Component
     /// <summary>Seconds of one count to a new balance.</summary>
     public const float COUNT_DURATION = 0.3f;
 
-    protected CurrencySSO? _targetCurrency;
-    protected TextSetter? _currencyTextPlace;
-    protected UIImage? _currencyImagePlace;
-    protected UIImage? _currencyOutlinePlace;
     protected Tween _currencyAnim;
     protected long _visualValue;
 
@@ -35,56 +31,40 @@ public class CurrencyUICounter : Component
     }
 
     /// <summary>The currency shown. Set by the HUD's builder.</summary>
-    public CurrencySSO? TargetCurrency
-    {
-        get => _targetCurrency;
-        set => _targetCurrency = value;
-    }
+    public CurrencySSO? TargetCurrency { get; set; }
 
     /// <summary>Where the balance is written. Set by the HUD's builder.</summary>
-    public TextSetter? CurrencyTextPlace
-    {
-        get => _currencyTextPlace;
-        set => _currencyTextPlace = value;
-    }
+    public TextSetter? CurrencyTextPlace { get; set; }
 
     /// <summary>Shows the currency's icon. Set by the HUD's builder.</summary>
-    public UIImage? CurrencyImagePlace
-    {
-        get => _currencyImagePlace;
-        set => _currencyImagePlace = value;
-    }
+    public UIImage? CurrencyImagePlace { get; set; }
 
     /// <summary>The icon's outline; its transform becomes the currency's UI hook. Set by the HUD's builder.</summary>
-    public UIImage? CurrencyOutlinePlace
-    {
-        get => _currencyOutlinePlace;
-        set => _currencyOutlinePlace = value;
-    }
+    public UIImage? CurrencyOutlinePlace { get; set; }
 
     /// <summary>The value written last.</summary>
     public long VisualValue => _visualValue;
 
     protected override void OnCreated()
     {
-        if (_targetCurrency is not null && _currencyOutlinePlace is not null)
-            _targetCurrency.CurrencyUIHook = _currencyOutlinePlace.Transform;
+        if (TargetCurrency is not null && CurrencyOutlinePlace is not null)
+            TargetCurrency.CurrencyUIHook = CurrencyOutlinePlace.Transform;
     }
 
-    protected override void OnEnabled() => _targetCurrency?.OnCurrencyValueChange.AddListener(_countStep);
+    protected override void OnEnabled() => TargetCurrency?.OnCurrencyValueChange.AddListener(_countStep);
 
-    protected override void OnDisabled() => _targetCurrency?.OnCurrencyValueChange.RemoveListener(_countStep);
+    protected override void OnDisabled() => TargetCurrency?.OnCurrencyValueChange.RemoveListener(_countStep);
 
     protected override void OnStart()
     {
-        if (_targetCurrency is null)
+        if (TargetCurrency is null)
             return;
-        WriteVisual(_targetCurrency.CurrencyCount);
-        string icon = _targetCurrency.CurrencyImage;
-        if (_currencyOutlinePlace is not null)
-            _currencyOutlinePlace.Icon = icon;
-        if (_currencyImagePlace is not null)
-            _currencyImagePlace.Icon = icon;
+        WriteVisual(TargetCurrency.CurrencyCount);
+        string icon = TargetCurrency.CurrencyImage;
+        if (CurrencyOutlinePlace is not null)
+            CurrencyOutlinePlace.Icon = icon;
+        if (CurrencyImagePlace is not null)
+            CurrencyImagePlace.Icon = icon;
     }
 
     protected override void OnDestroyed() => _currencyAnim.Kill();
@@ -92,7 +72,7 @@ public class CurrencyUICounter : Component
     /// <summary>Counts from the value shown now to value over the full count duration; nothing without a currency.</summary>
     protected virtual void CountTo(long value)
     {
-        if (_targetCurrency is null)
+        if (TargetCurrency is null)
             return;
         if (!_currencyAnim.IsAlive)
         {
@@ -110,6 +90,6 @@ public class CurrencyUICounter : Component
     private void WriteVisual(long value)
     {
         _visualValue = value;
-        _currencyTextPlace?.SetCurrency(value);
+        CurrencyTextPlace?.SetCurrency(value);
     }
 }

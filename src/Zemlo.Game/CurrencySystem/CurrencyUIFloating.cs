@@ -18,27 +18,16 @@ public class CurrencyUIFloating : Component, IPoolable
     private const float SHRINK_DURATION = 0.3f;
     private const float SHRINK_DELAY = 0.6f;
 
-    private Renderer? _icon;
-    private TextSetter? _amountField;
-
     private CurrencySSO? _currency;
     private long _amount;
     private Action? _credit;
     private Action? _despawn;
 
     /// <summary>The currency's icon, never changed by code. Set by the floating amount's template.</summary>
-    public Renderer? Icon
-    {
-        get => _icon;
-        set => _icon = value;
-    }
+    public Renderer? Icon { get; set; }
 
     /// <summary>Where the amount is written. Set by the floating amount's template.</summary>
-    public TextSetter? AmountField
-    {
-        get => _amountField;
-        set => _amountField = value;
-    }
+    public TextSetter? AmountField { get; set; }
 
     /// <summary>Spawns the currency's floating template at a world position and runs it; logs an error when the currency has none.</summary>
     internal static void Spawn(Engine engine, CurrencySSO currency, Vector3 position, long amount)
@@ -61,7 +50,7 @@ public class CurrencyUIFloating : Component, IPoolable
         _amount = amount;
         _credit ??= Credit;
         _despawn ??= Despawn;
-        _amountField?.SetCurrency(amount);
+        AmountField?.SetCurrency(amount);
 
         var tweens = Engine.GetSystem<TweenManager>();
         tweens.Move(Transform, Transform.LocalPosition + new Vector3(0, 0, RISE_DISTANCE), RISE_DURATION)

@@ -17,7 +17,6 @@ public class CurrencyUISpawner : SingleReference<CurrencyUISpawner>
     private float _meanDuration = 1f;
     private float _deltaDuration = 0.2f;
     private float _spawnSpread = 0.5f;
-    private Ease _easeType = Ease.InBack;
 
     /// <summary>Mean flight time of one icon in seconds, kept within 0.5..5.</summary>
     public float MeanDuration
@@ -41,11 +40,7 @@ public class CurrencyUISpawner : SingleReference<CurrencyUISpawner>
     }
 
     /// <summary>Easing curve of the flight.</summary>
-    public Ease EaseType
-    {
-        get => _easeType;
-        set => _easeType = value;
-    }
+    public Ease EaseType { get; set; } = Ease.InBack;
 
     /// <summary>
     /// Starts visualAmount icons around position flying to where the hook stands now; nothing with visualAmount
@@ -79,7 +74,7 @@ public class CurrencyUISpawner : SingleReference<CurrencyUISpawner>
             float duration = random.Range(_meanDuration - _deltaDuration, _meanDuration + _deltaDuration);
             tweens.To(() => PlaceOf(icon), p => Place(icon, p), target, duration)
                 .SetTarget(icon)
-                .SetEase(_easeType)
+                .SetEase(EaseType)
                 .OnComplete(() =>
                 {
                     pool.Despawn(copy);

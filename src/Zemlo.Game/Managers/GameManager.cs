@@ -14,9 +14,6 @@ public class GameManager : SingleReference<GameManager>
     /// <summary>The balance the first session of an installation starts with (it replaces the balance).</summary>
     public const long STARTING_BALANCE = 50;
 
-    private StatsSSO? _stats;
-    private CurrencySSO? _currency;
-    private PlayerSettingsSSO? _settings;
     private bool _isFreeplayInited;
     // A reset forgets the session on purpose, so its session start is a first one whatever the balance.
     private bool _isResetting;
@@ -25,43 +22,31 @@ public class GameManager : SingleReference<GameManager>
     public IPlayReports? Reports { get; set; }
 
     /// <summary>The statistics asset; set by the scene.</summary>
-    public StatsSSO? Stats
-    {
-        get => _stats;
-        set => _stats = value;
-    }
+    public StatsSSO? Stats { get; set; }
 
     /// <summary>The main currency; set by the scene.</summary>
-    public CurrencySSO? Currency
-    {
-        get => _currency;
-        set => _currency = value;
-    }
+    public CurrencySSO? Currency { get; set; }
 
     /// <summary>The running session is the first of this installation (or of this game since a reset).</summary>
     public bool IsFirstSession
     {
         get
         {
-            if (_stats is null)
+            if (Stats is null)
                 return false;
-            _stats.TryLoad();
-            return _stats.Session == 0;
+            Stats.TryLoad();
+            return Stats.Session == 0;
         }
     }
 
     /// <summary>The player's settings (the analytics switch); set by the scene, null keeps analytics off.</summary>
-    public PlayerSettingsSSO? Settings
-    {
-        get => _settings;
-        set => _settings = value;
-    }
+    public PlayerSettingsSSO? Settings { get; set; }
 
     /// <summary>
     /// The gate of the analytics reports: free play has begun (the first map of the main scene was selected) and the
     /// player turned analytics on.
     /// </summary>
-    public bool IsFreeplayInited => _isFreeplayInited && _settings is { AnalyticsEnabled: true };
+    public bool IsFreeplayInited => _isFreeplayInited && Settings is { AnalyticsEnabled: true };
 
     /// <summary>Told by the levels manager at every map selection; the first one begins free play.</summary>
     public void OnMapSelected() => _isFreeplayInited = true;
@@ -74,7 +59,7 @@ public class GameManager : SingleReference<GameManager>
     /// </summary>
     public virtual void ResetAll()
     {
-        _stats?.ResetSave();
+        Stats?.ResetSave();
         LevelsManager.Instance?.ResetLevels();
         _isResetting = true;
         try
@@ -96,27 +81,27 @@ public class GameManager : SingleReference<GameManager>
     /// </summary>
     public virtual void StartSession()
     {
-        if (_stats is null || _currency is null)
+        if (Stats is null || Currency is null)
         {
-            Log.Error($"{Name}: {nameof(GameManager)} needs its {(_stats is null ? nameof(Stats) : nameof(Currency))} asset to start a session.");
+            Log.Error($"{Name}: {nameof(GameManager)} needs its {(Stats is null ? nameof(Stats) : nameof(Currency))} asset to start a session.");
             return;
         }
-        _stats.TryLoad();
-        int session = _stats.Session;
+        Stats.TryLoad();
+        int session = Stats.Session;
         // A new player has no coins saved yet: saved coins without a session mean the statistics record alone was lost.
         // The stored balance is asked, not the one in play, which something may have changed since it was loaded.
-        if (session < 0 && !_isResetting && StoredBalance(_currency) is var stored and not 0)
+        if (session < 0 && !_isResetting && StoredBalance(Currency) is var stored and not 0)
         {
-            Log.Warning($"{Name}: the session record \"{_stats._saveKey}\" was lost but the saved balance of {stored} " +
+            Log.Warning($"{Name}: the session record \"{Stats._saveKey}\" was lost but the saved balance of {stored} " +
                 "is kept; this run counts as a returning session.");
             session = 0;
         }
-        _stats.Session = session + 1;
-        _stats.BuildName = Engine.Application.Version;
+        Stats.Session = session + 1;
+        Stats.BuildName = Engine.Application.Version;
         if (IsFirstSession)
         {
-            _currency.CurrencyCount = STARTING_BALANCE;
-            _currency.TrySave(true);
+            Currency.CurrencyCount = STARTING_BALANCE;
+            Currency.TrySave(true);
         }
     }
 

@@ -57,15 +57,10 @@ public class LastSeenSSO : SaveableSO<LastSeenSaveData>
     [DataIgnore]
     public long UncollectedCoins
     {
-        get
-        {
-            TryLoad();
-            return _saveData.UncollectedCoins;
-        }
+        get => LoadedData.UncollectedCoins;
         set
         {
-            TryLoad();
-            _saveData.UncollectedCoins = Math.Max(0, value);
+            LoadedData.UncollectedCoins = Math.Max(0, value);
             TrySave(true);
         }
     }
@@ -74,16 +69,8 @@ public class LastSeenSSO : SaveableSO<LastSeenSaveData>
     [DataIgnore]
     public double UncollectedSeconds
     {
-        get
-        {
-            TryLoad();
-            return _saveData.UncollectedSeconds;
-        }
-        set
-        {
-            TryLoad();
-            _saveData.UncollectedSeconds = Math.Max(0, value);
-        }
+        get => LoadedData.UncollectedSeconds;
+        set => LoadedData.UncollectedSeconds = Math.Max(0, value);
     }
 
     /// <summary>Brings the time in memory into the record before an instant write.</summary>

@@ -29,11 +29,6 @@ public class LoadingManager : Component
     private static readonly ConditionalWeakTable<Engine, string> _sceneToLoad = new();
 
     protected string _initialSceneToLoad = MAIN_SCENE;
-    protected float _delayBeforeLoad = 0.5f;
-    protected float _delayAfterLoad = 0.5f;
-    protected UIScreen? _loadingScreen;
-    protected UISlider? _progressBarSlider;
-    protected TextSetter? _progressTextPlace;
 
     private readonly Action _unloadSelf;
 
@@ -47,39 +42,19 @@ public class LoadingManager : Component
     }
 
     /// <summary>Seconds of game time between showing 0 % and starting the load. Set by the loading scene's builder.</summary>
-    public float DelayBeforeLoad
-    {
-        get => _delayBeforeLoad;
-        set => _delayBeforeLoad = value;
-    }
+    public float DelayBeforeLoad { get; set; } = 0.5f;
 
     /// <summary>Seconds of game time between showing 100 % and hiding the loading screen. Set by the loading scene's builder.</summary>
-    public float DelayAfterLoad
-    {
-        get => _delayAfterLoad;
-        set => _delayAfterLoad = value;
-    }
+    public float DelayAfterLoad { get; set; } = 0.5f;
 
     /// <summary>The loading screen, shown while loading. Set by the loading scene's builder.</summary>
-    public UIScreen? LoadingScreen
-    {
-        get => _loadingScreen;
-        set => _loadingScreen = value;
-    }
+    public UIScreen? LoadingScreen { get; set; }
 
     /// <summary>The progress bar, 0 to 1. Set by the loading scene's builder.</summary>
-    public UISlider? ProgressBarSlider
-    {
-        get => _progressBarSlider;
-        set => _progressBarSlider = value;
-    }
+    public UISlider? ProgressBarSlider { get; set; }
 
     /// <summary>The progress percentage. Set by the loading scene's builder.</summary>
-    public TextSetter? ProgressTextPlace
-    {
-        get => _progressTextPlace;
-        set => _progressTextPlace = value;
-    }
+    public TextSetter? ProgressTextPlace { get; set; }
 
     /// <summary>The scene the next loader of the current engine loads; empty until one is asked for or picked.</summary>
     public static string SceneToLoad => Engine.Current is { } engine ? SceneToLoadIn(engine) : "";
@@ -103,21 +78,21 @@ public class LoadingManager : Component
         if (string.IsNullOrWhiteSpace(SceneToLoadIn(Engine)))
             _sceneToLoad.AddOrUpdate(Engine, _initialSceneToLoad);
         StartRoutine(Load());
-        _loadingScreen?.OnHideComplete.AddListener(_unloadSelf);
+        LoadingScreen?.OnHideComplete.AddListener(_unloadSelf);
     }
 
     /// <summary>Writes a progress from 0 to 1 to the bar and the percentage.</summary>
     protected virtual void ShowProgress(float progress)
     {
-        if (_progressBarSlider is not null)
-            _progressBarSlider.Value = progress;
-        _progressTextPlace?.SetPercent(progress);
+        if (ProgressBarSlider is not null)
+            ProgressBarSlider.Value = progress;
+        ProgressTextPlace?.SetPercent(progress);
     }
 
     private IEnumerator Load()
     {
         ShowProgress(0f);
-        yield return Wait.Seconds(_delayBeforeLoad);
+        yield return Wait.Seconds(DelayBeforeLoad);
 
         string sceneName = SceneToLoadIn(Engine);
         var loader = Engine.GetSystem<SceneLoader>();
@@ -138,8 +113,8 @@ public class LoadingManager : Component
 
         loader.SetActiveScene(sceneName);
         ShowProgress(1f);
-        yield return Wait.Seconds(_delayAfterLoad);
-        _loadingScreen?.Hide(false);
+        yield return Wait.Seconds(DelayAfterLoad);
+        LoadingScreen?.Hide(false);
     }
 
     private void UnloadLoadingScene() => Engine.GetSystem<SceneLoader>().UnloadSceneAsync(LOADING_SCENE);

@@ -24,50 +24,22 @@ public class PlayerSettingsSSO : SaveableSO<PlayerSettingsSaveData>, IAudioSetti
     /// <summary>Whether analytics reports are written (to a local file only); off until the player turns them on.</summary>
     public bool AnalyticsEnabled
     {
-        get
-        {
-            TryLoad();
-            return _saveData.AnalyticsEnabled;
-        }
-        set
-        {
-            if (AnalyticsEnabled == value)
-                return;
-            _saveData.AnalyticsEnabled = value;
-            Changed();
-        }
+        get => LoadedData.AnalyticsEnabled;
+        set => ChangeFlag(ref LoadedData.AnalyticsEnabled, value);
     }
 
+    /// <summary>Sound effects play; setting it saves at once and raises <see cref="OnSettingsChange"/> when it changes.</summary>
     public bool SoundOn
     {
-        get
-        {
-            TryLoad();
-            return _saveData.SoundOn;
-        }
-        set
-        {
-            if (SoundOn == value)
-                return;
-            _saveData.SoundOn = value;
-            Changed();
-        }
+        get => LoadedData.SoundOn;
+        set => ChangeFlag(ref LoadedData.SoundOn, value);
     }
 
+    /// <summary>The music plays; setting it saves at once and raises <see cref="OnSettingsChange"/> when it changes.</summary>
     public bool MusicOn
     {
-        get
-        {
-            TryLoad();
-            return _saveData.MusicOn;
-        }
-        set
-        {
-            if (MusicOn == value)
-                return;
-            _saveData.MusicOn = value;
-            Changed();
-        }
+        get => LoadedData.MusicOn;
+        set => ChangeFlag(ref LoadedData.MusicOn, value);
     }
 
     /// <summary>
@@ -76,11 +48,7 @@ public class PlayerSettingsSSO : SaveableSO<PlayerSettingsSaveData>, IAudioSetti
     /// </summary>
     public float Volume
     {
-        get
-        {
-            TryLoad();
-            return Sanitised(_saveData.Volume);
-        }
+        get => Sanitised(LoadedData.Volume);
         set
         {
             if (float.IsNaN(value))
@@ -92,6 +60,15 @@ public class PlayerSettingsSSO : SaveableSO<PlayerSettingsSaveData>, IAudioSetti
             _saveData.Volume = volume;
             Changed();
         }
+    }
+
+    // A flag written only when it changes, then saved at once and announced.
+    private void ChangeFlag(ref bool stored, bool value)
+    {
+        if (stored == value)
+            return;
+        stored = value;
+        Changed();
     }
 
     private void Changed()

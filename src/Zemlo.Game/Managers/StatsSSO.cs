@@ -10,11 +10,7 @@ public sealed class StatsSSO : SaveableSO<StatsSaveData>
     [DataIgnore]
     public int Session
     {
-        get
-        {
-            TryLoad();
-            return _saveData.Session;
-        }
+        get => LoadedData.Session;
         set
         {
             _saveData.Session = value;
@@ -26,11 +22,7 @@ public sealed class StatsSSO : SaveableSO<StatsSaveData>
     [DataIgnore]
     public string BuildName
     {
-        get
-        {
-            TryLoad();
-            return _saveData.BuildName;
-        }
+        get => LoadedData.BuildName;
         set
         {
             _saveData.BuildName = value ?? "";

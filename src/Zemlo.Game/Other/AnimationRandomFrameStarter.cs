@@ -1,8 +1,6 @@
-using System.Collections;
 using ZEMLO.Common;
 using ZEMLO.Platform.Animation;
 using ZEMLO.Platform.Core;
-using ZEMLO.Platform.Routines;
 
 /// <summary>
 /// Keeps identical idle characters out of step: every few seconds of real time, an animator that is playing
@@ -24,20 +22,15 @@ public class AnimationRandomFrameStarter : Component
     protected override void OnStart()
     {
         _animator = GetComponent<Animator>();
-        StartRoutine(JumpRoutine());
+        StartRoutine(RealTimeRepeat.Every(Timeout, JumpToRandomFrame));
     }
 
-    private IEnumerator JumpRoutine()
+    private void JumpToRandomFrame()
     {
-        var wait = Wait.RealSeconds(Timeout);
-        while (true)
-        {
-            yield return wait;
-            if (_animator is null)
-                continue;
-            var state = _animator.GetCurrentState(0);
-            if (state.IsName(AnimationName))
-                _animator.Play(state.FullPathHash, 0, Engine.Random.Range(0f, MaxRandomValue));
-        }
+        if (_animator is null)
+            return;
+        var state = _animator.GetCurrentState(0);
+        if (state.IsName(AnimationName))
+            _animator.Play(state.FullPathHash, 0, Engine.Random.Range(0f, MaxRandomValue));
     }
 }

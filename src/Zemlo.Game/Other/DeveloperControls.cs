@@ -16,46 +16,43 @@ public class DeveloperControls : Component
     /// <summary>The priority of a shot not in use: below every map camera (those stand at 100 and -100).</summary>
     public const int RELEASED_SHOT_PRIORITY = -1000;
 
-    private CreativeController? _demo;
-    private DeveloperPanel? _panel;
-    private Transform? _shots;
     // Systems stay for the engine's life, so the key state is looked up once.
     private KeyInput? _keys;
 
-    public CreativeController? Demo { get => _demo; init => _demo = value; }
+    public CreativeController? Demo { get; init; }
 
-    public DeveloperPanel? Panel { get => _panel; init => _panel = value; }
+    public DeveloperPanel? Panel { get; init; }
 
     /// <summary>The parent of the demo camera shots; moved onto the current map before a shot.</summary>
-    public Transform? Shots { get => _shots; init => _shots = value; }
+    public Transform? Shots { get; init; }
 
     protected override void OnUpdate()
     {
         var keys = _keys ??= Engine.GetSystem<KeyInput>();
         if (keys.WasPressed(PANEL_KEY))
-            _panel?.Toggle();
-        if (_demo is null)
+            Panel?.Toggle();
+        if (Demo is null)
             return;
-        if (keys.WasPressed(Key.Digit1)) { FollowCurrentMap(); _demo.Default(); }
-        if (keys.WasPressed(Key.Digit2)) { FollowCurrentMap(); _demo.Chef(); }
-        if (keys.WasPressed(Key.Digit3)) { FollowCurrentMap(); _demo.Client(); }
+        if (keys.WasPressed(Key.Digit1)) { FollowCurrentMap(); Demo.Default(); }
+        if (keys.WasPressed(Key.Digit2)) { FollowCurrentMap(); Demo.Chef(); }
+        if (keys.WasPressed(Key.Digit3)) { FollowCurrentMap(); Demo.Client(); }
         if (keys.WasPressed(Key.Digit0)) ReleaseShots();
-        if (keys.WasPressed(Key.T)) _demo.StartTapingTimed();
+        if (keys.WasPressed(Key.T)) Demo.StartTapingTimed();
         if (keys.WasPressed(Key.Y))
         {
-            if (_demo.IsTapping)
-                _demo.StopTaping();
+            if (Demo.IsTapping)
+                Demo.StopTaping();
             else
-                _demo.StartTaping();
+                Demo.StartTaping();
         }
-        if (keys.WasPressed(Key.S)) _demo.ShowAll();
-        if (keys.WasPressed(Key.A)) _demo.ShowOne();
+        if (keys.WasPressed(Key.S)) Demo.ShowAll();
+        if (keys.WasPressed(Key.A)) Demo.ShowOne();
     }
 
     // A shot holds the view above every map camera; letting all three go gives the view back to the current map.
     private void ReleaseShots()
     {
-        foreach (var shot in new[] { _demo!.DefaultCamera, _demo.ChefCamera, _demo.ClientCamera })
+        foreach (var shot in new[] { Demo!.DefaultCamera, Demo.ChefCamera, Demo.ClientCamera })
         {
             if (shot is not null)
                 shot.Priority = RELEASED_SHOT_PRIORITY;
@@ -65,7 +62,7 @@ public class DeveloperControls : Component
     private void FollowCurrentMap()
     {
         var map = ZEMLO.Managers.LevelsManager.Instance?.CurrentLevel;
-        if (_shots is not null && map is not null)
-            _shots.Position = map.Transform.Position;
+        if (Shots is not null && map is not null)
+            Shots.Position = map.Transform.Position;
     }
 }

@@ -23,31 +23,25 @@ public class DeveloperPanel : Component
 
     private const string FPS_PREFIX = "FPS: ";
 
-    private CanvasGroup? _group;
-    private CurrencySSO? _currency;
-    private UIText? _fpsLabel;
     private int _shownFps = -1;
-    private CanvasGroup? _confirmation;
-    private UIText? _analyticsLabel;
-    private PlayerSettingsSSO? _settings;
 
     /// <summary>The panel's group: alpha 0 and no raycasts while hidden.</summary>
-    public CanvasGroup? Group { get => _group; init => _group = value; }
+    public CanvasGroup? Group { get; init; }
 
     /// <summary>The "really reset?" question, shown over the panel.</summary>
-    public CanvasGroup? Confirmation { get => _confirmation; init => _confirmation = value; }
+    public CanvasGroup? Confirmation { get; init; }
 
     /// <summary>The analytics button's label, written with the switch's state.</summary>
-    public UIText? AnalyticsLabel { get => _analyticsLabel; init => _analyticsLabel = value; }
+    public UIText? AnalyticsLabel { get; init; }
 
     /// <summary>The player's settings holding the analytics switch.</summary>
-    public PlayerSettingsSSO? Settings { get => _settings; init => _settings = value; }
+    public PlayerSettingsSSO? Settings { get; init; }
 
     /// <summary>The main currency the gifts go to.</summary>
-    public CurrencySSO? Currency { get => _currency; init => _currency = value; }
+    public CurrencySSO? Currency { get; init; }
 
     /// <summary>The frames-per-second readout, written while the panel is shown and the figure changed.</summary>
-    public UIText? FpsLabel { get => _fpsLabel; init => _fpsLabel = value; }
+    public UIText? FpsLabel { get; init; }
 
     public bool IsShown { get; private set; }
 
@@ -56,11 +50,11 @@ public class DeveloperPanel : Component
     // The analytics switch may also change in the settings panel; the label follows either way.
     protected override void OnEnabled()
     {
-        _settings?.OnSettingsChange.AddListener(Apply);
+        Settings?.OnSettingsChange.AddListener(Apply);
         Apply();
     }
 
-    protected override void OnDisabled() => _settings?.OnSettingsChange.RemoveListener(Apply);
+    protected override void OnDisabled() => Settings?.OnSettingsChange.RemoveListener(Apply);
 
     protected override void OnUpdate()
     {
@@ -89,13 +83,13 @@ public class DeveloperPanel : Component
     /// </summary>
     public long GiveCoins()
     {
-        if (_currency is null)
+        if (Currency is null)
             return 0;
-        long balance = _currency.CurrencyCount;
+        long balance = Currency.CurrencyCount;
         long gift = balance > long.MaxValue / GIFT_FACTOR ? long.MaxValue : Math.Max(balance * GIFT_FACTOR, GIFT_MINIMUM);
         long after = balance > long.MaxValue - gift ? long.MaxValue : balance + gift;
-        _currency.CurrencyCount = after;
-        _currency.TrySave(false);
+        Currency.CurrencyCount = after;
+        Currency.TrySave(false);
         return after - balance;
     }
 
@@ -187,28 +181,28 @@ public class DeveloperPanel : Component
 
     private void ShowFramesPerSecond()
     {
-        if (_fpsLabel is null)
+        if (FpsLabel is null)
             return;
         int fps = (int)MathF.Round(Engine.Application.FramesPerSecond);
         if (fps == _shownFps)
             return;
         _shownFps = fps;
-        _fpsLabel.Text = FPS_PREFIX + fps.ToString(CultureInfo.InvariantCulture);
+        FpsLabel.Text = FPS_PREFIX + fps.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Turns the local analytics log on or off (kept in the player's settings).</summary>
     public void ToggleAnalytics()
     {
-        if (_settings is null)
+        if (Settings is null)
             return;
-        _settings.AnalyticsEnabled = !_settings.AnalyticsEnabled;
+        Settings.AnalyticsEnabled = !Settings.AnalyticsEnabled;
     }
 
     private void Apply()
     {
-        PanelGroup.SetShown(_group, IsShown);
-        PanelGroup.SetShown(_confirmation, IsShown && IsAskingToReset);
-        if (_analyticsLabel is not null)
-            _analyticsLabel.Text = "Analytics: " + (_settings is { AnalyticsEnabled: true } ? "on" : "off");
+        PanelGroup.SetShown(Group, IsShown);
+        PanelGroup.SetShown(Confirmation, IsShown && IsAskingToReset);
+        if (AnalyticsLabel is not null)
+            AnalyticsLabel.Text = "Analytics: " + (Settings is { AnalyticsEnabled: true } ? "on" : "off");
     }
 }

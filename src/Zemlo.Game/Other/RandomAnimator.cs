@@ -1,8 +1,6 @@
-using System.Collections;
 using ZEMLO.Common;
 using ZEMLO.Platform.Animation;
 using ZEMLO.Platform.Core;
-using ZEMLO.Platform.Routines;
 
 /// <summary>
 /// Every few seconds of real time, sets the animator's "Deal_no" to a random variant from 1 to one below
@@ -21,16 +19,8 @@ public class RandomAnimator : Component
     protected override void OnStart()
     {
         _animator = GetComponent<Animator>();
-        StartRoutine(PickRoutine());
+        StartRoutine(RealTimeRepeat.Every(Timeout, PickVariant));
     }
 
-    private IEnumerator PickRoutine()
-    {
-        var wait = Wait.RealSeconds(Timeout);
-        while (true)
-        {
-            yield return wait;
-            _animator?.SetInt(AnimatorNames.IDLE_VARIANT, Engine.Random.Range(1, MaxRandomValue));
-        }
-    }
+    private void PickVariant() => _animator?.SetInt(AnimatorNames.IDLE_VARIANT, Engine.Random.Range(1, MaxRandomValue));
 }

@@ -12,10 +12,6 @@ namespace ZEMLO.PopupSystem;
 /// </summary>
 public class PopupBase : Component
 {
-    protected bool _isShownOnAwake;
-    protected bool _withSetActive;
-    protected IPopupTweenGroup? _toggleTweenAnim;
-    protected IPopupTweenTemplate? _tweenPrefab;
     protected readonly GameEvent _onShowStart = new();
     protected readonly GameEvent _onShowComplete = new();
     protected readonly GameEvent _onHideStart = new();
@@ -28,32 +24,16 @@ public class PopupBase : Component
     private int _leadTween = -1;
 
     /// <summary>The creation hook shows at once when true, hides at once when false. Set by the builder that makes the popup (the map builder, the HUD's builder).</summary>
-    public bool IsShownOnAwake
-    {
-        get => _isShownOnAwake;
-        set => _isShownOnAwake = value;
-    }
+    public bool IsShownOnAwake { get; set; }
 
     /// <summary>A show switches the object on and the end of a hide switches it off. Set by the builder that makes the popup (the map builder, the HUD's builder).</summary>
-    public bool WithSetActive
-    {
-        get => _withSetActive;
-        set => _withSetActive = value;
-    }
+    public bool WithSetActive { get; set; }
 
     /// <summary>The tween group used when no template is given. Set by the builder that makes the popup (the map builder, the HUD's builder).</summary>
-    public IPopupTweenGroup? ToggleTweenAnim
-    {
-        get => _toggleTweenAnim;
-        set => _toggleTweenAnim = value;
-    }
+    public IPopupTweenGroup? ToggleTweenAnim { get; set; }
 
     /// <summary>A tween group template the popup copies for itself at creation. Set by the builder that makes the popup (the map builder, the HUD's builder); may be empty.</summary>
-    public IPopupTweenTemplate? TweenPrefab
-    {
-        get => _tweenPrefab;
-        set => _tweenPrefab = value;
-    }
+    public IPopupTweenTemplate? TweenPrefab { get; set; }
 
     /// <summary>The current state; <see cref="PopupState.Enabled"/> only before the creation hook.</summary>
     public PopupState CurrentComponentState => _currentComponentState;
@@ -76,7 +56,7 @@ public class PopupBase : Component
     /// <summary>Builds the tween group, hands its longest tween the end reports, then shows or hides at once.</summary>
     protected override void OnCreated()
     {
-        _currentTweenGroup = _tweenPrefab is null ? _toggleTweenAnim : _tweenPrefab.CreateFor(SceneObject);
+        _currentTweenGroup = TweenPrefab is null ? ToggleTweenAnim : TweenPrefab.CreateFor(SceneObject);
         if (_currentTweenGroup is null || _currentTweenGroup.TweenCount == 0)
             throw new InvalidOperationException($"Popup '{Name}' needs a tween group with at least one tween.");
         _toggleTweenId = _currentTweenGroup.Id;
@@ -90,7 +70,7 @@ public class PopupBase : Component
         Action report = OnToggleComplete;
         _currentTweenGroup.SetReports(_leadTween, report, report);
 
-        if (_isShownOnAwake)
+        if (IsShownOnAwake)
             Show(true);
         else
             Hide(true);
@@ -101,7 +81,7 @@ public class PopupBase : Component
     {
         if (_currentComponentState is PopupState.Shown or PopupState.InTransitionToShown)
             return;
-        if (_withSetActive)
+        if (WithSetActive)
             SceneObject.SetActive(true);
         _onShowStart.Invoke();
         _currentComponentState = PopupState.InTransitionToShown;
@@ -159,7 +139,7 @@ public class PopupBase : Component
     protected virtual void HideComplete()
     {
         _currentComponentState = PopupState.Hidden;
-        if (_withSetActive)
+        if (WithSetActive)
             SceneObject.SetActive(false);
         _onHideComplete.Invoke();
     }

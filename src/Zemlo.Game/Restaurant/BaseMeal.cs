@@ -13,14 +13,8 @@ public class BaseMeal : Component, IPoolable
 {
     private const long DEFAULT_PRICE = 100;
 
-    protected long _price = DEFAULT_PRICE;
-
     /// <summary>What a client pays for this meal; the plate sets it from the meal's configuration.</summary>
-    public long Price
-    {
-        get => _price;
-        set => _price = value;
-    }
+    public long Price { get; set; } = DEFAULT_PRICE;
 
     /// <summary>Returns the meal to the pool at once.</summary>
     public virtual void Remove() => Engine.GetSystem<ObjectPool>().Despawn(SceneObject);

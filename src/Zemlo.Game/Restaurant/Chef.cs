@@ -26,10 +26,8 @@ public class Chef : ConveyorSpawner
 
     private static readonly Wait FirstPlateWait = Wait.RealSeconds(FIRST_SPAWN_REAL_DELAY);
 
-    protected SceneObject? _content;
     protected readonly List<ParticleEffect> _speedUpParticles = new();
     protected int _mealIndex;
-    protected IntUSO? _mealUpgrades;
     protected ChefSet? _mealSet;
     protected Tween _upgradeTween;
 
@@ -47,11 +45,7 @@ public class Chef : ConveyorSpawner
     public IPlayReports? Reports { get; set; }
 
     /// <summary>The station's meal ladder; set by <see cref="Init"/>.</summary>
-    public IntUSO? MealUpgrades
-    {
-        get => _mealUpgrades;
-        set => _mealUpgrades = value;
-    }
+    public IntUSO? MealUpgrades { get; set; }
 
     /// <summary>The chef's station; the chef counts as hired while it is unlocked.</summary>
     public Station? Station { get; init; }
@@ -66,7 +60,7 @@ public class Chef : ConveyorSpawner
     public ChefSet? MealSet => _mealSet;
 
     /// <summary>The chef's body, punched when the meal ladder rises; none skips the punch.</summary>
-    public SceneObject? Content { get => _content; init => _content = value; }
+    public SceneObject? Content { get; init; }
 
     /// <summary>Played <see cref="ConveyorController.Offset"/> / 3 seconds after a plate is spawned.</summary>
     public ParticleEffect? SpawnParticles { get; init; }
@@ -97,9 +91,9 @@ public class Chef : ConveyorSpawner
         ArgumentNullException.ThrowIfNull(mealSet);
         base.Init(initialTimeout, objPrefab);
         _mealSet = mealSet;
-        _mealUpgrades = mealSet.Upgrades
+        MealUpgrades = mealSet.Upgrades
             ?? throw new InvalidOperationException($"{Name}: the chef's meal set has no meal ladder.");
-        _mealIndex = _mealUpgrades.CurrentValue;
+        _mealIndex = MealUpgrades.CurrentValue;
     }
 
     /// <summary>Follows the meal ladder (read afresh now), then starts cooking.</summary>
@@ -116,7 +110,7 @@ public class Chef : ConveyorSpawner
     {
         base.OnDeactivate();
         if (_onMealUpgrade is not null)
-            _mealUpgrades?.OnUpgrade.RemoveListener(_onMealUpgrade);
+            MealUpgrades?.OnUpgrade.RemoveListener(_onMealUpgrade);
     }
 
     /// <summary>Plays one of the tap effects, picked at random; nothing when there are none.</summary>
@@ -163,11 +157,11 @@ public class Chef : ConveyorSpawner
             _upgradeTween.Complete();
             _upgradeTween.Restart(includeDelay: true);
         }
-        else if (_content is not null)
+        else if (Content is not null)
         {
             // Kept past its completion so that every later rise replays the same punch.
             _upgradeTween = Engine.GetSystem<TweenManager>()
-                .PunchScale(_content.Transform, UPGRADE_PUNCH, UPGRADE_PUNCH_DURATION, 1, 0f)
+                .PunchScale(Content.Transform, UPGRADE_PUNCH, UPGRADE_PUNCH_DURATION, 1, 0f)
                 .SurviveCompletion();
         }
         UpgradeParticles?.Play();
@@ -209,5 +203,5 @@ public class Chef : ConveyorSpawner
     private void PlayOffConveyorParticles() => OffConveyorParticles?.Play();
 
     private IntUSO RequireMealUpgrades() =>
-        _mealUpgrades ?? throw new InvalidOperationException($"{Name}: the chef has no meal ladder; call {nameof(Init)} first.");
+        MealUpgrades ?? throw new InvalidOperationException($"{Name}: the chef has no meal ladder; call {nameof(Init)} first.");
 }

@@ -15,7 +15,6 @@ namespace ZEMLO.Wasomi;
 /// </summary>
 public class ChefsController : Component, IActivableComponent
 {
-    protected ConveyorController? _conveyor;
     protected readonly List<Chef> _chefs = new();
     protected readonly List<Station> _chefPlaceholders = new();
     protected LevelConfig? _config;
@@ -35,7 +34,7 @@ public class ChefsController : Component, IActivableComponent
     public IActivableComponent AsIActivable => this;
 
     /// <summary>The map's belt; set by the map builder and kept as part of the controller's data, while each chef reads its own.</summary>
-    public ConveyorController? Conveyor { get => _conveyor; init => _conveyor = value; }
+    public ConveyorController? Conveyor { get; init; }
 
     /// <summary>The chefs in station order; chef i cooks by the map's chef set i.</summary>
     public IReadOnlyList<Chef> Chefs
@@ -63,19 +62,7 @@ public class ChefsController : Component, IActivableComponent
     public LevelConfig? Config => _config;
 
     /// <summary>A new list of the hired chefs (station unlocked), in station order.</summary>
-    public List<Chef> UnlockedChefs
-    {
-        get
-        {
-            var unlocked = new List<Chef>(_chefs.Count);
-            for (int i = 0; i < _chefs.Count; i++)
-            {
-                if (_chefs[i].IsUnlocked)
-                    unlocked.Add(_chefs[i]);
-            }
-            return unlocked;
-        }
-    }
+    public List<Chef> UnlockedChefs => UnlockedList.Of(_chefs, static item => item.IsUnlocked);
 
     /// <summary>
     /// Hands chef i the map's chef set i, plate interval and plate, then shows every placeholder with its

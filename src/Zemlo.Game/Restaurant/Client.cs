@@ -30,7 +30,6 @@ public class Client : ConveyorCatcher
     private static readonly int EatTimeModId = Animator.StringToHash(AnimatorNames.EAT_TIME_MOD);
     private static readonly int IdleStateId = Animator.StringToHash(AnimatorNames.IDLE_STATE);
 
-
     protected MealsPlate? _currentPlate;
     protected bool _isBigChar;
     protected bool _isBecomingBig;
@@ -283,11 +282,8 @@ public class Client : ConveyorCatcher
         yield return _plateWait.For(PlateDelay);
 
         plate.Remove();
-        _catchedObject = null;
-        _currentPlate = null;
         _earnings.PlateFinished();
-        _isBusy = false;
-        _lastTimeEaten = Engine.Clock.UtcNow;
+        FreeSeat();
     }
 
     /// <summary>A big client pays the whole plate after the plate pause and is free again after its time for one plate.</summary>
@@ -306,10 +302,7 @@ public class Client : ConveyorCatcher
         yield return Wait.Seconds(remaining);
 
         BigChar?.SetInt(IdleStateId, 0);
-        _catchedObject = null;
-        _currentPlate = null;
-        _isBusy = false;
-        _lastTimeEaten = Engine.Clock.UtcNow;
+        FreeSeat();
     }
 
     /// <summary>
@@ -389,8 +382,14 @@ public class Client : ConveyorCatcher
             _earnings.PlateCutShort(price);
         }
         _catchedObject?.Remove();
-        _catchedObject = null;
         _earnings.PlateEndedAtOnce();
+        FreeSeat();
+    }
+
+    // The plate is gone: the seat holds nothing, takes the next plate and counts its idle time from now.
+    private void FreeSeat()
+    {
+        _catchedObject = null;
         _currentPlate = null;
         _isBusy = false;
         _lastTimeEaten = Engine.Clock.UtcNow;

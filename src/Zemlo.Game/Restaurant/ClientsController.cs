@@ -15,7 +15,6 @@ namespace ZEMLO.Wasomi;
 public class ClientsController : Component, IActivableComponent
 {
     protected readonly List<Client> _clientPrefabs = new();
-    protected ConveyorController? _conveyor;
     protected readonly List<Client> _clients = new();
     protected LevelConfig? _config;
     protected bool _isActivated;
@@ -31,7 +30,7 @@ public class ClientsController : Component, IActivableComponent
     public List<Client> ClientPrefabs => _clientPrefabs;
 
     /// <summary>The map's belt. Set by the map builder.</summary>
-    public ConveyorController? Conveyor { get => _conveyor; init => _conveyor = value; }
+    public ConveyorController? Conveyor { get; init; }
 
     /// <summary>The seats of the map in unlocking order. Set by the map builder.</summary>
     public List<Client> Clients => _clients;
@@ -45,22 +44,10 @@ public class ClientsController : Component, IActivableComponent
 
     /// <summary>The belt's spline.</summary>
     public Spline SplineComp =>
-        (_conveyor ?? throw new InvalidOperationException($"Clients '{Name}' have no belt.")).Spline;
+        (Conveyor ?? throw new InvalidOperationException($"Clients '{Name}' have no belt.")).Spline;
 
     /// <summary>A new list of the seats whose station is unlocked, in list order.</summary>
-    public List<Client> UnlockedClients
-    {
-        get
-        {
-            var unlocked = new List<Client>(_clients.Count);
-            for (int i = 0; i < _clients.Count; i++)
-            {
-                if (_clients[i].IsUnlocked)
-                    unlocked.Add(_clients[i]);
-            }
-            return unlocked;
-        }
-    }
+    public List<Client> UnlockedClients => UnlockedList.Of(_clients, static item => item.IsUnlocked);
 
     /// <summary>
     /// Hands every seat the map's economy (time of one meal, plates per tip, tip size, coin lifetime). Refuses a

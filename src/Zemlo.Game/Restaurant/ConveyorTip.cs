@@ -22,7 +22,6 @@ public class ConveyorTip : ConveyorObject, IPointerTarget
     private const string TIMED_OUT = nameof(OnTimedOut);
     private static readonly Vector3 PAYOUT_OFFSET = new(0f, 1.3f, 0f);
 
-    protected CurrencySSO? _targetCurrency;
     protected long _heldCurrencyAmount;
     protected float _timeout = DEFAULT_TIMEOUT;
     protected bool _isTimedOut;
@@ -30,7 +29,7 @@ public class ConveyorTip : ConveyorObject, IPointerTarget
     private Action? _despawnSelf;
 
     /// <summary>The currency the coin pays into; a coin without one pays nothing.</summary>
-    public CurrencySSO? TargetCurrency { get => _targetCurrency; init => _targetCurrency = value; }
+    public CurrencySSO? TargetCurrency { get; init; }
 
     /// <summary>The amount the coin pays when collected.</summary>
     public long HeldCurrencyAmount => _heldCurrencyAmount;
@@ -82,9 +81,9 @@ public class ConveyorTip : ConveyorObject, IPointerTarget
     {
         if (!TryLeaveConveyor())
             return;
-        if (!_isTimedOut && _targetCurrency is not null)
+        if (!_isTimedOut && TargetCurrency is not null)
         {
-            CurrencyUISpawner.Instance?.SpawnCurrencyNum(_targetCurrency, Transform.Position + PAYOUT_OFFSET, _heldCurrencyAmount);
+            CurrencyUISpawner.Instance?.SpawnCurrencyNum(TargetCurrency, Transform.Position + PAYOUT_OFFSET, _heldCurrencyAmount);
             OnCollected.Invoke();
         }
         Remove();
@@ -95,7 +94,7 @@ public class ConveyorTip : ConveyorObject, IPointerTarget
     {
         if (!IsActiveAndEnabled)
             return;
-        Transform.DoScale(Vector3.Zero, _offConveyorTime)
+        Transform.DoScale(Vector3.Zero, OffConveyorTime)
             .SetEase(Ease.InOutSine)
             .OnComplete(_despawnSelf ??= DespawnSelf);
     }
@@ -106,7 +105,6 @@ public class ConveyorTip : ConveyorObject, IPointerTarget
         _isTimedOut = true;
         _conveyor?.Remove(this, Transform);
     }
-
 
     private void DespawnSelf() => Engine.GetSystem<ObjectPool>().Despawn(SceneObject);
 }

@@ -14,16 +14,11 @@ public class EmojiController : Component
     private static readonly int ShowEmojiId = Animator.StringToHash(AnimatorNames.SHOW_EMOJI);
     private static readonly int HideEmojiId = Animator.StringToHash(AnimatorNames.HIDE_EMOJI);
 
-    protected Animator? _animator;
     protected readonly List<SceneObject> _happyEmojis = new();
     protected readonly List<SceneObject> _sadEmojis = new();
 
     /// <summary>The animator of the bubble. Set by the map builder.</summary>
-    public Animator? Animator
-    {
-        get => _animator;
-        set => _animator = value;
-    }
+    public Animator? Animator { get; set; }
 
     /// <summary>The happy emoji objects. Set by the map builder.</summary>
     public List<SceneObject> HappyEmojis => _happyEmojis;
@@ -53,7 +48,7 @@ public class EmojiController : Component
     public virtual void HideEmoji()
     {
         DeactivateAll();
-        _animator?.SetTrigger(HideEmojiId);
+        Animator?.SetTrigger(HideEmojiId);
     }
 
     protected virtual void ShowOneOf(List<SceneObject> emojis, string listName)
@@ -65,7 +60,7 @@ public class EmojiController : Component
             return;
         }
         HelperMethods.PickRandom(emojis).SetActive(true);
-        _animator?.SetTrigger(ShowEmojiId);
+        Animator?.SetTrigger(ShowEmojiId);
     }
 
     // Walks both lists instead of building the combined list: hiding runs at every catch.

@@ -81,27 +81,18 @@ public class LevelConfig : DataAsset
     }
 
     /// <summary>The total price of the counted ladders' rungs.</summary>
-    public long AllUpgradesPrice
-    {
-        get
-        {
-            long sum = 0;
-            for (int i = 0; i < CountedLadderCount; i++)
-                sum += CountedLadder(i).AllUpgradesPrice;
-            return sum;
-        }
-    }
+    public long AllUpgradesPrice => SumOverCountedLadders(static ladder => ladder.AllUpgradesPrice);
 
     /// <summary>The price of the counted ladders' rungs up to their present levels.</summary>
-    public long AllBoughtUpgradesPrice
+    public long AllBoughtUpgradesPrice => SumOverCountedLadders(static ladder => ladder.AllBoughtUpgradesPrice);
+
+    // The static lambdas above are cached once, so summing allocates nothing.
+    private long SumOverCountedLadders(Func<UpgradeableVarSO, long> price)
     {
-        get
-        {
-            long sum = 0;
-            for (int i = 0; i < CountedLadderCount; i++)
-                sum += CountedLadder(i).AllBoughtUpgradesPrice;
-            return sum;
-        }
+        long sum = 0;
+        for (int i = 0; i < CountedLadderCount; i++)
+            sum += price(CountedLadder(i));
+        return sum;
     }
 
     /// <summary>The share of the counted ladders' total price already bought, 0 to 1; 0 when they cost nothing.</summary>

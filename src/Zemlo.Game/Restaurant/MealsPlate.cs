@@ -102,9 +102,9 @@ public class MealsPlate : ConveyorObject
     {
         if (!IsActiveAndEnabled)
             return;
-        if (_despawnParticles is not null)
+        if (DespawnParticles is not null)
             StartRoutine(ReusableDelay.Take(_freeDelays, DespawnParticlesWait, _playDespawnParticles ??= PlayDespawnParticles));
-        Transform.DoScale(Vector3.Zero, _offConveyorTime)
+        Transform.DoScale(Vector3.Zero, OffConveyorTime)
             .SetEase(Ease.InOutSine)
             .OnComplete(_despawnSelf ??= DespawnSelf);
     }
@@ -132,10 +132,10 @@ public class MealsPlate : ConveyorObject
     // Spawned where the plate stands when the delay ends, with no rotation and no parent.
     private void PlayDespawnParticles()
     {
-        if (_despawnParticles is null)
+        if (DespawnParticles is null)
             return;
         var pool = Engine.GetSystem<ObjectPool>();
-        var effect = pool.Spawn(_despawnParticles, Transform.Position, Quaternion.Identity);
+        var effect = pool.Spawn(DespawnParticles, Transform.Position, Quaternion.Identity);
         effect.Play();
         pool.Despawn(effect, DESPAWN_PARTICLES_LIFETIME);
     }

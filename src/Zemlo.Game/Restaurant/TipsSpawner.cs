@@ -69,7 +69,7 @@ public class TipsSpawner : ConveyorSpawner
     /// <summary>Recomputes the check zone only; a tip spawner has no interval.</summary>
     public override void OnSpeedUpdate(float value)
     {
-        if (_conveyor is not null && _spawnPoint is not null)
-            _checkZone = _conveyor.CalculateSpawnOffsetpoint(_spawnPoint);
+        if (_conveyor is not null && SpawnPoint is not null)
+            _checkZone = _conveyor.CalculateSpawnOffsetpoint(SpawnPoint);
     }
 }

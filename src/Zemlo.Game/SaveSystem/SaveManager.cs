@@ -16,23 +16,18 @@ public class SaveManager : SingleReference<SaveManager>
     public const string PASS_LOG_FORMAT = "[SaveManger] saving dirty saveableSO | Count: {0} | Place: {1}";
 
     private readonly List<SaveableBaseSO> _saveableScriptables = new();
-    private float _saveTimeoutSec = 30f;
     private float _saveTimer;
 
     /// <summary>The assets looked after, in the order visited; an asset not listed is never written here.</summary>
     public List<SaveableBaseSO> SaveableScriptables => _saveableScriptables;
 
     /// <summary>Seconds of scaled game time between two timed passes.</summary>
-    public float SaveTimeoutSec
-    {
-        get => _saveTimeoutSec;
-        set => _saveTimeoutSec = value;
-    }
+    public float SaveTimeoutSec { get; set; } = 30f;
 
     /// <summary>Seconds left until the next timed pass.</summary>
     public float SaveTimer => _saveTimer;
 
-    protected override void OnStart() => _saveTimer = _saveTimeoutSec;
+    protected override void OnStart() => _saveTimer = SaveTimeoutSec;
 
     protected override void OnUpdate()
     {
@@ -40,7 +35,7 @@ public class SaveManager : SingleReference<SaveManager>
         if (_saveTimer < 0f)
         {
             StartRoutine(SaveAllDirtyCoroutine("OnTimer"));
-            _saveTimer = _saveTimeoutSec;
+            _saveTimer = SaveTimeoutSec;
         }
     }
 

@@ -15,6 +15,16 @@ public abstract class SaveableSO<T> : SaveableBaseSO, IGroupedSave where T : Sav
     /// <summary>The record; never null.</summary>
     protected T _saveData = new();
 
+    /// <summary>The record after <see cref="TryLoad"/>: what the derived assets' getters read.</summary>
+    private protected T LoadedData
+    {
+        get
+        {
+            TryLoad();
+            return _saveData;
+        }
+    }
+
     // The writers of a group whose write failed: they are retried together, so a purchase still lands with its payment.
     private IReadOnlyList<IGroupedSave>? _owedWith;
 

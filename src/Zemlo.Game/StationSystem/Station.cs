@@ -21,8 +21,6 @@ public class Station : PopupBase
     protected bool _isUnlocked;
     protected readonly List<Component> _dependentComponents = new();
     protected readonly List<Component> _activableComponents = new();
-    protected Template<ParticleEffect>? _unlockParticlePrefab;
-    protected Vector3 _particleOffset;
     protected bool _isInited;
 
     private Action? _playUnlockEffect;
@@ -41,18 +39,10 @@ public class Station : PopupBase
     public List<Component> ActivableComponents => _activableComponents;
 
     /// <summary>The effect played on an animated unlock. Set by the map builder; may be empty.</summary>
-    public Template<ParticleEffect>? UnlockParticlePrefab
-    {
-        get => _unlockParticlePrefab;
-        set => _unlockParticlePrefab = value;
-    }
+    public Template<ParticleEffect>? UnlockParticlePrefab { get; set; }
 
     /// <summary>Where the effect stands relative to the station, in world axes. Set by the map builder.</summary>
-    public Vector3 ParticleOffset
-    {
-        get => _particleOffset;
-        set => _particleOffset = value;
-    }
+    public Vector3 ParticleOffset { get; set; }
 
     /// <summary>False until the first <see cref="UpdateState"/>.</summary>
     public bool IsInited => _isInited;
@@ -60,8 +50,8 @@ public class Station : PopupBase
     /// <summary>Forces a hidden start with the object switched on and off by the transitions, then builds the popup.</summary>
     protected override void OnCreated()
     {
-        _isShownOnAwake = false;
-        _withSetActive = true;
+        IsShownOnAwake = false;
+        WithSetActive = true;
         _onHideStart.AddListener(DisableComponents);
         _onShowComplete.AddListener(EnableComponents);
         base.OnCreated();
@@ -88,7 +78,7 @@ public class Station : PopupBase
     protected virtual void InitUnlockedState(bool instant)
     {
         Show(instant);
-        if (!instant && _unlockParticlePrefab is not null)
+        if (!instant && UnlockParticlePrefab is not null)
             StartRoutine(HelperMethods.WaitAndDo(UNLOCK_EFFECT_DELAY, _playUnlockEffect ??= PlayUnlockEffect));
     }
 
@@ -132,10 +122,10 @@ public class Station : PopupBase
     // Runs from a routine owned by the station, so switching the station off before the delay drops the effect.
     private void PlayUnlockEffect()
     {
-        if (_unlockParticlePrefab is null)
+        if (UnlockParticlePrefab is null)
             return;
         var pool = Engine.GetSystem<ObjectPool>();
-        var effect = pool.Spawn(_unlockParticlePrefab, Transform.Position + _particleOffset, Transform.Rotation);
+        var effect = pool.Spawn(UnlockParticlePrefab, Transform.Position + ParticleOffset, Transform.Rotation);
         effect.Play();
         pool.Despawn(effect, UNLOCK_EFFECT_LIFETIME);
     }

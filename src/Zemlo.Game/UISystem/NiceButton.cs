@@ -17,31 +17,13 @@ namespace ZEMLO.UISystem;
 /// </summary>
 public class NiceButton : UIPopup
 {
-    protected float _clickDelay = 0.3f;
     protected bool _isShiny;
     protected bool _isBouncy;
     protected bool _isLocked;
-    protected TweenAnimation? _clickTweenAnim;
-    protected TweenAnimation? _bounceTweenAnim;
-    protected bool _useColorOverrides;
-    protected Color _baseMidColor = Color.White;
-    protected Color _baseLockedColor = Color.Gray;
-    protected float _upperBright;
-    protected float _backBright;
-    protected Color _upperColorOverride = Color.White;
-    protected Color _midColorOverride = Color.White;
-    protected Color _backColorOverride = Color.White;
-    protected bool _isInteractable = true;
-    protected UIButton? _button;
-    protected UIImage? _upperPart;
-    protected UIImage? _midPart;
-    protected UIImage? _backPart;
-    protected SceneObject? _lockedGroup;
     protected float _lastClickTime;
     protected readonly GameEvent _onButtonClicked = new();
 
     private readonly Action _clickHandler;
-    private TextSetter? _lockReasonText;
     private string? _lockReason;
     private bool _lockReasonShown;
     // Flags set before creation only store themselves: the creation hook runs the feature update.
@@ -49,128 +31,62 @@ public class NiceButton : UIPopup
 
     public NiceButton() => _clickHandler = OnClick;
 
-    /// <summary>Editor value: least real time, in seconds, between two accepted clicks.</summary>
-    public float ClickDelay
-    {
-        get => _clickDelay;
-        set => _clickDelay = value;
-    }
+    /// <summary>Least real time, in seconds, between two accepted clicks; read by the click handler. No builder changes the default.</summary>
+    public float ClickDelay { get; set; } = 0.3f;
 
-    /// <summary>Editor reference: played from its start on each accepted click.</summary>
-    public TweenAnimation? ClickTweenAnim
-    {
-        get => _clickTweenAnim;
-        set => _clickTweenAnim = value;
-    }
+    /// <summary>Played from its start on each accepted click. Set by the HUD's button builder.</summary>
+    public TweenAnimation? ClickTweenAnim { get; set; }
 
-    /// <summary>Editor reference: the idle bounce.</summary>
-    public TweenAnimation? BounceTweenAnim
-    {
-        get => _bounceTweenAnim;
-        set => _bounceTweenAnim = value;
-    }
+    /// <summary>The idle bounce, played or rested by the feature update. Set by the HUD's button builder.</summary>
+    public TweenAnimation? BounceTweenAnim { get; set; }
 
-    /// <summary>Editor flag: use the three override colours instead of the derived ones.</summary>
-    public bool UseColorOverrides
-    {
-        get => _useColorOverrides;
-        set => _useColorOverrides = value;
-    }
+    /// <summary>Use the three override colours instead of the derived ones; read by the colour update. No builder turns it on.</summary>
+    public bool UseColorOverrides { get; set; }
 
-    /// <summary>Editor colour: base of the unlocked button.</summary>
-    public Color BaseMidColor
-    {
-        get => _baseMidColor;
-        set => _baseMidColor = value;
-    }
+    /// <summary>Base of the unlocked button, read by the colour update. Set by the HUD's button builder.</summary>
+    public Color BaseMidColor { get; set; } = Color.White;
 
-    /// <summary>Editor colour: base of the locked button.</summary>
-    public Color BaseLockedColor
-    {
-        get => _baseLockedColor;
-        set => _baseLockedColor = value;
-    }
+    /// <summary>Base of the locked button, read by the colour update. Set by the HUD's button builder from the HUD palette.</summary>
+    public Color BaseLockedColor { get; set; } = Color.Gray;
 
-    /// <summary>Editor value, -1 to 1: added to the base colour's HSV value for the upper layer.</summary>
-    public float UpperBright
-    {
-        get => _upperBright;
-        set => _upperBright = value;
-    }
+    /// <summary>-1 to 1: added to the base colour's HSV value for the upper layer. Set by the HUD's button builder from the HUD palette.</summary>
+    public float UpperBright { get; set; }
 
-    /// <summary>Editor value, -1 to 1: added to the base colour's HSV value for the back layer.</summary>
-    public float BackBright
-    {
-        get => _backBright;
-        set => _backBright = value;
-    }
+    /// <summary>-1 to 1: added to the base colour's HSV value for the back layer. Set by the HUD's button builder from the HUD palette.</summary>
+    public float BackBright { get; set; }
 
-    public Color UpperColorOverride
-    {
-        get => _upperColorOverride;
-        set => _upperColorOverride = value;
-    }
+    /// <summary>Colour of the upper layer while <see cref="UseColorOverrides"/> is on; read by the colour update.</summary>
+    public Color UpperColorOverride { get; set; } = Color.White;
 
-    public Color MidColorOverride
-    {
-        get => _midColorOverride;
-        set => _midColorOverride = value;
-    }
+    /// <summary>Colour of the middle layer while <see cref="UseColorOverrides"/> is on; read by the colour update.</summary>
+    public Color MidColorOverride { get; set; } = Color.White;
 
-    public Color BackColorOverride
-    {
-        get => _backColorOverride;
-        set => _backColorOverride = value;
-    }
+    /// <summary>Colour of the back layer while <see cref="UseColorOverrides"/> is on; read by the colour update.</summary>
+    public Color BackColorOverride { get; set; } = Color.White;
 
-    /// <summary>Editor flag: whether the control may take input when the button is unlocked and shown.</summary>
-    public bool IsInteractable
-    {
-        get => _isInteractable;
-        set => _isInteractable = value;
-    }
+    /// <summary>Whether the control may take input when the button is unlocked and shown; read by the feature update and the show.</summary>
+    public bool IsInteractable { get; set; } = true;
 
-    /// <summary>Editor reference: the clickable control.</summary>
-    public UIButton? Button
-    {
-        get => _button;
-        set => _button = value;
-    }
+    /// <summary>The clickable control whose clicks the button filters. Set by the HUD's button builder.</summary>
+    public UIButton? Button { get; set; }
 
-    public UIImage? UpperPart
-    {
-        get => _upperPart;
-        set => _upperPart = value;
-    }
+    /// <summary>The upper face, painted by the colour update. Set by the HUD's button builder.</summary>
+    public UIImage? UpperPart { get; set; }
 
-    public UIImage? MidPart
-    {
-        get => _midPart;
-        set => _midPart = value;
-    }
+    /// <summary>The middle body, painted by the colour update. Set by the HUD's button builder.</summary>
+    public UIImage? MidPart { get; set; }
 
-    public UIImage? BackPart
-    {
-        get => _backPart;
-        set => _backPart = value;
-    }
+    /// <summary>The back layer, painted by the colour update. Set by the HUD's button builder.</summary>
+    public UIImage? BackPart { get; set; }
 
-    /// <summary>Editor reference: the locked decoration; the button never switches it itself.</summary>
-    public SceneObject? LockedGroup
-    {
-        get => _lockedGroup;
-        set => _lockedGroup = value;
-    }
+    /// <summary>The locked decoration, kept as part of the button's data for a builder that wants one; the button never switches it itself.</summary>
+    public SceneObject? LockedGroup { get; set; }
 
     /// <summary>
-    /// Editor reference, may be empty: the short line under the price that tells why the button is locked; its
+    /// Set by the HUD's builder on the upgrade buttons, may be empty: the short line under the price that tells why the button is locked; its
     /// object is on only while there is a reason to tell (<see cref="ShowLockReason"/>).
     /// </summary>
-    public TextSetter? LockReasonText
-    {
-        get => _lockReasonText;
-        set => _lockReasonText = value;
-    }
+    public TextSetter? LockReasonText { get; set; }
 
     /// <summary>The reason shown under the price; null while none is.</summary>
     public string? LockReason => _lockReason;
@@ -187,19 +103,19 @@ public class NiceButton : UIPopup
             return;
         _lockReason = reason;
         _lockReasonShown = true;
-        if (_lockReasonText is null)
+        if (LockReasonText is null)
             return;
         // Switched on first: a setter whose object has never been on has no text field to write to yet.
-        _lockReasonText.SceneObject.SetActive(reason is not null);
+        LockReasonText.SceneObject.SetActive(reason is not null);
         if (reason is not null)
-            _lockReasonText.Set(reason);
+            LockReasonText.Set(reason);
     }
 
     /// <summary>Real time since start of the last accepted click; 0 before any.</summary>
     public float LastClickTime => _lastClickTime;
 
     /// <summary>The base colour in use: the locked one while locked, the middle one otherwise.</summary>
-    public Color CurrentColor => _isLocked ? _baseLockedColor : _baseMidColor;
+    public Color CurrentColor => _isLocked ? BaseLockedColor : BaseMidColor;
 
     /// <summary>Raised on each accepted click, before the click animation restarts.</summary>
     public GameEvent OnButtonClicked => _onButtonClicked;
@@ -248,12 +164,12 @@ public class NiceButton : UIPopup
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        _button?.OnClick.AddListener(_clickHandler);
+        Button?.OnClick.AddListener(_clickHandler);
     }
 
     protected override void OnDisabled()
     {
-        _button?.OnClick.RemoveListener(_clickHandler);
+        Button?.OnClick.RemoveListener(_clickHandler);
         base.OnDisabled();
     }
 
@@ -261,31 +177,31 @@ public class NiceButton : UIPopup
     public override void Show(bool isInstant)
     {
         base.Show(isInstant);
-        if (_button is not null)
-            _button.Interactable = TakesInput;
+        if (Button is not null)
+            Button.Interactable = TakesInput;
     }
 
     /// <summary>The panel's hide, then the control takes no input.</summary>
     public override void Hide(bool isInstant)
     {
         base.Hide(isInstant);
-        if (_button is not null)
-            _button.Interactable = false;
+        if (Button is not null)
+            Button.Interactable = false;
     }
 
     /// <summary>Accepts the click unless it comes within the click delay (real time) of the last accepted one.</summary>
     protected virtual void OnClick()
     {
         float now = (float)Time.RealtimeSinceStartup;
-        if (now < _lastClickTime + _clickDelay)
+        if (now < _lastClickTime + ClickDelay)
             return;
         _lastClickTime = now;
         _onButtonClicked.Invoke();
-        if (_clickTweenAnim is not null)
+        if (ClickTweenAnim is not null)
         {
-            string id = _clickTweenAnim.Id;
-            _clickTweenAnim.Restart(id);
-            _clickTweenAnim.Play(id);
+            string id = ClickTweenAnim.Id;
+            ClickTweenAnim.Restart(id);
+            ClickTweenAnim.Play(id);
         }
     }
 
@@ -294,42 +210,42 @@ public class NiceButton : UIPopup
     {
         if (!_isCreated)
             return;
-        if (_button is not null)
-            _button.Interactable = TakesInput;
+        if (Button is not null)
+            Button.Interactable = TakesInput;
         UpdateColors();
-        if (_bounceTweenAnim is null)
+        if (BounceTweenAnim is null)
             return;
-        string id = _bounceTweenAnim.Id;
+        string id = BounceTweenAnim.Id;
         if (_isLocked || !_isBouncy)
         {
-            _bounceTweenAnim.Restart(id);
-            _bounceTweenAnim.Pause(id);
+            BounceTweenAnim.Restart(id);
+            BounceTweenAnim.Pause(id);
         }
         else
         {
-            _bounceTweenAnim.Play(id);
+            BounceTweenAnim.Play(id);
         }
     }
 
     /// <summary>The overrides as they are, or the base colour with its brightness shifted for the upper and back layers.</summary>
     protected virtual void UpdateColors()
     {
-        if (_useColorOverrides)
+        if (UseColorOverrides)
         {
-            Paint(_midPart, _midColorOverride);
-            Paint(_upperPart, _upperColorOverride);
-            Paint(_backPart, _backColorOverride);
+            Paint(MidPart, MidColorOverride);
+            Paint(UpperPart, UpperColorOverride);
+            Paint(BackPart, BackColorOverride);
             return;
         }
         var baseColor = CurrentColor;
         var (h, s, v) = ColorUtil.RGBToHSV(baseColor);
-        Paint(_midPart, baseColor);
+        Paint(MidPart, baseColor);
         // Unclamped on purpose: a bright face may go above 1.
-        Paint(_upperPart, ColorUtil.HSVToRGB(h, s, v + _upperBright, hdr: true));
-        Paint(_backPart, ColorUtil.HSVToRGB(h, s, v + _backBright, hdr: true));
+        Paint(UpperPart, ColorUtil.HSVToRGB(h, s, v + UpperBright, hdr: true));
+        Paint(BackPart, ColorUtil.HSVToRGB(h, s, v + BackBright, hdr: true));
     }
 
-    private bool TakesInput => !_isLocked && _isInteractable;
+    private bool TakesInput => !_isLocked && IsInteractable;
 
     private static void Paint(UIImage? layer, Color color)
     {

@@ -15,37 +15,29 @@ namespace ZEMLO.UISystem;
 /// </summary>
 public class SettingsPopup : UIPopup
 {
-    private PlayerSettingsSSO? _settings;
-    private UIText? _soundLabel;
-    private UIText? _musicLabel;
-    private UIText? _volumeLabel;
-    private UISlider? _volumeBar;
-    private UIText? _fullScreenLabel;
-    private UIText? _analyticsLabel;
-    private CanvasGroup? _confirmation;
     private KeyInput? _keys;
     private int _shownVolume = -1;
     private bool? _shownFullScreen;
 
     /// <summary>The player's settings the switches change.</summary>
-    public PlayerSettingsSSO? Settings { get => _settings; init => _settings = value; }
+    public PlayerSettingsSSO? Settings { get; init; }
 
-    public UIText? SoundLabel { get => _soundLabel; init => _soundLabel = value; }
+    public UIText? SoundLabel { get; init; }
 
-    public UIText? MusicLabel { get => _musicLabel; init => _musicLabel = value; }
+    public UIText? MusicLabel { get; init; }
 
     /// <summary>The volume in percent.</summary>
-    public UIText? VolumeLabel { get => _volumeLabel; init => _volumeLabel = value; }
+    public UIText? VolumeLabel { get; init; }
 
     /// <summary>The bar showing the volume.</summary>
-    public UISlider? VolumeBar { get => _volumeBar; init => _volumeBar = value; }
+    public UISlider? VolumeBar { get; init; }
 
-    public UIText? FullScreenLabel { get => _fullScreenLabel; init => _fullScreenLabel = value; }
+    public UIText? FullScreenLabel { get; init; }
 
-    public UIText? AnalyticsLabel { get => _analyticsLabel; init => _analyticsLabel = value; }
+    public UIText? AnalyticsLabel { get; init; }
 
     /// <summary>The "reset progress?" question, shown over the panel.</summary>
-    public CanvasGroup? Confirmation { get => _confirmation; init => _confirmation = value; }
+    public CanvasGroup? Confirmation { get; init; }
 
     /// <summary>The reset question is on screen, waiting for yes or no.</summary>
     public bool IsAskingToReset { get; private set; }
@@ -56,14 +48,14 @@ public class SettingsPopup : UIPopup
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        _settings?.OnSettingsChange.AddListener(Refresh);
+        Settings?.OnSettingsChange.AddListener(Refresh);
         Refresh();
         ApplyConfirmation();
     }
 
     protected override void OnDisabled()
     {
-        _settings?.OnSettingsChange.RemoveListener(Refresh);
+        Settings?.OnSettingsChange.RemoveListener(Refresh);
         base.OnDisabled();
     }
 
@@ -103,28 +95,28 @@ public class SettingsPopup : UIPopup
 
     public void ToggleSound()
     {
-        if (_settings is not null)
-            _settings.SoundOn = !_settings.SoundOn;
+        if (Settings is not null)
+            Settings.SoundOn = !Settings.SoundOn;
     }
 
     public void ToggleMusic()
     {
-        if (_settings is not null)
-            _settings.MusicOn = !_settings.MusicOn;
+        if (Settings is not null)
+            Settings.MusicOn = !Settings.MusicOn;
     }
 
     /// <summary>One step louder; nothing at full volume.</summary>
     public void VolumeUp()
     {
-        if (_settings is not null)
-            _settings.Volume += PlayerSettingsSSO.VOLUME_STEP;
+        if (Settings is not null)
+            Settings.Volume += PlayerSettingsSSO.VOLUME_STEP;
     }
 
     /// <summary>One step quieter; nothing when silent.</summary>
     public void VolumeDown()
     {
-        if (_settings is not null)
-            _settings.Volume -= PlayerSettingsSSO.VOLUME_STEP;
+        if (Settings is not null)
+            Settings.Volume -= PlayerSettingsSSO.VOLUME_STEP;
     }
 
     /// <summary>Asks the window for full screen when it is windowed, and for a window when it is full screen.</summary>
@@ -136,8 +128,8 @@ public class SettingsPopup : UIPopup
 
     public void ToggleAnalytics()
     {
-        if (_settings is not null)
-            _settings.AnalyticsEnabled = !_settings.AnalyticsEnabled;
+        if (Settings is not null)
+            Settings.AnalyticsEnabled = !Settings.AnalyticsEnabled;
     }
 
     /// <summary>Asks whether to reset the progress; only while the panel is open.</summary>
@@ -171,19 +163,19 @@ public class SettingsPopup : UIPopup
 
     private void Refresh()
     {
-        if (_settings is null)
+        if (Settings is null)
             return;
-        SetText(_soundLabel, _settings.SoundOn ? "Sound: on" : "Sound: off");
-        SetText(_musicLabel, _settings.MusicOn ? "Music: on" : "Music: off");
-        SetText(_analyticsLabel, _settings.AnalyticsEnabled ? "Analytics: on" : "Analytics: off");
-        float volume = _settings.Volume;
-        if (_volumeBar is not null)
-            _volumeBar.Value = volume;
+        SetText(SoundLabel, Settings.SoundOn ? "Sound: on" : "Sound: off");
+        SetText(MusicLabel, Settings.MusicOn ? "Music: on" : "Music: off");
+        SetText(AnalyticsLabel, Settings.AnalyticsEnabled ? "Analytics: on" : "Analytics: off");
+        float volume = Settings.Volume;
+        if (VolumeBar is not null)
+            VolumeBar.Value = volume;
         int percent = (int)MathF.Round(volume * 100f);
         if (percent != _shownVolume)
         {
             _shownVolume = percent;
-            SetText(_volumeLabel, percent.ToString(CultureInfo.InvariantCulture) + "%");
+            SetText(VolumeLabel, percent.ToString(CultureInfo.InvariantCulture) + "%");
         }
     }
 
@@ -193,10 +185,10 @@ public class SettingsPopup : UIPopup
         if (_shownFullScreen == fullScreen)
             return;
         _shownFullScreen = fullScreen;
-        SetText(_fullScreenLabel, fullScreen ? "Full screen: on" : "Full screen: off");
+        SetText(FullScreenLabel, fullScreen ? "Full screen: on" : "Full screen: off");
     }
 
-    private void ApplyConfirmation() => PanelGroup.SetShown(_confirmation, IsAskingToReset);
+    private void ApplyConfirmation() => PanelGroup.SetShown(Confirmation, IsAskingToReset);
 
     private static void SetText(UIText? label, string text)
     {

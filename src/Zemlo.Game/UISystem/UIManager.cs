@@ -13,7 +13,6 @@ namespace ZEMLO.UISystem;
 public class UIManager : SingleReference<UIManager>
 {
     protected List<UIScreen> _uiScreens = new();
-    protected UIState? _defaultUIState;
     protected UIState? _currentUIState;
     protected readonly Queue<UIState?> _uiStateActualQueue = new();
     protected readonly Queue<UIState?> _uiStateExpectedQueue = new();
@@ -27,11 +26,7 @@ public class UIManager : SingleReference<UIManager>
     }
 
     /// <summary>The state applied first, and the fallback when no planned state is queued. Set by whoever builds the manager (the shipped scenes have none).</summary>
-    public UIState? DefaultUIState
-    {
-        get => _defaultUIState;
-        set => _defaultUIState = value;
-    }
+    public UIState? DefaultUIState { get; set; }
 
     /// <summary>The state applied last; null until the first one.</summary>
     public UIState? CurrentUIState => _currentUIState;
@@ -47,7 +42,7 @@ public class UIManager : SingleReference<UIManager>
 
     /// <summary>The oldest planned state without removing it, or the default state when none is planned.</summary>
     public UIState? NextExpectedUIState =>
-        _uiStateExpectedQueue.Count > 0 ? _uiStateExpectedQueue.Peek() : _defaultUIState;
+        _uiStateExpectedQueue.Count > 0 ? _uiStateExpectedQueue.Peek() : DefaultUIState;
 
     /// <summary>Appends state to the states to apply; no size limit.</summary>
     public virtual void EnqueueActualUIState(UIState? state) => _uiStateActualQueue.Enqueue(state);
@@ -57,9 +52,9 @@ public class UIManager : SingleReference<UIManager>
 
     /// <summary>Moves the oldest planned state to the states to apply; with none planned, queues the default state.</summary>
     public virtual void MoveExpectedToActualUIState() =>
-        EnqueueActualUIState(_uiStateExpectedQueue.Count > 0 ? _uiStateExpectedQueue.Dequeue() : _defaultUIState);
+        EnqueueActualUIState(_uiStateExpectedQueue.Count > 0 ? _uiStateExpectedQueue.Dequeue() : DefaultUIState);
 
-    protected override void OnStart() => EnqueueActualUIState(_defaultUIState);
+    protected override void OnStart() => EnqueueActualUIState(DefaultUIState);
 
     protected override void OnUpdate()
     {

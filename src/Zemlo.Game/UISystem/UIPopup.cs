@@ -9,42 +9,36 @@ namespace ZEMLO.UISystem;
 /// </summary>
 public class UIPopup : PopupBase
 {
-    protected CanvasGroup? _canvasGroup;
-
     /// <summary>The panel's canvas group. Set by the builder of the popup (the HUD's, the welcome-back popup's).</summary>
-    public CanvasGroup? CanvasGroup
-    {
-        get => _canvasGroup;
-        set => _canvasGroup = value;
-    }
+    public CanvasGroup? CanvasGroup { get; set; }
 
     /// <summary>Shows, then blocks raycasts (also when the show was ignored as a repeat).</summary>
     public override void Show(bool isInstant)
     {
         base.Show(isInstant);
-        if (_canvasGroup is not null)
-            _canvasGroup.BlocksRaycasts = true;
+        if (CanvasGroup is not null)
+            CanvasGroup.BlocksRaycasts = true;
     }
 
     /// <summary>Hides, then stops taking input (also when the hide was ignored as a repeat).</summary>
     public override void Hide(bool isInstant)
     {
         base.Hide(isInstant);
-        if (_canvasGroup is not null)
-            _canvasGroup.Interactable = false;
+        if (CanvasGroup is not null)
+            CanvasGroup.Interactable = false;
     }
 
     protected override void ShowComplete()
     {
         base.ShowComplete();
-        if (_canvasGroup is not null)
-            _canvasGroup.Interactable = true;
+        if (CanvasGroup is not null)
+            CanvasGroup.Interactable = true;
     }
 
     protected override void HideComplete()
     {
         base.HideComplete();
-        if (_canvasGroup is not null)
-            _canvasGroup.BlocksRaycasts = false;
+        if (CanvasGroup is not null)
+            CanvasGroup.BlocksRaycasts = false;
     }
 }

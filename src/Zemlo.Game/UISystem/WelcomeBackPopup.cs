@@ -14,12 +14,6 @@ public class WelcomeBackPopup : UIPopup
     public const string TIME_AWAY_FORMAT = "You were away for {0}";
     public const string CAP_NOTE_FORMAT = "Offline earnings stop after {0}";
 
-    protected OfflineEarnings? _offlineEarnings;
-    protected TextSetter? _timeAwayText;
-    protected TextSetter? _amountText;
-    protected TextSetter? _capNoteText;
-    protected NiceButton? _collectButton;
-
     private readonly Action _onEarningsReady;
     private readonly Action _collectClick;
 
@@ -29,25 +23,25 @@ public class WelcomeBackPopup : UIPopup
         _collectClick = () => Collect();
     }
 
-    /// <summary>Editor reference: the earnings shown and collected.</summary>
-    public OfflineEarnings? OfflineEarnings { get => _offlineEarnings; set => _offlineEarnings = value; }
+    /// <summary>The earnings shown and collected. Set by the welcome-back popup's builder.</summary>
+    public OfflineEarnings? OfflineEarnings { get; set; }
 
-    /// <summary>Editor reference: the line with the time away.</summary>
-    public TextSetter? TimeAwayText { get => _timeAwayText; set => _timeAwayText = value; }
+    /// <summary>The line with the time away. Set by the welcome-back popup's builder.</summary>
+    public TextSetter? TimeAwayText { get; set; }
 
-    /// <summary>Editor reference: the amount waiting, in the game's short notation.</summary>
-    public TextSetter? AmountText { get => _amountText; set => _amountText = value; }
+    /// <summary>The amount waiting, in the game's short notation. Set by the welcome-back popup's builder.</summary>
+    public TextSetter? AmountText { get; set; }
 
-    /// <summary>Editor reference, may be empty: the note on the cap, shown when the time away was longer than it.</summary>
-    public TextSetter? CapNoteText { get => _capNoteText; set => _capNoteText = value; }
+    /// <summary>May be empty: set by the welcome-back popup's builder. The note on the cap, shown when the time away was longer than it.</summary>
+    public TextSetter? CapNoteText { get; set; }
 
-    /// <summary>Editor reference: the one button, which collects.</summary>
-    public NiceButton? CollectButton { get => _collectButton; set => _collectButton = value; }
+    /// <summary>The one button, which collects. Set by the welcome-back popup's builder.</summary>
+    public NiceButton? CollectButton { get; set; }
 
     /// <summary>Collects the waiting coins and hides the popup; false when nothing was waiting.</summary>
     public bool Collect()
     {
-        bool paid = _offlineEarnings?.Collect() ?? false;
+        bool paid = OfflineEarnings?.Collect() ?? false;
         Hide(false);
         return paid;
     }
@@ -55,43 +49,43 @@ public class WelcomeBackPopup : UIPopup
     protected override void OnCreated()
     {
         base.OnCreated();
-        _offlineEarnings?.OnEarningsReady.AddListener(_onEarningsReady);
-        _collectButton?.OnButtonClicked.AddListener(_collectClick);
+        OfflineEarnings?.OnEarningsReady.AddListener(_onEarningsReady);
+        CollectButton?.OnButtonClicked.AddListener(_collectClick);
     }
 
     protected override void OnStart()
     {
         base.OnStart();
-        if (_offlineEarnings is { Uncollected: > 0 })
+        if (OfflineEarnings is { Uncollected: > 0 })
             ShowEarnings();
     }
 
     protected override void OnDestroyed()
     {
-        _offlineEarnings?.OnEarningsReady.RemoveListener(_onEarningsReady);
-        _collectButton?.OnButtonClicked.RemoveListener(_collectClick);
+        OfflineEarnings?.OnEarningsReady.RemoveListener(_onEarningsReady);
+        CollectButton?.OnButtonClicked.RemoveListener(_collectClick);
         base.OnDestroyed();
     }
 
     /// <summary>Writes the time away and the amount and shows the popup (again, when it is already up).</summary>
     protected virtual void ShowEarnings()
     {
-        var earnings = _offlineEarnings;
+        var earnings = OfflineEarnings;
         if (earnings is null || earnings.Uncollected <= 0)
             return;
         var credit = earnings.LastCredit;
         double away = credit.IsEmpty ? earnings.UncollectedSeconds : credit.SecondsAway;
-        _timeAwayText?.Set(string.Format(CultureInfo.InvariantCulture, TIME_AWAY_FORMAT, Duration(away)));
-        _amountText?.SetCurrency(earnings.Uncollected);
-        if (_capNoteText is not null)
+        TimeAwayText?.Set(string.Format(CultureInfo.InvariantCulture, TIME_AWAY_FORMAT, Duration(away)));
+        AmountText?.SetCurrency(earnings.Uncollected);
+        if (CapNoteText is not null)
         {
             bool capped = credit.IsCapped && !credit.IsEmpty;
             // Switched on first: a setter whose object has never been on has no text field to write to yet.
-            _capNoteText.SceneObject.SetActive(capped);
+            CapNoteText.SceneObject.SetActive(capped);
             if (capped && earnings.LastSeen is { } record)
-                _capNoteText.Set(string.Format(CultureInfo.InvariantCulture, CAP_NOTE_FORMAT, Duration(record.MaxOfflineSeconds)));
+                CapNoteText.Set(string.Format(CultureInfo.InvariantCulture, CAP_NOTE_FORMAT, Duration(record.MaxOfflineSeconds)));
         }
-        _collectButton?.Show(false);
+        CollectButton?.Show(false);
         Show(false);
     }
 

@@ -111,26 +111,7 @@ public abstract class UpgradeableVarSO<T> : UpgradeableVarSO
         var next = NextUpgrade;
         if (next is null || !NextUpgradeUnlocked || !NextUpgradeEnoughCurrency)
             return false;
-        _isBeingBought = true;
-        // The payment, the coupled purchases and the new level go to the store as one write: a crash keeps all or none.
-        var group = Context.SaveGroup;
-        group.Open();
-        try
-        {
-            if (_upgradeCurrency is not null)
-            {
-                _upgradeCurrency.Spend(next.Price);
-                if (_upgradeCurrency._saveIsDirty)
-                    _upgradeCurrency.TrySave(true);
-            }
-            BuyCoupled(next);
-            UpgradeLevel = UpgradeLevel + 1;
-        }
-        finally
-        {
-            _isBeingBought = false;
-            group.Close();
-        }
+        Climb(next, pay: true);
         OnUpgrade.Invoke();
         return true;
     }
@@ -146,11 +127,25 @@ public abstract class UpgradeableVarSO<T> : UpgradeableVarSO
         var next = NextUpgrade;
         if (next is null)
             return;
+        Climb(next, pay: false);
+        OnUpgrade.Invoke();
+    }
+
+    // The payment (when asked), the coupled purchases and the new level go to the store as one write: a crash keeps
+    // all or none. The ladder counts as being bought throughout, so a coupled purchase that comes back to it does nothing.
+    private void Climb(UpgradeNode<T> next, bool pay)
+    {
         _isBeingBought = true;
         var group = Context.SaveGroup;
         group.Open();
         try
         {
+            if (pay && _upgradeCurrency is not null)
+            {
+                _upgradeCurrency.Spend(next.Price);
+                if (_upgradeCurrency._saveIsDirty)
+                    _upgradeCurrency.TrySave(true);
+            }
             BuyCoupled(next);
             UpgradeLevel = UpgradeLevel + 1;
         }
@@ -159,7 +154,6 @@ public abstract class UpgradeableVarSO<T> : UpgradeableVarSO
             _isBeingBought = false;
             group.Close();
         }
-        OnUpgrade.Invoke();
     }
 
     /// <summary>Forgets the stored level (back to rung 0, key deleted) and raises <see cref="UpgradeableVarSO.OnUpgrade"/>.</summary>

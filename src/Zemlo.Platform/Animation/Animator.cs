@@ -55,9 +55,7 @@ public sealed class Animator : Component
         get => _speed;
         set
         {
-            if (value < 0 || float.IsNaN(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Animator speed must be 0 or more.");
-            _speed = value;
+            _speed = NonNegative.Checked(value, "Animator speed must be 0 or more.");
         }
     }
 

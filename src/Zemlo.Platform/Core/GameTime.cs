@@ -26,9 +26,7 @@ public sealed class GameTime
         get => _timeScale;
         set
         {
-            if (value < 0 || float.IsNaN(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be 0 or more.");
-            _timeScale = value;
+            _timeScale = NonNegative.Checked(value, "Time scale must be 0 or more.");
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ZEMLO.Platform.Core;
 
 namespace ZEMLO.Platform.Physics;
 
@@ -13,9 +14,7 @@ public sealed class SphereCollider : Collider
         get => _radius;
         set
         {
-            if (value < 0 || float.IsNaN(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A radius must be 0 or more.");
-            _radius = value;
+            _radius = NonNegative.Checked(value, "A radius must be 0 or more.");
         }
     }
 

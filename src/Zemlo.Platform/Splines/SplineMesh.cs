@@ -38,9 +38,7 @@ public sealed class SplineMesh : Component
         get => _width;
         set
         {
-            if (value < 0 || float.IsNaN(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A strip width must be 0 or more.");
-            _width = value;
+            _width = NonNegative.Checked(value, "A strip width must be 0 or more.");
             _dirty = true;
         }
     }

@@ -307,17 +307,8 @@ internal abstract class TweenCore
     {
         EnsureStarted();
         DelayElapsed = Delay;
-        if (Loops > 0)
-            LoopIndex = Loops - 1;
-        LoopTime = LoopDuration;
-        AtEnd = true;
-        Playing = false;
         Backwards = false;
-        Apply();
-        Report(UpdateAction);
-        Report(CompleteAction);
-        if (AutoKill && Parent is null)
-            Kill(false);
+        FinishForward();
     }
 
     /// <summary>Jumps to the start, writes the start value, pauses and reports the rewind, also when already there.</summary>
@@ -367,10 +358,7 @@ internal abstract class TweenCore
             if (Killed)
                 return;
         }
-        Killed = true;
-        Playing = false;
-        Generation++;
-        OnKilled();
+        MarkKilled();
         if (Parent is null)
             Manager.ScheduleRecycle(this);
         Report(KillAction);
@@ -384,11 +372,17 @@ internal abstract class TweenCore
     {
         if (Killed)
             return;
+        MarkKilled();
+        Report(KillAction);
+    }
+
+    // Stops the tween for good; a new generation makes every handle to it stale.
+    private void MarkKilled()
+    {
         Killed = true;
         Playing = false;
         Generation++;
         OnKilled();
-        Report(KillAction);
     }
 
     /// <summary>

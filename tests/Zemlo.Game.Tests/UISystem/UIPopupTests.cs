@@ -14,13 +14,13 @@ public class UIPopupTests
         protected override void ShowComplete()
         {
             base.ShowComplete();
-            Flags.Add($"show complete: interactable {_canvasGroup!.Interactable}, blocks {_canvasGroup.BlocksRaycasts}");
+            Flags.Add($"show complete: interactable {CanvasGroup!.Interactable}, blocks {CanvasGroup.BlocksRaycasts}");
         }
 
         protected override void HideComplete()
         {
             base.HideComplete();
-            Flags.Add($"hide complete: interactable {_canvasGroup!.Interactable}, blocks {_canvasGroup.BlocksRaycasts}");
+            Flags.Add($"hide complete: interactable {CanvasGroup!.Interactable}, blocks {CanvasGroup.BlocksRaycasts}");
         }
     }
 

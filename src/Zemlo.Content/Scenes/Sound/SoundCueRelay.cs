@@ -21,7 +21,6 @@ public sealed class SoundCueRelay : Component
     private readonly List<Level> _levels = new();
     private readonly List<Action> _upgradeListeners = new();
     private readonly List<Seat> _seats = new();
-    private IntUSO? _maps;
     private SoundCues? _cues;
     private Action? _onTap;
     private Action<UIButton>? _onPressRefused;
@@ -29,7 +28,7 @@ public sealed class SoundCueRelay : Component
     private bool _wired;
 
     /// <summary>The bought-maps ladder: its rises play the restaurant cue; null for none.</summary>
-    public IntUSO? Maps { get => _maps; init => _maps = value; }
+    public IntUSO? Maps { get; init; }
 
     /// <summary>The upgrade ladders whose rises play the upgrade cue (the bought-maps ladder is skipped here).</summary>
     public IReadOnlyList<UpgradeableVarSO> Upgrades { get => _upgrades; init => _upgrades.AddRange(value); }
@@ -44,7 +43,7 @@ public sealed class SoundCueRelay : Component
             Prepare();
         Engine.GetSystem<TapInput>().OnTap.AddListener(_onTap!);
         Engine.GetSystem<UIInput>().OnPressRefused.AddListener(_onPressRefused!);
-        _maps?.OnUpgrade.AddListener(_onRestaurant!);
+        Maps?.OnUpgrade.AddListener(_onRestaurant!);
         for (int i = 0; i < _upgradeListeners.Count; i++)
             _upgrades[i].OnUpgrade.AddListener(_upgradeListeners[i]);
         for (int i = 0; i < _seats.Count; i++)
@@ -55,7 +54,7 @@ public sealed class SoundCueRelay : Component
     {
         Engine.GetSystem<TapInput>().OnTap.RemoveListener(_onTap!);
         Engine.GetSystem<UIInput>().OnPressRefused.RemoveListener(_onPressRefused!);
-        _maps?.OnUpgrade.RemoveListener(_onRestaurant!);
+        Maps?.OnUpgrade.RemoveListener(_onRestaurant!);
         for (int i = 0; i < _upgradeListeners.Count; i++)
             _upgrades[i].OnUpgrade.RemoveListener(_upgradeListeners[i]);
         for (int i = 0; i < _seats.Count; i++)
@@ -73,7 +72,7 @@ public sealed class SoundCueRelay : Component
             if (button.SceneObject.GetComponentInParent<NiceButton>() is { IsLocked: true })
                 cues.Play(GameSoundCues.LOCKED);
         };
-        var maps = _maps;
+        var maps = Maps;
         _onRestaurant = () =>
         {
             if (maps!.UpgradeLevel > 0)
