@@ -1,7 +1,5 @@
 using System.Collections;
-using ZEMLO.Common;
 using ZEMLO.CurrencySystem;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Routines;
 using ZEMLO.Platform.Tweens;
 

@@ -1,5 +1,3 @@
-using ZEMLO.Common;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Tweens;
 using ZEMLO.Platform.UI;
 
