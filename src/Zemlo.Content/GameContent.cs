@@ -4,7 +4,6 @@ using ZEMLO.Managers;
 using ZEMLO.Platform.Data;
 using ZEMLO.Scripts.Wasomi;
 using ZEMLO.UpgradesSystem;
-using ZEMLO.Wasomi;
 
 namespace ZEMLO.Content;
 

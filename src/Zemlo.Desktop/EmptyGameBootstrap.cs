@@ -1,5 +1,4 @@
 using ZEMLO.Desktop.Arguments;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Storage;
 
 namespace ZEMLO.Desktop;

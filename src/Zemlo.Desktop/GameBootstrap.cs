@@ -3,7 +3,6 @@ using ZEMLO.Content.Scenes;
 using ZEMLO.Desktop.Analytics;
 using ZEMLO.Desktop.Arguments;
 using ZEMLO.Managers;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Data;
 using ZEMLO.Platform.Scenes;
 using ZEMLO.Platform.Storage;

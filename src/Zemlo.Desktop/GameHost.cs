@@ -6,7 +6,6 @@ using ZEMLO.Desktop.Loops;
 using ZEMLO.Desktop.Rendering;
 using ZEMLO.Desktop.Saves;
 using ZEMLO.Desktop.Window;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Data;
 using ZEMLO.Platform.Logging;
 using ZEMLO.Platform.Storage;

@@ -1,6 +1,5 @@
 using ZEMLO.Desktop.Arguments;
 using ZEMLO.Managers;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Storage;
 
 namespace ZEMLO.Desktop;

@@ -1,6 +1,4 @@
-using System.Numerics;
 using ZEMLO.Platform.Cameras;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Splines;
 
 namespace ZEMLO.Content.Scenes;

@@ -1,8 +1,6 @@
 using System.Collections;
-using System.Numerics;
 using ZEMLO.Common;
 using ZEMLO.Managers;
-using ZEMLO.Platform.Mathematics;
 using ZEMLO.Platform.Scenes;
 using ZEMLO.Platform.Tweens;
 using ZEMLO.Platform.UI;

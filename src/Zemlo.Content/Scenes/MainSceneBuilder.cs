@@ -6,7 +6,6 @@ using ZEMLO.Managers;
 using ZEMLO.Platform.Cameras;
 using ZEMLO.Platform.Scenes;
 using ZEMLO.UpgradesSystem;
-using ZEMLO.Wasomi;
 
 namespace ZEMLO.Content.Scenes;
 

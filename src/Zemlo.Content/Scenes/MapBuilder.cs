@@ -1,4 +1,3 @@
-using System.Numerics;
 using ZEMLO.Common;
 using ZEMLO.Content.Templates;
 using ZEMLO.ConveyorSystem;
@@ -6,16 +5,13 @@ using ZEMLO.CurrencySystem;
 using ZEMLO.Other;
 using ZEMLO.Platform.Animation;
 using ZEMLO.Platform.Cameras;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Effects;
-using ZEMLO.Platform.Mathematics;
 using ZEMLO.Platform.Pooling;
 using ZEMLO.Platform.Rendering;
 using ZEMLO.Platform.Splines;
 using ZEMLO.PopupSystem;
 using ZEMLO.Scripts.Wasomi;
 using ZEMLO.StationSystem;
-using ZEMLO.Wasomi;
 
 namespace ZEMLO.Content.Scenes;
 

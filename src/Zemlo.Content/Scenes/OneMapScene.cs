@@ -1,9 +1,7 @@
 using ZEMLO.Content.Templates;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Data;
 using ZEMLO.Platform.Logging;
 using ZEMLO.Platform.Storage;
-using ZEMLO.Wasomi;
 
 namespace ZEMLO.Content.Scenes;
 

@@ -3,12 +3,10 @@ using ZEMLO.Content.Scenes.Sound;
 using ZEMLO.Content.Templates;
 using ZEMLO.CurrencySystem;
 using ZEMLO.Managers;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Pooling;
 using ZEMLO.SaveSystem;
 using ZEMLO.Scripts.Wasomi;
 using ZEMLO.UISystem;
-using ZEMLO.Wasomi;
 
 namespace ZEMLO.Content.Scenes;
 

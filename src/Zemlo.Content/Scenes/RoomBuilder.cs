@@ -1,7 +1,4 @@
-using System.Numerics;
 using ZEMLO.Content.Templates;
-using ZEMLO.Platform.Core;
-using ZEMLO.Platform.Mathematics;
 using ZEMLO.Platform.Rendering;
 
 namespace ZEMLO.Content.Scenes;

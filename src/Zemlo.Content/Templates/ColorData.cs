@@ -1,5 +1,4 @@
 using ZEMLO.Platform.Data;
-using ZEMLO.Platform.Mathematics;
 
 namespace ZEMLO.Content.Templates;
 

@@ -1,5 +1,4 @@
 using ZEMLO.Platform.Data;
-using ZEMLO.Wasomi;
 
 namespace ZEMLO.Content.Templates;
 

@@ -1,5 +1,3 @@
-using ZEMLO.Platform.Mathematics;
-
 namespace ZEMLO.Content.Templates;
 
 /// <summary>

@@ -1,9 +1,5 @@
-using System.Numerics;
-using ZEMLO.Platform.Core;
-using ZEMLO.Platform.Mathematics;
 using ZEMLO.Platform.Pooling;
 using ZEMLO.Platform.Rendering;
-using ZEMLO.Wasomi;
 
 namespace ZEMLO.Content.Templates;
 

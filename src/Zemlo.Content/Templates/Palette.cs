@@ -1,5 +1,3 @@
-using ZEMLO.Platform.Mathematics;
-
 namespace ZEMLO.Content.Templates;
 
 /// <summary>The shared colours of the art direction; what differs per map or per meal comes from the game data.</summary>

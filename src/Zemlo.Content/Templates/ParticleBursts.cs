@@ -1,6 +1,4 @@
-using System.Numerics;
 using ZEMLO.Platform.Effects;
-using ZEMLO.Platform.Mathematics;
 
 namespace ZEMLO.Content.Templates;
 

@@ -1,14 +1,10 @@
-using System.Numerics;
 using ZEMLO.Content.Scenes.Sound;
 using ZEMLO.ConveyorSystem;
 using ZEMLO.Platform.Audio;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Effects;
-using ZEMLO.Platform.Mathematics;
 using ZEMLO.Platform.Pooling;
 using ZEMLO.Platform.Rendering;
 using ZEMLO.Platform.Splines;
-using ZEMLO.Wasomi;
 
 namespace ZEMLO.Content.Templates;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using ZEMLO.Platform.Core;
-
 namespace ZEMLO.Content.Templates;
 
 /// <summary>Turns its object about its own vertical axis at a steady pace, on scaled time (a paused game holds it still).</summary>

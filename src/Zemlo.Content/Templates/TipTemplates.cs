@@ -1,10 +1,7 @@
-using System.Numerics;
 using ZEMLO.Content.Scenes.Sound;
 using ZEMLO.ConveyorSystem;
 using ZEMLO.Platform.Audio;
 using ZEMLO.CurrencySystem;
-using ZEMLO.Platform.Core;
-using ZEMLO.Platform.Mathematics;
 using ZEMLO.Platform.Pooling;
 using ZEMLO.Platform.Rendering;
 using ZEMLO.Platform.Splines;

@@ -1,7 +1,6 @@
 using Raylib_cs;
 using ZEMLO.Managers;
 using ZEMLO.Platform.Audio;
-using ZEMLO.Platform.Core;
 
 namespace ZEMLO.Desktop.Audio;
 

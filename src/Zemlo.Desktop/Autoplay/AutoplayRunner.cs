@@ -1,6 +1,5 @@
 using System.Globalization;
 using ZEMLO.Desktop.Loops;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Logging;
 
 namespace ZEMLO.Desktop.Autoplay;

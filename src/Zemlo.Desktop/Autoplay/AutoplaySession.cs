@@ -1,7 +1,6 @@
 using ZEMLO.Autoplay;
 using ZEMLO.Desktop.Arguments;
 using ZEMLO.Desktop.Loops;
-using ZEMLO.Platform.Core;
 
 namespace ZEMLO.Desktop.Autoplay;
 

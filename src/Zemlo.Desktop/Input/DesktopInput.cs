@@ -1,7 +1,5 @@
-using System.Numerics;
 using Raylib_cs;
 using ZEMLO.Desktop.Rendering;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Input;
 using ZEMLO.Platform.UI;
 

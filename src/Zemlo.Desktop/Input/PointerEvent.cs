@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace ZEMLO.Desktop.Input;
 
 /// <summary>One press or release of the pointer at a window point (pixels from the top left).</summary>

@@ -1,6 +1,4 @@
-using System.Numerics;
 using ZEMLO.Desktop.Rendering;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Input;
 using ZEMLO.Platform.Physics;
 using ZEMLO.Platform.Rendering;

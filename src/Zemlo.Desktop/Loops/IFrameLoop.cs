@@ -1,5 +1,3 @@
-using ZEMLO.Platform.Core;
-
 namespace ZEMLO.Desktop.Loops;
 
 /// <summary>Drives an engine frame after frame until the run ends, then quits it once.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using ZEMLO.Common;
 using ZEMLO.Platform.Animation;
 

@@ -1,6 +1,5 @@
 using ZEMLO.Common;
 using ZEMLO.Platform.Animation;
-using ZEMLO.Platform.Core;
 
 namespace ZEMLO.Desktop.Rendering;
 

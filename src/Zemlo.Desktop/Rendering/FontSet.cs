@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using ZEMLO.Platform.Logging;
 using ZEMLO.Platform.UI;

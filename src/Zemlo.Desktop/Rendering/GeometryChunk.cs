@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace ZEMLO.Desktop.Rendering;
 
 /// <summary>One drawable piece of merged geometry: at most 65536 vertices (16-bit indices), with vertex colours.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using ZEMLO.Platform.Rendering;
 
 namespace ZEMLO.Desktop.Rendering;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace ZEMLO.Desktop.Rendering;
 
 /// <summary>The light the lit programs use: the sun's colour and the ambient of surfaces facing up and down.</summary>

@@ -1,9 +1,7 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using ZEMLO.Desktop.Window;
 using ZEMLO.Platform.Animation;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Effects;
 using ZEMLO.Platform.Logging;
 using ZEMLO.Platform.Rendering;

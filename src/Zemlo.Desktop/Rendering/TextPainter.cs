@@ -1,4 +1,3 @@
-using System.Numerics;
 using ZEMLO.Platform.UI;
 
 namespace ZEMLO.Desktop.Rendering;

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Raylib_cs;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.UI;
 
 namespace ZEMLO.Desktop.Rendering;

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using ZEMLO.Platform.Core;
 
 namespace ZEMLO.Desktop.Window;
 

@@ -1,5 +1,4 @@
 using ZEMLO.Desktop.Input;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Input;
 using ZEMLO.Platform.Logging;
 

@@ -3,7 +3,6 @@ using ZEMLO.Desktop.Arguments;
 using ZEMLO.Desktop.Audio;
 using ZEMLO.Desktop.Input;
 using ZEMLO.Desktop.Loops;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Logging;
 using ZEMLO.Platform.Storage;
 

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Raylib_cs;
 using ZEMLO.Desktop.Arguments;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Logging;
 using ZEMLO.Platform.Storage;
 using ZEMLO.Platform.UI;

@@ -1,5 +1,4 @@
 using ZEMLO.Managers;
-using ZEMLO.Platform.Core;
 using ZEMLO.Scripts.Wasomi;
 using ZEMLO.UISystem;
 using ZEMLO.UpgradesSystem;

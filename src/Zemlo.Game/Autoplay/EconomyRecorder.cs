@@ -1,6 +1,5 @@
 using ZEMLO.CurrencySystem;
 using ZEMLO.Managers;
-using ZEMLO.Platform.Core;
 using ZEMLO.UpgradesSystem;
 
 namespace ZEMLO.Autoplay;

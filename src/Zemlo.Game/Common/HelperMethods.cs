@@ -1,5 +1,4 @@
 using System.Collections;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Routines;
 
 namespace ZEMLO.Common;

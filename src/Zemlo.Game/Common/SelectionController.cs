@@ -1,5 +1,3 @@
-using ZEMLO.Platform.Core;
-
 namespace ZEMLO.Common;
 
 /// <summary>Keeps one map selected: when one reports its selection, every other one is deselected, in list order.</summary>

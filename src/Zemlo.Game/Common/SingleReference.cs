@@ -1,5 +1,3 @@
-using ZEMLO.Platform.Core;
-
 namespace ZEMLO.Common;
 
 /// <summary>

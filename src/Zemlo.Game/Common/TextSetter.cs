@@ -1,5 +1,4 @@
 using System.Globalization;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.UI;
 
 namespace ZEMLO.Common;

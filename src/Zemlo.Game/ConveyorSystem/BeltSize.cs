@@ -1,5 +1,4 @@
 using System.Globalization;
-using ZEMLO.Common;
 using ZEMLO.Platform.Events;
 using ZEMLO.Platform.Tweens;
 

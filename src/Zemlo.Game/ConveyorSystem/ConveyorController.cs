@@ -1,5 +1,3 @@
-using ZEMLO.Common;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Effects;
 using ZEMLO.Platform.Events;
 using ZEMLO.Platform.Mathematics;

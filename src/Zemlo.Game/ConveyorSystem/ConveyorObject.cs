@@ -1,4 +1,3 @@
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Effects;
 using ZEMLO.Platform.Pooling;
 using ZEMLO.Platform.Splines;

@@ -1,6 +1,4 @@
 using System.Collections;
-using ZEMLO.Common;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Pooling;
 using ZEMLO.Platform.Routines;
 using ZEMLO.Platform.Splines;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Splines;
 
 namespace ZEMLO.ConveyorSystem;

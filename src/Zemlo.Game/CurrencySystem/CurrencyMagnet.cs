@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Mathematics;
 using ZEMLO.Platform.Physics;
 

@@ -1,4 +1,3 @@
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Data;
 using ZEMLO.Platform.Events;
 using ZEMLO.SaveSystem;

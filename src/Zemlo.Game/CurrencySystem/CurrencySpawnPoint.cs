@@ -1,5 +1,3 @@
-using ZEMLO.Platform.Core;
-
 namespace ZEMLO.CurrencySystem;
 
 /// <summary>A marker whose world position is where currency feedback starts.</summary>

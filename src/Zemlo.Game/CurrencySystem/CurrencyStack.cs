@@ -1,5 +1,3 @@
-using ZEMLO.Platform.Core;
-
 namespace ZEMLO.CurrencySystem;
 
 /// <summary>A marker for a stack of coins in the scene; it carries no behaviour.</summary>

@@ -1,7 +1,5 @@
 using System.Numerics;
-using ZEMLO.Common;
 using ZEMLO.Platform.Audio;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Mathematics;
 using ZEMLO.Platform.Physics;
 using ZEMLO.Platform.Pooling;

@@ -1,7 +1,5 @@
 using System.Collections;
-using ZEMLO.Common;
 using ZEMLO.CurrencySystem;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Routines;
 using ZEMLO.Platform.Tweens;
 
@@ -177,17 +175,8 @@ public class CurrencyUIAverageCounter : Component
     private void AimAt(long estimate)
     {
         _lastEstimate = estimate;
-        if (!_currencyAnim.IsAlive)
-        {
-            _currencyAnim = Engine.GetSystem<TweenManager>()
-                .To(_readVisual, _writeVisual, estimate, 2f * _counterTiming)
-                .SetEase(Ease.Linear)
-                .SetTarget(this)
-                .SurviveCompletion()
-                .ChangeValues(_visualValue, estimate);
-            return;
-        }
-        _currencyAnim.ChangeEndValue(estimate, snapStartValue: true).Rewind().PlayForward();
+        CountingTween.Aim(ref _currencyAnim, Engine.GetSystem<TweenManager>(), _readVisual, _writeVisual, _visualValue,
+            estimate, 2f * _counterTiming, this);
     }
 
     // The reciprocal in single precision, as authored: 0.1 s slices give exactly 10 per second.

@@ -1,5 +1,3 @@
-using ZEMLO.Common;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Tweens;
 using ZEMLO.Platform.UI;
 
@@ -74,17 +72,8 @@ public class CurrencyUICounter : Component
     {
         if (TargetCurrency is null)
             return;
-        if (!_currencyAnim.IsAlive)
-        {
-            _currencyAnim = Engine.GetSystem<TweenManager>()
-                .To(_readVisual, _writeVisual, value, COUNT_DURATION)
-                .SetEase(Ease.Linear)
-                .SetTarget(this)
-                .SurviveCompletion()
-                .ChangeValues(_visualValue, value);
-            return;
-        }
-        _currencyAnim.ChangeEndValue(value, snapStartValue: true).Rewind().PlayForward();
+        CountingTween.Aim(ref _currencyAnim, Engine.GetSystem<TweenManager>(), _readVisual, _writeVisual, _visualValue,
+            value, COUNT_DURATION, this);
     }
 
     private void WriteVisual(long value)

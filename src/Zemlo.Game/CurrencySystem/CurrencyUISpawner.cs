@@ -1,6 +1,4 @@
 using System.Numerics;
-using ZEMLO.Common;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Pooling;
 using ZEMLO.Platform.Tweens;
 using ZEMLO.Platform.UI;

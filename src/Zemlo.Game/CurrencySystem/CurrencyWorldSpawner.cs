@@ -1,5 +1,3 @@
-using ZEMLO.Common;
-
 namespace ZEMLO.CurrencySystem;
 
 /// <summary>The scene's single holder of world coin tuning; it has no operations.</summary>

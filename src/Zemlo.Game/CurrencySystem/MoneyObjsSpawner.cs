@@ -1,5 +1,3 @@
-using ZEMLO.Common;
-
 namespace ZEMLO.CurrencySystem;
 
 /// <summary>The scene's single place for money objects; it carries no behaviour.</summary>

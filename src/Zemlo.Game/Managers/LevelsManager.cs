@@ -1,5 +1,4 @@
 using System.Collections;
-using ZEMLO.Common;
 using ZEMLO.Platform.Routines;
 using ZEMLO.UISystem;
 using ZEMLO.UpgradesSystem;

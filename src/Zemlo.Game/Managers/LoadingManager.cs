@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
-using ZEMLO.Common;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Routines;
 using ZEMLO.Platform.Scenes;
 using ZEMLO.Platform.UI;

@@ -1,5 +1,4 @@
 using ZEMLO.CurrencySystem;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Events;
 using ZEMLO.Wasomi;
 

@@ -1,6 +1,4 @@
-using ZEMLO.Common;
 using ZEMLO.Platform.Animation;
-using ZEMLO.Platform.Core;
 
 /// <summary>
 /// Keeps identical idle characters out of step: every few seconds of real time, an animator that is playing

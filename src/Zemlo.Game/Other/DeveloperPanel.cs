@@ -1,7 +1,6 @@
 using System.Globalization;
 using ZEMLO.CurrencySystem;
 using ZEMLO.Managers;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.UI;
 using ZEMLO.UISystem;
 using ZEMLO.UpgradesSystem;

@@ -1,6 +1,4 @@
-using ZEMLO.Common;
 using ZEMLO.Platform.Animation;
-using ZEMLO.Platform.Core;
 
 /// <summary>
 /// Every few seconds of real time, sets the animator's "Deal_no" to a random variant from 1 to one below

@@ -1,5 +1,3 @@
-using ZEMLO.Platform.Core;
-
 namespace ZEMLO.PopupSystem;
 
 /// <summary>A reusable tween group that each popup copies for itself and aims at its own object.</summary>

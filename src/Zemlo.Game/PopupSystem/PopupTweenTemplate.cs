@@ -1,4 +1,3 @@
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Tweens;
 
 namespace ZEMLO.PopupSystem;

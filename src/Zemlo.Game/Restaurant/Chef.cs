@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using ZEMLO.Common;
 using ZEMLO.ConveyorSystem;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Effects;
 using ZEMLO.Platform.Pooling;
 using ZEMLO.Platform.Routines;

@@ -1,6 +1,4 @@
-using ZEMLO.Common;
 using ZEMLO.ConveyorSystem;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Data;
 using ZEMLO.StationSystem;
 using ZEMLO.UpgradesSystem;

@@ -1,10 +1,8 @@
 using System.Collections;
-using ZEMLO.Common;
 using ZEMLO.ConveyorSystem;
 using ZEMLO.CurrencySystem;
 using ZEMLO.Other;
 using ZEMLO.Platform.Animation;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Effects;
 using ZEMLO.Platform.Events;
 using ZEMLO.Platform.Routines;

@@ -1,6 +1,4 @@
-using ZEMLO.Common;
 using ZEMLO.ConveyorSystem;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Splines;
 using ZEMLO.UpgradesSystem;
 

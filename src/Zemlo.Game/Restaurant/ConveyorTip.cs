@@ -1,7 +1,6 @@
 using System.Numerics;
 using ZEMLO.ConveyorSystem;
 using ZEMLO.CurrencySystem;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Events;
 using ZEMLO.Platform.Input;
 using ZEMLO.Platform.Pooling;

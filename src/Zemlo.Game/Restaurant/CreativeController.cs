@@ -1,8 +1,6 @@
 using System.Collections;
-using ZEMLO.Common;
 using ZEMLO.Managers;
 using ZEMLO.Platform.Cameras;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Rendering;
 using ZEMLO.Platform.Routines;
 

@@ -1,6 +1,4 @@
-using ZEMLO.Common;
 using ZEMLO.Platform.Animation;
-using ZEMLO.Platform.Core;
 
 namespace ZEMLO.Other;
 

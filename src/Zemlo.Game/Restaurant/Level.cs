@@ -1,8 +1,6 @@
 using System.Collections;
-using ZEMLO.Common;
 using ZEMLO.ConveyorSystem;
 using ZEMLO.Platform.Cameras;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Events;
 using ZEMLO.Platform.Routines;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using ZEMLO.ConveyorSystem;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Effects;
 using ZEMLO.Platform.Pooling;
 using ZEMLO.Platform.Splines;

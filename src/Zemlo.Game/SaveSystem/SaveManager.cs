@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using ZEMLO.Common;
 using ZEMLO.Platform.Routines;
 
 namespace ZEMLO.SaveSystem;

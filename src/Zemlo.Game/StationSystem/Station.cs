@@ -1,7 +1,5 @@
 using System.Numerics;
-using ZEMLO.Common;
 using ZEMLO.PopupSystem;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Effects;
 using ZEMLO.Platform.Pooling;
 

@@ -1,4 +1,3 @@
-using ZEMLO.Common;
 using ZEMLO.CurrencySystem;
 using ZEMLO.Managers;
 using ZEMLO.UISystem;

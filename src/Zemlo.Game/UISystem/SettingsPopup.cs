@@ -1,5 +1,4 @@
 using System.Globalization;
-using ZEMLO.Common;
 using ZEMLO.Managers;
 using ZEMLO.Platform.Input;
 using ZEMLO.Platform.UI;

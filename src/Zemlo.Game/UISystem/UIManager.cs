@@ -1,4 +1,3 @@
-using ZEMLO.Common;
 using ZEMLO.Platform.Events;
 
 namespace ZEMLO.UISystem;

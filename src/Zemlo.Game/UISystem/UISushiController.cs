@@ -1,7 +1,5 @@
-using ZEMLO.Common;
 using ZEMLO.CurrencySystem;
 using ZEMLO.Managers;
-using ZEMLO.Platform.Core;
 using ZEMLO.UISystem;
 using ZEMLO.UpgradesSystem;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using ZEMLO.Common;
 using ZEMLO.Managers;
 
 namespace ZEMLO.UISystem;

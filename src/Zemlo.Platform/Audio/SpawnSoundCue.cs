@@ -1,4 +1,3 @@
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Pooling;
 
 namespace ZEMLO.Platform.Audio;

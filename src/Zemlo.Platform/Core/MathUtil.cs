@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace ZEMLO.Platform.Core;
 
 /// <summary>Small maths helpers the engine and the game share.</summary>

@@ -1,6 +1,4 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Mathematics;
 
 namespace ZEMLO.Platform.Effects;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace ZEMLO.Platform.Physics;
 
 /// <summary>A box aligned with its object's axes; its world size is the local size times the object's scale.</summary>

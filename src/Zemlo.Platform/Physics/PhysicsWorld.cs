@@ -1,5 +1,3 @@
-using System.Numerics;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Rendering;
 
 namespace ZEMLO.Platform.Physics;

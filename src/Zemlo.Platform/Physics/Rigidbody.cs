@@ -1,6 +1,3 @@
-using System.Numerics;
-using ZEMLO.Platform.Core;
-
 namespace ZEMLO.Platform.Physics;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using ZEMLO.Platform.Core;
-
 namespace ZEMLO.Platform.Pooling;
 
 /// <summary>The pool's record of one copy: its template, its placement as built, and which life it is in.</summary>

@@ -1,5 +1,3 @@
-using ZEMLO.Platform.Core;
-
 namespace ZEMLO.Platform.Routines;
 
 /// <summary>One pending call of a component's method by name.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using ZEMLO.Platform.Core;
 
 namespace ZEMLO.Platform.Routines;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Runtime.InteropServices;
-using ZEMLO.Platform.Core;
 
 namespace ZEMLO.Platform.Routines;
 

@@ -1,5 +1,3 @@
-using ZEMLO.Platform.Core;
-
 namespace ZEMLO.Platform.Scenes;
 
 /// <summary>An unload requested now and carried out at the end of the frame.</summary>

@@ -1,6 +1,4 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
-using ZEMLO.Platform.Core;
 
 namespace ZEMLO.Platform.Splines;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace ZEMLO.Platform.Splines;
 
 /// <summary>

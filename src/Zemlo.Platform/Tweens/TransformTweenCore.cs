@@ -1,6 +1,3 @@
-using System.Numerics;
-using ZEMLO.Platform.Core;
-
 namespace ZEMLO.Platform.Tweens;
 
 /// <summary>Moves or scales a transform; no delegates, so making one allocates nothing once the pool is warm.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using ZEMLO.Platform.Core;
-
 namespace ZEMLO.Platform.Tweens;
 
 /// <summary>Tweens of a transform, made by the tween manager of the transform's engine; the transform is their target.</summary>

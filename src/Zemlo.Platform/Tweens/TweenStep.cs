@@ -1,4 +1,3 @@
-using System.Numerics;
 using ZEMLO.Platform.Events;
 using ZEMLO.Platform.Mathematics;
 

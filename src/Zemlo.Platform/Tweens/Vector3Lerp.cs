@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace ZEMLO.Platform.Tweens;
 
 /// <summary>Interpolates 3D vectors component by component.</summary>

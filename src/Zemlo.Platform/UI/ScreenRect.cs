@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace ZEMLO.Platform.UI;
 
 /// <summary>An axis-aligned rectangle in screen pixels: origin at the top-left corner of the window, y pointing down.</summary>

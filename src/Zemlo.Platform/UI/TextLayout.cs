@@ -1,4 +1,3 @@
-using System.Numerics;
 using ZEMLO.Platform.Mathematics;
 
 namespace ZEMLO.Platform.UI;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace ZEMLO.Platform.UI;
 
 /// <summary>The placed glyphs and lines of a text; reused between layouts so that laying out again allocates nothing once warm.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace ZEMLO.Platform.UI;
 
 /// <summary>Where a UI rectangle lands on screen: the pixel of its local top-left corner, pixels per local unit, and its size in local units.</summary>

@@ -1,13 +1,9 @@
-using System.Numerics;
 using ZEMLO.Content.Scenes.Hud;
 using ZEMLO.CurrencySystem;
 using ZEMLO.Managers;
 using ZEMLO.Other;
 using ZEMLO.Platform.Cameras;
-using ZEMLO.Platform.Core;
-using ZEMLO.Platform.Mathematics;
 using ZEMLO.Platform.UI;
-using ZEMLO.Wasomi;
 
 namespace ZEMLO.Content.Scenes.Dev;
 

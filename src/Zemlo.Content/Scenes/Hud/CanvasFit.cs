@@ -1,5 +1,3 @@
-using System.Numerics;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.UI;
 
 namespace ZEMLO.Content.Scenes.Hud;

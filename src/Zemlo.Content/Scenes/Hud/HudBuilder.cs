@@ -1,16 +1,12 @@
-using System.Numerics;
 using ZEMLO.Common;
 using ZEMLO.CurrencySystem;
 using ZEMLO.Managers;
-using ZEMLO.Platform.Core;
-using ZEMLO.Platform.Mathematics;
 using ZEMLO.Platform.Scenes;
 using ZEMLO.Platform.Tweens;
 using ZEMLO.Platform.UI;
 using ZEMLO.PopupSystem;
 using ZEMLO.Scripts.CurrencySystem;
 using ZEMLO.UISystem;
-using ZEMLO.Wasomi;
 
 namespace ZEMLO.Content.Scenes.Hud;
 

@@ -1,7 +1,4 @@
-using System.Numerics;
 using ZEMLO.Common;
-using ZEMLO.Platform.Core;
-using ZEMLO.Platform.Mathematics;
 using ZEMLO.Platform.Tweens;
 using ZEMLO.Platform.UI;
 using ZEMLO.PopupSystem;

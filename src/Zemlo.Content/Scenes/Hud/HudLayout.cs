@@ -1,9 +1,7 @@
 using ZEMLO.CurrencySystem;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.UI;
 using ZEMLO.Scripts.CurrencySystem;
 using ZEMLO.UISystem;
-using ZEMLO.Wasomi;
 
 namespace ZEMLO.Content.Scenes.Hud;
 

@@ -1,5 +1,3 @@
-using ZEMLO.Platform.Mathematics;
-
 namespace ZEMLO.Content.Scenes.Hud;
 
 /// <summary>The HUD's colours: warm wood panels, gold for money, one base colour per button and one locked look.</summary>

@@ -1,6 +1,4 @@
-using System.Numerics;
 using ZEMLO.Common;
-using ZEMLO.Platform.Core;
 
 namespace ZEMLO.Content.Scenes.Hud;
 

@@ -1,8 +1,5 @@
-using System.Numerics;
 using ZEMLO.Common;
 using ZEMLO.Managers;
-using ZEMLO.Platform.Core;
-using ZEMLO.Platform.Mathematics;
 using ZEMLO.Platform.UI;
 using ZEMLO.UISystem;
 

@@ -1,6 +1,4 @@
-using System.Numerics;
 using ZEMLO.Managers;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Scenes;
 using ZEMLO.Platform.UI;
 using ZEMLO.PopupSystem;

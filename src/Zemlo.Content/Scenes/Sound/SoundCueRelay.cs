@@ -1,11 +1,9 @@
 using ZEMLO.Platform.Audio;
-using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Input;
 using ZEMLO.Platform.UI;
 using ZEMLO.PopupSystem;
 using ZEMLO.UISystem;
 using ZEMLO.UpgradesSystem;
-using ZEMLO.Wasomi;
 
 namespace ZEMLO.Content.Scenes.Sound;
 

@@ -1,0 +1,5 @@
+// The namespaces most files of this project import, named once for the whole project.
+global using System.Numerics;
+global using ZEMLO.Platform.Core;
+global using ZEMLO.Platform.Mathematics;
+global using ZEMLO.Wasomi;

@@ -1,0 +1,3 @@
+// The namespaces most files of this project import, named once for the whole project.
+global using ZEMLO.Common;
+global using ZEMLO.Platform.Core;
