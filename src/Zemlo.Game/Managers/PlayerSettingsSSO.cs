@@ -4,7 +4,7 @@ using ZEMLO.SaveSystem;
 namespace ZEMLO.Managers;
 
 /// <summary>
-/// The player's settings: analytics, sound, music, volume and full screen. Every change is written at once and
+/// The player's settings: analytics, sound, music and volume (full screen is the window's own, kept with its size). Every change is written at once and
 /// raises <see cref="OnSettingsChange"/>; writing the value already held does neither. The record lives under its
 /// own key, so a missing or unreadable one falls back to the defaults without touching any other record.
 /// </summary>

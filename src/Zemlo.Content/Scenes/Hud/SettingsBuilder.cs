@@ -8,8 +8,8 @@ namespace ZEMLO.Content.Scenes.Hud;
 /// <summary>
 /// Builds the settings: a small button at the right end of the HUD's top bar and the panel it opens on a canvas of
 /// its own above the HUD, with a dim backdrop (a click on it closes the panel), the switches for sound, music,
-/// full screen and analytics, the volume with its bar and steps, and "Reset progress" asking first. The object
-/// keeping the window's full screen in step with the setting comes with it.
+/// full screen and analytics, the volume with its bar and steps, and "Reset progress" asking first. The full-screen
+/// switch asks the window through the application state; the window keeps that state with its size.
 /// </summary>
 public static class SettingsBuilder
 {
