@@ -266,8 +266,7 @@ public class UISushiController : Component
         // The ladder's own value: counting a fixed step per rung showed 1.25 as 1.2 and 2.5 as 2.2.
         SpeedValue?.Set(speed.CurrentValue, SPEED_FORMAT);
         UpgradeButtonBinding.ShowPrice(SpeedPrice, speed);
-        _speed.Lock();
-        _travel.ToggleNext(_wiredManager);
+        AfterRise(_speed);
     }
 
     /// <summary>Open seats out of all seats, the next seat's price or "MAX", its lock.</summary>
@@ -278,8 +277,7 @@ public class UISushiController : Component
             return;
         SeatsValue?.Set(string.Format(COUNT_OF_FORMAT, seats.CurrentValue, seats.LastValue));
         UpgradeButtonBinding.ShowPrice(SeatsPrice, seats);
-        _seats.Lock();
-        _travel.ToggleNext(_wiredManager);
+        AfterRise(_seats);
     }
 
     /// <summary>
@@ -288,9 +286,7 @@ public class UISushiController : Component
     /// </summary>
     protected virtual void OnSushiUpgrade()
     {
-        var config = _config;
-        var chefs = config?.ChefsUpgrades;
-        if (config is null || chefs is null)
+        if (_config is not { ChefsUpgrades: { } chefs } config)
             return;
         var meals = config.CurrentSushiUpgrade;
         int mealLevel = meals.CurrentValue + chefs.UpgradeLevel * (meals.LastValue + 1) + 1;
@@ -310,8 +306,7 @@ public class UISushiController : Component
             SushiPrice?.Set(MAX_TEXT);
             _slot.KeepForMeal();
         }
-        _sushi.Lock();
-        _travel.ToggleNext(_wiredManager);
+        AfterRise(_sushi);
     }
 
     /// <summary>
@@ -320,9 +315,7 @@ public class UISushiController : Component
     /// </summary>
     protected virtual void OnChefUpgrade()
     {
-        var config = _config;
-        var chefs = config?.ChefsUpgrades;
-        if (config is null || chefs is null)
+        if (_config is not { ChefsUpgrades: { } chefs } config)
             return;
         ChefValue?.Set(string.Format(COUNT_OF_FORMAT, chefs.CurrentValue, chefs.LastValue));
         if (chefs.NextUpgradeExists)
@@ -335,8 +328,7 @@ public class UISushiController : Component
             _slot.GiveToMeal();
             OnSushiUpgrade();
         }
-        _chef.Lock();
-        _travel.ToggleNext(_wiredManager);
+        AfterRise(_chef);
     }
 
     // A ladder is listened to at most once, however often the sushi button comes back.
@@ -359,6 +351,13 @@ public class UISushiController : Component
         foreach (var set in config.ChefSets)
             set.Upgrades?.OnUpgrade.RemoveListener(_onSushiUpgrade);
         config.ChefsUpgrades?.OnUpgrade.RemoveListener(_onChefUpgrade);
+    }
+
+    // After a rise of a ladder: its button's lock, then the next-map button, which the levels manager may now show.
+    private void AfterRise(UpgradeButtonBinding button)
+    {
+        button.Lock();
+        _travel.ToggleNext(_wiredManager);
     }
 
     private void Lock(NiceButton? button, UpgradeableVarSO? ladder)
