@@ -29,10 +29,7 @@ public class UISushiController : Component
     private readonly Action _onLevelChange;
     private readonly Action _onLevelPurchase;
     private readonly Action<long> _onCurrencyValueChange;
-    private readonly Action _onSpeedUpgrade;
-    private readonly Action _onSeatsUpgrade;
     private readonly Action _onSushiUpgrade;
-    private readonly Action _onChefUpgrade;
     private readonly Action _sumoClick;
     private Action<bool>? _sumoToggle;
     private readonly LockReason _lockReasons = new();
@@ -49,16 +46,13 @@ public class UISushiController : Component
         _onLevelChange = OnLevelChange;
         _onLevelPurchase = OnLevelPurchase;
         _onCurrencyValueChange = OnCurrencyChange;
-        _onSpeedUpgrade = OnSpeedUpgrade;
-        _onSeatsUpgrade = OnSeatsUpgrade;
         _onSushiUpgrade = OnSushiUpgrade;
-        _onChefUpgrade = OnChefUpgrade;
         _sumoClick = () => _wiredManager?.SpawnSumoClient();
         // The ladders are read at the click, so a click always buys on the configuration wired last.
-        _speed = new UpgradeButtonBinding(() => SpeedButton, () => _config?.SpeedUpgrades, Lock);
-        _seats = new UpgradeButtonBinding(() => SeatsButton, () => _config?.ClientsUpgrades, Lock);
+        _speed = new UpgradeButtonBinding(() => SpeedButton, () => _config?.SpeedUpgrades, Lock, OnSpeedUpgrade);
+        _seats = new UpgradeButtonBinding(() => SeatsButton, () => _config?.ClientsUpgrades, Lock, OnSeatsUpgrade);
         _sushi = new UpgradeButtonBinding(() => SushiButton, () => _config?.CurrentSushiUpgrade, Lock);
-        _chef = new UpgradeButtonBinding(() => ChefButton, () => _config?.ChefsUpgrades, Lock);
+        _chef = new UpgradeButtonBinding(() => ChefButton, () => _config?.ChefsUpgrades, Lock, OnChefUpgrade);
         _level = new UpgradeButtonBinding(() => LevelButton, () => _levelUpgrades, Lock);
         _slot = new MealOrChefSlot(() => SushiButton, () => ChefButton);
         _travel = new MapTravelBar(() => NextLevelButton, () => NextLevelPrice, () => PrevLevelButton, () => PrevLevelPrice, () => _wiredManager);
@@ -183,10 +177,7 @@ public class UISushiController : Component
         _seats.Wire();
         _sushi.Wire();
         _chef.Wire();
-        _config.SpeedUpgrades?.OnUpgrade.AddListener(_onSpeedUpgrade);
-        _config.ClientsUpgrades?.OnUpgrade.AddListener(_onSeatsUpgrade);
         ListenTo(_config.CurrentSushiUpgrade);
-        _config.ChefsUpgrades?.OnUpgrade.AddListener(_onChefUpgrade);
 
         OnSpeedUpgrade();
         OnCurrencyChange();
@@ -345,12 +336,9 @@ public class UISushiController : Component
         _seats.Unwire();
         _sushi.Unwire();
         _chef.Unwire();
-        config.SpeedUpgrades?.OnUpgrade.RemoveListener(_onSpeedUpgrade);
-        config.ClientsUpgrades?.OnUpgrade.RemoveListener(_onSeatsUpgrade);
         // Every station's ladder, not only the newest chef's: a reset of the chefs may have left one listened to.
         foreach (var set in config.ChefSets)
             set.Upgrades?.OnUpgrade.RemoveListener(_onSushiUpgrade);
-        config.ChefsUpgrades?.OnUpgrade.RemoveListener(_onChefUpgrade);
     }
 
     // After a rise of a ladder: its button's lock, then the next-map button, which the levels manager may now show.
