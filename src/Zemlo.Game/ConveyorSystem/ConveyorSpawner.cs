@@ -29,6 +29,7 @@ public class ConveyorSpawner : Component, IActivableComponent
 
     private readonly Action<float> _speedListener;
     private WaitForSeconds? _intervalWait;
+    private Action<ConveyorController>? _spawnTemplate;
 
     public ConveyorSpawner() => _speedListener = OnSpeedUpdate;
 
@@ -89,7 +90,14 @@ public class ConveyorSpawner : Component, IActivableComponent
     /// The spawn routine: one second of real time, then interval and zone taken from the belt's present speed,
     /// then for ever: spawn and wait the interval (scaled) when the zone is free, else test again at the next physics step.
     /// </summary>
-    public virtual IEnumerator TimedSpawn()
+    public virtual IEnumerator TimedSpawn() => SpawnWhileFree(_spawnTemplate ??= SpawnTemplate);
+
+    /// <summary>
+    /// The routine of <see cref="TimedSpawn"/> with its own spawn step: one second of real time, interval and zone
+    /// from the belt's present speed, then for ever the step and the interval (scaled) when the zone is free, else
+    /// a test again at the next physics step. Pass a cached delegate, so that a restart allocates no new one.
+    /// </summary>
+    protected IEnumerator SpawnWhileFree(Action<ConveyorController> spawn)
     {
         yield return FirstSpawnWait;
         var conveyor = RequiredConveyor;
@@ -99,7 +107,7 @@ public class ConveyorSpawner : Component, IActivableComponent
             _offsetPoint = _checkZone.Center;
             if (conveyor.CheckSpawnAvailability(_checkZone.Left, _checkZone.Right))
             {
-                conveyor.Spawn(_objectPrefab ?? throw new InvalidOperationException($"{Name}: the spawner has no template to spawn."), RequiredSpawnPoint);
+                spawn(conveyor);
                 yield return IntervalWait(_timeout);
             }
             else
@@ -113,6 +121,9 @@ public class ConveyorSpawner : Component, IActivableComponent
         _timeout = _initialTimeout / value;
         _checkZone = RequiredConveyor.CalculateSpawnOffsetpoint(RequiredSpawnPoint);
     }
+
+    private void SpawnTemplate(ConveyorController conveyor) =>
+        conveyor.Spawn(_objectPrefab ?? throw new InvalidOperationException($"{Name}: the spawner has no template to spawn."), RequiredSpawnPoint);
 
     // The interval changes only with the speed, so one wait object serves until it does.
     protected Wait IntervalWait(float seconds)

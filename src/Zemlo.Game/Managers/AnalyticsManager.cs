@@ -43,36 +43,26 @@ public sealed class AnalyticsManager : SingleReference<AnalyticsManager>, IPlayR
 
     public void MapSelected()
     {
-        if (!IsFreeplayInited)
-            return;
-        SendReportEvent(MAP_SELECT, new AnalyticsProperties().Add("map_name", MapName).Add("currency", Currency));
+        if (IsFreeplayInited)
+            SendReportEvent(MAP_SELECT, MapReport().Add("currency", Currency));
     }
 
     public void MapPurchased()
     {
-        if (!IsFreeplayInited)
-            return;
-        var price = Levels?.CurrentLevelPrice ?? 0;
-        SendReportEvent(MAP_PURCHASE, new AnalyticsProperties()
-            .Add("map_name", MapName).Add("price", HelperMethods.CurrencyFormatNoTag(price)).Add("currency", Currency));
+        if (IsFreeplayInited)
+            SendReportEvent(MAP_PURCHASE, Paid(MapReport(), Levels?.CurrentLevelPrice ?? 0));
     }
 
     public void SpeedUpgraded()
     {
-        if (!IsFreeplayInited || MapInfo?.SpeedUpgrades is not { } ladder)
-            return;
-        SendReportEvent(SPEED_UPGRADE, new AnalyticsProperties()
-            .Add("map_name", MapName).Add("value", ladder.CurrentValue)
-            .Add("price", HelperMethods.CurrencyFormatNoTag(ladder.CurrentUpgrade!.Price)).Add("currency", Currency));
+        if (IsFreeplayInited && MapInfo?.SpeedUpgrades is { } ladder)
+            SendReportEvent(SPEED_UPGRADE, Paid(MapReport().Add("value", ladder.CurrentValue), ladder.CurrentUpgrade!.Price));
     }
 
     public void ChefUpgraded()
     {
-        if (!IsFreeplayInited || MapInfo?.ChefsUpgrades is not { } ladder)
-            return;
-        SendReportEvent(CHEF_UPGRADE, new AnalyticsProperties()
-            .Add("map_name", MapName).Add("value", ladder.CurrentValue)
-            .Add("price", HelperMethods.CurrencyFormatNoTag(ladder.CurrentUpgrade!.Price)).Add("currency", Currency));
+        if (IsFreeplayInited && MapInfo?.ChefsUpgrades is { } ladder)
+            SendReportEvent(CHEF_UPGRADE, Paid(MapReport().Add("value", ladder.CurrentValue), ladder.CurrentUpgrade!.Price));
     }
 
     public void SushiUpgraded()
@@ -81,41 +71,39 @@ public sealed class AnalyticsManager : SingleReference<AnalyticsManager>, IPlayR
             return;
         var sushi = config.CurrentSushiUpgrade;
         int level = sushi.CurrentValue + chefs.UpgradeLevel * (sushi.LastValue + 1) + 1;
-        SendReportEvent(SUSHI_UPGRADE, new AnalyticsProperties()
-            .Add("map_name", MapName).Add("level", level)
-            .Add("price", HelperMethods.CurrencyFormatNoTag(sushi.CurrentUpgrade!.Price)).Add("currency", Currency));
+        SendReportEvent(SUSHI_UPGRADE, Paid(MapReport().Add("level", level), sushi.CurrentUpgrade!.Price));
     }
 
     public void ClientsUpgraded()
     {
-        if (!IsFreeplayInited || MapInfo?.ClientsUpgrades is not { } ladder)
-            return;
-        SendReportEvent(CLIENTS_UPGRADE, new AnalyticsProperties()
-            .Add("map_name", MapName).Add("value", ladder.CurrentValue)
-            .Add("price", HelperMethods.CurrencyFormatNoTag(ladder.CurrentUpgrade!.Price)).Add("currency", Currency));
+        if (IsFreeplayInited && MapInfo?.ClientsUpgrades is { } ladder)
+            SendReportEvent(CLIENTS_UPGRADE, Paid(MapReport().Add("value", ladder.CurrentValue), ladder.CurrentUpgrade!.Price));
     }
 
     public void SizeUpgraded()
     {
-        if (!IsFreeplayInited || MapInfo?.SizeUpgrades is not { } ladder)
-            return;
-        SendReportEvent(SIZE_UPGRADE, new AnalyticsProperties()
-            .Add("map_name", MapName).Add("level", ladder.UpgradeLevel).Add("currency", Currency));
+        if (IsFreeplayInited && MapInfo?.SizeUpgrades is { } ladder)
+            SendReportEvent(SIZE_UPGRADE, MapReport().Add("level", ladder.UpgradeLevel).Add("currency", Currency));
     }
 
     public void SumoSpawned()
     {
-        if (!IsFreeplayInited)
-            return;
-        SendReportEvent(SUMO_SPAWNED, new AnalyticsProperties().Add("map_name", MapName).Add("currency", Currency));
+        if (IsFreeplayInited)
+            SendReportEvent(SUMO_SPAWNED, MapReport().Add("currency", Currency));
     }
 
     public void GameReseted()
     {
-        if (!IsFreeplayInited)
-            return;
-        SendReportEvent(GAME_RESET, new AnalyticsProperties());
+        if (IsFreeplayInited)
+            SendReportEvent(GAME_RESET, new AnalyticsProperties());
     }
+
+    // Every report but the reset starts with the map's name.
+    private AnalyticsProperties MapReport() => new AnalyticsProperties().Add("map_name", MapName);
+
+    // A purchase's report goes on with the price paid and the balance left.
+    private AnalyticsProperties Paid(AnalyticsProperties report, long price) =>
+        report.Add("price", HelperMethods.CurrencyFormatNoTag(price)).Add("currency", Currency);
 
     private string MapName => Map?.SceneObject.Name ?? "";
 

@@ -64,8 +64,7 @@ public class DeveloperPanel : Component
     public void Toggle()
     {
         IsShown = !IsShown;
-        IsAskingToReset = false;
-        Apply();
+        AskToReset(false);
     }
 
     /// <summary>Hides the panel (and a pending reset question); nothing when already hidden.</summary>
@@ -116,10 +115,8 @@ public class DeveloperPanel : Component
     /// <summary>Asks for a confirmation before the game reset.</summary>
     public void RequestReset()
     {
-        if (!IsShown)
-            return;
-        IsAskingToReset = true;
-        Apply();
+        if (IsShown)
+            AskToReset(true);
     }
 
     /// <summary>Resets the whole game (every map, the balance to its start, the session count), only after a request.</summary>
@@ -127,16 +124,11 @@ public class DeveloperPanel : Component
     {
         if (!IsAskingToReset)
             return;
-        IsAskingToReset = false;
-        Apply();
+        AskToReset(false);
         GameManager.Instance?.ResetAll();
     }
 
-    public void CancelReset()
-    {
-        IsAskingToReset = false;
-        Apply();
-    }
+    public void CancelReset() => AskToReset(false);
 
     /// <summary>Takes the next rung of the chosen ladder of the current map without paying; nothing at its top.</summary>
     public void ForceUpgrade(DeveloperLadder ladder)
@@ -195,6 +187,13 @@ public class DeveloperPanel : Component
         if (Settings is null)
             return;
         Settings.AnalyticsEnabled = !Settings.AnalyticsEnabled;
+    }
+
+    // The question's state and the panel's look change together.
+    private void AskToReset(bool asking)
+    {
+        IsAskingToReset = asking;
+        Apply();
     }
 
     private void Apply()

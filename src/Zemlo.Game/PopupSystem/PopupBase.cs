@@ -82,15 +82,7 @@ public class PopupBase : Component
         if (WithSetActive)
             SceneObject.SetActive(true);
         _onShowStart.Invoke();
-        _currentComponentState = PopupState.InTransitionToShown;
-
-        var group = Group;
-        group.PlayForward(_toggleTweenId);
-        if (isInstant)
-            group.Complete(_toggleTweenId);
-        // A group that has nothing left to play may never report: end the show here.
-        if (_currentComponentState == PopupState.InTransitionToShown && (isInstant || group.IsAtEnd(_leadTween)))
-            OnToggleComplete();
+        StartTransition(PopupState.InTransitionToShown, isInstant);
     }
 
     /// <summary>Starts a hide; ignored while hidden or hiding. With isInstant the hide ends before the call returns.</summary>
@@ -99,15 +91,7 @@ public class PopupBase : Component
         if (_currentComponentState is PopupState.Hidden or PopupState.InTransitionToHidden)
             return;
         _onHideStart.Invoke();
-        _currentComponentState = PopupState.InTransitionToHidden;
-
-        var group = Group;
-        group.PlayBackward(_toggleTweenId);
-        if (isInstant)
-            group.Rewind(_toggleTweenId);
-        // A group that already stands at its start may never report: end the hide here.
-        if (_currentComponentState == PopupState.InTransitionToHidden && (isInstant || group.IsAtStart(_leadTween)))
-            OnToggleComplete();
+        StartTransition(PopupState.InTransitionToHidden, isInstant);
     }
 
     /// <summary>Animated show when value is true, animated hide when false.</summary>
@@ -144,6 +128,25 @@ public class PopupBase : Component
 
     /// <summary>Writes the information line "[object name] message".</summary>
     public virtual void DebugString(string message) => Log.Info("[" + SceneObject.Name + "] " + message);
+
+    // Plays the group forward for a show and backward for a hide; an instant transition jumps to the end of its
+    // way (complete, or rewound). A group that already stands there may never report: the transition ends here then.
+    private void StartTransition(PopupState transition, bool isInstant)
+    {
+        _currentComponentState = transition;
+        bool toShown = transition == PopupState.InTransitionToShown;
+        var group = Group;
+        if (toShown)
+            group.PlayForward(_toggleTweenId);
+        else
+            group.PlayBackward(_toggleTweenId);
+        if (isInstant && toShown)
+            group.Complete(_toggleTweenId);
+        else if (isInstant)
+            group.Rewind(_toggleTweenId);
+        if (_currentComponentState == transition && (isInstant || (toShown ? group.IsAtEnd(_leadTween) : group.IsAtStart(_leadTween))))
+            OnToggleComplete();
+    }
 
     private IPopupTweenGroup Group =>
         _currentTweenGroup ?? throw new InvalidOperationException($"Popup '{Name}' is used before its creation.");

@@ -37,35 +37,20 @@ public sealed class PopupTweenGroup : IPopupTweenGroup
     public bool IsAtStart(int index) =>
         !_tweens[index].IsPlaying && _tweens[index].Elapsed() <= 0 && !_tweens[index].IsComplete;
 
-    public void PlayForward(string id)
-    {
-        if (id != Id)
-            return;
-        for (int i = 0; i < _tweens.Length; i++)
-            _tweens[i].PlayForward();
-    }
+    public void PlayForward(string id) => ForEach(id, static tween => tween.PlayForward());
 
-    public void PlayBackward(string id)
-    {
-        if (id != Id)
-            return;
-        for (int i = 0; i < _tweens.Length; i++)
-            _tweens[i].PlayBackwards();
-    }
+    public void PlayBackward(string id) => ForEach(id, static tween => tween.PlayBackwards());
 
-    public void Complete(string id)
-    {
-        if (id != Id)
-            return;
-        for (int i = 0; i < _tweens.Length; i++)
-            _tweens[i].Complete();
-    }
+    public void Complete(string id) => ForEach(id, static tween => tween.Complete());
 
-    public void Rewind(string id)
+    public void Rewind(string id) => ForEach(id, static tween => tween.Rewind());
+
+    // Static lambdas are cached once, so a show or hide allocates nothing.
+    private void ForEach(string id, Action<Tween> step)
     {
         if (id != Id)
             return;
         for (int i = 0; i < _tweens.Length; i++)
-            _tweens[i].Rewind();
+            step(_tweens[i]);
     }
 }

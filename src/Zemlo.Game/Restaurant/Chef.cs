@@ -22,8 +22,6 @@ public class Chef : ConveyorSpawner
     private static readonly Vector3 UPGRADE_PUNCH = new(0.3f, 0.3f, 0.3f);
     private const float UPGRADE_PUNCH_DURATION = 0.3f;
 
-    private static readonly Wait FirstPlateWait = Wait.RealSeconds(FIRST_SPAWN_REAL_DELAY);
-
     protected readonly List<ParticleEffect> _speedUpParticles = new();
     protected int _mealIndex;
     protected ChefSet? _mealSet;
@@ -38,6 +36,7 @@ public class Chef : ConveyorSpawner
     private readonly KeptWait _spawnParticlesWait = new();
     private readonly KeptWait _offConveyorParticlesWait = new();
     private Action? _onMealUpgrade;
+    private Action<ConveyorController>? _putOutPlate;
 
     /// <summary>Where a new meal rung is reported; set by the map builder; null reports nothing.</summary>
     public IPlayReports? Reports { get; set; }
@@ -171,29 +170,18 @@ public class Chef : ConveyorSpawner
     /// ever: when the zone is free, the two effects are scheduled, a plate is put out and filled by the present
     /// meal index and the interval is waited (scaled); otherwise the zone is tested again at the next physics step.
     /// </summary>
-    public override IEnumerator TimedSpawn()
+    public override IEnumerator TimedSpawn() => SpawnWhileFree(_putOutPlate ??= PutOutPlate);
+
+    private void PutOutPlate(ConveyorController conveyor)
     {
-        yield return FirstPlateWait;
-        var conveyor = RequiredConveyor;
-        OnSpeedUpdate(conveyor.CurrentSpeed);
-        while (true)
-        {
-            _offsetPoint = _checkZone.Center;
-            if (!conveyor.CheckSpawnAvailability(_checkZone.Left, _checkZone.Right))
-            {
-                yield return Wait.PhysicsStep;
-                continue;
-            }
-            StartRoutine(ReusableDelay.Take(_freeDelays, _spawnParticlesWait.For(conveyor.Offset / 3f),
-                _playSpawnParticles ??= PlaySpawnParticles));
-            StartRoutine(ReusableDelay.Take(_freeDelays, _offConveyorParticlesWait.For(conveyor.Offset * 0.5f),
-                _playOffConveyorParticles ??= PlayOffConveyorParticles));
-            var plate = conveyor.Spawn(_objectPrefab ?? throw new InvalidOperationException($"{Name}: the chef has no plate to put out."), RequiredSpawnPoint);
-            SelectMeals(_mealSet!, _mealIndex, _plateMeals);
-            if (plate is MealsPlate mealsPlate)
-                mealsPlate.AddMeals(_plateMeals);
-            yield return IntervalWait(_timeout);
-        }
+        StartRoutine(ReusableDelay.Take(_freeDelays, _spawnParticlesWait.For(conveyor.Offset / 3f),
+            _playSpawnParticles ??= PlaySpawnParticles));
+        StartRoutine(ReusableDelay.Take(_freeDelays, _offConveyorParticlesWait.For(conveyor.Offset * 0.5f),
+            _playOffConveyorParticles ??= PlayOffConveyorParticles));
+        var plate = conveyor.Spawn(_objectPrefab ?? throw new InvalidOperationException($"{Name}: the chef has no plate to put out."), RequiredSpawnPoint);
+        SelectMeals(_mealSet!, _mealIndex, _plateMeals);
+        if (plate is MealsPlate mealsPlate)
+            mealsPlate.AddMeals(_plateMeals);
     }
 
     private void PlaySpawnParticles() => SpawnParticles?.Play();

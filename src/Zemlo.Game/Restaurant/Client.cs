@@ -126,13 +126,16 @@ public class Client : ConveyorCatcher
     public float EatingAnimMod => EatingAnimTime / EatingTime;
 
     /// <summary>Seconds of picking up a meal at the present <see cref="EatingTime"/>.</summary>
-    public float MealPickupDelay => PickupDelay / EatingAnimTime * EatingTime;
+    public float MealPickupDelay => AtEatingTime(PickupDelay);
 
     /// <summary>Seconds of eating a meal at the present <see cref="EatingTime"/>.</summary>
-    public float MealEatingDelay => OneMealTimeout / EatingAnimTime * EatingTime;
+    public float MealEatingDelay => AtEatingTime(OneMealTimeout);
 
     /// <summary>Seconds of the pause between meals at the present <see cref="EatingTime"/>.</summary>
-    public float NextMealDelay => NextMealDelayTime / EatingAnimTime * EatingTime;
+    public float NextMealDelay => AtEatingTime(NextMealDelayTime);
+
+    // A timing given in seconds of the eating animation at speed 1, stretched to the present eating time.
+    private float AtEatingTime(float animationSeconds) => animationSeconds / EatingAnimTime * EatingTime;
 
     /// <summary>The big character is the one shown. Setting it shows or hides the big one with its animation and switches the regular one off or on at once.</summary>
     public bool IsBigChar

@@ -71,13 +71,7 @@ public class ClientsController : Component, IActivableComponent
     {
         var ladder = ClientsLadder;
         ladder.OnUpgrade.AddListener(_onClientUpgrade);
-        int open = ladder.CurrentValue;
-        for (int i = 0; i < _clients.Count; i++)
-        {
-            var client = _clients[i];
-            client.Station!.ToggleLock(i < open, true);
-            client.AsIActivable.SetActive(i < open);
-        }
+        OpenSeats(ladder.CurrentValue, instant: true);
         _isActivated = true;
     }
 
@@ -86,12 +80,7 @@ public class ClientsController : Component, IActivableComponent
     {
         _isActivated = false;
         _config?.ClientsUpgrades?.OnUpgrade.RemoveListener(_onClientUpgrade);
-        for (int i = 0; i < _clients.Count; i++)
-        {
-            var client = _clients[i];
-            client.Station!.ToggleLock(false, true);
-            client.AsIActivable.SetActive(false);
-        }
+        OpenSeats(0, instant: true);
     }
 
     /// <summary>
@@ -121,15 +110,22 @@ public class ClientsController : Component, IActivableComponent
     // client is chosen from what was earned with the present number of seats.
     private void OnClientUpgrade()
     {
-        int open = ClientsLadder.CurrentValue;
+        OpenSeats(ClientsLadder.CurrentValue, instant: false);
+        for (int i = 0; i < _clients.Count; i++)
+            _clients[i].ResetRecentStats();
+        Reports?.ClientsUpgraded();
+    }
+
+    // The first open seats in list order are unlocked and active, the others locked and inactive; instant skips
+    // the unlock and lock animations.
+    private void OpenSeats(int open, bool instant)
+    {
         for (int i = 0; i < _clients.Count; i++)
         {
             var client = _clients[i];
-            client.Station!.ToggleLock(i < open, false);
+            client.Station!.ToggleLock(i < open, instant);
             client.AsIActivable.SetActive(i < open);
-            client.ResetRecentStats();
         }
-        Reports?.ClientsUpgraded();
     }
 
     private LevelConfig RequiredConfig =>

@@ -134,10 +134,8 @@ public class SettingsPopup : UIPopup
     /// <summary>Asks whether to reset the progress; only while the panel is open.</summary>
     public void RequestReset()
     {
-        if (!IsOpen)
-            return;
-        IsAskingToReset = true;
-        ApplyConfirmation();
+        if (IsOpen)
+            AskToReset(true);
     }
 
     /// <summary>
@@ -154,10 +152,8 @@ public class SettingsPopup : UIPopup
 
     public void CancelReset()
     {
-        if (!IsAskingToReset)
-            return;
-        IsAskingToReset = false;
-        ApplyConfirmation();
+        if (IsAskingToReset)
+            AskToReset(false);
     }
 
     private void Refresh()
@@ -185,6 +181,13 @@ public class SettingsPopup : UIPopup
             return;
         _shownFullScreen = fullScreen;
         SetText(FullScreenLabel, fullScreen ? "Full screen: on" : "Full screen: off");
+    }
+
+    // The question's state and its look change together.
+    private void AskToReset(bool asking)
+    {
+        IsAskingToReset = asking;
+        ApplyConfirmation();
     }
 
     private void ApplyConfirmation() => PanelGroup.SetShown(Confirmation, IsAskingToReset);

@@ -29,10 +29,7 @@ public class UISushiController : Component
     private readonly Action _onLevelChange;
     private readonly Action _onLevelPurchase;
     private readonly Action<long> _onCurrencyValueChange;
-    private readonly Action _onSpeedUpgrade;
-    private readonly Action _onSeatsUpgrade;
     private readonly Action _onSushiUpgrade;
-    private readonly Action _onChefUpgrade;
     private readonly Action _sumoClick;
     private Action<bool>? _sumoToggle;
     private readonly LockReason _lockReasons = new();
@@ -49,16 +46,13 @@ public class UISushiController : Component
         _onLevelChange = OnLevelChange;
         _onLevelPurchase = OnLevelPurchase;
         _onCurrencyValueChange = OnCurrencyChange;
-        _onSpeedUpgrade = OnSpeedUpgrade;
-        _onSeatsUpgrade = OnSeatsUpgrade;
         _onSushiUpgrade = OnSushiUpgrade;
-        _onChefUpgrade = OnChefUpgrade;
         _sumoClick = () => _wiredManager?.SpawnSumoClient();
         // The ladders are read at the click, so a click always buys on the configuration wired last.
-        _speed = new UpgradeButtonBinding(() => SpeedButton, () => _config?.SpeedUpgrades, Lock);
-        _seats = new UpgradeButtonBinding(() => SeatsButton, () => _config?.ClientsUpgrades, Lock);
+        _speed = new UpgradeButtonBinding(() => SpeedButton, () => _config?.SpeedUpgrades, Lock, OnSpeedUpgrade);
+        _seats = new UpgradeButtonBinding(() => SeatsButton, () => _config?.ClientsUpgrades, Lock, OnSeatsUpgrade);
         _sushi = new UpgradeButtonBinding(() => SushiButton, () => _config?.CurrentSushiUpgrade, Lock);
-        _chef = new UpgradeButtonBinding(() => ChefButton, () => _config?.ChefsUpgrades, Lock);
+        _chef = new UpgradeButtonBinding(() => ChefButton, () => _config?.ChefsUpgrades, Lock, OnChefUpgrade);
         _level = new UpgradeButtonBinding(() => LevelButton, () => _levelUpgrades, Lock);
         _slot = new MealOrChefSlot(() => SushiButton, () => ChefButton);
         _travel = new MapTravelBar(() => NextLevelButton, () => NextLevelPrice, () => PrevLevelButton, () => PrevLevelPrice, () => _wiredManager);
@@ -183,10 +177,7 @@ public class UISushiController : Component
         _seats.Wire();
         _sushi.Wire();
         _chef.Wire();
-        _config.SpeedUpgrades?.OnUpgrade.AddListener(_onSpeedUpgrade);
-        _config.ClientsUpgrades?.OnUpgrade.AddListener(_onSeatsUpgrade);
         ListenTo(_config.CurrentSushiUpgrade);
-        _config.ChefsUpgrades?.OnUpgrade.AddListener(_onChefUpgrade);
 
         OnSpeedUpgrade();
         OnCurrencyChange();
@@ -266,8 +257,7 @@ public class UISushiController : Component
         // The ladder's own value: counting a fixed step per rung showed 1.25 as 1.2 and 2.5 as 2.2.
         SpeedValue?.Set(speed.CurrentValue, SPEED_FORMAT);
         UpgradeButtonBinding.ShowPrice(SpeedPrice, speed);
-        _speed.Lock();
-        _travel.ToggleNext(_wiredManager);
+        AfterRise(_speed);
     }
 
     /// <summary>Open seats out of all seats, the next seat's price or "MAX", its lock.</summary>
@@ -278,8 +268,7 @@ public class UISushiController : Component
             return;
         SeatsValue?.Set(string.Format(COUNT_OF_FORMAT, seats.CurrentValue, seats.LastValue));
         UpgradeButtonBinding.ShowPrice(SeatsPrice, seats);
-        _seats.Lock();
-        _travel.ToggleNext(_wiredManager);
+        AfterRise(_seats);
     }
 
     /// <summary>
@@ -288,9 +277,7 @@ public class UISushiController : Component
     /// </summary>
     protected virtual void OnSushiUpgrade()
     {
-        var config = _config;
-        var chefs = config?.ChefsUpgrades;
-        if (config is null || chefs is null)
+        if (_config is not { ChefsUpgrades: { } chefs } config)
             return;
         var meals = config.CurrentSushiUpgrade;
         int mealLevel = meals.CurrentValue + chefs.UpgradeLevel * (meals.LastValue + 1) + 1;
@@ -310,8 +297,7 @@ public class UISushiController : Component
             SushiPrice?.Set(MAX_TEXT);
             _slot.KeepForMeal();
         }
-        _sushi.Lock();
-        _travel.ToggleNext(_wiredManager);
+        AfterRise(_sushi);
     }
 
     /// <summary>
@@ -320,9 +306,7 @@ public class UISushiController : Component
     /// </summary>
     protected virtual void OnChefUpgrade()
     {
-        var config = _config;
-        var chefs = config?.ChefsUpgrades;
-        if (config is null || chefs is null)
+        if (_config is not { ChefsUpgrades: { } chefs } config)
             return;
         ChefValue?.Set(string.Format(COUNT_OF_FORMAT, chefs.CurrentValue, chefs.LastValue));
         if (chefs.NextUpgradeExists)
@@ -335,8 +319,7 @@ public class UISushiController : Component
             _slot.GiveToMeal();
             OnSushiUpgrade();
         }
-        _chef.Lock();
-        _travel.ToggleNext(_wiredManager);
+        AfterRise(_chef);
     }
 
     // A ladder is listened to at most once, however often the sushi button comes back.
@@ -353,12 +336,16 @@ public class UISushiController : Component
         _seats.Unwire();
         _sushi.Unwire();
         _chef.Unwire();
-        config.SpeedUpgrades?.OnUpgrade.RemoveListener(_onSpeedUpgrade);
-        config.ClientsUpgrades?.OnUpgrade.RemoveListener(_onSeatsUpgrade);
         // Every station's ladder, not only the newest chef's: a reset of the chefs may have left one listened to.
         foreach (var set in config.ChefSets)
             set.Upgrades?.OnUpgrade.RemoveListener(_onSushiUpgrade);
-        config.ChefsUpgrades?.OnUpgrade.RemoveListener(_onChefUpgrade);
+    }
+
+    // After a rise of a ladder: its button's lock, then the next-map button, which the levels manager may now show.
+    private void AfterRise(UpgradeButtonBinding button)
+    {
+        button.Lock();
+        _travel.ToggleNext(_wiredManager);
     }
 
     private void Lock(NiceButton? button, UpgradeableVarSO? ladder)
