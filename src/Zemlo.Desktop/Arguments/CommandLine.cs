@@ -106,10 +106,10 @@ public static class CommandLine
             {
                 "--save-dir" => WithFolder(options, name, value, (o, v) => o with { SaveDir = v }),
                 "--report" => WithFolder(options, name, value, (o, v) => o with { ReportDir = v }),
-                "--seconds" => WithSeconds(options, value),
+                "--seconds" => WithDuration(options, name, value, (o, v) => o with { Seconds = v }),
                 "--speed" => WithSpeed(options, value),
                 "--seed" => WithSeed(options, value),
-                "--save-interval" => WithSaveInterval(options, value),
+                "--save-interval" => WithDuration(options, name, value, (o, v) => o with { SaveIntervalSeconds = v }),
                 "--analytics" => WithAnalytics(options, value),
                 "--taps-per-second" => WithTapsPerSecond(options, value),
                 "--window" => WithWindow(options, value),
@@ -151,36 +151,28 @@ public static class CommandLine
             ? (options, $"{name} needs a folder, not an empty value")
             : (set(options, value), null);
 
-    private static (Options, string?) WithSeconds(Options options, string value)
-    {
-        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)
-            || !double.IsFinite(seconds) || seconds <= 0 || seconds > MAX_SECONDS)
-            return (options, $"--seconds needs a number of seconds above 0 and at most {MAX_SECONDS:0}, not '{value}'");
-        return (options with { Seconds = seconds }, null);
-    }
+    // --seconds and --save-interval: a span of game time, above 0 and at most MAX_SECONDS.
+    private static (Options, string?) WithDuration(Options options, string name, string value, Func<Options, double, Options> set) =>
+        TryReadNumber(value, out double seconds) && seconds > 0 && seconds <= MAX_SECONDS
+            ? (set(options, seconds), null)
+            : (options, $"{name} needs a number of seconds above 0 and at most {MAX_SECONDS:0}, not '{value}'");
+
+    // A finite number in the invariant culture ('.' decimals, exponents allowed); NaN and the infinities are refused.
+    private static bool TryReadNumber(string value, out double number) =>
+        double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out number) && double.IsFinite(number);
 
     private static (Options, string?) WithSpeed(Options options, string value)
     {
         if (string.Equals(value, "max", StringComparison.OrdinalIgnoreCase))
             return (options with { Speed = null }, null);
-        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double speed)
-            || !double.IsFinite(speed) || speed <= 0)
+        if (!TryReadNumber(value, out double speed) || speed <= 0)
             return (options, $"--speed needs 'max' or a factor above 0, not '{value}'");
         return (options with { Speed = speed }, null);
     }
 
-    private static (Options, string?) WithSaveInterval(Options options, string value)
-    {
-        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)
-            || !double.IsFinite(seconds) || seconds <= 0 || seconds > MAX_SECONDS)
-            return (options, $"--save-interval needs a number of seconds above 0 and at most {MAX_SECONDS:0}, not '{value}'");
-        return (options with { SaveIntervalSeconds = seconds }, null);
-    }
-
     private static (Options, string?) WithTapsPerSecond(Options options, string value)
     {
-        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double taps)
-            || !double.IsFinite(taps) || taps < 0 || taps > MAX_TAPS_PER_SECOND)
+        if (!TryReadNumber(value, out double taps) || taps < 0 || taps > MAX_TAPS_PER_SECOND)
             return (options, $"--taps-per-second needs a number from 0 to {MAX_TAPS_PER_SECOND:0}, not '{value}'");
         return (options with { TapsPerSecond = taps }, null);
     }

@@ -18,14 +18,14 @@ public static class SoundRecipes
         var random = new Random(17 + (int)kind);
         var (buffer, peak) = kind switch
         {
-            SoundKind.Tap => (Tap(random), 0.5f),
-            SoundKind.Plate => (Plate(), 0.3f),
+            SoundKind.Tap => (Struck(Tap, random), 0.5f),
+            SoundKind.Plate => (Struck(Plate, random), 0.3f),
             SoundKind.Paid => (Paid(), 0.45f),
             SoundKind.Tip => (Tip(), 0.4f),
             SoundKind.Upgrade => (Upgrade(), 0.5f),
             SoundKind.Restaurant => (Restaurant(), 0.55f),
-            SoundKind.BigClient => (Gong(random), 0.6f),
-            SoundKind.Locked => (Thud(random), 0.5f),
+            SoundKind.BigClient => (Struck(Gong, random), 0.6f),
+            SoundKind.Locked => (Struck(Thud, random), 0.5f),
             _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No sound is made for this kind."),
         };
         Synth.FadeEdges(buffer, FADE_IN, FADE_OUT);
@@ -33,24 +33,37 @@ public static class SoundRecipes
         return buffer;
     }
 
+    /// <summary>A struck sound: its sine modes all ring from the start, then an optional burst of noise is added.</summary>
+    private sealed record Strike(double Seconds, Mode[] Modes, Hiss? Hiss = null);
+
+    /// <summary>One mode of a struck sound, as <see cref="Synth.Partial"/> takes it.</summary>
+    private readonly record struct Mode(double Freq, double Amp, double Attack, double Decay, double Fall = 0);
+
+    /// <summary>A burst of noise from the start, as <see cref="Synth.Noise"/> takes it.</summary>
+    private readonly record struct Hiss(double Duration, double Amp, double Brightness);
+
     // A wooden tok: a knocked low tone falling into place, an upper mode and a click of noise.
-    private static float[] Tap(Random random)
-    {
-        var b = Synth.Buffer(0.12);
-        Synth.Partial(b, 0, 540, 1.0, 0.001, 0.022, fall: 0.5);
-        Synth.Partial(b, 0, 1420, 0.35, 0.0005, 0.01);
-        Synth.Noise(b, 0, 0.012, 0.35, 0.35, random);
-        return b;
-    }
+    private static readonly Strike Tap = new(0.12, [new(540, 1.0, 0.001, 0.022, Fall: 0.5), new(1420, 0.35, 0.0005, 0.01)], new(0.012, 0.35, 0.35));
 
     // A light clink: inharmonic high modes of a small porcelain dish, quickly gone.
-    private static float[] Plate()
+    private static readonly Strike Plate = new(0.4,
+        [new(2350, 0.5, 0.0008, 0.08), new(3710, 0.35, 0.0008, 0.06), new(5480, 0.2, 0.0005, 0.04), new(1560, 0.2, 0.0008, 0.1)]);
+
+    // A gong for the big client: a low fundamental with inharmonic modes and a soft mallet hit.
+    private static readonly Strike Gong = new(2.6,
+        [new(98, 1.0, 0.008, 0.9), new(98 * 2.02, 0.5, 0.01, 0.7), new(98 * 2.76, 0.4, 0.01, 0.5), new(98 * 4.1, 0.25, 0.006, 0.35), new(98 * 5.4, 0.18, 0.004, 0.25)],
+        new(0.03, 0.25, 0.08));
+
+    // A low, muffled thud for a locked button.
+    private static readonly Strike Thud = new(0.22, [new(110, 1.0, 0.002, 0.05, Fall: 0.6), new(72, 0.6, 0.003, 0.07)], new(0.025, 0.4, 0.05));
+
+    private static float[] Struck(Strike strike, Random random)
     {
-        var b = Synth.Buffer(0.4);
-        Synth.Partial(b, 0, 2350, 0.5, 0.0008, 0.08);
-        Synth.Partial(b, 0, 3710, 0.35, 0.0008, 0.06);
-        Synth.Partial(b, 0, 5480, 0.2, 0.0005, 0.04);
-        Synth.Partial(b, 0, 1560, 0.2, 0.0008, 0.1);
+        var b = Synth.Buffer(strike.Seconds);
+        foreach (var m in strike.Modes)
+            Synth.Partial(b, 0, m.Freq, m.Amp, m.Attack, m.Decay, fall: m.Fall);
+        if (strike.Hiss is { } hiss)
+            Synth.Noise(b, 0, hiss.Duration, hiss.Amp, hiss.Brightness, random);
         return b;
     }
 
@@ -96,29 +109,6 @@ public static class SoundRecipes
             Pluck(b, i * 0.08, notes[i], 1.0, 0.3);
         foreach (double f in new[] { 261.63, 329.63, 392.0 })
             Synth.Pad(b, 0.05, 0.6, f, 0.35, 0.25, 0.9);
-        return b;
-    }
-
-    // A gong for the big client: a low fundamental with inharmonic modes and a soft mallet hit.
-    private static float[] Gong(Random random)
-    {
-        var b = Synth.Buffer(2.6);
-        Synth.Partial(b, 0, 98, 1.0, 0.008, 0.9);
-        Synth.Partial(b, 0, 98 * 2.02, 0.5, 0.01, 0.7);
-        Synth.Partial(b, 0, 98 * 2.76, 0.4, 0.01, 0.5);
-        Synth.Partial(b, 0, 98 * 4.1, 0.25, 0.006, 0.35);
-        Synth.Partial(b, 0, 98 * 5.4, 0.18, 0.004, 0.25);
-        Synth.Noise(b, 0, 0.03, 0.25, 0.08, random);
-        return b;
-    }
-
-    // A low, muffled thud for a locked button.
-    private static float[] Thud(Random random)
-    {
-        var b = Synth.Buffer(0.22);
-        Synth.Partial(b, 0, 110, 1.0, 0.002, 0.05, fall: 0.6);
-        Synth.Partial(b, 0, 72, 0.6, 0.003, 0.07);
-        Synth.Noise(b, 0, 0.025, 0.4, 0.05, random);
         return b;
     }
 

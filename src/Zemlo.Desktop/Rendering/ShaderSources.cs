@@ -7,26 +7,35 @@ namespace ZEMLO.Desktop.Rendering;
 /// </summary>
 public static class ShaderSources
 {
-    public const string LIT_VERTEX = """
+    // The scene's light at a vertex, shared by both vertex programs: the sky-to-ground ambient by how far the normal
+    // faces up, plus the directional light on the side it faces.
+    private const string VERTEX_LIGHT = """
+        uniform mat4 matModel;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        vec3 vertexLight(vec3 normal)
+        {
+            vec3 n = normalize(mat3(matModel) * normal);
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            return mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + lightColor * diffuse;
+        }
+        """;
+
+    public const string LIT_VERTEX = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
+        {{VERTEX_LIGHT}}
         out vec4 fragColor;
         void main()
         {
-            vec3 n = normalize(mat3(matModel) * vertexNormal);
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec4 albedo = vertexColor * colDiffuse;
-            fragColor = vec4(albedo.rgb * (ambient + lightColor * diffuse), albedo.a);
+            fragColor = vec4(albedo.rgb * vertexLight(vertexNormal), albedo.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -41,24 +50,18 @@ public static class ShaderSources
         }
         """;
 
-    public const string BELT_VERTEX = """
+    public const string BELT_VERTEX = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
+        {{VERTEX_LIGHT}}
         out vec2 uv;
         out vec3 light;
         void main()
         {
-            vec3 n = normalize(mat3(matModel) * vertexNormal);
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + lightColor * diffuse;
+            light = vertexLight(vertexNormal);
             uv = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
