@@ -142,25 +142,15 @@ public sealed class Animator : Component
     /// </summary>
     public void Play(string stateName, int layer = 0, float normalizedTime = 0)
     {
-        var target = LayerAt(layer)?.FindState(stateName);
-        if (target is null)
-        {
+        if (!TryEnter(layer, LayerAt(layer)?.FindState(stateName), normalizedTime))
             WarnOnce($"state:{layer}:{stateName}", $"{nameof(Animator)} on '{Name}': no state '{stateName}' on layer {layer}.");
-            return;
-        }
-        Enter(layer, target, normalizedTime);
     }
 
     /// <summary>Jumps the layer to the state with this id (of its full path or short name) at a normalised time.</summary>
     public void Play(int stateHash, int layer = 0, float normalizedTime = 0)
     {
-        var target = LayerAt(layer)?.FindState(stateHash);
-        if (target is null)
-        {
+        if (!TryEnter(layer, LayerAt(layer)?.FindState(stateHash), normalizedTime))
             WarnOnce($"state:{layer}:#{stateHash}", $"{nameof(Animator)} on '{Name}': no state with id {stateHash} on layer {layer}.");
-            return;
-        }
-        Enter(layer, target, normalizedTime);
     }
 
     /// <summary>The state and time of a layer; an empty info (no state) without a controller or for a missing layer.</summary>
@@ -275,6 +265,15 @@ public sealed class Animator : Component
             if (_controller!.Parameters[index].Type == AnimatorParameterType.Trigger)
                 Set(index, 0);
         }
+    }
+
+    // Jumps to a state that was found; false (nothing changed) when it was not.
+    private bool TryEnter(int layer, AnimatorState? state, float normalizedTime)
+    {
+        if (state is null)
+            return false;
+        Enter(layer, state, normalizedTime);
+        return true;
     }
 
     private void Enter(int layer, AnimatorState state, float normalizedTime)

@@ -13,7 +13,6 @@ public sealed class AnimatorTransition
         From = from;
         To = to;
         ConditionArray = conditions;
-        Conditions = conditions;
         ExitTime = exitTime;
     }
 
@@ -25,7 +24,7 @@ public sealed class AnimatorTransition
 
     public AnimatorState To { get; }
 
-    public IReadOnlyList<AnimatorCondition> Conditions { get; }
+    public IReadOnlyList<AnimatorCondition> Conditions => ConditionArray;
 
     /// <summary>Normalised time of From at which the transition may fire (each loop for a looping state), or null.</summary>
     public float? ExitTime { get; }

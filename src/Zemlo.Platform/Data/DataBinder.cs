@@ -210,29 +210,20 @@ internal sealed class DataBinder
             : $"{model.Type.Name} has no \"{name}\"";
     }
 
-    internal static string Describe(JsonElement value)
+    internal static string Describe(JsonElement value) => value.ValueKind switch
     {
-        switch (value.ValueKind)
-        {
-            case JsonValueKind.String:
-                var text = value.GetString()!;
-                return "the string \"" + (text.Length > 40 ? text[..40] + "..." : text) + "\"";
-            case JsonValueKind.Number:
-                return "the number " + value.GetRawText();
-            case JsonValueKind.True:
-                return "true";
-            case JsonValueKind.False:
-                return "false";
-            case JsonValueKind.Null:
-                return "null";
-            case JsonValueKind.Object:
-                return "an object";
-            case JsonValueKind.Array:
-                return "a list";
-            default:
-                return "nothing";
-        }
-    }
+        JsonValueKind.String => "the string \"" + Shortened(value.GetString()!) + "\"",
+        JsonValueKind.Number => "the number " + value.GetRawText(),
+        JsonValueKind.True => "true",
+        JsonValueKind.False => "false",
+        JsonValueKind.Null => "null",
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "a list",
+        _ => "nothing",
+    };
+
+    // A string value is named in messages by its first 40 characters at most.
+    private static string Shortened(string text) => text.Length > 40 ? text[..40] + "..." : text;
 
     private static string Expected(Type type)
     {

@@ -33,12 +33,7 @@ public sealed class ParticleEffect : Component
     public float Duration
     {
         get => _duration;
-        set
-        {
-            if (!(value > 0))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "An effect lasts more than 0 seconds.");
-            _duration = value;
-        }
+        set => _duration = Positive.Checked(value, "An effect lasts more than 0 seconds.");
     }
 
     /// <summary>Start the timeline again at its end instead of stopping.</summary>

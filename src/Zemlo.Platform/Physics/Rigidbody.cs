@@ -38,12 +38,7 @@ public sealed class Rigidbody : Component
     public float Mass
     {
         get => _mass;
-        set
-        {
-            if (!(value > 0))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Mass must be above 0.");
-            _mass = value;
-        }
+        set => _mass = Positive.Checked(value, "Mass must be above 0.");
     }
 
     /// <summary>Air drag per second: the velocity shrinks by 1 / (1 + drag * dt) each step; 0 is none.</summary>

@@ -242,17 +242,7 @@ public sealed class ObjectPool : EngineSystem
         TotalSpawned++;
         var obj = instance.Object;
         obj.SetActive(true);
-        var listeners = RentListeners();
-        try
-        {
-            CollectListeners(obj, listeners);
-            for (int i = 0; i < listeners.Count; i++)
-                listeners[i].Target.OnSpawned();
-        }
-        finally
-        {
-            ReturnListeners(listeners);
-        }
+        TellListeners(obj, spawned: true);
         return obj;
     }
 
@@ -276,17 +266,7 @@ public sealed class ObjectPool : EngineSystem
         // Cleared first, so a listener that despawns the same object again changes nothing.
         instance.IsSpawned = false;
         TotalSpawned--;
-        var listeners = RentListeners();
-        try
-        {
-            CollectListeners(obj, listeners);
-            for (int i = 0; i < listeners.Count; i++)
-                listeners[i].Target.OnDespawned();
-        }
-        finally
-        {
-            ReturnListeners(listeners);
-        }
+        TellListeners(obj, spawned: false);
         if (obj.IsDestroyed)
         {
             Forget(instance);
@@ -336,6 +316,27 @@ public sealed class ObjectPool : EngineSystem
             var child = t.GetChild(i).SceneObject;
             if (!_instances.ContainsKey(child))
                 CollectListeners(child, results);
+        }
+    }
+
+    // Tells every listener on the object and below it that the copy was spawned (or despawned).
+    private void TellListeners(SceneObject obj, bool spawned)
+    {
+        var listeners = RentListeners();
+        try
+        {
+            CollectListeners(obj, listeners);
+            for (int i = 0; i < listeners.Count; i++)
+            {
+                if (spawned)
+                    listeners[i].Target.OnSpawned();
+                else
+                    listeners[i].Target.OnDespawned();
+            }
+        }
+        finally
+        {
+            ReturnListeners(listeners);
         }
     }
 

@@ -56,30 +56,23 @@ public sealed class DelayedCallScheduler
         PendingCount++;
     }
 
-    internal void Cancel(Component owner, string methodName)
+    internal void Cancel(Component owner, string methodName) => CancelCalls(owner, methodName);
+
+    internal void CancelAll(Component owner) => CancelCalls(owner, null);
+
+    // Drops the owner's pending calls of the method, or every one of them when methodName is null.
+    private void CancelCalls(Component owner, string? methodName)
     {
         var list = owner.DelayedCalls;
         if (list is null)
             return;
         for (int i = list.Count - 1; i >= 0; i--)
         {
-            if (list[i].MethodName == methodName)
+            if (methodName is null || list[i].MethodName == methodName)
             {
                 Drop(list[i]);
                 _cancelledInList = true;
             }
-        }
-    }
-
-    internal void CancelAll(Component owner)
-    {
-        var list = owner.DelayedCalls;
-        if (list is null)
-            return;
-        for (int i = list.Count - 1; i >= 0; i--)
-        {
-            Drop(list[i]);
-            _cancelledInList = true;
         }
     }
 

@@ -27,31 +27,29 @@ internal sealed class RoutineOrder
         // Labels only ever move apart at the ends; spread them again long before they could overflow.
         if (_head is not null && (_tail!.Label > long.MaxValue / 2 || _head.Label < long.MinValue / 2))
             Respread();
+        Routine? previous, next;
         if (before is null)
         {
-            r.Label = _tail is null ? 0 : _tail.Label + GAP;
-            r.Previous = _tail;
-            r.Next = null;
-            if (_tail is null)
-                _head = r;
-            else
-                _tail.Next = r;
-            _tail = r;
+            (previous, next) = (_tail, null);
+            r.Label = previous is null ? 0 : previous.Label + GAP;
         }
         else
         {
             if (before.Previous is { } p && before.Label - p.Label < 2)
                 Respread();
-            var previous = before.Previous;
+            (previous, next) = (before.Previous, before);
             r.Label = previous is null ? before.Label - GAP : previous.Label + (before.Label - previous.Label) / 2;
-            r.Previous = previous;
-            r.Next = before;
-            before.Previous = r;
-            if (previous is null)
-                _head = r;
-            else
-                previous.Next = r;
         }
+        r.Previous = previous;
+        r.Next = next;
+        if (previous is null)
+            _head = r;
+        else
+            previous.Next = r;
+        if (next is null)
+            _tail = r;
+        else
+            next.Previous = r;
         r.InOrder = true;
         Count++;
     }

@@ -128,28 +128,22 @@ public sealed class RoutineScheduler
         _due.Clear();
     }
 
-    internal void ResumePhysicsWaiters()
-    {
-        (_physicsWaiters, _physicsNext) = (_physicsNext, _physicsWaiters);
-        for (int i = 0; i < _physicsNext.Count; i++)
-        {
-            var r = _physicsNext[i];
-            if (r.Running && r.Kind == WaitKind.PhysicsStep)
-                Advance(r);
-        }
-        _physicsNext.Clear();
-    }
+    internal void ResumePhysicsWaiters() => ResumeWaiters(ref _physicsWaiters, ref _physicsNext, WaitKind.PhysicsStep);
 
-    internal void ResumeEndOfFrameWaiters()
+    internal void ResumeEndOfFrameWaiters() => ResumeWaiters(ref _endWaiters, ref _endNext, WaitKind.EndOfFrame);
+
+    // Resumes every routine of a wait list that still waits for this kind of step. The two lists swap first, so
+    // routines that yield the same wait again while we walk land in the fresh one.
+    private void ResumeWaiters(ref List<Routine> waiters, ref List<Routine> walking, WaitKind kind)
     {
-        (_endWaiters, _endNext) = (_endNext, _endWaiters);
-        for (int i = 0; i < _endNext.Count; i++)
+        (waiters, walking) = (walking, waiters);
+        for (int i = 0; i < walking.Count; i++)
         {
-            var r = _endNext[i];
-            if (r.Running && r.Kind == WaitKind.EndOfFrame)
+            var r = walking[i];
+            if (r.Running && r.Kind == kind)
                 Advance(r);
         }
-        _endNext.Clear();
+        walking.Clear();
     }
 
     // Takes out every sleeper due by now; one that yielded this very frame waits for the next.

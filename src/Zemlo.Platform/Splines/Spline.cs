@@ -25,11 +25,7 @@ public sealed class Spline : Component
     private bool _closed = true;
     private int _samplesPerSegment = 10;
 
-    // Per segment: p(u) = a u^3 + b u^2 + c u + d in local space, u in 0..1.
-    private Vector3[] _segA = Array.Empty<Vector3>();
-    private Vector3[] _segB = Array.Empty<Vector3>();
-    private Vector3[] _segC = Array.Empty<Vector3>();
-    private Vector3[] _segD = Array.Empty<Vector3>();
+    private CubicSegment[] _segments = Array.Empty<CubicSegment>();
     private int _segmentCount;
 
     private Vector3[] _localSamples = Array.Empty<Vector3>();
@@ -493,11 +489,9 @@ public sealed class Spline : Component
         if (segment >= _segmentCount)
             segment = _segmentCount - 1;
         float u = (float)(x - segment);
-        var a = _segA[segment];
-        var b = _segB[segment];
-        var c = _segC[segment];
-        position = ((a * u + b) * u + c) * u + _segD[segment];
-        tangent = (a * (3f * u) + b * 2f) * u + c;
+        ref readonly var piece = ref _segments[segment];
+        position = piece.PositionAt(u);
+        tangent = piece.TangentAt(u);
         if (tangent.LengthSquared() > 1e-12f)
             return;
         tangent = ChordDirection(segment);
@@ -506,7 +500,7 @@ public sealed class Spline : Component
     // Coincident points flatten the tangent to zero: fall back to the direction of the chord. Rare, so kept out
     // of the evaluation that every follower inlines.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private Vector3 ChordDirection(int segment) => _points[(segment + 1) % _points.Count] - _segD[segment];
+    private Vector3 ChordDirection(int segment) => _points[(segment + 1) % _points.Count] - _segments[segment].Start;
 
     private void EnsureBuilt()
     {
@@ -533,10 +527,7 @@ public sealed class Spline : Component
     {
         int count = _points.Count;
         _segmentCount = count < 2 ? 0 : _closed ? count : count - 1;
-        EnsureCapacity(ref _segA, _segmentCount);
-        EnsureCapacity(ref _segB, _segmentCount);
-        EnsureCapacity(ref _segC, _segmentCount);
-        EnsureCapacity(ref _segD, _segmentCount);
+        EnsureCapacity(ref _segments, _segmentCount);
         for (int s = 0; s < _segmentCount; s++)
             BuildSegment(s);
 
@@ -637,10 +628,7 @@ public sealed class Spline : Component
         var t2 = (p2 - p1) / d1 - (p3 - p1) / (d1 + d2) + (p3 - p2) / d2;
         var m1 = t1 * d1;
         var m2 = t2 * d1;
-        _segA[s] = 2f * p1 - 2f * p2 + m1 + m2;
-        _segB[s] = -3f * p1 + 3f * p2 - 2f * m1 - m2;
-        _segC[s] = m1;
-        _segD[s] = p1;
+        _segments[s] = CubicSegment.Hermite(p1, p2, m1, m2);
     }
 
     private static float KnotInterval(Vector3 a, Vector3 b) => MathF.Max(MathF.Sqrt(Vector3.Distance(a, b)), MIN_KNOT_INTERVAL);

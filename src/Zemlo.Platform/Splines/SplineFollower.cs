@@ -112,10 +112,8 @@ public sealed class SplineFollower : Component
         var group = _spline.FindTriggerGroup(TriggerGroup);
         if (group is null)
             return;
-        if (_percent > from)
-            group.FireForward(this, from, _percent, false, MoveStamp);
-        else
-            group.FireBackward(this, from, _percent, false, MoveStamp);
+        var direction = _percent > from ? SplineDirection.Forward : SplineDirection.Backward;
+        group.FireCrossed(this, from, _percent, false, direction, MoveStamp);
     }
 
     /// <summary>Rebuilds its spline's samples now and, while following, re-places the object at its percent.</summary>
@@ -171,45 +169,29 @@ public sealed class SplineFollower : Component
         var group = spline.FindTriggerGroup(TriggerGroup);
         if (group is null)
             return;
+        FireCrossed(group, from, _percent, laps, distance > 0 ? SplineDirection.Forward : SplineDirection.Backward);
+    }
+
+    // Fires the triggers crossed from one percent to another over laps seam crossings: to the seam, round each
+    // whole lap, then from the seam on.
+    private void FireCrossed(SplineTriggerGroup group, double from, double to, int laps, SplineDirection direction)
+    {
         int stamp = MoveStamp;
-        if (distance > 0)
-            FireForward(group, from, _percent, laps, stamp);
-        else
-            FireBackward(group, from, _percent, laps, stamp);
-    }
-
-    private void FireForward(SplineTriggerGroup group, double from, double to, int laps, int stamp)
-    {
         if (laps == 0)
         {
-            group.FireForward(this, from, to, false, stamp);
+            group.FireCrossed(this, from, to, false, direction, stamp);
             return;
         }
-        if (!group.FireForward(this, from, 1, false, stamp))
+        // The seam is 1 ahead and 0 behind a forward move, the other way round for a backward one.
+        double seamAhead = direction == SplineDirection.Forward ? 1 : 0, seamBehind = 1 - seamAhead;
+        if (!group.FireCrossed(this, from, seamAhead, false, direction, stamp))
             return;
         for (int lap = 1; lap < laps; lap++)
         {
-            if (!group.FireForward(this, 0, 1, true, stamp))
+            if (!group.FireCrossed(this, seamBehind, seamAhead, true, direction, stamp))
                 return;
         }
-        group.FireForward(this, 0, to, true, stamp);
-    }
-
-    private void FireBackward(SplineTriggerGroup group, double from, double to, int laps, int stamp)
-    {
-        if (laps == 0)
-        {
-            group.FireBackward(this, from, to, false, stamp);
-            return;
-        }
-        if (!group.FireBackward(this, from, 0, false, stamp))
-            return;
-        for (int lap = 1; lap < laps; lap++)
-        {
-            if (!group.FireBackward(this, 1, 0, true, stamp))
-                return;
-        }
-        group.FireBackward(this, 1, to, true, stamp);
+        group.FireCrossed(this, seamBehind, to, true, direction, stamp);
     }
 
     private void Place()

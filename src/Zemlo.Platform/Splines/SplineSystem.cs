@@ -33,14 +33,10 @@ public sealed class SplineSystem : EngineSystem
 
     internal void Unregister(SplineFollower follower)
     {
-        int slot = follower.SystemSlot;
-        if (slot < 0 || slot >= _followers.Count || _followers[slot] != follower)
+        if (!Vacate(_followers, follower, follower.SystemSlot))
             return;
         follower.SystemSlot = -1;
-        _followers[slot] = null;
-        _hasHoles = true;
-        if (!_iterating)
-            Compact();
+        LeaveHole();
     }
 
     internal void Register(SplineProjector projector)
@@ -63,16 +59,12 @@ public sealed class SplineSystem : EngineSystem
 
     internal void Unregister(SplineProjector projector)
     {
-        int slot = projector.SystemSlot;
-        if (slot < 0 || slot >= _projectors.Count || _projectors[slot] != projector)
+        if (!Vacate(_projectors, projector, projector.SystemSlot))
             return;
         projector.SystemSlot = -1;
-        _projectors[slot] = null;
         if (projector.Target is not null)
             _targetedProjectors--;
-        _hasHoles = true;
-        if (!_iterating)
-            Compact();
+        LeaveHole();
     }
 
     protected internal override void OnAnimate()
@@ -96,30 +88,43 @@ public sealed class SplineSystem : EngineSystem
             Compact();
     }
 
+    // Empties the slot an item held (false when it holds no such item, e.g. already unregistered).
+    private static bool Vacate<T>(List<T?> list, T item, int slot) where T : class
+    {
+        if (slot < 0 || slot >= list.Count || list[slot] != item)
+            return false;
+        list[slot] = null;
+        return true;
+    }
+
+    // A hole left during the pass stays until it ends; otherwise the lists close up at once.
+    private void LeaveHole()
+    {
+        _hasHoles = true;
+        if (!_iterating)
+            Compact();
+    }
+
     private void Compact()
     {
-        int write = 0;
-        for (int read = 0; read < _followers.Count; read++)
-        {
-            var follower = _followers[read];
-            if (follower is null)
-                continue;
-            follower.SystemSlot = write;
-            _followers[write++] = follower;
-        }
-        _followers.RemoveRange(write, _followers.Count - write);
-
-        write = 0;
-        for (int read = 0; read < _projectors.Count; read++)
-        {
-            var projector = _projectors[read];
-            if (projector is null)
-                continue;
-            projector.SystemSlot = write;
-            _projectors[write++] = projector;
-        }
-        _projectors.RemoveRange(write, _projectors.Count - write);
+        Compact(_followers, static (follower, slot) => follower.SystemSlot = slot);
+        Compact(_projectors, static (projector, slot) => projector.SystemSlot = slot);
         _hasHoles = false;
+    }
+
+    // Closes up the holes keeping the order, telling each item its new slot.
+    private static void Compact<T>(List<T?> list, Action<T, int> moveTo) where T : class
+    {
+        int write = 0;
+        for (int read = 0; read < list.Count; read++)
+        {
+            var item = list[read];
+            if (item is null)
+                continue;
+            moveTo(item, write);
+            list[write++] = item;
+        }
+        list.RemoveRange(write, list.Count - write);
     }
 
     private static int CountHoles<T>(List<T?> list) where T : class

@@ -60,28 +60,30 @@ public sealed class SplineTriggerGroup
     internal void MarkUnsorted() => _unsorted = true;
 
     /// <summary>
-    /// Fires, lowest percent first, the triggers in low..high (low included only when lowInclusive) for a follower
-    /// moving forward. Stops and returns false when a listener moved, stopped or detached the follower.
+    /// Fires, in the order a follower moving in the direction meets them, the triggers between from and to (to
+    /// included, from only when fromInclusive). Stops and returns false when a listener moved, stopped or detached
+    /// the follower.
     /// </summary>
-    internal bool FireForward(SplineFollower follower, double low, double high, bool lowInclusive, int moveStamp)
+    internal bool FireCrossed(SplineFollower follower, double from, double to, bool fromInclusive, SplineDirection direction, int moveStamp)
     {
         bool closed = PrepareOrder();
-        int first = FirstAtOrAbove(low, closed);
+        bool forward = direction == SplineDirection.Forward;
+        int start = forward ? FirstAtOrAbove(from, closed) : FirstAbove(from, closed) - 1;
         // Most moves cross no trigger: the scan would stop at its first one, so the pass is not even opened.
-        if (first == _sortedCount || (!_unsorted && Effective(_sorted[first].Percent, closed) > high))
+        if (start < 0 || start >= _sortedCount || (!_unsorted && Beyond(Effective(_sorted[start].Percent, closed), to, forward)))
             return true;
         _firingDepth++;
         try
         {
-            for (int i = first; i < _sortedCount; i++)
+            for (int i = start; i >= 0 && i < _sortedCount; i += forward ? 1 : -1)
             {
                 var trigger = _sorted[i];
                 double t = Effective(trigger.Percent, closed);
-                if (t > high)
+                if (Beyond(t, to, forward))
                     break;
-                if (t < low || (t == low && !lowInclusive))
+                if (Beyond(from, t, forward) || (t == from && !fromInclusive))
                     continue;
-                if (!Fire(trigger, follower, SplineDirection.Forward, moveStamp))
+                if (!Fire(trigger, follower, direction, moveStamp))
                     return false;
             }
             return true;
@@ -92,37 +94,8 @@ public sealed class SplineTriggerGroup
         }
     }
 
-    /// <summary>
-    /// Fires, highest percent first, the triggers in low..high (high included only when highInclusive) for a
-    /// follower moving backward. Stops and returns false when a listener moved, stopped or detached the follower.
-    /// </summary>
-    internal bool FireBackward(SplineFollower follower, double high, double low, bool highInclusive, int moveStamp)
-    {
-        bool closed = PrepareOrder();
-        int last = FirstAbove(high, closed) - 1;
-        if (last < 0 || (!_unsorted && Effective(_sorted[last].Percent, closed) < low))
-            return true;
-        _firingDepth++;
-        try
-        {
-            for (int i = last; i >= 0; i--)
-            {
-                var trigger = _sorted[i];
-                double t = Effective(trigger.Percent, closed);
-                if (t < low)
-                    break;
-                if (t > high || (t == high && !highInclusive))
-                    continue;
-                if (!Fire(trigger, follower, SplineDirection.Backward, moveStamp))
-                    return false;
-            }
-            return true;
-        }
-        finally
-        {
-            _firingDepth--;
-        }
-    }
+    // True when percent a lies past b for a follower moving forward (or backward).
+    private static bool Beyond(double a, double b, bool forward) => forward ? a > b : a < b;
 
     private bool Fire(SplineTrigger trigger, SplineFollower follower, SplineDirection direction, int moveStamp)
     {

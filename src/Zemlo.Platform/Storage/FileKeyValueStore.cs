@@ -316,8 +316,20 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private void Quarantine(string key, string path, string fault)
     {
-        string name = Path.GetFileName(path);
-        string target = QuarantineTarget(name);
+        if (MoveToQuarantine(path, out string target) is { } failure)
+        {
+            _log.Error($"Save record \"{key}\": file \"{path}\" is unreadable ({fault}) and could not be moved aside: {failure}");
+            return;
+        }
+        _log.Error($"Save record \"{key}\": file \"{path}\" is unreadable ({fault}); moved to \"{target}\".");
+        PruneQuarantine(Path.GetFileName(path));
+    }
+
+    // Moves a file or folder into the quarantine folder under a stamped name; null when it moved, otherwise why not.
+    // The caller reports the move before pruning, so the log reads in the order things happened.
+    private string? MoveToQuarantine(string path, out string target)
+    {
+        target = QuarantineTarget(Path.GetFileName(path));
         try
         {
             Directory.CreateDirectory(QuarantineFolder);
@@ -325,14 +337,12 @@ public sealed class FileKeyValueStore : IKeyValueStore
                 Directory.Move(path, target);
             else
                 File.Move(path, target);
-            _log.Error($"Save record \"{key}\": file \"{path}\" is unreadable ({fault}); moved to \"{target}\".");
+            return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Save record \"{key}\": file \"{path}\" is unreadable ({fault}) and could not be moved aside: {ex.Message}");
-            return;
+            return ex.Message;
         }
-        PruneQuarantine(name);
     }
 
     private string QuarantineTarget(string fileName)
@@ -432,20 +442,13 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
         foreach (var temp in temps)
         {
-            string name = Path.GetFileName(temp);
-            string target = QuarantineTarget(name);
-            try
+            if (MoveToQuarantine(temp, out string target) is { } failure)
             {
-                Directory.CreateDirectory(QuarantineFolder);
-                File.Move(temp, target);
-                _log.Warning($"Save folder: unfinished save \"{temp}\" from an earlier run moved to \"{target}\".");
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                _log.Warning($"Save folder: unfinished save \"{temp}\" from an earlier run could not be moved aside: {ex.Message}");
+                _log.Warning($"Save folder: unfinished save \"{temp}\" from an earlier run could not be moved aside: {failure}");
                 continue;
             }
-            PruneQuarantine(name);
+            _log.Warning($"Save folder: unfinished save \"{temp}\" from an earlier run moved to \"{target}\".");
+            PruneQuarantine(Path.GetFileName(temp));
         }
     }
 

@@ -49,10 +49,9 @@ public readonly struct Tween : IEquatable<Tween>
         get => Core?.TimeScale ?? 1f;
         set
         {
-            if (value < 0f || float.IsNaN(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A tween's time scale must be 0 or more.");
+            float scale = NonNegative.Checked(value, "A tween's time scale must be 0 or more.");
             if (Core is { } core)
-                core.TimeScale = value;
+                core.TimeScale = scale;
         }
     }
 
@@ -78,20 +77,10 @@ public readonly struct Tween : IEquatable<Tween>
     }
 
     /// <summary>The ease; <see cref="Ease.Default"/> means OutQuad (linear for sequences and punches).</summary>
-    public Tween SetEase(Ease ease)
-    {
-        if (Core is { } core)
-            core.Ease = ease;
-        return this;
-    }
+    public Tween SetEase(Ease ease) => Configure(ease, static (core, ease) => core.Ease = ease);
 
     /// <summary>Seconds to wait before the motion starts; waited again after Restart and Rewind, not when playing backward.</summary>
-    public Tween SetDelay(float seconds)
-    {
-        if (Core is { } core)
-            core.Delay = TweenManager.CheckDuration(seconds);
-        return this;
-    }
+    public Tween SetDelay(float seconds) => Configure(seconds, static (core, seconds) => core.Delay = TweenManager.CheckDuration(seconds));
 
     /// <summary>Runs loops times (-1 endless, 0 is taken as 1); set before placing it in a sequence.</summary>
     public Tween SetLoops(int loops, LoopType loopType = LoopType.Restart)
@@ -121,108 +110,43 @@ public readonly struct Tween : IEquatable<Tween>
     }
 
     /// <summary>With true the tween runs on unscaled (real) frame time, unaffected by the engine's time scale.</summary>
-    public Tween SetUpdate(bool unscaled)
-    {
-        if (Core is { } core)
-            core.Unscaled = unscaled;
-        return this;
-    }
+    public Tween SetUpdate(bool unscaled) => Configure(unscaled, static (core, unscaled) => core.Unscaled = unscaled);
 
     /// <summary>Replaces the target that KillAll(target) matches.</summary>
-    public Tween SetTarget(object? target)
-    {
-        if (Core is { } core)
-            core.Target = target;
-        return this;
-    }
+    public Tween SetTarget(object? target) => Configure(target, static (core, target) => core.Target = target);
 
     /// <summary>With true the tween is not killed when it completes, so it can be replayed or retargeted; kill it when done.</summary>
-    public Tween SurviveCompletion(bool survive = true)
-    {
-        if (Core is { } core)
-            core.AutoKill = !survive;
-        return this;
-    }
+    public Tween SurviveCompletion(bool survive = true) => Configure(survive, static (core, survive) => core.AutoKill = !survive);
 
     /// <summary>Called on reaching the end (also by Complete, and by playing forward one already at its end); replaces an earlier one.</summary>
-    public Tween OnComplete(Action? action)
-    {
-        if (Core is { } core)
-            core.CompleteAction = action;
-        return this;
-    }
+    public Tween OnComplete(Action? action) => Configure(action, static (core, action) => core.CompleteAction = action);
 
     /// <summary>Called by Rewind and on reaching the start while playing backward (also at once when already there); replaces an earlier one.</summary>
-    public Tween OnRewind(Action? action)
-    {
-        if (Core is { } core)
-            core.RewindAction = action;
-        return this;
-    }
+    public Tween OnRewind(Action? action) => Configure(action, static (core, action) => core.RewindAction = action);
 
     /// <summary>Called after each value the tween writes; replaces an earlier one.</summary>
-    public Tween OnUpdate(Action? action)
-    {
-        if (Core is { } core)
-            core.UpdateAction = action;
-        return this;
-    }
+    public Tween OnUpdate(Action? action) => Configure(action, static (core, action) => core.UpdateAction = action);
 
     /// <summary>Called once when the tween is killed, after any completion; replaces an earlier one.</summary>
-    public Tween OnKill(Action? action)
-    {
-        if (Core is { } core)
-            core.KillAction = action;
-        return this;
-    }
+    public Tween OnKill(Action? action) => Configure(action, static (core, action) => core.KillAction = action);
 
     /// <summary>Goes on in the present direction; at the end of that direction it reports it at once instead.</summary>
-    public Tween Play()
-    {
-        if (Controllable() is { } core)
-            core.Play();
-        return this;
-    }
+    public Tween Play() => Control(static core => core.Play());
 
     /// <summary>Plays toward the end from where it stands; one already at its end reports completion at once.</summary>
-    public Tween PlayForward()
-    {
-        if (Controllable() is { } core)
-            core.PlayForward();
-        return this;
-    }
+    public Tween PlayForward() => Control(static core => core.PlayForward());
 
     /// <summary>Plays toward the start from where it stands; one already at its start reports its rewind at once.</summary>
-    public Tween PlayBackwards()
-    {
-        if (Controllable() is { } core)
-            core.PlayBackward();
-        return this;
-    }
+    public Tween PlayBackwards() => Control(static core => core.PlayBackward());
 
     /// <summary>Holds the tween where it stands; Play goes on from there.</summary>
-    public Tween Pause()
-    {
-        if (Controllable() is { } core)
-            core.Pause();
-        return this;
-    }
+    public Tween Pause() => Control(static core => core.Pause());
 
     /// <summary>Back to the start value at once and playing forward, waiting the delay again unless told not to; no rewind report.</summary>
-    public Tween Restart(bool includeDelay = true)
-    {
-        if (Controllable() is { } core)
-            core.Restart(includeDelay);
-        return this;
-    }
+    public Tween Restart(bool includeDelay = true) => Control(includeDelay, static (core, includeDelay) => core.Restart(includeDelay));
 
     /// <summary>To the start value at once, paused, and reports the rewind (also when it already stood there).</summary>
-    public Tween Rewind(bool includeDelay = true)
-    {
-        if (Controllable() is { } core)
-            core.Rewind(includeDelay);
-        return this;
-    }
+    public Tween Rewind(bool includeDelay = true) => Control(includeDelay, static (core, includeDelay) => core.Rewind(includeDelay));
 
     /// <summary>To the end value at once and reports completion (also when it already stood there); killed unless it survives completion.</summary>
     public void Complete()
@@ -291,6 +215,21 @@ public readonly struct Tween : IEquatable<Tween>
 
     public static bool operator !=(Tween a, Tween b) => !a.Equals(b);
 
+    // Runs a control on the tween when it may be controlled (see Controllable); otherwise nothing happens.
+    private Tween Control(Action<TweenCore> act)
+    {
+        if (Controllable() is { } core)
+            act(core);
+        return this;
+    }
+
+    private Tween Control<T>(T value, Action<TweenCore, T> act)
+    {
+        if (Controllable() is { } core)
+            act(core, value);
+        return this;
+    }
+
     private TweenCore? Controllable()
     {
         var core = Core;
@@ -357,5 +296,14 @@ public readonly struct Tween : IEquatable<Tween>
         if (typeof(T) == typeof(float)) return (float)(object)value!;
         if (typeof(T) == typeof(double)) return (double)(object)value!;
         return 0d;
+    }
+
+    // Applies a setting to the live tween; on an empty or killed handle it does nothing. The setters pass static
+    // lambdas, so a call allocates nothing.
+    private Tween Configure<T>(T value, Action<TweenCore, T> apply)
+    {
+        if (Core is { } core)
+            apply(core, value);
+        return this;
     }
 }

@@ -195,27 +195,9 @@ public sealed class TweenAnimation : Component
         Tween tween;
         switch (step.Type)
         {
-            case TweenStepType.Move:
-            {
-                var transform = TransformFor(step, target);
-                tween = manager.Move(transform, step.ToVector, step.Duration)
-                    .ChangeValues(step.UseFrom ? step.FromVector : transform.Position, step.ToVector);
+            case TweenStepType.Move or TweenStepType.LocalMove or TweenStepType.Scale:
+                tween = BuildTransform(manager, step, TransformFor(step, target));
                 break;
-            }
-            case TweenStepType.LocalMove:
-            {
-                var transform = TransformFor(step, target);
-                tween = manager.LocalMove(transform, step.ToVector, step.Duration)
-                    .ChangeValues(step.UseFrom ? step.FromVector : transform.LocalPosition, step.ToVector);
-                break;
-            }
-            case TweenStepType.Scale:
-            {
-                var transform = TransformFor(step, target);
-                tween = manager.Scale(transform, step.ToVector, step.Duration)
-                    .ChangeValues(step.UseFrom ? step.FromVector : transform.LocalScale, step.ToVector);
-                break;
-            }
             case TweenStepType.PunchScale:
                 tween = manager.PunchScale(TransformFor(step, target), step.ToVector, step.Duration, step.Vibrato, step.Elasticity);
                 tween.Core!.EnsureStarted();
@@ -258,6 +240,18 @@ public sealed class TweenAnimation : Component
             .OnComplete(step.Completed.Invoke)
             .OnRewind(step.Rewound.Invoke)
             .Pause();
+    }
+
+    // A move, local move or scale, starting from the step's from value or from where the transform stands now.
+    private static Tween BuildTransform(TweenManager manager, TweenStep step, Transform transform)
+    {
+        var (tween, present) = step.Type switch
+        {
+            TweenStepType.Move => (manager.Move(transform, step.ToVector, step.Duration), transform.Position),
+            TweenStepType.LocalMove => (manager.LocalMove(transform, step.ToVector, step.Duration), transform.LocalPosition),
+            _ => (manager.Scale(transform, step.ToVector, step.Duration), transform.LocalScale),
+        };
+        return tween.ChangeValues(step.UseFrom ? step.FromVector : present, step.ToVector);
     }
 
     private Tween BuildColor(TweenManager manager, TweenStep step, object? target)

@@ -206,35 +206,11 @@ public sealed class TweenManager : EngineSystem
     public int KillAll(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
-        int killed = 0;
-        int count = _active.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var entry = _active[i];
-            // The target test first: it rules out nearly every entry with one read.
-            if (!ReferenceEquals(entry.Core.Target, target) || !IsLive(entry))
-                continue;
-            entry.Core.Kill(complete);
-            killed++;
-        }
-        return killed;
+        return Kill(target, complete);
     }
 
     /// <summary>Kills every top-level tween (completing each first when asked); returns how many.</summary>
-    public int KillAll(bool complete = false)
-    {
-        int killed = 0;
-        int count = _active.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var entry = _active[i];
-            if (!IsLive(entry))
-                continue;
-            entry.Core.Kill(complete);
-            killed++;
-        }
-        return killed;
-    }
+    public int KillAll(bool complete = false) => Kill(null, complete);
 
     /// <summary>True when a live top-level tween has this target (playing or not).</summary>
     public bool IsTweening(object target)
@@ -284,6 +260,23 @@ public sealed class TweenManager : EngineSystem
     }
 
     internal void ReportFailure(Exception ex) => Engine.Log.Error($"A tween report failed: {ex}");
+
+    // Kills the live top-level tweens of the target, or all of them when target is null; returns how many.
+    private int Kill(object? target, bool complete)
+    {
+        int killed = 0;
+        int count = _active.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var entry = _active[i];
+            // The target test first: it rules out nearly every entry with one read.
+            if ((target is not null && !ReferenceEquals(entry.Core.Target, target)) || !IsLive(entry))
+                continue;
+            entry.Core.Kill(complete);
+            killed++;
+        }
+        return killed;
+    }
 
     private Tween ToValue<T, TLerp>(Func<T> getter, Action<T> setter, T endValue, float duration)
         where T : struct

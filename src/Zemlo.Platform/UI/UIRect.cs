@@ -37,8 +37,7 @@ public sealed class UIRect : Component
     /// <summary>Places a fixed-size element: anchor and pivot at the same fractions, offset by position, of the given size.</summary>
     public UIRect Place(Vector2 anchor, Vector2 position, Vector2 size)
     {
-        AnchorMin = anchor;
-        AnchorMax = anchor;
+        SetAnchor(anchor);
         Pivot = anchor;
         AnchoredPosition = position;
         SizeDelta = size;
