@@ -21,8 +21,6 @@ public sealed class RoomBuilder
     private const float PATTERN_HEIGHT = 0.02f;
     private const float FLOOR_IN_FRONT = 8f;
 
-    private static readonly Quaternion Upright = Quaternion.Identity;
-
     // A cylinder lying along x, and a flat one facing the camera (its axis along z).
     private static readonly Quaternion AlongX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
     private static readonly Quaternion FacingFront = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
@@ -289,15 +287,8 @@ public sealed class RoomBuilder
 
     private SceneObject Create(string name, Transform? parent) => _engine.CreateObject(name, parent);
 
-    private SceneObject Shape(Transform parent, string name, string mesh, Vector3 position, Vector3 scale, Color color, Quaternion? rotation = null)
-    {
-        var obj = Create(name, parent);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalRotation = rotation ?? Upright;
-        obj.Transform.LocalScale = scale;
-        obj.AddComponent(new Renderer { Mesh = mesh, Static = true }).Material.Color = color;
-        return obj;
-    }
+    private SceneObject Shape(Transform parent, string name, string mesh, Vector3 position, Vector3 scale, Color color, Quaternion? rotation = null) =>
+        MeshPiece.Add(_engine, parent, name, mesh, position, scale, color, rotation, isStatic: true);
 
     private SceneObject Glow(Transform parent, string name, string mesh, Vector3 position, Vector3 scale, Color color)
     {
