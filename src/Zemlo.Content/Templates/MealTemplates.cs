@@ -1,5 +1,4 @@
 using ZEMLO.Platform.Pooling;
-using ZEMLO.Platform.Rendering;
 
 namespace ZEMLO.Content.Templates;
 

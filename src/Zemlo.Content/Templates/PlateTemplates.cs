@@ -2,7 +2,6 @@ using ZEMLO.Content.Scenes.Sound;
 using ZEMLO.Platform.Audio;
 using ZEMLO.Platform.Effects;
 using ZEMLO.Platform.Pooling;
-using ZEMLO.Platform.Rendering;
 
 namespace ZEMLO.Content.Templates;
 

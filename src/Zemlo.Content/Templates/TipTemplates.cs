@@ -1,9 +1,7 @@
 using ZEMLO.Content.Scenes.Sound;
-using ZEMLO.ConveyorSystem;
 using ZEMLO.Platform.Audio;
 using ZEMLO.CurrencySystem;
 using ZEMLO.Platform.Pooling;
-using ZEMLO.Platform.Rendering;
 using ZEMLO.Scripts.Wasomi;
 
 namespace ZEMLO.Content.Templates;
