@@ -3,7 +3,7 @@ using ZEMLO.Platform.Rendering;
 namespace ZEMLO.Content.Templates;
 
 /// <summary>One coloured mesh under a parent: the building block of every model the game makes from simple shapes.</summary>
-public static class MeshPiece
+internal static class MeshPiece
 {
     /// <summary>
     /// A new object under parent (a top object when null) showing mesh in color, placed at position, scaled by scale
