@@ -344,14 +344,8 @@ public sealed class MapBuilder
         ParticleOffset = new Vector3(0f, 1f, 0f),
     };
 
-    private SceneObject Shape(Transform parent, string name, string mesh, Vector3 position, Vector3 scale, Color color)
-    {
-        var obj = Create(name, parent);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = scale;
-        obj.AddComponent(new Renderer { Mesh = mesh }).Material.Color = color;
-        return obj;
-    }
+    private SceneObject Shape(Transform parent, string name, string mesh, Vector3 position, Vector3 scale, Color color) =>
+        MeshPiece.Add(_engine, parent, name, mesh, position, scale, color);
 
     private ParticleEffect Effect(Transform parent, string name, Color color, int count)
     {

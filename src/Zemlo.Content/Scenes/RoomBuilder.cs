@@ -18,21 +18,20 @@ public sealed class RoomBuilder
 
     private const float WALL_THICKNESS = 0.3f;
     // Patterns are flat quads, four vertices each: software GL transforms every vertex on one thread.
-    private const float PATTERN_HEIGHT = 0.02f;
+    internal const float PATTERN_HEIGHT = 0.02f;
     private const float FLOOR_IN_FRONT = 8f;
-
-    private static readonly Quaternion Upright = Quaternion.Identity;
-
-    // A cylinder lying along x, and a flat one facing the camera (its axis along z).
-    private static readonly Quaternion AlongX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-    private static readonly Quaternion FacingFront = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
 
     // A flat quad (which faces up) stood upright to face the camera; its depth becomes its height.
     private static readonly Quaternion FacingCamera = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
 
     private readonly Engine _engine;
+    private readonly PropBuilder _props;
 
-    public RoomBuilder(Engine engine) => _engine = engine ?? throw new ArgumentNullException(nameof(engine));
+    public RoomBuilder(Engine engine)
+    {
+        _engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        _props = new PropBuilder(engine);
+    }
 
     /// <summary>Where the front face of the back wall stands, z in the map's space.</summary>
     public static float BackWallFront(MapLayout layout) =>
@@ -95,7 +94,7 @@ public sealed class RoomBuilder
 
         var props = Create("Props", room).Transform;
         for (int i = 0; i < look.Props.Count; i++)
-            Prop(props, look.Props[i], layout, i);
+            _props.Build(props, look.Props[i], layout, i);
         return room;
     }
 
@@ -173,136 +172,8 @@ public sealed class RoomBuilder
         }
     }
 
-    private void Prop(Transform props, MapProp prop, MapLayout layout, int index)
-    {
-        var (origin, xSign) = Anchor(prop.Anchor, layout);
-        var root = Create($"{prop.Kind} {index + 1}", props).Transform;
-        root.LocalPosition = origin + new Vector3(prop.Offset[0] * xSign, prop.Offset[1], prop.Offset[2]);
-        root.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, prop.Turn * MathF.PI / 180f);
-        root.LocalScale = new Vector3(prop.Size);
-        Color C(int i) => ColorData.ToColor(prop.Color(i));
-        switch (prop.Kind)
-        {
-            case PropKind.Noren:
-                Shape(root, "Rod", "cylinder", new Vector3(0f, 0f, -0.06f), new Vector3(0.06f, 1.35f, 0.06f), C(1), AlongX);
-                for (int i = -1; i <= 1; i++)
-                    Shape(root, "Cloth", "box", new Vector3(i * 0.86f, -0.6f, -0.08f), new Vector3(0.82f, 1.15f, 0.03f), C(0));
-                Shape(root, "Emblem", "cylinder", new Vector3(0f, -0.55f, -0.1f), new Vector3(0.45f, 0.01f, 0.45f), C(1), FacingFront);
-                break;
-            case PropKind.Rope:
-                for (int i = 0; i < 3; i++)
-                    Shape(root, "Coil", "cylinder", new Vector3(0f, 0.08f + i * 0.15f, 0f), new Vector3(0.9f - i * 0.14f, 0.075f, 0.9f - i * 0.14f), MapPalette.Shade(C(0), 1f - i * 0.06f));
-                Shape(root, "Coil hole", "cylinder", new Vector3(0f, 0.46f, 0f), new Vector3(0.3f, 0.01f, 0.3f), MapPalette.Shade(C(0), 0.55f));
-                break;
-            case PropKind.Barrel:
-                Shape(root, "Staves", "cylinder", new Vector3(0f, 0.45f, 0f), new Vector3(0.7f, 0.45f, 0.7f), C(0));
-                Shape(root, "Hoop", "cylinder", new Vector3(0f, 0.16f, 0f), new Vector3(0.73f, 0.04f, 0.73f), C(1));
-                Shape(root, "Hoop", "cylinder", new Vector3(0f, 0.74f, 0f), new Vector3(0.73f, 0.04f, 0.73f), C(1));
-                Shape(root, "Lid", "cylinder", new Vector3(0f, 0.905f, 0f), new Vector3(0.62f, 0.01f, 0.62f), MapPalette.Shade(C(0), 0.8f));
-                break;
-            case PropKind.Crate:
-                Shape(root, "Crate", "box", new Vector3(0f, 0.22f, 0f), new Vector3(1.0f, 0.44f, 0.7f), C(0));
-                Shape(root, "Slat", "box", new Vector3(0f, 0.12f, 0f), new Vector3(1.02f, 0.07f, 0.72f), C(1));
-                Shape(root, "Slat", "box", new Vector3(0f, 0.34f, 0f), new Vector3(1.02f, 0.07f, 0.72f), C(1));
-                Shape(root, "Fish", "capsule", new Vector3(-0.2f, 0.47f, 0.05f), new Vector3(0.16f, 0.3f, 0.12f), C(2), AlongX);
-                Shape(root, "Fish", "capsule", new Vector3(0.18f, 0.49f, -0.1f), new Vector3(0.16f, 0.28f, 0.12f), C(2), AlongX);
-                break;
-            case PropKind.Screen:
-                Shape(root, "Paper", "box", new Vector3(0f, 1.2f, -0.03f), new Vector3(1.6f, 2.2f, 0.03f), C(0));
-                foreach (float x in (ReadOnlySpan<float>)[-0.8f, 0.8f])
-                    Shape(root, "Frame", "box", new Vector3(x, 1.2f, -0.05f), new Vector3(0.08f, 2.32f, 0.06f), C(1));
-                foreach (float y in (ReadOnlySpan<float>)[0.06f, 2.32f])
-                    Shape(root, "Frame", "box", new Vector3(0f, y, -0.05f), new Vector3(1.68f, 0.08f, 0.06f), C(1));
-                foreach (float x in (ReadOnlySpan<float>)[-0.27f, 0.27f])
-                    Shape(root, "Lattice", "box", new Vector3(x, 1.2f, -0.05f), new Vector3(0.03f, 2.2f, 0.04f), C(1));
-                foreach (float y in (ReadOnlySpan<float>)[0.65f, 1.2f, 1.75f])
-                    Shape(root, "Lattice", "box", new Vector3(0f, y, -0.05f), new Vector3(1.6f, 0.03f, 0.04f), C(1));
-                break;
-            case PropKind.Maple:
-                Shape(root, "Pot", "cylinder", new Vector3(0f, 0.2f, 0f), new Vector3(0.55f, 0.2f, 0.55f), MapPalette.Shade(C(2), 0.7f));
-                Shape(root, "Trunk", "cylinder", new Vector3(0f, 0.8f, 0f), new Vector3(0.12f, 0.5f, 0.12f), C(2));
-                Shape(root, "Leaves", "sphere", new Vector3(0f, 1.6f, 0f), new Vector3(1.2f, 0.85f, 1.1f), C(0));
-                Shape(root, "Leaves", "sphere", new Vector3(-0.5f, 1.4f, -0.1f), new Vector3(0.8f, 0.6f, 0.8f), C(1));
-                Shape(root, "Leaves", "sphere", new Vector3(0.5f, 1.45f, 0.1f), new Vector3(0.75f, 0.55f, 0.75f), C(1));
-                Shape(root, "Leaves", "sphere", new Vector3(0.05f, 2.05f, -0.05f), new Vector3(0.7f, 0.55f, 0.7f), C(0));
-                break;
-            case PropKind.Lantern:
-                Glow(root, "Lantern", "sphere", Vector3.Zero, new Vector3(0.6f, 0.72f, 0.6f), C(0));
-                Shape(root, "Cap", "cylinder", new Vector3(0f, 0.36f, 0f), new Vector3(0.3f, 0.04f, 0.3f), C(1));
-                Shape(root, "Cap", "cylinder", new Vector3(0f, -0.36f, 0f), new Vector3(0.3f, 0.04f, 0.3f), C(1));
-                Shape(root, "Cord", "cylinder", new Vector3(0f, 1.2f, 0f), new Vector3(0.025f, 0.8f, 0.025f), C(1));
-                Shape(root, "Tassel", "cylinder", new Vector3(0f, -0.5f, 0f), new Vector3(0.05f, 0.12f, 0.05f), C(1));
-                Glow(root, "Halo", "sphere", Vector3.Zero, new Vector3(1.15f, 1.3f, 1.15f), C(0).WithAlpha(0.16f));
-                break;
-            case PropKind.Pool:
-                // Above the floor's patterns, which would otherwise hide it where they lie.
-                Glow(root, "Pool", "disc", new Vector3(0f, PATTERN_HEIGHT * 2f, 0f), new Vector3(2.8f, 1f, 2.8f), C(0).WithAlpha(0.16f));
-                Glow(root, "Pool core", "disc", new Vector3(0f, PATTERN_HEIGHT * 2.5f, 0f), new Vector3(1.6f, 1f, 1.6f), C(0).WithAlpha(0.16f));
-                break;
-            case PropKind.Fan:
-                Fan(root, C(0), C(1), C(2));
-                break;
-            case PropKind.Pillar:
-                Shape(root, "Pillar", "cylinder", new Vector3(0f, 1.8f, 0f), new Vector3(0.5f, 1.8f, 0.5f), C(0));
-                Shape(root, "Base", "box", new Vector3(0f, 0.1f, 0f), new Vector3(0.7f, 0.2f, 0.7f), C(1));
-                Shape(root, "Capital", "box", new Vector3(0f, 3.55f, 0f), new Vector3(0.72f, 0.2f, 0.72f), C(1));
-                Shape(root, "Band", "cylinder", new Vector3(0f, 3.05f, 0f), new Vector3(0.54f, 0.05f, 0.54f), C(1));
-                break;
-            case PropKind.Vase:
-                Shape(root, "Stand", "cylinder", new Vector3(0f, 0.1f, 0f), new Vector3(0.62f, 0.1f, 0.62f), C(1));
-                Shape(root, "Vase", "sphere", new Vector3(0f, 0.6f, 0f), new Vector3(0.72f, 0.82f, 0.72f), C(0));
-                Shape(root, "Neck", "cylinder", new Vector3(0f, 1.08f, 0f), new Vector3(0.26f, 0.16f, 0.26f), C(0));
-                Shape(root, "Lip", "cylinder", new Vector3(0f, 1.24f, 0f), new Vector3(0.36f, 0.03f, 0.36f), C(1));
-                break;
-            case PropKind.Shelf:
-                Shape(root, "Shelf", "box", new Vector3(0f, 0f, -0.18f), new Vector3(2.4f, 0.08f, 0.36f), C(0));
-                foreach (float x in (ReadOnlySpan<float>)[-1.0f, 1.0f])
-                    Shape(root, "Bracket", "box", new Vector3(x, -0.16f, -0.1f), new Vector3(0.06f, 0.26f, 0.2f), C(0));
-                for (int i = 0; i < 6; i++)
-                {
-                    float x = -0.9f + i * 0.36f;
-                    float tall = i % 2 == 0 ? 0.22f : 0.17f;
-                    Shape(root, "Bottle", "cylinder", new Vector3(x, 0.04f + tall, -0.18f), new Vector3(0.17f, tall, 0.17f), C(i + 1));
-                    Shape(root, "Bottle neck", "cylinder", new Vector3(x, 0.04f + tall * 2f + 0.07f, -0.18f), new Vector3(0.06f, 0.07f, 0.06f), C(i + 1));
-                }
-                break;
-        }
-    }
-
-    // Slats spread from a pivot at the prop's origin, alternating two colours, each a hair in front of the one before
-    // so none of them fight for the same depth; a rib at each tip.
-    private void Fan(Transform root, Color first, Color second, Color ribs)
-    {
-        const int slats = 11;
-        const float length = 2.2f, spread = 75f * MathF.PI / 180f;
-        for (int i = 0; i < slats; i++)
-        {
-            float angle = -spread + 2f * spread * i / (slats - 1);
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -angle);
-            var along = new Vector3(MathF.Sin(angle), MathF.Cos(angle), 0f);
-            float z = -0.03f - 0.006f * i;
-            Shape(root, "Slat", "box", along * (length / 2f) + new Vector3(0f, 0f, z), new Vector3(0.56f, length, 0.02f), i % 2 == 0 ? first : second, turn);
-            Shape(root, "Tip", "box", along * (length - 0.05f) + new Vector3(0f, 0f, z - 0.004f), new Vector3(0.58f, 0.1f, 0.02f), ribs, turn);
-        }
-        Shape(root, "Pivot", "cylinder", new Vector3(0f, 0f, -0.12f), new Vector3(0.22f, 0.03f, 0.22f), ribs, FacingFront);
-    }
-
     private SceneObject Create(string name, Transform? parent) => _engine.CreateObject(name, parent);
 
-    private SceneObject Shape(Transform parent, string name, string mesh, Vector3 position, Vector3 scale, Color color, Quaternion? rotation = null)
-    {
-        var obj = Create(name, parent);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalRotation = rotation ?? Upright;
-        obj.Transform.LocalScale = scale;
-        obj.AddComponent(new Renderer { Mesh = mesh, Static = true }).Material.Color = color;
-        return obj;
-    }
-
-    private SceneObject Glow(Transform parent, string name, string mesh, Vector3 position, Vector3 scale, Color color)
-    {
-        var obj = Shape(parent, name, mesh, position, scale, color);
-        obj.GetComponent<Renderer>()!.Material.SetColor(Material.EMISSION_COLOR, color);
-        return obj;
-    }
+    private SceneObject Shape(Transform parent, string name, string mesh, Vector3 position, Vector3 scale, Color color, Quaternion? rotation = null) =>
+        MeshPiece.Add(_engine, parent, name, mesh, position, scale, color, rotation, isStatic: true);
 }

@@ -1,5 +1,4 @@
 using ZEMLO.Platform.Pooling;
-using ZEMLO.Platform.Rendering;
 
 namespace ZEMLO.Content.Templates;
 
@@ -30,56 +29,66 @@ public static class MealTemplates
             prefabs.SetMealPrefab(look.Meal, Meal(look));
     }
 
+    // Which of the meal's colours a piece takes.
+    private enum Tint { Wrap, Topping, Rice }
+
+    /// <summary>One piece of a meal: its mesh, where it sits, its size, its colour and, for a piece lying down, its turn.</summary>
+    private readonly record struct MealPiece(string Name, string Mesh, Vector3 Position, Vector3 Scale, Tint Tint, Quaternion? Rotation = null);
+
+    // The temaki's cone lies tip down towards the front, its open end up with the rice and filling heaped in it.
+    private static readonly Quaternion TemakiTilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI - 0.6f);
+    private static readonly Vector3 TemakiAxis = Vector3.Transform(Vector3.UnitY, TemakiTilt);
+    private static readonly Vector3 TemakiMouth = new(0f, 0.27f, -0.09f);
+
+    // Sizes in mesh units: sphere, box and disc span 1; a cylinder of scale 1 is 1 wide and 2 tall; a cone stands 1
+    // tall on its base. Layers sit a hundredth apart, so nothing fights over the same depth.
+    private static readonly Dictionary<MealShape, MealPiece[]> Recipes = new()
+    {
+        [MealShape.Maki] =
+        [
+            new("Roll", "cylinder", new(0f, 0.08f, 0f), new(0.28f, 0.08f, 0.28f), Tint.Wrap),
+            new("Rice", "disc", new(0f, 0.17f, 0f), new(0.22f, 1f, 0.22f), Tint.Rice),
+            new("Filling", "disc", new(0f, 0.18f, 0f), new(0.1f, 1f, 0.1f), Tint.Topping),
+        ],
+        [MealShape.Nigiri] =
+        [
+            new("Rice", "sphere", new(0f, 0.055f, 0f), new(0.17f, 0.11f, 0.27f), Tint.Wrap),
+            new("Topping", "box", new(0f, 0.115f, 0f), new(0.19f, 0.04f, 0.31f), Tint.Topping),
+        ],
+        [MealShape.Gunkan] =
+        [
+            new("Boat", "cylinder", new(0f, 0.065f, 0f), new(0.22f, 0.065f, 0.28f), Tint.Wrap),
+            new("Rice", "disc", new(0f, 0.14f, 0f), new(0.19f, 1f, 0.25f), Tint.Rice),
+            new("Topping", "sphere", new(0f, 0.145f, 0f), new(0.17f, 0.09f, 0.22f), Tint.Topping),
+        ],
+        [MealShape.Temaki] =
+        [
+            new("Cone", "cone", TemakiMouth, new(0.22f, 0.32f, 0.22f), Tint.Wrap, TemakiTilt),
+            new("Rice", "sphere", TemakiMouth - TemakiAxis * 0.01f, new(0.19f, 0.09f, 0.17f), Tint.Rice),
+            new("Filling", "sphere", TemakiMouth - TemakiAxis * 0.035f, new(0.11f, 0.08f, 0.1f), Tint.Topping),
+        ],
+        [MealShape.Bowl] =
+        [
+            new("Bowl", "cylinder", new(0f, 0.08f, 0f), new(0.32f, 0.08f, 0.32f), Tint.Wrap),
+            new("Soup", "disc", new(0f, 0.15f, 0f), new(0.27f, 1f, 0.27f), Tint.Topping),
+        ],
+        [MealShape.Dumpling] =
+        [
+            new("Piece", "sphere", new(0f, 0.06f, 0f), new(0.2f, 0.12f, 0.3f), Tint.Topping),
+        ],
+    };
+
+    // A shape the data names but no recipe knows is served as a dumpling.
     private static SceneObject Build(Engine engine, string name, MealShape shape, Color wrap, Color topping)
     {
         var root = engine.CreateObject("Meal " + name);
         root.SetActive(false);
-        // Sizes in mesh units: sphere, box and disc span 1; a cylinder of scale 1 is 1 wide and 2 tall; a cone stands 1
-        // tall on its base. Layers sit a hundredth apart, so nothing fights over the same depth.
-        switch (shape)
+        foreach (var piece in Recipes.GetValueOrDefault(shape) ?? Recipes[MealShape.Dumpling])
         {
-            case MealShape.Maki:
-                Part(engine, root, "Roll", "cylinder", new Vector3(0f, 0.08f, 0f), new Vector3(0.28f, 0.08f, 0.28f), wrap);
-                Part(engine, root, "Rice", "disc", new Vector3(0f, 0.17f, 0f), new Vector3(0.22f, 1f, 0.22f), Palette.Rice);
-                Part(engine, root, "Filling", "disc", new Vector3(0f, 0.18f, 0f), new Vector3(0.1f, 1f, 0.1f), topping);
-                break;
-            case MealShape.Nigiri:
-                Part(engine, root, "Rice", "sphere", new Vector3(0f, 0.055f, 0f), new Vector3(0.17f, 0.11f, 0.27f), wrap);
-                Part(engine, root, "Topping", "box", new Vector3(0f, 0.115f, 0f), new Vector3(0.19f, 0.04f, 0.31f), topping);
-                break;
-            case MealShape.Gunkan:
-                Part(engine, root, "Boat", "cylinder", new Vector3(0f, 0.065f, 0f), new Vector3(0.22f, 0.065f, 0.28f), wrap);
-                Part(engine, root, "Rice", "disc", new Vector3(0f, 0.14f, 0f), new Vector3(0.19f, 1f, 0.25f), Palette.Rice);
-                Part(engine, root, "Topping", "sphere", new Vector3(0f, 0.145f, 0f), new Vector3(0.17f, 0.09f, 0.22f), topping);
-                break;
-            case MealShape.Temaki:
-                // A cone lying tip down towards the front, its open end up with the rice and filling heaped in it.
-                var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI - 0.6f);
-                var axis = Vector3.Transform(Vector3.UnitY, tilt);
-                var mouth = new Vector3(0f, 0.27f, -0.09f);
-                var cone = Part(engine, root, "Cone", "cone", mouth, new Vector3(0.22f, 0.32f, 0.22f), wrap);
-                cone.Transform.LocalRotation = tilt;
-                Part(engine, root, "Rice", "sphere", mouth - axis * 0.01f, new Vector3(0.19f, 0.09f, 0.17f), Palette.Rice);
-                Part(engine, root, "Filling", "sphere", mouth - axis * 0.035f, new Vector3(0.11f, 0.08f, 0.1f), topping);
-                break;
-            case MealShape.Bowl:
-                Part(engine, root, "Bowl", "cylinder", new Vector3(0f, 0.08f, 0f), new Vector3(0.32f, 0.08f, 0.32f), wrap);
-                Part(engine, root, "Soup", "disc", new Vector3(0f, 0.15f, 0f), new Vector3(0.27f, 1f, 0.27f), topping);
-                break;
-            default:
-                Part(engine, root, "Piece", "sphere", new Vector3(0f, 0.06f, 0f), new Vector3(0.2f, 0.12f, 0.3f), topping);
-                break;
+            var color = piece.Tint switch { Tint.Wrap => wrap, Tint.Topping => topping, _ => Palette.Rice };
+            MeshPiece.Add(engine, root.Transform, piece.Name, piece.Mesh, piece.Position, piece.Scale, color, piece.Rotation);
         }
         root.AddComponent<BaseMeal>();
         return root;
-    }
-
-    private static SceneObject Part(Engine engine, SceneObject root, string name, string mesh, Vector3 position, Vector3 scale, Color color)
-    {
-        var part = engine.CreateObject(name, root.Transform);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = scale;
-        part.AddComponent(new Renderer { Mesh = mesh }).Material.Color = color;
-        return part;
     }
 }

@@ -1,10 +1,7 @@
 using ZEMLO.Content.Scenes.Sound;
-using ZEMLO.ConveyorSystem;
 using ZEMLO.Platform.Audio;
 using ZEMLO.Platform.Effects;
 using ZEMLO.Platform.Pooling;
-using ZEMLO.Platform.Rendering;
-using ZEMLO.Platform.Splines;
 
 namespace ZEMLO.Content.Templates;
 
@@ -40,19 +37,11 @@ public static class PlateTemplates
 
     private static SceneObject Build(Engine engine, Color rim, Template<ParticleEffect> crumbs, float landingTime)
     {
-        var root = engine.CreateObject("Plate");
-        root.SetActive(false);
-        var follower = root.AddComponent<SplineFollower>();
-        follower.TriggerGroup = ConveyorController.CATCHER_TRIGGER_GROUP;
+        var root = BeltRider.Root(engine, "Plate");
 
         // The dish itself is in the rim's colour; a white disc over it leaves a coloured ring round the edge.
-        var rimObject = engine.CreateObject("Rim", root.Transform);
-        rimObject.Transform.LocalScale = new Vector3(PLATE_RADIUS * 2f, 0.03f, PLATE_RADIUS * 2f);
-        rimObject.AddComponent(new Renderer { Mesh = "cylinder" }).Material.Color = rim;
-        var dish = engine.CreateObject("Dish", root.Transform);
-        dish.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
-        dish.Transform.LocalScale = new Vector3(PLATE_RADIUS * 1.64f, 1f, PLATE_RADIUS * 1.64f);
-        dish.AddComponent(new Renderer { Mesh = "disc" }).Material.Color = PlateWhite;
+        MeshPiece.Add(engine, root.Transform, "Rim", "cylinder", Vector3.Zero, new Vector3(PLATE_RADIUS * 2f, 0.03f, PLATE_RADIUS * 2f), rim);
+        MeshPiece.Add(engine, root.Transform, "Dish", "disc", new Vector3(0f, 0.04f, 0f), new Vector3(PLATE_RADIUS * 1.64f, 1f, PLATE_RADIUS * 1.64f), PlateWhite);
 
         var holder = engine.CreateObject("Meals", root.Transform).Transform;
         holder.LocalPosition = new Vector3(0f, SLOT_HEIGHT, 0f);

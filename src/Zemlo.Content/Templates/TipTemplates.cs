@@ -1,10 +1,7 @@
 using ZEMLO.Content.Scenes.Sound;
-using ZEMLO.ConveyorSystem;
 using ZEMLO.Platform.Audio;
 using ZEMLO.CurrencySystem;
 using ZEMLO.Platform.Pooling;
-using ZEMLO.Platform.Rendering;
-using ZEMLO.Platform.Splines;
 using ZEMLO.Scripts.Wasomi;
 
 namespace ZEMLO.Content.Templates;
@@ -18,9 +15,6 @@ public static class TipTemplates
     /// <summary>How fast a coin turns on the belt: slowly, about one turn in three seconds.</summary>
     public const float SPIN_DEGREES_PER_SECOND = 120f;
 
-    private static readonly Color Gold = new(250 / 255f, 200 / 255f, 40 / 255f);
-    private static readonly Color GoldEdge = new(200 / 255f, 140 / 255f, 20 / 255f);
-
     /// <summary>A tip coin paying into currency; catchers never take it (it is a pick-up).</summary>
     public static Template<ConveyorTip> TipCoin(CurrencySSO currency, string id = "tip-coin")
     {
@@ -30,23 +24,16 @@ public static class TipTemplates
 
     private static SceneObject Build(Engine engine, CurrencySSO currency)
     {
-        var root = engine.CreateObject("Tip coin");
-        root.SetActive(false);
-        var follower = root.AddComponent<SplineFollower>();
-        follower.TriggerGroup = ConveyorController.CATCHER_TRIGGER_GROUP;
+        var root = BeltRider.Root(engine, "Tip coin");
 
         // The coin stands upright on the belt (a cylinder turned on its side) and turns slowly about the vertical.
         var spin = engine.CreateObject("Spin", root.Transform);
         spin.Transform.LocalPosition = new Vector3(0f, COIN_RADIUS + 0.08f, 0f);
         spin.AddComponent(new Spinner { DegreesPerSecond = SPIN_DEGREES_PER_SECOND });
-        var body = engine.CreateObject("Coin", spin.Transform);
-        body.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        body.Transform.LocalScale = new Vector3(COIN_RADIUS * 1.7f, 0.06f, COIN_RADIUS * 1.7f);
-        body.AddComponent(new Renderer { Mesh = "cylinder" }).Material.Color = Gold;
+        var body = MeshPiece.Add(engine, spin.Transform, "Coin", "cylinder", Vector3.Zero,
+            new Vector3(COIN_RADIUS * 1.7f, 0.06f, COIN_RADIUS * 1.7f), Palette.Gold, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
         // A thinner, wider disc behind the face: the darker edge round it.
-        var edge = engine.CreateObject("Edge", body.Transform);
-        edge.Transform.LocalScale = new Vector3(2f / 1.7f, 0.75f, 2f / 1.7f);
-        edge.AddComponent(new Renderer { Mesh = "cylinder" }).Material.Color = GoldEdge;
+        MeshPiece.Add(engine, body.Transform, "Edge", "cylinder", Vector3.Zero, new Vector3(2f / 1.7f, 0.75f, 2f / 1.7f), Palette.GoldEdge);
 
         var tip = root.AddComponent(new ConveyorTip { IsPickup = true, TargetCurrency = currency });
         var cues = engine.GetSystem<SoundCues>();

@@ -178,4 +178,31 @@ public class SoundCueRelayTests
         Assert.Equal(1, game.Count(GameSoundCues.TIP));
         Assert.Empty(game.Sink.Messages(LogLevel.Error));
     }
+
+    [Fact]
+    public void A_disabled_relay_is_silent_and_enabled_again_plays_each_cue_once()
+    {
+        var game = new Game();
+        var relay = game.Engine.FindFirstObjectByType<SoundCueRelay>()!;
+        game.Content.MainCurrency.CurrencyCount = 100_000_000;
+        game.Engine.RunFor(10f);
+        game.Cues.Clear();
+
+        relay.Enabled = false;
+        game.Engine.GetSystem<TapInput>().Tap();
+        Assert.True(game.Content.Levels[0].SpeedUpgrades!.TryUpgrade());
+        Assert.True(game.Content.Maps.TryUpgrade());
+        game.Levels.SpawnSumoClient();
+        game.Engine.RunFor(1f);
+        Assert.DoesNotContain(game.Cues, c => c is not GameSoundCues.PLATE and not GameSoundCues.PAID);
+
+        relay.Enabled = true;
+        game.Engine.GetSystem<TapInput>().Tap();
+        Assert.True(game.Content.Levels[0].SpeedUpgrades!.TryUpgrade());
+        Assert.True(game.Content.Maps.TryUpgrade());
+
+        Assert.Equal(1, game.Count(GameSoundCues.TAP));
+        Assert.Equal(1, game.Count(GameSoundCues.UPGRADE));
+        Assert.Equal(1, game.Count(GameSoundCues.RESTAURANT));
+    }
 }

@@ -1,16 +1,21 @@
+using ZEMLO.Content.Templates;
+
 namespace ZEMLO.Content.Scenes.Hud;
 
-/// <summary>The HUD's colours: warm wood panels, gold for money, one base colour per button and one locked look.</summary>
+/// <summary>
+/// The HUD's colours: warm wood panels, gold for money, one base colour per button and one locked look. The wood,
+/// the cream and the gold are the art direction's shared ones, so the HUD and the restaurant never drift apart.
+/// </summary>
 public static class HudPalette
 {
-    public static readonly Color Panel = Color.FromBytes(160, 110, 70);
-    public static readonly Color PanelTrim = Color.FromBytes(90, 60, 40);
-    public static readonly Color TopBar = Color.FromBytes(90, 60, 40, 230);
-    public static readonly Color Cream = Color.FromBytes(250, 236, 214);
-    public static readonly Color Ink = Color.FromBytes(90, 60, 40);
-    public static readonly Color ButtonText = Color.FromBytes(255, 255, 255);
-    public static readonly Color Coin = Color.FromBytes(250, 200, 40);
-    public static readonly Color CoinEdge = Color.FromBytes(200, 140, 20);
+    public static readonly Color Panel = Palette.WarmWood;
+    public static readonly Color PanelTrim = Palette.DarkTrim;
+    public static readonly Color TopBar = Palette.DarkTrim.WithAlpha(230 / 255f);
+    public static readonly Color Cream = Palette.Cream;
+    public static readonly Color Ink = Palette.DarkTrim;
+    public static readonly Color ButtonText = Color.White;
+    public static readonly Color Coin = Palette.Gold;
+    public static readonly Color CoinEdge = Palette.GoldEdge;
     public static readonly Color Fade = Color.FromBytes(40, 28, 20, 160);
 
     public static readonly Color Speed = Color.FromBytes(60, 140, 220);

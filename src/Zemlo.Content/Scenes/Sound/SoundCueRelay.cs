@@ -1,4 +1,5 @@
 using ZEMLO.Platform.Audio;
+using ZEMLO.Platform.Events;
 using ZEMLO.Platform.Input;
 using ZEMLO.Platform.UI;
 using ZEMLO.PopupSystem;
@@ -18,11 +19,12 @@ public sealed class SoundCueRelay : Component
     private readonly List<UpgradeableVarSO> _upgrades = new();
     private readonly List<Level> _levels = new();
     private readonly List<Action> _upgradeListeners = new();
-    private readonly List<Seat> _seats = new();
+    private readonly List<PopupBase> _bigClients = new();
     private SoundCues? _cues;
     private Action? _onTap;
     private Action<UIButton>? _onPressRefused;
     private Action? _onRestaurant;
+    private Action? _onBigClient;
     private bool _wired;
 
     /// <summary>The bought-maps ladder: its rises play the restaurant cue; null for none.</summary>
@@ -39,24 +41,39 @@ public sealed class SoundCueRelay : Component
         _cues ??= Engine.GetSystem<SoundCues>();
         if (!_wired)
             Prepare();
-        Engine.GetSystem<TapInput>().OnTap.AddListener(_onTap!);
-        Engine.GetSystem<UIInput>().OnPressRefused.AddListener(_onPressRefused!);
-        Maps?.OnUpgrade.AddListener(_onRestaurant!);
-        for (int i = 0; i < _upgradeListeners.Count; i++)
-            _upgrades[i].OnUpgrade.AddListener(_upgradeListeners[i]);
-        for (int i = 0; i < _seats.Count; i++)
-            _seats[i].Attach();
+        Listen(true);
     }
 
-    protected override void OnDisabled()
+    protected override void OnDisabled() => Listen(false);
+
+    // Enabling and disabling add and remove the same listeners on the same events, so the two cannot drift apart.
+    private void Listen(bool on)
     {
-        Engine.GetSystem<TapInput>().OnTap.RemoveListener(_onTap!);
-        Engine.GetSystem<UIInput>().OnPressRefused.RemoveListener(_onPressRefused!);
-        Maps?.OnUpgrade.RemoveListener(_onRestaurant!);
+        Toggle(Engine.GetSystem<TapInput>().OnTap, _onTap!, on);
+        Toggle(Engine.GetSystem<UIInput>().OnPressRefused, _onPressRefused!, on);
+        if (Maps is not null)
+            Toggle(Maps.OnUpgrade, _onRestaurant!, on);
         for (int i = 0; i < _upgradeListeners.Count; i++)
-            _upgrades[i].OnUpgrade.RemoveListener(_upgradeListeners[i]);
-        for (int i = 0; i < _seats.Count; i++)
-            _seats[i].Detach();
+            Toggle(_upgrades[i].OnUpgrade, _upgradeListeners[i], on);
+        // A seat's big character showing is the big client arriving.
+        for (int i = 0; i < _bigClients.Count; i++)
+            Toggle(_bigClients[i].OnShowStart, _onBigClient!, on);
+    }
+
+    private static void Toggle(GameEvent gameEvent, Action listener, bool on)
+    {
+        if (on)
+            gameEvent.AddListener(listener);
+        else
+            gameEvent.RemoveListener(listener);
+    }
+
+    private static void Toggle<T>(GameEvent<T> gameEvent, Action<T> listener, bool on)
+    {
+        if (on)
+            gameEvent.AddListener(listener);
+        else
+            gameEvent.RemoveListener(listener);
     }
 
     // The seats are looked up once, when the maps are complete; the listeners are made once and reused.
@@ -76,6 +93,7 @@ public sealed class SoundCueRelay : Component
             if (maps!.UpgradeLevel > 0)
                 cues.Play(GameSoundCues.RESTAURANT);
         };
+        _onBigClient = () => cues.Play(GameSoundCues.BIG_CLIENT);
         _upgrades.RemoveAll(ladder => ReferenceEquals(ladder, maps));
         foreach (var ladder in _upgrades)
         {
@@ -92,24 +110,8 @@ public sealed class SoundCueRelay : Component
             clients.Clear();
             level.SceneObject.GetComponentsInChildren(clients, includeInactive: true);
             foreach (var client in clients)
-                _seats.Add(new Seat(client, cues));
+                if (client.BigChar?.SceneObject.GetComponent<PopupBase>() is { } big)
+                    _bigClients.Add(big);
         }
-    }
-
-    /// <summary>One seat's listener: its big character showing is the big client arriving.</summary>
-    private sealed class Seat
-    {
-        private readonly PopupBase? _big;
-        private readonly Action _onBigShown;
-
-        public Seat(Client client, SoundCues cues)
-        {
-            _big = client.BigChar?.SceneObject.GetComponent<PopupBase>();
-            _onBigShown = () => cues.Play(GameSoundCues.BIG_CLIENT);
-        }
-
-        public void Attach() => _big?.OnShowStart.AddListener(_onBigShown);
-
-        public void Detach() => _big?.OnShowStart.RemoveListener(_onBigShown);
     }
 }
