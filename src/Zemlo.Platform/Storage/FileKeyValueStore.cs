@@ -8,7 +8,8 @@ namespace ZEMLO.Platform.Storage;
 /// <summary>
 /// A folder of JSON files, one per key ("key.json", its previous version "key.json.bak").
 /// A save writes "key.json.tmp", flushes it to disk, turns the old file into the backup and renames
-/// the new one into place, so a crash at any point leaves the old or the new record readable.
+/// the new one into place, then flushes the folder, so a crash or a power cut at any point leaves the old or the new
+/// record readable, and a save that returned stays.
 /// A load reads the file, then its backup; a file that does not read (damaged, of the wrong shape, holding a
 /// value no save could hold, or not a regular file at all) is moved to "quarantine/" with one error in the log,
 /// where the newest few per key are kept. A file that does not read never becomes the backup.
@@ -127,6 +128,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
             WriteDurably(temp, bytes);
             StageReached?.Invoke(SaveStage.TempWritten);
             Place(key, path, record.GetType());
+            FolderFlush.Flush(Folder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -168,6 +170,8 @@ public sealed class FileKeyValueStore : IKeyValueStore
             StageReached?.Invoke(SaveStage.GroupTempsWritten);
             WriteDurably(GroupPath + TEMP_SUFFIX, Encoding.UTF8.GetBytes(names.ToString()));
             File.Move(GroupPath + TEMP_SUFFIX, GroupPath, overwrite: true);
+            // The list and every temporary file it names are on disk from here, so a crash finishes the group.
+            FolderFlush.Flush(Folder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -186,6 +190,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
                     StageReached?.Invoke(SaveStage.GroupPartlyPlaced);
             }
             File.Delete(GroupPath);
+            FolderFlush.Flush(Folder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
