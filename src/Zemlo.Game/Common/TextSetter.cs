@@ -59,22 +59,11 @@ public class TextSetter : Component
         long key = HelperMethods.CurrencyTextKey(value);
         if (_shownCurrencyText is not null && key == _shownCurrencyKey && ReferenceEquals(_textHolder.Text, _shownCurrencyText))
             return;
-        // The short notation rounds, so a counting counter mostly lands on the text already on show: compare
-        // before making a new string.
-        Span<char> amount = stackalloc char[HelperMethods.CURRENCY_TEXT_CAPACITY];
-        int length = value == 0 ? WriteZero(amount) : HelperMethods.CurrencyFormat(value, amount);
-        if (!Shows(amount[..length]))
-            Write(amount[..length]);
+        string amount = CurrencyTexts.Shared.Of(value);
+        if (!Shows(amount))
+            Write(amount);
         _shownCurrencyKey = key;
         _shownCurrencyText = _textHolder.Text;
-    }
-
-    private const string TAGGED_ZERO = "<mspace=0.6em>0</mspace>";
-
-    private static int WriteZero(Span<char> destination)
-    {
-        TAGGED_ZERO.CopyTo(destination);
-        return TAGGED_ZERO.Length;
     }
 
     /// <summary>Writes value with a standard numeric format ("F1": one fixed decimal) in the current culture.</summary>
@@ -119,6 +108,14 @@ public class TextSetter : Component
             && text.StartsWith(_prefix, StringComparison.Ordinal)
             && text.EndsWith(_suffix, StringComparison.Ordinal)
             && text.Slice(_prefix.Length, rendered.Length).SequenceEqual(rendered);
+    }
+
+    // Without affixes the field gets the very string given (a kept amount's text stays one string).
+    private void Write(string rendered)
+    {
+        if (_textHolder is null)
+            return;
+        _textHolder.Text = string.Concat(_prefix, rendered, _suffix);
     }
 
     private void Write(ReadOnlySpan<char> rendered)
