@@ -59,9 +59,9 @@ public class TextSetter : Component
         long key = HelperMethods.CurrencyTextKey(value);
         if (_shownCurrencyText is not null && key == _shownCurrencyKey && ReferenceEquals(_textHolder.Text, _shownCurrencyText))
             return;
-        string amount = CurrencyTexts.Shared.Of(value);
-        if (!Shows(amount))
-            Write(amount);
+        string text = CurrencyTexts.Shared.Of(value, _prefix, _suffix);
+        if (_textHolder.Text != text)
+            _textHolder.Text = text;
         _shownCurrencyKey = key;
         _shownCurrencyText = _textHolder.Text;
     }
@@ -108,14 +108,6 @@ public class TextSetter : Component
             && text.StartsWith(_prefix, StringComparison.Ordinal)
             && text.EndsWith(_suffix, StringComparison.Ordinal)
             && text.Slice(_prefix.Length, rendered.Length).SequenceEqual(rendered);
-    }
-
-    // Without affixes the field gets the very string given (a kept amount's text stays one string).
-    private void Write(string rendered)
-    {
-        if (_textHolder is null)
-            return;
-        _textHolder.Text = string.Concat(_prefix, rendered, _suffix);
     }
 
     private void Write(ReadOnlySpan<char> rendered)

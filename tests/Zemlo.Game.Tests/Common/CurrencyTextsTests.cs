@@ -12,6 +12,9 @@ public sealed class CurrencyTextsTests
         Assert.Same(payout, texts.Of(15_500));
         Assert.Same(payout, texts.Of(15_540)); // reads "15,5K" too
         Assert.Equal("<mspace=0.6em>0</mspace>", texts.Of(0));
+        string rate = texts.Of(15_500, "+", "/s");
+        Assert.Equal("+" + payout + "/s", rate);
+        Assert.Same(rate, texts.Of(15_540, "+", "/s"));
 
         // A growing economy writes ever new amounts: the oldest readings give way, each still written right.
         for (long amount = 1; amount <= 1_000; amount++)
