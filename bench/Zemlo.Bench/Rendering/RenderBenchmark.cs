@@ -16,7 +16,8 @@ namespace ZEMLO.Bench.Rendering;
 /// <summary>
 /// Frame time and draw calls in a 540x960 window of each map (at its top rungs with a full belt) and of
 /// the renderer's demo, drawn by the scene renderer and, in the same run, by a bare loop that draws the same shapes
-/// one call per object with the same lit program (and the same UI), the two alternating in blocks. Needs a display
+/// one call per object with the same lit program (and the same UI), the two alternating in blocks; the bytes a frame
+/// allocates are split into the engine's step, the drawing and the presenting. Needs a display
 /// (xvfb-run -a dotnet run --project bench/Zemlo.Bench -c Release -- render).
 /// </summary>
 public static class RenderBenchmark
@@ -82,20 +83,25 @@ public static class RenderBenchmark
         var items = new List<(MeshData Mesh, Matrix4x4 World, ZEMLO.Platform.Mathematics.Color Color)>();
 
         double tStep = 0, tDraw = 0, tEnd = 0;
+        long bStep = 0, bDraw = 0, bEnd = 0;
         var sw = new Stopwatch();
         void Merged()
         {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             engine.Step();
             tStep += sw.Elapsed.TotalMilliseconds;
+            bStep += Allocated(ref bytes);
             sw.Restart();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Background);
             renderer.Draw(engine);
             tDraw += sw.Elapsed.TotalMilliseconds;
+            bDraw += Allocated(ref bytes);
             sw.Restart();
             Raylib.EndDrawing();
             tEnd += sw.Elapsed.TotalMilliseconds;
+            bEnd += Allocated(ref bytes);
         }
 
         var uploaded = new Dictionary<MeshData, GpuMesh>();
@@ -137,6 +143,7 @@ public static class RenderBenchmark
         for (int i = 0; i < WARMUP; i++)
             Bare();
         tStep = tDraw = tEnd = 0;
+        bStep = bDraw = bEnd = 0;
         var mergedSamples = new Samples(ROUNDS * BLOCK);
         var bareSamples = new Samples(ROUNDS * BLOCK);
         var mergedVertices = renderer.MergedVertices;
@@ -162,6 +169,7 @@ public static class RenderBenchmark
         Report("scene renderer", merged, items.Count);
         Console.WriteLine($"  mean split: engine step {tStep / n:0.00} ms, drawing {tDraw / n:0.00} ms, presenting {tEnd / n:0.00} ms; " +
             $"merged vertices (moving, see-through, static) {mergedVertices}");
+        Console.WriteLine($"  bytes allocated per frame: engine step {bStep / (double)n:0.#}, drawing {bDraw / (double)n:0.#}, presenting {bEnd / (double)n:0.#}");
 
         renderer.Recorder = items;
         renderer.Merge = true;
@@ -199,6 +207,15 @@ public static class RenderBenchmark
         foreach (var mesh in uploaded.Values)
             mesh.Dispose();
         renderer.Unload();
+    }
+
+    // Bytes this thread allocated since the last reading, which moves on to now.
+    private static long Allocated(ref long since)
+    {
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = now - since;
+        since = now;
+        return bytes;
     }
 
     // A store in which every ladder of the map stands at its last rung.

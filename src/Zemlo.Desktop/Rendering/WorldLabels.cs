@@ -8,8 +8,8 @@ namespace ZEMLO.Desktop.Rendering;
 /// projected and laid out, with its icon just before the digits and the pair centred on its point; labels that
 /// would overlap one drawn before them are stacked above it (below, when there is no room above); every label is
 /// kept inside the view's part of the window; then each glides to its shifted place (a label that comes or goes never
-/// makes the others jump) and is drawn over a soft shadow. Allocates nothing once as many labels as the busiest frame
-/// have been seen.
+/// makes the others jump) and is drawn over a soft shadow. Allocates nothing: room for a busy frame's labels is made
+/// at creation, and a frame busier than that grows it once.
 /// </summary>
 public sealed class WorldLabels
 {
@@ -28,12 +28,20 @@ public sealed class WorldLabels
 
     // Room for a busy frame from the start, so the first crowd of payouts does not grow them mid-game.
     private const int EXPECTED_LABELS = 32;
+    // Glyphs of one label made ready in advance: a floating amount is a few digits and its separators.
+    private const int EXPECTED_GLYPHS = 16;
 
     private readonly List<Label> _labels = new(EXPECTED_LABELS);
     private readonly List<TextLayoutResult> _layouts = new(EXPECTED_LABELS);
     private readonly Dictionary<WorldText, Vector2> _shown = new(EXPECTED_LABELS);
     private readonly List<WorldText> _gone = new(EXPECTED_LABELS);
     private readonly HashSet<WorldText> _seen = new(EXPECTED_LABELS);
+
+    public WorldLabels()
+    {
+        for (int i = 0; i < EXPECTED_LABELS; i++)
+            _layouts.Add(new TextLayoutResult(EXPECTED_GLYPHS, lineCapacity: 1));
+    }
 
     /// <summary>Where each label of the last frame was drawn: its box in window pixels, in the order of the texts given.</summary>
     public IReadOnlyList<Label> Placed => _labels;

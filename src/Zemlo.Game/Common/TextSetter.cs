@@ -59,22 +59,11 @@ public class TextSetter : Component
         long key = HelperMethods.CurrencyTextKey(value);
         if (_shownCurrencyText is not null && key == _shownCurrencyKey && ReferenceEquals(_textHolder.Text, _shownCurrencyText))
             return;
-        // The short notation rounds, so a counting counter mostly lands on the text already on show: compare
-        // before making a new string.
-        Span<char> amount = stackalloc char[HelperMethods.CURRENCY_TEXT_CAPACITY];
-        int length = value == 0 ? WriteZero(amount) : HelperMethods.CurrencyFormat(value, amount);
-        if (!Shows(amount[..length]))
-            Write(amount[..length]);
+        string text = CurrencyTexts.Shared.Of(value, _prefix, _suffix);
+        if (_textHolder.Text != text)
+            _textHolder.Text = text;
         _shownCurrencyKey = key;
         _shownCurrencyText = _textHolder.Text;
-    }
-
-    private const string TAGGED_ZERO = "<mspace=0.6em>0</mspace>";
-
-    private static int WriteZero(Span<char> destination)
-    {
-        TAGGED_ZERO.CopyTo(destination);
-        return TAGGED_ZERO.Length;
     }
 
     /// <summary>Writes value with a standard numeric format ("F1": one fixed decimal) in the current culture.</summary>

@@ -18,7 +18,7 @@ public sealed class RichText
         {
             0 => "",
             1 => runs[0].Text,
-            _ => string.Concat(Select(runs)),
+            _ => Join(runs),
         };
     }
 
@@ -36,9 +36,20 @@ public sealed class RichText
 
     public override string ToString() => Source;
 
-    private static IEnumerable<string> Select(IReadOnlyList<TextRun> runs)
+    // The runs' characters in one string, made in place.
+    private static string Join(IReadOnlyList<TextRun> runs)
     {
+        int length = 0;
         for (int i = 0; i < runs.Count; i++)
-            yield return runs[i].Text;
+            length += runs[i].Text.Length;
+        return string.Create(length, runs, static (chars, runs) =>
+        {
+            int at = 0;
+            for (int i = 0; i < runs.Count; i++)
+            {
+                runs[i].Text.AsSpan().CopyTo(chars[at..]);
+                at += runs[i].Text.Length;
+            }
+        });
     }
 }

@@ -7,18 +7,25 @@ namespace ZEMLO.Platform.UI;
 /// <summary>Turns tagged text into <see cref="RichText"/> runs (see there for the tags understood).</summary>
 internal static class RichTextParser
 {
+    // The parser's working state, reused by every parse on a thread: a counter's text changes several times a
+    // second, and only the runs it yields are new.
+    [ThreadStatic]
+    private static Scratch? _scratch;
+
     public static RichText Parse(string? source)
     {
         if (string.IsNullOrEmpty(source))
             return RichText.Empty;
 
+        var scratch = _scratch ??= new Scratch();
+        scratch.Clear();
         var runs = new List<TextRun>();
-        var current = new StringBuilder();
+        var current = scratch.Current;
         int bold = 0;
-        var colors = new List<Color>();
-        var sizes = new List<TextMeasure>();
-        var monospaces = new List<TextMeasure>();
-        TextRun? style = Style();
+        var colors = scratch.Colors;
+        var sizes = scratch.Sizes;
+        var monospaces = scratch.Monospaces;
+        var style = Style();
 
         int i = 0;
         while (i < source.Length)
@@ -36,7 +43,7 @@ internal static class RichTextParser
                     else
                     {
                         var next = Style();
-                        if (!SameStyle(next, style!))
+                        if (next != style)
                         {
                             Flush();
                             style = next;
@@ -52,8 +59,7 @@ internal static class RichTextParser
         Flush();
         return new RichText(source, runs);
 
-        TextRun Style() => new(
-            "",
+        RunStyle Style() => new(
             bold > 0,
             colors.Count > 0 ? colors[^1] : null,
             sizes.Count > 0 ? sizes[^1] : null,
@@ -63,7 +69,7 @@ internal static class RichTextParser
         {
             if (current.Length == 0)
                 return;
-            runs.Add(style! with { Text = current.ToString() });
+            runs.Add(new TextRun(current.ToString(), style.Bold, style.Color, style.Size, style.Monospace));
             current.Clear();
         }
 
@@ -132,8 +138,24 @@ internal static class RichTextParser
         return true;
     }
 
-    private static bool SameStyle(TextRun a, TextRun b) =>
-        a.Bold == b.Bold && a.Color == b.Color && a.Size == b.Size && a.Monospace == b.Monospace;
+    // The style a run is written in, compared before a run is made.
+    private readonly record struct RunStyle(bool Bold, Color? Color, TextMeasure? Size, TextMeasure? Monospace);
+
+    private sealed class Scratch
+    {
+        public readonly StringBuilder Current = new();
+        public readonly List<Color> Colors = new();
+        public readonly List<TextMeasure> Sizes = new();
+        public readonly List<TextMeasure> Monospaces = new();
+
+        public void Clear()
+        {
+            Current.Clear();
+            Colors.Clear();
+            Sizes.Clear();
+            Monospaces.Clear();
+        }
+    }
 
     private static ReadOnlySpan<char> Unquote(ReadOnlySpan<char> value)
     {
