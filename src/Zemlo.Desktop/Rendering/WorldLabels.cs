@@ -5,10 +5,11 @@ namespace ZEMLO.Desktop.Rendering;
 
 /// <summary>
 /// Draws the texts that stand in the world (floating amounts) as labels on screen. Order of a frame: each text is
-/// projected and laid out, with its icon just before the digits and the pair centred on its point; labels that
-/// would overlap one drawn before them are stacked above it (below, when there is no room above); every label is
-/// kept inside the view's part of the window; then each glides to its shifted place (a label that comes or goes never
-/// makes the others jump) and is drawn over a soft shadow. Allocates nothing: room for a busy frame's labels is made
+/// projected and laid out, with its icon just before the digits and the pair centred on its point, and kept inside
+/// the view's part of the window; then the labels are placed oldest first, each stacked clear of those placed before
+/// it (above the one it meets, below when there is no room above), so a new payout never pushes one already shown;
+/// each glides to its place (a label that comes or goes never makes the others jump) unless the glide would cover a
+/// label placed before it, and is drawn over a soft shadow. Allocates nothing: room for a busy frame's labels is made
 /// at creation, and a frame busier than that grows it once.
 /// </summary>
 public sealed class WorldLabels
@@ -33,7 +34,11 @@ public sealed class WorldLabels
 
     private readonly List<Label> _labels = new(EXPECTED_LABELS);
     private readonly List<TextLayoutResult> _layouts = new(EXPECTED_LABELS);
-    private readonly Dictionary<WorldText, Vector2> _shown = new(EXPECTED_LABELS);
+    // Each text on show: its shift from its own point (none yet for one new this frame), and when it first showed.
+    private readonly Dictionary<WorldText, Shown> _shown = new(EXPECTED_LABELS);
+    // The labels of this frame by index, oldest first.
+    private readonly List<int> _order = new(EXPECTED_LABELS);
+    private long _arrivals;
     private readonly List<WorldText> _gone = new(EXPECTED_LABELS);
     private readonly HashSet<WorldText> _seen = new(EXPECTED_LABELS);
 
@@ -70,13 +75,21 @@ public sealed class WorldLabels
             _labels.Add(new Label(text, wanted, size, pixels, _labels.Count));
         }
 
-        for (int i = 0; i < _labels.Count; i++)
+        OrderOldestFirst();
+        for (int k = 0; k < _order.Count; k++)
         {
+            int i = _order[k];
             var label = _labels[i];
-            var place = Stack(i, label, areaOrigin.Y);
-            place = Inside(place, label.Size, areaOrigin, areaSize, label.Pixels * SPACING_EMS);
-            place = label.TopLeft + Glide(label.Text, place - label.TopLeft, deltaTime);
-            _labels[i] = label with { TopLeft = place };
+            float margin = label.Pixels * SPACING_EMS;
+            var place = Inside(label.TopLeft, label.Size, areaOrigin, areaSize, margin);
+            place = Stack(k, place, label, areaOrigin.Y);
+            place = Inside(place, label.Size, areaOrigin, areaSize, margin);
+            var glided = label.TopLeft + Glide(label.Text, place - label.TopLeft, deltaTime);
+            // A glide is for the eye only: where it would cover a label placed before, the label takes its place now.
+            if (FirstOverlap(k, glided, label.Size, 0f) >= 0)
+                glided = place;
+            _shown[label.Text] = _shown[label.Text] with { Shift = glided - label.TopLeft };
+            _labels[i] = label with { TopLeft = glided };
             _seen.Add(label.Text);
         }
         Forget();
@@ -124,28 +137,52 @@ public sealed class WorldLabels
         return new Vector2(x, y);
     }
 
-    // Moves a label clear of every label placed before it: above the one it meets, or below when above is taken
-    // by another; a bounded number of moves, so a crowd never loops.
-    private Vector2 Stack(int index, in Label label, float areaTop)
+    // Texts already shown keep their order; new ones come after them, in the order given. An insertion sort: the
+    // order is almost kept from frame to frame, and it allocates nothing.
+    private void OrderOldestFirst()
     {
-        var place = label.TopLeft;
-        float gap = label.Pixels * SPACING_EMS;
-        for (int pass = 0; pass <= index; pass++)
+        _order.Clear();
+        for (int i = 0; i < _labels.Count; i++)
         {
-            int hit = FirstOverlap(index, place, label.Size, gap);
+            var text = _labels[i].Text;
+            if (!_shown.TryGetValue(text, out var shown))
+                _shown[text] = shown = new Shown(null, ++_arrivals);
+            int at = _order.Count;
+            while (at > 0 && _shown[_labels[_order[at - 1]].Text].Since > shown.Since)
+                at--;
+            _order.Insert(at, i);
+        }
+    }
+
+    // Moves a label clear of every label placed before it (the first count of the order): above the one it meets,
+    // and once the top of the view stops that, below each one it meets from then on, so it never swings between
+    // two; each move passes one label, once on the way up and once on the way down at most, so 2 count + 1 moves
+    // always end in a free place.
+    private Vector2 Stack(int count, Vector2 place, in Label label, float areaTop)
+    {
+        float gap = label.Pixels * SPACING_EMS;
+        // A label put a gap away from another must not meet it again through rounding: a nearer one meets it.
+        float meets = gap * 0.5f;
+        bool downwards = false;
+        for (int pass = 0; pass <= 2 * count; pass++)
+        {
+            int hit = FirstOverlap(count, place, label.Size, meets);
             if (hit < 0)
                 return place;
             var other = _labels[hit];
-            var above = new Vector2(place.X, other.TopLeft.Y - gap - label.Size.Y);
-            place = above.Y >= areaTop ? above : new Vector2(place.X, other.TopLeft.Y + other.Size.Y + gap);
+            float above = other.TopLeft.Y - gap - label.Size.Y;
+            downwards |= above < areaTop;
+            place = new Vector2(place.X, downwards ? other.TopLeft.Y + other.Size.Y + gap : above);
         }
         return place;
     }
 
-    private int FirstOverlap(int index, Vector2 place, Vector2 size, float gap)
+    // The first label placed before (among the first count of the order) that the box comes within gap of; -1 for none.
+    private int FirstOverlap(int count, Vector2 place, Vector2 size, float gap)
     {
-        for (int j = 0; j < index; j++)
+        for (int k = 0; k < count; k++)
         {
+            int j = _order[k];
             var other = _labels[j];
             if (place.X < other.TopLeft.X + other.Size.X + gap && other.TopLeft.X < place.X + size.X + gap
                 && place.Y < other.TopLeft.Y + other.Size.Y + gap && other.TopLeft.Y < place.Y + size.Y + gap)
@@ -166,10 +203,9 @@ public sealed class WorldLabels
     // towards the new one; the label's own rise is followed exactly. A new label starts at its shift.
     private Vector2 Glide(WorldText text, Vector2 shift, float deltaTime)
     {
-        if (_shown.TryGetValue(text, out var last) && deltaTime > 0)
-            shift = Vector2.Lerp(last, shift, 1f - MathF.Exp(-GLIDE_RATE * deltaTime));
-        _shown[text] = shift;
-        return shift;
+        if (_shown[text].Shift is not { } last || deltaTime <= 0)
+            return shift;
+        return Vector2.Lerp(last, shift, 1f - MathF.Exp(-GLIDE_RATE * deltaTime));
     }
 
     private void Forget()
@@ -192,6 +228,8 @@ public sealed class WorldLabels
             _layouts.Add(new TextLayoutResult());
         return _layouts[index];
     }
+
+    private readonly record struct Shown(Vector2? Shift, long Since);
 
     /// <summary>One label of a frame: its text, its box's top-left corner and size in window pixels, its font size in pixels.</summary>
     public readonly record struct Label(WorldText Text, Vector2 TopLeft, Vector2 Size, float Pixels, int LayoutIndex);

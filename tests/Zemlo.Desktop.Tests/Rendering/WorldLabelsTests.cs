@@ -103,4 +103,68 @@ public class WorldLabelsTests
         Assert.InRange(next, stacked + 0.5f, own - 0.5f);
         Assert.Equal(own, labels.Placed[0].TopLeft.Y, 1);
     }
+    [Fact]
+    public void Labels_at_the_edge_of_the_view_are_kept_inside_it_without_covering_each_other()
+    {
+        var labels = new WorldLabels();
+        var texts = new List<WorldText>();
+        for (int i = 0; i < 3; i++)
+            texts.Add(Text("5 120", new Vector3(-6.4f + 0.3f * i, 0, 10)));
+
+        labels.Place(texts, Ahead, Screen, Metrics, deltaTime: 0);
+
+        var (origin, _) = Ahead.PixelArea(Screen);
+        AssertApart(labels.Placed, "at the edge");
+        Assert.All(labels.Placed, label => Assert.True(label.TopLeft.X >= origin.X));
+    }
+
+    // Payouts of neighbouring seats come and go while they rise, a few a second; whatever the order of the texts,
+    // no frame shows two labels over each other, gliding or not.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Rising_payouts_of_neighbouring_seats_never_cover_each_other(int seed)
+    {
+        var labels = new WorldLabels();
+        var random = new Random(seed);
+        var live = new List<(WorldText Text, Vector3 Start, int Age)>();
+        var frame = new List<WorldText>();
+        for (int step = 0; step < 600; step++)
+        {
+            if (random.NextDouble() < 0.12)
+            {
+                var start = new Vector3(0.35f * random.Next(3), -1f, 10);
+                var text = Text(random.Next(2) == 0 ? "10" : "5 120", start);
+                live.Insert(random.Next(live.Count + 1), (text, start, 0));
+            }
+            frame.Clear();
+            for (int i = live.Count - 1; i >= 0; i--)
+            {
+                var (text, start, age) = live[i];
+                if (age > 24)
+                {
+                    live.RemoveAt(i);
+                    continue;
+                }
+                text.SceneObject.Transform.Position = start + new Vector3(0, age * 0.04f, 0);
+                live[i] = (text, start, age + 1);
+            }
+            foreach (var (text, _, _) in live)
+                frame.Add(text);
+
+            labels.Place(frame, Ahead, Screen, Metrics, deltaTime: 1f / 60);
+
+            AssertApart(labels.Placed, $"frame {step}");
+        }
+    }
+
+    private static void AssertApart(IReadOnlyList<WorldLabels.Label> placed, string when)
+    {
+        for (int a = 0; a < placed.Count; a++)
+        {
+            for (int b = a + 1; b < placed.Count; b++)
+                Assert.False(Overlap(placed[a], placed[b]), $"{when}: label {a} overlaps label {b}");
+        }
+    }
 }
