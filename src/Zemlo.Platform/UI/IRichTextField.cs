@@ -8,7 +8,7 @@ public interface IRichTextField
     /// <summary>The text as written, tags included; null counts as empty. A text written as characters is made into a string only when read here.</summary>
     string Text { get; set; }
 
-    /// <summary>The text as written, read as characters: the same as <see cref="Text"/>, without making a string.</summary>
+    /// <summary>The text as written, read as characters: the same as <see cref="Text"/>, without making a string; valid until the next write.</summary>
     ReadOnlySpan<char> Characters { get; }
 
     /// <summary>
