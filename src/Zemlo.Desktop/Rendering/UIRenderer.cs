@@ -83,7 +83,7 @@ public sealed class UIRenderer
 
     private void DrawText(UIText text, FontSet fonts)
     {
-        if (text.Text.Length == 0 || text.ScreenFontSize < 1f)
+        if (text.Characters.Length == 0 || text.ScreenFontSize < 1f)
             return;
         text.Layout(fonts, _layout);
         TextPainter.Draw(_layout, fonts, Vector2.Zero, shadow: false);

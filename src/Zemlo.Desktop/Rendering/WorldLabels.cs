@@ -67,7 +67,7 @@ public sealed class WorldLabels
             if (pixels < MIN_PIXELS)
                 continue;
             var layout = LayoutSlot(_labels.Count);
-            TextLayout.Layout(text.Parsed, new TextLayoutSettings(pixels, Vector2.Zero, HorizontalAlignment.Left,
+            text.Layout(new TextLayoutSettings(pixels, Vector2.Zero, HorizontalAlignment.Left,
                 VerticalAlignment.Top, text.Bold, text.Color), metrics, layout);
             float icon = text.Icon.Length > 0 ? pixels * (ICON_EMS + ICON_GAP_EMS) : 0f;
             var size = new Vector2(icon + layout.Size.X, MathF.Max(layout.Size.Y, pixels));

@@ -1,21 +1,22 @@
 namespace ZEMLO.Common;
 
 /// <summary>
-/// The tagged short notation of amounts as the labels show it, with the label's fixed text around it, kept for the
-/// readings written lately: payouts repeat the same few amounts many times a second and a rate wavers between a few
-/// readings, so a repeated reading costs no new string (and, its text being the same, no new parse either). Bounded:
-/// the economy grows for hours, and old readings give way to new ones.
+/// The tagged short notation of amounts as the labels show it. <see cref="Write"/> renders a reading into characters,
+/// as the counters hand it to their field, and allocates nothing. <see cref="Of"/> gives a reading as a string, with
+/// the label's fixed text around it, and keeps the strings of the readings asked for lately: a caller that needs
+/// strings and repeats amounts makes each string once. Bounded: the economy grows for hours, and old readings give
+/// way to new ones.
 /// </summary>
 internal sealed class CurrencyTexts(int capacity = CurrencyTexts.CAPACITY)
 {
-    /// <summary>How many distinct readings the shared texts keep.</summary>
+    /// <summary>How many distinct readings the strings kept by one instance number at most.</summary>
     internal const int CAPACITY = 256;
+
+    /// <summary>Room enough for any reading written by <see cref="Write"/>.</summary>
+    internal const int READING_CAPACITY = HelperMethods.CURRENCY_TEXT_CAPACITY;
 
     // The notation writes nothing for zero: an empty balance, price or rate still reads as a number.
     private const string TAGGED_ZERO = "<mspace=0.6em>0</mspace>";
-
-    /// <summary>The texts every label writes through.</summary>
-    internal static readonly CurrencyTexts Shared = new();
 
     private readonly BoundedCache<(long Key, string Prefix, string Suffix), string> _recent = new(capacity);
 
@@ -23,19 +24,29 @@ internal sealed class CurrencyTexts(int capacity = CurrencyTexts.CAPACITY)
     internal int Count => _recent.Count;
 
     /// <summary>
-    /// The text of amount between prefix and suffix: the tagged short notation, a lone 0 in the fixed-advance run for
-    /// zero. Amounts that read the same (see <see cref="HelperMethods.CurrencyTextKey"/>) get the same string while
-    /// it is kept.
+    /// The text of amount between prefix and suffix, as <see cref="Write"/> renders it. Amounts that read the same
+    /// (see <see cref="HelperMethods.CurrencyTextKey"/>) get the same string while it is kept.
     /// </summary>
     internal string Of(long amount, string prefix = "", string suffix = "")
     {
         var key = (HelperMethods.CurrencyTextKey(amount), prefix, suffix);
         if (_recent.TryGet(key, out var text))
             return text;
-        Span<char> buffer = stackalloc char[HelperMethods.CURRENCY_TEXT_CAPACITY];
-        ReadOnlySpan<char> reading = amount == 0 ? TAGGED_ZERO : buffer[..HelperMethods.CurrencyFormat(amount, buffer)];
-        text = string.Concat(prefix, reading, suffix);
+        Span<char> buffer = stackalloc char[READING_CAPACITY];
+        text = string.Concat(prefix, buffer[..Write(amount, buffer)], suffix);
         _recent.Add(key, text);
         return text;
+    }
+
+    /// <summary>
+    /// Writes the reading of amount (the tagged short notation, a lone 0 in the fixed-advance run for zero) into
+    /// reading, at least <see cref="READING_CAPACITY"/> long, and returns its length; nothing is allocated.
+    /// </summary>
+    internal static int Write(long amount, Span<char> reading)
+    {
+        if (amount != 0)
+            return HelperMethods.CurrencyFormat(amount, reading);
+        TAGGED_ZERO.CopyTo(reading);
+        return TAGGED_ZERO.Length;
     }
 }

@@ -9,26 +9,30 @@ namespace ZEMLO.Common;
 /// </summary>
 public class TextSetter : Component
 {
+    // Longest text composed on the stack: a reading and its prefix and suffix fit with room to spare.
+    private const int STACK_TEXT_CAPACITY = 512;
+
     private string _prefix = "";
     private string _suffix = "";
     private IRichTextField? _textHolder;
-    // The text key of the last amount written and its text: counters write every frame while they count, mostly
-    // amounts that read the same.
+    // The text key of the last amount written and the field's version just after: counters write every frame while
+    // they count, mostly amounts that read the same.
     private long _shownCurrencyKey;
-    private string? _shownCurrencyText;
+    private int _shownCurrencyVersion;
+    private bool _showsCurrency;
 
     /// <summary>Text put before every value; null counts as empty.</summary>
     public string Prefix
     {
         get => _prefix;
-        set { _prefix = value ?? ""; _shownCurrencyText = null; }
+        set { _prefix = value ?? ""; _showsCurrency = false; }
     }
 
     /// <summary>Text put after every value; null counts as empty.</summary>
     public string Suffix
     {
         get => _suffix;
-        set { _suffix = value ?? ""; _shownCurrencyText = null; }
+        set { _suffix = value ?? ""; _showsCurrency = false; }
     }
 
     /// <summary>The field written to; null before creation or when the object has none.</summary>
@@ -57,13 +61,13 @@ public class TextSetter : Component
             return;
         // An amount that reads the same, and nobody wrote the field since: the text on show is already this one.
         long key = HelperMethods.CurrencyTextKey(value);
-        if (_shownCurrencyText is not null && key == _shownCurrencyKey && ReferenceEquals(_textHolder.Text, _shownCurrencyText))
+        if (_showsCurrency && key == _shownCurrencyKey && _textHolder.Version == _shownCurrencyVersion)
             return;
-        string text = CurrencyTexts.Shared.Of(value, _prefix, _suffix);
-        if (_textHolder.Text != text)
-            _textHolder.Text = text;
+        Span<char> reading = stackalloc char[CurrencyTexts.READING_CAPACITY];
+        Write(reading[..CurrencyTexts.Write(value, reading)]);
         _shownCurrencyKey = key;
-        _shownCurrencyText = _textHolder.Text;
+        _shownCurrencyVersion = _textHolder.Version;
+        _showsCurrency = true;
     }
 
     /// <summary>Writes value with a standard numeric format ("F1": one fixed decimal) in the current culture.</summary>
@@ -84,36 +88,29 @@ public class TextSetter : Component
         WriteFormatted(percent, default);
     }
 
-    // Counters write every frame, mostly the text already on show: render on the stack and make a string only
-    // when the text changes.
+    // Counters write every frame, mostly the text already on show: render on the stack and hand the characters to
+    // the field, which compares them with its own and keeps them in its buffer, so no string is made.
     private void WriteFormatted<T>(T value, ReadOnlySpan<char> format) where T : ISpanFormattable
     {
         if (_textHolder is null)
             return;
         Span<char> buffer = stackalloc char[64];
-        if (!value.TryFormat(buffer, out int length, format, CultureInfo.CurrentCulture))
-        {
-            Write(value.ToString(format.ToString(), CultureInfo.CurrentCulture));
-            return;
-        }
-        if (!Shows(buffer[..length]))
+        if (value.TryFormat(buffer, out int length, format, CultureInfo.CurrentCulture))
             Write(buffer[..length]);
+        else
+            Write(value.ToString(format.ToString(), CultureInfo.CurrentCulture));
     }
 
-    // True when the field holds exactly prefix, rendered, suffix.
-    private bool Shows(ReadOnlySpan<char> rendered)
-    {
-        var text = (_textHolder!.Text ?? "").AsSpan();
-        return text.Length == _prefix.Length + rendered.Length + _suffix.Length
-            && text.StartsWith(_prefix, StringComparison.Ordinal)
-            && text.EndsWith(_suffix, StringComparison.Ordinal)
-            && text.Slice(_prefix.Length, rendered.Length).SequenceEqual(rendered);
-    }
-
+    // Writes prefix, rendered, suffix into the field, composed on the stack unless the fixed text is unusually long.
     private void Write(ReadOnlySpan<char> rendered)
     {
         if (_textHolder is null)
             return;
-        _textHolder.Text = string.Concat(_prefix, rendered, _suffix);
+        int length = _prefix.Length + rendered.Length + _suffix.Length;
+        Span<char> text = length <= STACK_TEXT_CAPACITY ? stackalloc char[STACK_TEXT_CAPACITY] : new char[length];
+        _prefix.AsSpan().CopyTo(text);
+        rendered.CopyTo(text[_prefix.Length..]);
+        _suffix.AsSpan().CopyTo(text[(_prefix.Length + rendered.Length)..]);
+        _textHolder.SetText(text[..length]);
     }
 }

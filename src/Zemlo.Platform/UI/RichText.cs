@@ -6,7 +6,7 @@ namespace ZEMLO.Platform.UI;
 /// &lt;/…&gt; form, and &lt;br&gt; for a line break. Tags nest; an unclosed tag runs to the end; a closing tag
 /// without its opening one is dropped; anything else between angle brackets is shown as written.
 /// </summary>
-public sealed class RichText
+public sealed class RichText : IStyledRuns
 {
     public static readonly RichText Empty = new("", Array.Empty<TextRun>());
 
@@ -35,6 +35,12 @@ public sealed class RichText
     public static RichText Parse(string? source) => RichTextParser.Parse(source);
 
     public override string ToString() => Source;
+
+    int IStyledRuns.RunCount => Runs.Count;
+
+    RunStyle IStyledRuns.StyleOf(int run) => Runs[run].Style;
+
+    ReadOnlySpan<char> IStyledRuns.CharactersOf(int run) => Runs[run].Text;
 
     // The runs' characters in one string, made in place.
     private static string Join(IReadOnlyList<TextRun> runs)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using ZEMLO.Platform.Mathematics;
 
 namespace ZEMLO.Platform.UI;
@@ -7,8 +6,8 @@ namespace ZEMLO.Platform.UI;
 /// <summary>Turns tagged text into <see cref="RichText"/> runs (see there for the tags understood).</summary>
 internal static class RichTextParser
 {
-    // The parser's working state, reused by every parse on a thread: a counter's text changes several times a
-    // second, and only the runs it yields are new.
+    // The parser's working state (the tag stacks), reused by every parse on a thread: a counter's text changes
+    // several times a second.
     [ThreadStatic]
     private static Scratch? _scratch;
 
@@ -17,10 +16,23 @@ internal static class RichTextParser
         if (string.IsNullOrEmpty(source))
             return RichText.Empty;
 
+        var parsed = (_scratch ??= new Scratch()).Runs;
+        Parse(source, parsed);
+        var runs = new List<TextRun>(parsed.RunCount);
+        for (int r = 0; r < parsed.RunCount; r++)
+        {
+            var style = parsed.StyleOf(r);
+            runs.Add(new TextRun(new string(parsed.CharactersOf(r)), style.Bold, style.Color, style.Size, style.Monospace));
+        }
+        return new RichText(source, runs);
+    }
+
+    /// <summary>Parses source into the reusable buffers of into (cleared first): the same runs as <see cref="Parse(string?)"/>, as slices.</summary>
+    public static void Parse(ReadOnlySpan<char> source, ParsedRuns into)
+    {
         var scratch = _scratch ??= new Scratch();
         scratch.Clear();
-        var runs = new List<TextRun>();
-        var current = scratch.Current;
+        into.Clear();
         int bold = 0;
         var colors = scratch.Colors;
         var sizes = scratch.Sizes;
@@ -33,45 +45,36 @@ internal static class RichTextParser
             char c = source[i];
             if (c == '<')
             {
-                int close = source.IndexOf('>', i + 1);
-                if (close > i && TryApplyTag(source.AsSpan(i + 1, close - i - 1), out bool isBreak))
+                int tagLength = source[(i + 1)..].IndexOf('>');
+                if (tagLength >= 0 && TryApplyTag(source.Slice(i + 1, tagLength), out bool isBreak))
                 {
                     if (isBreak)
                     {
-                        current.Append('\n');
+                        into.Append('\n');
                     }
                     else
                     {
                         var next = Style();
                         if (next != style)
                         {
-                            Flush();
+                            into.EndRun(style);
                             style = next;
                         }
                     }
-                    i = close + 1;
+                    i += tagLength + 2;
                     continue;
                 }
             }
-            current.Append(c);
+            into.Append(c);
             i++;
         }
-        Flush();
-        return new RichText(source, runs);
+        into.EndRun(style);
 
         RunStyle Style() => new(
             bold > 0,
             colors.Count > 0 ? colors[^1] : null,
             sizes.Count > 0 ? sizes[^1] : null,
             monospaces.Count > 0 ? monospaces[^1] : null);
-
-        void Flush()
-        {
-            if (current.Length == 0)
-                return;
-            runs.Add(new TextRun(current.ToString(), style.Bold, style.Color, style.Size, style.Monospace));
-            current.Clear();
-        }
 
         bool TryApplyTag(ReadOnlySpan<char> tag, out bool isBreak)
         {
@@ -138,19 +141,16 @@ internal static class RichTextParser
         return true;
     }
 
-    // The style a run is written in, compared before a run is made.
-    private readonly record struct RunStyle(bool Bold, Color? Color, TextMeasure? Size, TextMeasure? Monospace);
-
     private sealed class Scratch
     {
-        public readonly StringBuilder Current = new();
+        // The runs of a parse into strings, before they are copied out.
+        public readonly ParsedRuns Runs = new();
         public readonly List<Color> Colors = new();
         public readonly List<TextMeasure> Sizes = new();
         public readonly List<TextMeasure> Monospaces = new();
 
         public void Clear()
         {
-            Current.Clear();
             Colors.Clear();
             Sizes.Clear();
             Monospaces.Clear();

@@ -12,10 +12,15 @@ public static class TextLayout
 {
     /// <summary>Lays text out into result (cleared first); glyph positions are relative to the box's top-left corner moved by offset.</summary>
     public static void Layout(RichText text, in TextLayoutSettings settings, IFontMetrics metrics, TextLayoutResult result, Vector2 offset = default)
+        => Layout<RichText>(text, settings, metrics, result, offset);
+
+    /// <summary>Lays out runs kept as strings or as slices of a field's buffer alike, reading their characters as spans.</summary>
+    internal static void Layout<TRuns>(TRuns runs, in TextLayoutSettings settings, IFontMetrics metrics, TextLayoutResult result, Vector2 offset = default)
+        where TRuns : IStyledRuns
     {
         result.Clear();
-        var runs = text.Runs;
-        if (runs.Count == 0)
+        int runCount = runs.RunCount;
+        if (runCount == 0)
             return;
 
         var baseColor = settings.Color ?? Color.White;
@@ -25,15 +30,15 @@ public static class TextLayout
         float x = 0, y = 0, lineHeight = 0;
         int line = 0, lineStart = 0;
 
-        for (int r = 0; r < runs.Count; r++)
+        for (int r = 0; r < runCount; r++)
         {
-            var run = runs[r];
+            var run = runs.StyleOf(r);
             float size = run.ResolveFontSize(baseSize);
             bool bold = settings.Bold || run.Bold;
             var color = run.Color is { } own ? own with { A = own.A * baseColor.A } : baseColor;
             float? mono = run.ResolveMonospaceAdvance(baseSize);
             float runLineHeight = metrics.GetLineHeight(size);
-            var chars = run.Text;
+            var chars = runs.CharactersOf(r);
             for (int i = 0; i < chars.Length; i++)
             {
                 char ch = chars[i];

@@ -10,8 +10,10 @@ namespace ZEMLO.Platform.UI;
 public sealed record TextRun(string Text, bool Bold, Color? Color, TextMeasure? Size, TextMeasure? Monospace)
 {
     /// <summary>The run's font size, given the text's own font size.</summary>
-    public float ResolveFontSize(float baseFontSize) => Size?.Resolve(baseFontSize) ?? baseFontSize;
+    public float ResolveFontSize(float baseFontSize) => Style.ResolveFontSize(baseFontSize);
 
     /// <summary>The fixed advance of each character, or null for the font's own advances.</summary>
-    public float? ResolveMonospaceAdvance(float baseFontSize) => Monospace?.Resolve(ResolveFontSize(baseFontSize));
+    public float? ResolveMonospaceAdvance(float baseFontSize) => Style.ResolveMonospaceAdvance(baseFontSize);
+
+    internal RunStyle Style => new(Bold, Color, Size, Monospace);
 }

@@ -20,6 +20,10 @@ public sealed class UIText : UIGraphic, IRichTextField
         set => _content.Text = value;
     }
 
+    public ReadOnlySpan<char> Characters => _content.Characters;
+
+    public void SetText(ReadOnlySpan<char> text) => _content.SetText(text);
+
     public RichText Parsed => _content.Parsed;
 
     public int Version => _content.Version;
@@ -46,7 +50,7 @@ public sealed class UIText : UIGraphic, IRichTextField
     {
         var rect = WorldRect;
         var settings = new TextLayoutSettings(ScreenFontSize, rect.Size, HorizontalAlignment, VerticalAlignment, Bold, EffectiveColor);
-        TextLayout.Layout(Parsed, settings, metrics, result, new Vector2(rect.X, rect.Y));
+        TextLayout.Layout(_content.Runs, settings, metrics, result, new Vector2(rect.X, rect.Y));
     }
 
     Color IRichTextField.Color

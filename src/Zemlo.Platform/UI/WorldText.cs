@@ -18,6 +18,10 @@ public sealed class WorldText : Component, IRichTextField
         set => _content.Text = value;
     }
 
+    public ReadOnlySpan<char> Characters => _content.Characters;
+
+    public void SetText(ReadOnlySpan<char> text) => _content.SetText(text);
+
     public RichText Parsed => _content.Parsed;
 
     public int Version => _content.Version;
@@ -63,12 +67,16 @@ public sealed class WorldText : Component, IRichTextField
     }
 
     /// <summary>Switched on, enabled, visible, with something to show and not shrunk to nothing.</summary>
-    public bool IsVisible => IsActiveAndEnabled && Visible && Text.Length > 0 && Color.A > 0 && WorldFontSize > 0;
+    public bool IsVisible => IsActiveAndEnabled && Visible && _content.Characters.Length > 0 && Color.A > 0 && WorldFontSize > 0;
 
     /// <summary>Lays the text out in world units around its position (0, 0 being the position; x right, y down on the label's plane).</summary>
     public void Layout(IFontMetrics metrics, TextLayoutResult result)
     {
         var settings = new TextLayoutSettings(WorldFontSize, Vector2.Zero, HorizontalAlignment, VerticalAlignment, Bold, Color);
-        TextLayout.Layout(Parsed, settings, metrics, result);
+        Layout(settings, metrics, result);
     }
+
+    /// <summary>Lays the text out with settings of the caller's own (a front end placing it in pixels), from the field's own parse.</summary>
+    public void Layout(in TextLayoutSettings settings, IFontMetrics metrics, TextLayoutResult result)
+        => TextLayout.Layout(_content.Runs, settings, metrics, result);
 }

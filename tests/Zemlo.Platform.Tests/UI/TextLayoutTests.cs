@@ -124,4 +124,38 @@ public class TextLayoutTests
         label.Transform.LocalScale = Vector3.Zero;
         Assert.False(label.IsVisible);
     }
+
+    [Theory]
+    [InlineData("<mspace=0.6em>15</mspace>,<mspace=0.6em>5</mspace>K", "<mspace=0.6em>9</mspace>")] // shorter: nothing of the old text stays
+    [InlineData("7", "<b>+<color=#FF000080>8</color> 062</b>/s<br><size=150%>x</size>")]        // longer: the buffers grow
+    [InlineData("<b>b", "<b>b")]                                                               // the same text changes nothing
+    public void A_field_written_as_characters_reads_back_its_text_and_lays_out_as_the_same_string_does(string first, string second)
+    {
+        var label = new ZEMLO.Platform.Core.Engine().CreateObject("counter").AddComponent<WorldText>();
+        var settings = new TextLayoutSettings(20f, Vector2.Zero);
+        var result = new TextLayoutResult();
+        label.SetText(first);
+        Assert.Equal(first, label.Text);
+        label.Layout(settings, METRICS, result);
+        int version = label.Version;
+
+        label.SetText(second);
+        label.Layout(settings, METRICS, result);
+
+        Assert.Equal(second, label.Text);
+        Assert.Equal(second, label.Characters.ToString());
+        Assert.Equal(first == second ? version : version + 1, label.Version);
+        Assert.Equal(RichText.Parse(second).PlainText, label.Parsed.PlainText);
+        var expected = new TextLayoutResult();
+        TextLayout.Layout(RichText.Parse(second), settings, METRICS, expected);
+        Assert.Equal(expected.Glyphs, result.Glyphs);
+        Assert.Equal(expected.Lines, result.Lines);
+        Assert.Equal(expected.Size, result.Size);
+
+        // The same text given as a string is no change either; characters written after it are read back, not the string.
+        label.Text = second;
+        Assert.Equal(first == second ? version : version + 1, label.Version);
+        label.SetText(first);
+        Assert.Equal(first, label.Text);
+    }
 }

@@ -19,6 +19,9 @@ public sealed class DemoBalance : Component
         if (whole == _shown || Text is null)
             return;
         _shown = whole;
-        Text.Text = string.Create(CultureInfo.InvariantCulture, $"<mspace=0.6em>{whole:N0}</mspace>");
+        // Written as characters, as the game's counters write theirs: a new reading makes no string.
+        Span<char> text = stackalloc char[64];
+        if (text.TryWrite(CultureInfo.InvariantCulture, $"<mspace=0.6em>{whole:N0}</mspace>", out int length))
+            Text.SetText(text[..length]);
     }
 }
