@@ -4,22 +4,18 @@ namespace ZEMLO.Game.Tests.Common;
 
 public sealed class CurrencyTextsTests
 {
-    [Fact]
-    public void A_repeated_reading_gets_the_same_string_and_the_kept_readings_stay_within_the_capacity()
+    // The characters a counter hands to its field read as the notation does, across the whole range a growing
+    // economy reaches, and zero still reads as a number.
+    [Theory]
+    [InlineData(0L, "<mspace=0.6em>0</mspace>")]
+    [InlineData(15_500L, null)]
+    [InlineData(15_540L, null)]
+    [InlineData(999_999_999_999L, null)]
+    [InlineData(long.MaxValue, null)]
+    public void A_reading_is_written_as_the_notation_with_zero_tagged(long amount, string? expected)
     {
-        var texts = new CurrencyTexts(capacity: 4);
-        string payout = texts.Of(15_500);
-        Assert.Same(payout, texts.Of(15_500));
-        Assert.Same(payout, texts.Of(15_540)); // reads "15,5K" too
-        Assert.Equal("<mspace=0.6em>0</mspace>", texts.Of(0));
-        string rate = texts.Of(15_500, "+", "/s");
-        Assert.Equal("+" + payout + "/s", rate);
-        Assert.Same(rate, texts.Of(15_540, "+", "/s"));
-
-        // A growing economy writes ever new amounts: the oldest readings give way, each still written right.
-        for (long amount = 1; amount <= 1_000; amount++)
-            Assert.Equal(HelperMethods.CurrencyFormat(amount * 37), texts.Of(amount * 37));
-        Assert.Equal(4, texts.Count);
-        Assert.Equal(HelperMethods.CurrencyFormat(15_500), texts.Of(15_500));
+        Span<char> reading = stackalloc char[CurrencyTexts.READING_CAPACITY];
+        int length = CurrencyTexts.Write(amount, reading);
+        Assert.Equal(expected ?? HelperMethods.CurrencyFormat(amount), reading[..length].ToString());
     }
 }
