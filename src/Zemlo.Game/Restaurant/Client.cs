@@ -7,7 +7,6 @@ using ZEMLO.Platform.Effects;
 using ZEMLO.Platform.Events;
 using ZEMLO.Platform.Routines;
 using ZEMLO.Platform.Splines;
-using ZEMLO.Platform.Tweens;
 using ZEMLO.PopupSystem;
 using ZEMLO.StationSystem;
 
@@ -20,7 +19,7 @@ namespace ZEMLO.Wasomi;
 /// free. A big phase (<see cref="BecomeBig"/>) swaps in the big character, who pays whole plates at once; it swaps
 /// characters only while the seat is free, in both directions.
 /// </summary>
-public class Client : ConveyorCatcher
+public partial class Client : ConveyorCatcher
 {
     private const float MEAL_JUMP_POWER = 0.1f;
     private const float BIG_EATING_EXTRA_TIME = 0.1f;
@@ -50,9 +49,13 @@ public class Client : ConveyorCatcher
     private readonly KeptWait _mealWait = new();
     private readonly KeptWait _nextMealWait = new();
 
+    // The regular plate's routine, started over for each plate.
+    private readonly MealByMealEating _mealByMeal;
+
     public Client()
     {
         _isFree = () => !_isBusy;
+        _mealByMeal = new MealByMealEating(this);
         _earnings = new SeatEarnings(OnProfitChange);
     }
 
@@ -247,45 +250,13 @@ public class Client : ConveyorCatcher
         _eatingCoroutine = StartRoutine(_isBigChar ? WholePlateEating() : RegularPlateEating());
     }
 
-    /// <summary>Eats the plate meal by meal, paying each, counts it towards a tip, then lets it go.</summary>
-    protected virtual IEnumerator RegularPlateEating()
-    {
-        var plate = _currentPlate!;
-        RegularChar?.SetFloat(EatTimeModId, EatingAnimTime / EatingTime);
-        yield return _plateWait.For(PlateDelay);
-        RegularChar?.SetInt(IdleStateId, 1);
-
-        var meals = plate.Meals;
-        for (int i = 0; i < meals.Count; i++)
-        {
-            var meal = meals[i];
-            _currentMeal = meal;
-            float pickup = MealPickupDelay;
-            var mealPoint = MealPoint ?? Transform;
-            Engine.GetSystem<TweenManager>()
-                .Jump(meal.Transform, mealPoint.Position, MEAL_JUMP_POWER, 1, pickup * 0.5f)
-                .SetDelay(pickup * 0.5f);
-            yield return _pickupWait.For(pickup);
-
-            var hand = HandPoint ?? Transform;
-            meal.Transform.SetParent(hand);
-            meal.Transform.Position = hand.Position;
-            yield return _mealWait.For(MealEatingDelay);
-
-            Pay(meal.Price);
-            _earnings.MealPaid(meal.Price);
-            meal.SceneObject.SetActive(false);
-            yield return _nextMealWait.For(NextMealDelay);
-        }
-
-        _tips.Count(plate, TipsSpawner!);
-        RegularChar?.SetInt(IdleStateId, 0);
-        yield return _plateWait.For(PlateDelay);
-
-        plate.Remove();
-        _earnings.PlateFinished();
-        FreeSeat();
-    }
+    /// <summary>
+    /// Eats the plate meal by meal, paying each, counts it towards a tip, then lets it go: the plate pause, then for
+    /// each meal its pickup, its eating (paid as it ends) and the pause before the next, then the plate pause again.
+    /// The seat's routine object is started over for each plate; one still running gets a new one instead.
+    /// </summary>
+    protected virtual IEnumerator RegularPlateEating() =>
+        (_eatingCoroutine.IsRunning || _mealByMeal.IsStepping ? new MealByMealEating(this) : _mealByMeal).Restart();
 
     /// <summary>A big client pays the whole plate after the plate pause and is free again after its time for one plate.</summary>
     protected virtual IEnumerator WholePlateEating()
