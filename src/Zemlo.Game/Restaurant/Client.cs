@@ -48,14 +48,22 @@ public partial class Client : ConveyorCatcher
     private readonly KeptWait _pickupWait = new();
     private readonly KeptWait _mealWait = new();
     private readonly KeptWait _nextMealWait = new();
+    private readonly KeptWait _bigRestWait = new();
+    private readonly KeptWait _bigPhaseWait = new();
+    private readonly WaitUntil _untilFree;
 
-    // The regular plate's routine, started over for each plate.
+    // The eating and big-phase routines, each started over for every plate or phase.
     private readonly MealByMealEating _mealByMeal;
+    private readonly WholePlateAtOnce _wholePlate;
+    private readonly BigPhase _bigPhase;
 
     public Client()
     {
         _isFree = () => !_isBusy;
+        _untilFree = Wait.Until(_isFree);
         _mealByMeal = new MealByMealEating(this);
+        _wholePlate = new WholePlateAtOnce(this);
+        _bigPhase = new BigPhase(this);
         _earnings = new SeatEarnings(OnProfitChange);
     }
 
@@ -256,26 +264,12 @@ public partial class Client : ConveyorCatcher
     /// The seat's routine object is started over for each plate; one still running gets a new one instead.
     /// </summary>
     protected virtual IEnumerator RegularPlateEating() =>
-        (_eatingCoroutine.IsRunning || _mealByMeal.IsStepping ? new MealByMealEating(this) : _mealByMeal).Restart();
+        (IsInUse(_mealByMeal, _eatingCoroutine) ? new MealByMealEating(this) : _mealByMeal).Restart();
 
     /// <summary>A big client pays the whole plate after the plate pause and is free again after its time for one plate.</summary>
-    protected virtual IEnumerator WholePlateEating()
-    {
-        var plate = _currentPlate!;
-        BigChar?.SetFloat(EatTimeModId, EatingAnimTime / EatingTime);
-        BigChar?.SetInt(IdleStateId, 1);
-        float remaining = BigEatingTime - PlateDelay;
-        yield return Wait.Seconds(PlateDelay);
-
-        long price = plate.Price;
-        Pay(price);
-        OnWholePlatePaid.Invoke(price);
-        plate.Remove();
-        yield return Wait.Seconds(remaining);
-
-        BigChar?.SetInt(IdleStateId, 0);
-        FreeSeat();
-    }
+    /// <remarks>The seat's routine object is started over for each plate; one still running gets a new one instead.</remarks>
+    protected virtual IEnumerator WholePlateEating() =>
+        (IsInUse(_wholePlate, _eatingCoroutine) ? new WholePlateAtOnce(this) : _wholePlate).Restart();
 
     /// <summary>
     /// Starts a big phase of timeout seconds; nothing while one is under way. A client in the middle of a plate
@@ -294,21 +288,9 @@ public partial class Client : ConveyorCatcher
     /// Waits for a free seat, is big for timeout seconds, then catches no new plate, finishes the one under way and
     /// turns back.
     /// </summary>
-    protected virtual IEnumerator BeingBig(float timeout)
-    {
-        _isBecomingBig = true;
-        var whileBusy = Wait.Until(_isFree);
-        yield return whileBusy;
-        IsBigChar = true;
-        BigSpawn?.Play();
-        yield return Wait.Seconds(timeout);
-        _isTurningBack = true;
-        yield return whileBusy;
-        _isTurningBack = false;
-        _isBecomingBig = false;
-        BigSpawn?.Play();
-        IsBigChar = false;
-    }
+    /// <remarks>The seat's routine object is started over for each phase; one still running gets a new one instead.</remarks>
+    protected virtual IEnumerator BeingBig(float timeout) =>
+        (IsInUse(_bigPhase, _bigPhaseCoroutine) ? new BigPhase(this) : _bigPhase).Restart(timeout);
 
     /// <summary>
     /// True when the client is free, not big and has been idle for at least sec whole seconds since it last caught
@@ -366,6 +348,16 @@ public partial class Client : ConveyorCatcher
         _isBusy = false;
         _lastTimeEaten = Engine.Clock.UtcNow;
     }
+
+    // The plate caught is the one eaten; the eating character plays at the pace that fits one meal.
+    private MealsPlate StartEating(Animator? character)
+    {
+        character?.SetFloat(EatTimeModId, EatingAnimTime / EatingTime);
+        return _currentPlate!;
+    }
+
+    // A kept routine may still be running its last run (or be in the middle of a step that asks for another).
+    private static bool IsInUse(RestartableRoutine kept, RoutineHandle lastRun) => kept.IsStepping || lastRun.IsRunning;
 
     private InvalidOperationException Missing(string what) =>
         new($"Client '{Name}' has no {what}; set it where the seat is built.");
