@@ -72,3 +72,18 @@ internal abstract class RestartableRoutine : IEnumerator
         return false;
     }
 }
+
+/// <summary>A <see cref="RestartableRoutine"/> whose each run takes one value (a phase's length, a fresh count or not).</summary>
+internal abstract class RestartableRoutine<TValue> : RestartableRoutine
+{
+    /// <summary>The value the current run was started with.</summary>
+    protected TValue Value { get; private set; } = default!;
+
+    /// <summary>Begins a new run at step 0 with value.</summary>
+    public IEnumerator Restart(TValue value)
+    {
+        var run = Restart();
+        Value = value;
+        return run;
+    }
+}

@@ -1,4 +1,3 @@
-using System.Collections;
 using ZEMLO.Common;
 
 namespace ZEMLO.Wasomi;
@@ -7,21 +6,12 @@ public partial class Client
 {
     /// <summary>
     /// A big phase as the seat's kept routine: it waits for a free seat, shows the big character for its time,
-    /// then lets no new plate in, waits for the one under way and shows the regular character again.
+    /// then lets no new plate in, waits for the one under way and shows the regular character again. Its value is
+    /// the phase's length in seconds.
     /// </summary>
-    private sealed class BigPhase(Client seat) : RestartableRoutine
+    private sealed class BigPhase(Client seat) : RestartableRoutine<float>
     {
         private const int SEAT_FREED = 1, TIME_UP = 2, PLATE_LET_GO = 3;
-
-        private float _timeout;
-
-        /// <summary>Begins a new phase of timeout seconds.</summary>
-        public IEnumerator Restart(float timeout)
-        {
-            var run = Restart();
-            _timeout = timeout;
-            return run;
-        }
 
         protected override bool Run(int step)
         {
@@ -33,7 +23,7 @@ public partial class Client
                 case SEAT_FREED:
                     seat.IsBigChar = true;
                     seat.BigSpawn?.Play();
-                    return Then(TIME_UP, seat._bigPhaseWait.For(_timeout));
+                    return Then(TIME_UP, seat._bigPhaseWait.For(Value));
                 case TIME_UP:
                     seat._isTurningBack = true;
                     return Then(PLATE_LET_GO, seat._untilFree);
