@@ -12,7 +12,7 @@ namespace ZEMLO.Managers;
 /// timer; one second later a first session shows the tap tutorial. It routes taps, moves between maps, summons the
 /// big client and resets every map.
 /// </summary>
-public class LevelsManager : SingleReference<LevelsManager>
+public partial class LevelsManager : SingleReference<LevelsManager>
 {
     public const float TUTORIAL_DELAY = 1f;
 
@@ -25,6 +25,8 @@ public class LevelsManager : SingleReference<LevelsManager>
     protected readonly ZEMLO.Platform.Events.GameEvent _onLevelChange = new();
     protected readonly ZEMLO.Platform.Events.GameEvent<bool> _onSumoReady = new();
     private readonly Action _onLevelPurchase;
+    private readonly SumoTimer _sumoTimer;
+    private RoutineHandle _sumoTimerRun;
 
     /// <summary>
     /// The game session, told of every map selection (the first one starts free play) and asked whether this is the
@@ -35,7 +37,11 @@ public class LevelsManager : SingleReference<LevelsManager>
     /// <summary>Where map selections and purchases are reported; set by the managers' builder; null reports nothing.</summary>
     public IPlayReports? Reports { get; set; }
 
-    public LevelsManager() => _onLevelPurchase = OnLevelPurchase;
+    public LevelsManager()
+    {
+        _onLevelPurchase = OnLevelPurchase;
+        _sumoTimer = new SumoTimer(this);
+    }
 
     /// <summary>The maps in order; the first is the starting map.</summary>
     public IReadOnlyList<Level> Levels
@@ -107,7 +113,7 @@ public class LevelsManager : SingleReference<LevelsManager>
         yield return Wait.EndOfFrame;
         SelectLevel(LevelsSo.CurrentValue);
         LevelsSo.OnUpgrade.AddListener(_onLevelPurchase);
-        _timedSumoCoroutine = StartRoutine(TimedSumoSpawn(true));
+        _timedSumoCoroutine = StartSumoTimer(true);
         yield return Wait.Seconds(TUTORIAL_DELAY);
         if (Session is { IsFirstSession: true })
             TapTutorPopup?.Show(false);
@@ -167,7 +173,7 @@ public class LevelsManager : SingleReference<LevelsManager>
         // Two summons within one count (a double click that lands before the button hides) must not leave an
         // older count that shows the button while the newer one still runs.
         StopRoutine(_timedSumoCoroutine);
-        _timedSumoCoroutine = StartRoutine(TimedSumoSpawn(false));
+        _timedSumoCoroutine = StartSumoTimer(false);
     }
 
     /// <summary>Every map back to its first state; map 0 bought and selected; the timer fresh; the tutorial a second later.</summary>
@@ -180,7 +186,7 @@ public class LevelsManager : SingleReference<LevelsManager>
         LevelsSo.ResetSave();
         SelectLevel(LevelsSo.CurrentValue);
         StopRoutine(_timedSumoCoroutine);
-        _timedSumoCoroutine = StartRoutine(TimedSumoSpawn(true));
+        _timedSumoCoroutine = StartSumoTimer(true);
         StartRoutine(HelperMethods.WaitAndDo(TUTORIAL_DELAY, () => TapTutorPopup?.Show(false)));
     }
 
@@ -193,15 +199,18 @@ public class LevelsManager : SingleReference<LevelsManager>
     }
 
     /// <summary>The big-client timer: not ready now, ready after the schedule time (plus the active time after a summon).</summary>
-    protected virtual IEnumerator TimedSumoSpawn(bool isFresh)
+    /// <remarks>The manager's timer object is started over for each count; one still running gets a new one instead.</remarks>
+    protected virtual IEnumerator TimedSumoSpawn(bool isFresh) =>
+        (_sumoTimer.IsStepping || _sumoTimerRun.IsRunning ? new SumoTimer(this) : _sumoTimer).Restart(isFresh);
+
+    // Starts a count and remembers the run of the kept timer object, which is free again once that run is over.
+    private RoutineHandle StartSumoTimer(bool isFresh)
     {
-        _sumoIsReady = false;
-        _onSumoReady.Invoke(false);
-        var config = _currentLevel?.Config;
-        float duration = config is null ? 0f : config.SumoScheduleTimeout + (isFresh ? 0f : config.SumoActiveTimeout);
-        yield return Wait.Seconds(duration);
-        _sumoIsReady = true;
-        _onSumoReady.Invoke(CurrentIsActiveAndBought);
+        var timer = TimedSumoSpawn(isFresh);
+        var run = StartRoutine(timer);
+        if (ReferenceEquals(timer, _sumoTimer))
+            _sumoTimerRun = run;
+        return run;
     }
 
     private static bool IsAlive(Level level) => level.SceneObject is { IsDestroyed: false };

@@ -7,7 +7,6 @@ using ZEMLO.Platform.Effects;
 using ZEMLO.Platform.Events;
 using ZEMLO.Platform.Routines;
 using ZEMLO.Platform.Splines;
-using ZEMLO.Platform.Tweens;
 using ZEMLO.PopupSystem;
 using ZEMLO.StationSystem;
 
@@ -20,7 +19,7 @@ namespace ZEMLO.Wasomi;
 /// free. A big phase (<see cref="BecomeBig"/>) swaps in the big character, who pays whole plates at once; it swaps
 /// characters only while the seat is free, in both directions.
 /// </summary>
-public class Client : ConveyorCatcher
+public partial class Client : ConveyorCatcher
 {
     private const float MEAL_JUMP_POWER = 0.1f;
     private const float BIG_EATING_EXTRA_TIME = 0.1f;
@@ -49,10 +48,22 @@ public class Client : ConveyorCatcher
     private readonly KeptWait _pickupWait = new();
     private readonly KeptWait _mealWait = new();
     private readonly KeptWait _nextMealWait = new();
+    private readonly KeptWait _bigRestWait = new();
+    private readonly KeptWait _bigPhaseWait = new();
+    private readonly WaitUntil _untilFree;
+
+    // The eating and big-phase routines, each started over for every plate or phase.
+    private readonly MealByMealEating _mealByMeal;
+    private readonly WholePlateAtOnce _wholePlate;
+    private readonly BigPhase _bigPhase;
 
     public Client()
     {
         _isFree = () => !_isBusy;
+        _untilFree = Wait.Until(_isFree);
+        _mealByMeal = new MealByMealEating(this);
+        _wholePlate = new WholePlateAtOnce(this);
+        _bigPhase = new BigPhase(this);
         _earnings = new SeatEarnings(OnProfitChange);
     }
 
@@ -247,64 +258,18 @@ public class Client : ConveyorCatcher
         _eatingCoroutine = StartRoutine(_isBigChar ? WholePlateEating() : RegularPlateEating());
     }
 
-    /// <summary>Eats the plate meal by meal, paying each, counts it towards a tip, then lets it go.</summary>
-    protected virtual IEnumerator RegularPlateEating()
-    {
-        var plate = _currentPlate!;
-        RegularChar?.SetFloat(EatTimeModId, EatingAnimTime / EatingTime);
-        yield return _plateWait.For(PlateDelay);
-        RegularChar?.SetInt(IdleStateId, 1);
-
-        var meals = plate.Meals;
-        for (int i = 0; i < meals.Count; i++)
-        {
-            var meal = meals[i];
-            _currentMeal = meal;
-            float pickup = MealPickupDelay;
-            var mealPoint = MealPoint ?? Transform;
-            Engine.GetSystem<TweenManager>()
-                .Jump(meal.Transform, mealPoint.Position, MEAL_JUMP_POWER, 1, pickup * 0.5f)
-                .SetDelay(pickup * 0.5f);
-            yield return _pickupWait.For(pickup);
-
-            var hand = HandPoint ?? Transform;
-            meal.Transform.SetParent(hand);
-            meal.Transform.Position = hand.Position;
-            yield return _mealWait.For(MealEatingDelay);
-
-            Pay(meal.Price);
-            _earnings.MealPaid(meal.Price);
-            meal.SceneObject.SetActive(false);
-            yield return _nextMealWait.For(NextMealDelay);
-        }
-
-        _tips.Count(plate, TipsSpawner!);
-        RegularChar?.SetInt(IdleStateId, 0);
-        yield return _plateWait.For(PlateDelay);
-
-        plate.Remove();
-        _earnings.PlateFinished();
-        FreeSeat();
-    }
+    /// <summary>
+    /// Eats the plate meal by meal, paying each, counts it towards a tip, then lets it go: the plate pause, then for
+    /// each meal its pickup, its eating (paid as it ends) and the pause before the next, then the plate pause again.
+    /// The seat's routine object is started over for each plate; one still running gets a new one instead.
+    /// </summary>
+    protected virtual IEnumerator RegularPlateEating() =>
+        (IsInUse(_mealByMeal, _eatingCoroutine) ? new MealByMealEating(this) : _mealByMeal).Restart();
 
     /// <summary>A big client pays the whole plate after the plate pause and is free again after its time for one plate.</summary>
-    protected virtual IEnumerator WholePlateEating()
-    {
-        var plate = _currentPlate!;
-        BigChar?.SetFloat(EatTimeModId, EatingAnimTime / EatingTime);
-        BigChar?.SetInt(IdleStateId, 1);
-        float remaining = BigEatingTime - PlateDelay;
-        yield return Wait.Seconds(PlateDelay);
-
-        long price = plate.Price;
-        Pay(price);
-        OnWholePlatePaid.Invoke(price);
-        plate.Remove();
-        yield return Wait.Seconds(remaining);
-
-        BigChar?.SetInt(IdleStateId, 0);
-        FreeSeat();
-    }
+    /// <remarks>The seat's routine object is started over for each plate; one still running gets a new one instead.</remarks>
+    protected virtual IEnumerator WholePlateEating() =>
+        (IsInUse(_wholePlate, _eatingCoroutine) ? new WholePlateAtOnce(this) : _wholePlate).Restart();
 
     /// <summary>
     /// Starts a big phase of timeout seconds; nothing while one is under way. A client in the middle of a plate
@@ -323,21 +288,9 @@ public class Client : ConveyorCatcher
     /// Waits for a free seat, is big for timeout seconds, then catches no new plate, finishes the one under way and
     /// turns back.
     /// </summary>
-    protected virtual IEnumerator BeingBig(float timeout)
-    {
-        _isBecomingBig = true;
-        var whileBusy = Wait.Until(_isFree);
-        yield return whileBusy;
-        IsBigChar = true;
-        BigSpawn?.Play();
-        yield return Wait.Seconds(timeout);
-        _isTurningBack = true;
-        yield return whileBusy;
-        _isTurningBack = false;
-        _isBecomingBig = false;
-        BigSpawn?.Play();
-        IsBigChar = false;
-    }
+    /// <remarks>The seat's routine object is started over for each phase; one still running gets a new one instead.</remarks>
+    protected virtual IEnumerator BeingBig(float timeout) =>
+        (IsInUse(_bigPhase, _bigPhaseCoroutine) ? new BigPhase(this) : _bigPhase).Restart(timeout);
 
     /// <summary>
     /// True when the client is free, not big and has been idle for at least sec whole seconds since it last caught
@@ -395,6 +348,16 @@ public class Client : ConveyorCatcher
         _isBusy = false;
         _lastTimeEaten = Engine.Clock.UtcNow;
     }
+
+    // The plate caught is the one eaten; the eating character plays at the pace that fits one meal.
+    private MealsPlate StartEating(Animator? character)
+    {
+        character?.SetFloat(EatTimeModId, EatingAnimTime / EatingTime);
+        return _currentPlate!;
+    }
+
+    // A kept routine may still be running its last run (or be in the middle of a step that asks for another).
+    private static bool IsInUse(RestartableRoutine kept, RoutineHandle lastRun) => kept.IsStepping || lastRun.IsRunning;
 
     private InvalidOperationException Missing(string what) =>
         new($"Client '{Name}' has no {what}; set it where the seat is built.");

@@ -155,6 +155,27 @@ public class LevelsManagerTests
     }
 
     [Fact]
+    public void Each_of_two_summons_in_a_row_hides_the_button_until_seventy_seconds_after_it()
+    {
+        var s = new LevelsManagerScene().Start();
+        s.Engine.RunFor(60.1f);
+
+        for (int summon = 1; summon <= 2; summon++)
+        {
+            Assert.True(s.Manager.SumoIsReady);
+            double summoned = s.Now;
+            s.Manager.SpawnSumoClient();
+
+            Assert.Equal(summon, s.Maps.Clients(0).BigClients);
+            Assert.False(s.Manager.SumoIsReady);
+            s.Engine.RunFor(70f - 3 * FRAME);
+            Assert.False(s.Manager.SumoIsReady);
+            s.Engine.RunFor(4 * FRAME);
+            Assert.InRange(s.LastReport(true) - summoned, 70.0 - FRAME, 70.0 + 2 * FRAME);
+        }
+    }
+
+    [Fact]
     public void Buying_the_next_map_through_the_ladder_starts_it_without_a_map_change()
     {
         var s = new LevelsManagerScene().Start();

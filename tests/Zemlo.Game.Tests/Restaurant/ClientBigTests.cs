@@ -192,4 +192,46 @@ public class ClientBigTests
         Assert.Contains(10L, amounts);
         Assert.True(seat.ProfitTotal > 0);
     }
+
+    [Fact]
+    public void A_big_client_pays_each_of_two_plates_in_a_row_after_the_plate_pause_and_is_free_after_its_time_for_each()
+    {
+        var scene = new ClientScene(speeds: [1f, 2f]).Open();
+        Assert.True(scene.Belt.SpeedLadder.TryUpgrade());
+        var seat = scene.Seats[0];
+        seat.BecomeBig(60f);
+        var spawned = ClientScene.PayOf(seat).Spawned;
+
+        foreach (long[] prices in new[] { new long[] { 100, 200, 300 }, [40, 50] })
+        {
+            int before = spawned.Count;
+            double caught = scene.Feed(0, prices);
+
+            Assert.Equal(new[] { prices.Sum() }, spawned.Skip(before).Select(s => s.Amount));
+            Assert.Equal(0.2, spawned[before].Time - caught, FRAMES);
+            Assert.Equal(0.5, scene.Now - caught, FRAMES);
+        }
+    }
+
+    [Fact]
+    public void A_second_big_phase_on_the_same_seat_shows_the_big_character_again_for_its_own_time()
+    {
+        var scene = new ClientScene().Open();
+        var seat = scene.Seats[0];
+
+        foreach (float timeout in new[] { 3f, 1.5f })
+        {
+            double summoned = scene.Now;
+            seat.BecomeBig(timeout);
+            scene.Engine.Step();
+            Assert.True(seat.IsBigChar);
+
+            scene.StepWhile(() => seat.IsBecomingBig, timeout + 2);
+
+            Assert.Equal(timeout, scene.Now - summoned, FRAMES);
+            Assert.False(seat.IsBigChar);
+            Assert.True(seat.RegularChar!.SceneObject.ActiveSelf);
+            Assert.True(seat.BigSpawn!.IsPlaying);
+        }
+    }
 }

@@ -103,6 +103,44 @@ public class ClientEatingTests
         Assert.Equal(0, seat.EatenPlatesTotal);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_next_plate_is_eaten_from_its_first_pause_with_the_same_timing(bool firstCutShortBySwitchingOff)
+    {
+        var scene = new ClientScene().Open();
+        var seat = scene.Seats[0];
+        var paid = ClientScene.PayOf(seat).Spawned;
+        if (firstCutShortBySwitchingOff)
+        {
+            scene.Serve(0, 100, 200, 300);
+            double firstCaught = scene.StepUntilCaught(0);
+            scene.StepWhile(() => scene.Now - firstCaught < 3, 4);
+            scene.Controller.AsIActivable.SetActive(false);
+            scene.Engine.RunFor(1f);
+            scene.Controller.AsIActivable.SetActive(true);
+        }
+        else
+        {
+            scene.Feed(0, 100, 200, 300);
+        }
+        int paidBefore = paid.Count;
+        int platesBefore = seat.EatenPlatesTotal;
+
+        var plate = scene.Serve(0, 400, 500, 600);
+        double caught = scene.StepUntilCaught(0);
+        scene.StepWhile(() => seat.IsBusy, 10);
+
+        Assert.Equal(7.3, scene.Now - caught, FRAMES);
+        var second = paid.Skip(paidBefore).ToList();
+        Assert.Equal(new long[] { 400, 500, 600 }, second.Select(s => s.Amount));
+        double[] expected = [2.2, 4.5, 6.8];
+        for (int i = 0; i < 3; i++)
+            Assert.Equal(expected[i], second[i].Time - caught, FRAMES);
+        Assert.Equal(platesBefore + 1, seat.EatenPlatesTotal);
+        Assert.All(plate.Meals, m => Assert.False(m.SceneObject.ActiveSelf));
+    }
+
     [Fact]
     public void A_locked_seat_lets_plates_ride_past()
     {
