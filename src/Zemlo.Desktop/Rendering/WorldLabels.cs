@@ -84,11 +84,12 @@ public sealed class WorldLabels
             var place = Inside(label.TopLeft, label.Size, areaOrigin, areaSize, margin);
             place = Stack(k, place, label, areaOrigin.Y);
             place = Inside(place, label.Size, areaOrigin, areaSize, margin);
-            var glided = label.TopLeft + Glide(label.Text, place - label.TopLeft, deltaTime);
+            var shown = _shown[label.Text];
+            var glided = label.TopLeft + Glide(shown.Shift, place - label.TopLeft, deltaTime);
             // A glide is for the eye only: where it would cover a label placed before, the label takes its place now.
             if (FirstOverlap(k, glided, label.Size, 0f) >= 0)
                 glided = place;
-            _shown[label.Text] = _shown[label.Text] with { Shift = glided - label.TopLeft };
+            _shown[label.Text] = shown with { Shift = glided - label.TopLeft };
             _labels[i] = label with { TopLeft = glided };
             _seen.Add(label.Text);
         }
@@ -201,9 +202,9 @@ public sealed class WorldLabels
 
     // The label's shift from its own point (stacking, keeping in view) moves part of the way from last frame's
     // towards the new one; the label's own rise is followed exactly. A new label starts at its shift.
-    private Vector2 Glide(WorldText text, Vector2 shift, float deltaTime)
+    private static Vector2 Glide(Vector2? lastShift, Vector2 shift, float deltaTime)
     {
-        if (_shown[text].Shift is not { } last || deltaTime <= 0)
+        if (lastShift is not { } last || deltaTime <= 0)
             return shift;
         return Vector2.Lerp(last, shift, 1f - MathF.Exp(-GLIDE_RATE * deltaTime));
     }
