@@ -5,9 +5,9 @@ namespace ZEMLO.Wasomi;
 public partial class Client
 {
     /// <summary>
-    /// A big phase as the seat's kept routine: it waits for a free seat, shows the big character for its time,
-    /// then lets no new plate in, waits for the one under way and shows the regular character again. Its value is
-    /// the phase's length in seconds.
+    /// A big phase as the seat's kept routine: it lets no new plate in until the seat is free and shows the big
+    /// character for its time, then again lets no new plate in, waits for the one under way and shows the regular
+    /// character again. Its value is the phase's length in seconds.
     /// </summary>
     private sealed class BigPhase(Client seat) : RestartableRoutine<float>
     {
@@ -19,17 +19,19 @@ public partial class Client
             {
                 case 0:
                     seat._isBecomingBig = true;
+                    seat._isSwapping = true;
                     return Then(SEAT_FREED, seat._untilFree);
                 case SEAT_FREED:
+                    seat._isSwapping = false;
                     seat.IsBigChar = true;
                     seat.BigSpawn?.Play();
                     return Then(TIME_UP, seat._bigPhaseWait.For(Value));
                 case TIME_UP:
-                    seat._isTurningBack = true;
+                    seat._isSwapping = true;
                     return Then(PLATE_LET_GO, seat._untilFree);
                 default:
                     End();
-                    seat._isTurningBack = false;
+                    seat._isSwapping = false;
                     seat._isBecomingBig = false;
                     seat.BigSpawn?.Play();
                     seat.IsBigChar = false;

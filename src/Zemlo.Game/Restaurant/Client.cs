@@ -35,9 +35,10 @@ public partial class Client : ConveyorCatcher
     protected RoutineHandle _bigPhaseCoroutine;
     protected DateTime _lastTimeEaten;
 
-    // Set once a big phase's time is up: the seat takes no new plate until the big character has gone, or on a
-    // full belt a plate would cross every time the one before is done and the phase would never end.
-    private bool _isTurningBack;
+    // Set while a big phase waits for a free seat to swap the characters: from the summon until the big character
+    // is in, and from the end of its time until it has gone. The seat takes no new plate meanwhile, or on a full
+    // belt a plate would cross in the very frame the one before is done, and the swap would never come.
+    private bool _isSwapping;
 
     private readonly Func<bool> _isFree;
     private readonly SeatEarnings _earnings;
@@ -219,7 +220,7 @@ public partial class Client : ConveyorCatcher
         StopRoutine(_bigPhaseCoroutine);
         _bigPhaseCoroutine = default;
         _isBecomingBig = false;
-        _isTurningBack = false;
+        _isSwapping = false;
         IsBigChar = false;
         _tips.Restart();
         base.OnActivate();
@@ -234,10 +235,13 @@ public partial class Client : ConveyorCatcher
         _currentPlate = null;
     }
 
-    /// <summary>A big client whose time is up lets every plate ride on; otherwise the seat catches as any catcher does.</summary>
+    /// <summary>
+    /// A seat waiting to swap characters (a big phase just summoned, or one whose time is up) lets every plate ride
+    /// on; otherwise the seat catches as any catcher does.
+    /// </summary>
     protected override void OnTriggerCrossed(SplineFollower follower)
     {
-        if (_isTurningBack)
+        if (_isSwapping)
             return;
         base.OnTriggerCrossed(follower);
     }
@@ -285,8 +289,8 @@ public partial class Client : ConveyorCatcher
     }
 
     /// <summary>
-    /// Waits for a free seat, is big for timeout seconds, then catches no new plate, finishes the one under way and
-    /// turns back.
+    /// Catches no new plate until the seat is free, is big for timeout seconds, then again catches no new plate,
+    /// finishes the one under way and turns back.
     /// </summary>
     /// <remarks>The seat's routine object is started over for each phase; one still running gets a new one instead.</remarks>
     protected virtual IEnumerator BeingBig(float timeout) =>

@@ -171,12 +171,10 @@ public class ClientBigTests
         double summoned = scene.Now;
         seat.BecomeBig(3f);
 
-        // A plate reaches the seat every frame, so one is always crossing the moment a whole plate is done.
         double turnedBack = double.NaN;
         while (scene.Now < summoned + 8)
         {
-            scene.Drop(0, 10, 20);
-            scene.Engine.Step();
+            FullBeltFrame(scene);
             if (double.IsNaN(turnedBack) && !seat.IsBecomingBig)
                 turnedBack = scene.Now;
         }
@@ -191,6 +189,36 @@ public class ClientBigTests
         Assert.Contains(30L, amounts);
         Assert.Contains(10L, amounts);
         Assert.True(seat.ProfitTotal > 0);
+    }
+
+    [Fact]
+    public void A_seat_summoned_mid_plate_on_a_full_belt_turns_big_at_once_and_back_when_its_time_is_up()
+    {
+        var scene = new ClientScene(openSeats: [1], bigTime: 3f).Open();
+        var seat = scene.Seats[0];
+        while (!seat.IsBusy)
+            FullBeltFrame(scene);
+        FullBeltFrame(scene);
+
+        // The summon comes within a frame, as a click does: before the belt moves in that frame.
+        scene.Controller.StartRoutine(HelperMethods.WaitAndDo(0f, scene.Controller.SpawnBigClient));
+        FullBeltFrame(scene);
+        double summoned = scene.Now;
+        Assert.True(seat.IsBecomingBig);
+        double turnedBig = double.NaN, turnedBack = double.NaN;
+        while (scene.Now < summoned + 20 && double.IsNaN(turnedBack))
+        {
+            FullBeltFrame(scene);
+            if (double.IsNaN(turnedBig) && seat.IsBigChar)
+                turnedBig = scene.Now;
+            if (!double.IsNaN(turnedBig) && !seat.IsBecomingBig)
+                turnedBack = scene.Now;
+        }
+
+        // The plate under way was paid at the summon and no regular plate was taken before the swap.
+        Assert.InRange(turnedBig - summoned, 0, 2 * FRAMES);
+        Assert.InRange(turnedBack - summoned, 3.0, 3.0 + seat.BaseEatingTime + 2 * FRAMES);
+        Assert.Contains(30L, ClientScene.PayOf(seat).Spawned.Select(s => s.Amount));
     }
 
     [Fact]
@@ -233,5 +261,13 @@ public class ClientBigTests
             Assert.True(seat.RegularChar!.SceneObject.ActiveSelf);
             Assert.True(seat.BigSpawn!.IsPlaying);
         }
+    }
+
+    // One frame of a full belt: a plate reaches the first seat every frame, so one crosses in the very frame the
+    // seat is free again.
+    private static void FullBeltFrame(ClientScene scene)
+    {
+        scene.Drop(0, 10, 20);
+        scene.Engine.Step();
     }
 }
