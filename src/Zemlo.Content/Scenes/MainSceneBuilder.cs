@@ -53,7 +53,7 @@ public static class MainSceneBuilder
         // The HUD follows the levels manager it is given; the manager shows and hides the HUD's tap tutorial.
         var hud = HudBuilder.Build(context, managers.Levels, content.MainCurrency);
         managers.Levels.TapTutorPopup = hud.TapTutorial;
-        SettingsBuilder.Build(new HudElements((name, parent) => context.CreateObject(name, parent)), hud.TopBar, content.Settings);
+        SettingsBuilder.Build(new HudElements((name, parent) => context.CreateObject(name, parent)), hud.TopBar, content.Settings, managers.Game);
         managers.Analytics.Sink = analyticsSink;
         context.CreateObject("TapRouter", context.Root).AddComponent(new TapRouter { Levels = managers.Levels });
         context.CreateObject("SoundCues", context.Root).AddComponent(new SoundCueRelay
@@ -65,7 +65,8 @@ public static class MainSceneBuilder
         var offline = WelcomeBackPopupBuilder.Build(context, content, managers.Levels, hud.Canvas.Transform);
         // The collected offline earnings are a lump, not income per second.
         offline.Earnings.OnCollect.AddListener(hud.IncomeCounter.LeaveOutLump);
-        DeveloperSceneBuilder.Build((name, parent) => context.CreateObject(name, parent ?? context.Root), content.Settings, content.MainCurrency);
+        DeveloperSceneBuilder.Build((name, parent) => context.CreateObject(name, parent ?? context.Root), managers.Game, managers.Levels,
+            content.Settings, content.MainCurrency);
 
         var camera = context.CreateObject("Main Camera").AddComponent<Camera>();
         camera.FieldOfView = MapLayout.CAMERA_FIELD_OF_VIEW;

@@ -1,3 +1,4 @@
+using ZEMLO.Managers;
 using ZEMLO.Platform.Input;
 using ZEMLO.Wasomi;
 
@@ -24,6 +25,9 @@ public class DeveloperControls : Component
 
     /// <summary>The parent of the demo camera shots; moved onto the current map before a shot.</summary>
     public Transform? Shots { get; init; }
+
+    /// <summary>The levels manager whose current map the shots follow; null leaves the shots where they stand.</summary>
+    public LevelsManager? Levels { get; init; }
 
     protected override void OnUpdate()
     {
@@ -60,7 +64,7 @@ public class DeveloperControls : Component
 
     private void FollowCurrentMap()
     {
-        var map = ZEMLO.Managers.LevelsManager.Instance?.CurrentLevel;
+        var map = Levels?.CurrentLevel;
         if (Shots is not null && map is not null)
             Shots.Position = map.Transform.Position;
     }

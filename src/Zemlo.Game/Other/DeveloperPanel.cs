@@ -10,7 +10,8 @@ namespace ZEMLO.Other;
 /// <summary>
 /// The developer panel: hidden until toggled; forces the rungs of the current map's ladders, gives coins, buys the
 /// next restaurant, switches the analytics log, shows the frames drawn per second and resets the whole game behind
-/// a confirmation. Its canvas group hides it and lets clicks through while off.
+/// a confirmation. Its canvas group hides it and lets clicks through while off. The reset question and the analytics
+/// switch run through the same flow as in the settings; the panel asks only while shown and cancels when hidden.
 /// </summary>
 public class DeveloperPanel : Component
 {
@@ -27,14 +28,17 @@ public class DeveloperPanel : Component
     /// <summary>The panel's group: alpha 0 and no raycasts while hidden.</summary>
     public CanvasGroup? Group { get; init; }
 
-    /// <summary>The "really reset?" question, shown over the panel.</summary>
-    public CanvasGroup? Confirmation { get; init; }
+    /// <summary>The reset question (shown over the panel) and the analytics switch; null offers neither.</summary>
+    public ResetAndAnalyticsFlow? ResetAndAnalytics { get; init; }
 
     /// <summary>The analytics button's label, written with the switch's state.</summary>
     public UIText? AnalyticsLabel { get; init; }
 
-    /// <summary>The player's settings holding the analytics switch.</summary>
+    /// <summary>The player's settings, followed so the analytics label shows a switch made in the settings too.</summary>
     public PlayerSettingsSSO? Settings { get; init; }
+
+    /// <summary>The levels manager whose current map the forced rungs and the bought restaurant go to; null does nothing.</summary>
+    public LevelsManager? Levels { get; init; }
 
     /// <summary>The main currency the gifts go to.</summary>
     public CurrencySSO? Currency { get; init; }
@@ -44,7 +48,7 @@ public class DeveloperPanel : Component
 
     public bool IsShown { get; private set; }
 
-    public bool IsAskingToReset { get; private set; }
+    public bool IsAskingToReset => ResetAndAnalytics is { IsAsking: true };
 
     // The analytics switch may also change in the settings panel; the label follows either way.
     protected override void OnEnabled()
@@ -64,7 +68,8 @@ public class DeveloperPanel : Component
     public void Toggle()
     {
         IsShown = !IsShown;
-        AskToReset(false);
+        ResetAndAnalytics?.Cancel();
+        Apply();
     }
 
     /// <summary>Hides the panel (and a pending reset question); nothing when already hidden.</summary>
@@ -97,7 +102,7 @@ public class DeveloperPanel : Component
     /// </summary>
     public void BuyNextRestaurant()
     {
-        var levels = LevelsManager.Instance;
+        var levels = Levels;
         if (levels is null)
             return;
         var maps = levels.LevelsSo;
@@ -112,28 +117,22 @@ public class DeveloperPanel : Component
         maps.ForceUpgrade();
     }
 
-    /// <summary>Asks for a confirmation before the game reset.</summary>
+    /// <summary>Asks for a confirmation before the game reset; only while the panel is shown.</summary>
     public void RequestReset()
     {
         if (IsShown)
-            AskToReset(true);
+            ResetAndAnalytics?.Ask();
     }
 
-    /// <summary>Resets the whole game (every map, the balance to its start, the session count), only after a request.</summary>
-    public void ConfirmReset()
-    {
-        if (!IsAskingToReset)
-            return;
-        AskToReset(false);
-        GameManager.Instance?.ResetAll();
-    }
+    /// <summary>Resets the whole game (every map, the balance to its start, the session count), only after a request; the panel stays.</summary>
+    public void ConfirmReset() => ResetAndAnalytics?.Confirm();
 
-    public void CancelReset() => AskToReset(false);
+    public void CancelReset() => ResetAndAnalytics?.Cancel();
 
     /// <summary>Takes the next rung of the chosen ladder of the current map without paying; nothing at its top.</summary>
     public void ForceUpgrade(DeveloperLadder ladder)
     {
-        var config = LevelsManager.Instance?.CurrentLevel?.Config;
+        var config = Levels?.CurrentLevel?.Config;
         if (config is null)
             return;
         if (ladder == DeveloperLadder.Chefs)
@@ -182,25 +181,12 @@ public class DeveloperPanel : Component
     }
 
     /// <summary>Turns the local analytics log on or off (kept in the player's settings).</summary>
-    public void ToggleAnalytics()
-    {
-        if (Settings is null)
-            return;
-        Settings.AnalyticsEnabled = !Settings.AnalyticsEnabled;
-    }
-
-    // The question's state and the panel's look change together.
-    private void AskToReset(bool asking)
-    {
-        IsAskingToReset = asking;
-        Apply();
-    }
+    public void ToggleAnalytics() => ResetAndAnalytics?.ToggleAnalytics();
 
     private void Apply()
     {
         PanelGroup.SetShown(Group, IsShown);
-        PanelGroup.SetShown(Confirmation, IsShown && IsAskingToReset);
-        if (AnalyticsLabel is not null)
-            AnalyticsLabel.Text = "Analytics: " + (Settings is { AnalyticsEnabled: true } ? "on" : "off");
+        if (AnalyticsLabel is not null && ResetAndAnalytics is not null)
+            AnalyticsLabel.Text = ResetAndAnalytics.AnalyticsText;
     }
 }

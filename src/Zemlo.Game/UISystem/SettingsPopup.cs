@@ -11,6 +11,7 @@ namespace ZEMLO.UISystem;
 /// (listened to while enabled), so a change made elsewhere (the developer panel) shows here too. Full screen is the
 /// window's own state (the application's wish, which the window keeps with its size), so its label follows that
 /// state every frame, F11 included. Escape and the close button hide it; hiding drops a pending reset question.
+/// The reset question and the analytics switch run through the same flow as in the developer panel.
 /// </summary>
 public class SettingsPopup : UIPopup
 {
@@ -35,11 +36,11 @@ public class SettingsPopup : UIPopup
 
     public UIText? AnalyticsLabel { get; init; }
 
-    /// <summary>The "reset progress?" question, shown over the panel.</summary>
-    public CanvasGroup? Confirmation { get; init; }
+    /// <summary>The "reset progress?" question (shown over the panel) and the analytics switch; null offers neither.</summary>
+    public ResetAndAnalyticsFlow? ResetAndAnalytics { get; init; }
 
     /// <summary>The reset question is on screen, waiting for yes or no.</summary>
-    public bool IsAskingToReset { get; private set; }
+    public bool IsAskingToReset => ResetAndAnalytics is { IsAsking: true };
 
     /// <summary>Shown or on its way there.</summary>
     public bool IsOpen => CurrentComponentState is PopupState.Shown or PopupState.InTransitionToShown;
@@ -49,7 +50,6 @@ public class SettingsPopup : UIPopup
         base.OnEnabled();
         Settings?.OnSettingsChange.AddListener(Refresh);
         Refresh();
-        ApplyConfirmation();
     }
 
     protected override void OnDisabled()
@@ -125,17 +125,13 @@ public class SettingsPopup : UIPopup
         ShowFullScreen();
     }
 
-    public void ToggleAnalytics()
-    {
-        if (Settings is not null)
-            Settings.AnalyticsEnabled = !Settings.AnalyticsEnabled;
-    }
+    public void ToggleAnalytics() => ResetAndAnalytics?.ToggleAnalytics();
 
     /// <summary>Asks whether to reset the progress; only while the panel is open.</summary>
     public void RequestReset()
     {
         if (IsOpen)
-            AskToReset(true);
+            ResetAndAnalytics?.Ask();
     }
 
     /// <summary>
@@ -144,17 +140,11 @@ public class SettingsPopup : UIPopup
     /// </summary>
     public void ConfirmReset()
     {
-        if (!IsAskingToReset)
-            return;
-        Close();
-        GameManager.Instance?.ResetAll();
+        if (ResetAndAnalytics?.Confirm() == true)
+            Close();
     }
 
-    public void CancelReset()
-    {
-        if (IsAskingToReset)
-            AskToReset(false);
-    }
+    public void CancelReset() => ResetAndAnalytics?.Cancel();
 
     private void Refresh()
     {
@@ -162,7 +152,8 @@ public class SettingsPopup : UIPopup
             return;
         SetText(SoundLabel, Settings.SoundOn ? "Sound: on" : "Sound: off");
         SetText(MusicLabel, Settings.MusicOn ? "Music: on" : "Music: off");
-        SetText(AnalyticsLabel, Settings.AnalyticsEnabled ? "Analytics: on" : "Analytics: off");
+        if (ResetAndAnalytics is not null)
+            SetText(AnalyticsLabel, ResetAndAnalytics.AnalyticsText);
         float volume = Settings.Volume;
         if (VolumeBar is not null)
             VolumeBar.Value = volume;
@@ -182,15 +173,6 @@ public class SettingsPopup : UIPopup
         _shownFullScreen = fullScreen;
         SetText(FullScreenLabel, fullScreen ? "Full screen: on" : "Full screen: off");
     }
-
-    // The question's state and its look change together.
-    private void AskToReset(bool asking)
-    {
-        IsAskingToReset = asking;
-        ApplyConfirmation();
-    }
-
-    private void ApplyConfirmation() => PanelGroup.SetShown(Confirmation, IsAskingToReset);
 
     private static void SetText(UIText? label, string text)
     {

@@ -90,6 +90,19 @@ public class DeveloperToolsTests
         game.Press(Key.T);
         Assert.True(game.Demo.IsTapping);
     }
+    [Fact]
+    public void A_demo_shot_is_taken_over_the_restaurant_on_screen()
+    {
+        var game = new ShippedGame();
+        game.Panel.BuyNextRestaurant();
+        var map = game.Levels.CurrentLevel!;
+        Assert.Equal(1, game.Levels.CurrentLevelIndex);
+
+        game.Press(Key.Digit3);
+
+        Assert.Equal(map.Transform.Position, game.Demo.ClientCamera!.Transform.Parent!.Position);
+    }
+
     [Theory]
     [InlineData(50, 10_050)]
     [InlineData(5_000, 55_000)]

@@ -55,8 +55,14 @@ internal sealed class ShippedGame
     {
         var button = Button(name);
         Engine.RunFor(button.ClickDelay + 0.05f);
+        return ClickOn(button.SceneObject);
+    }
+
+    /// <summary>Clicks the middle of the object where it stands on screen, at once; whether the click hit the interface.</summary>
+    public bool ClickOn(SceneObject obj)
+    {
         var input = Engine.GetSystem<UIInput>();
         input.SetScreenSize(ZEMLO.Content.Scenes.Hud.HudBuilder.REFERENCE_RESOLUTION);
-        return input.Click(button.GetComponent<UIRect>()!.WorldRect.Center);
+        return input.Click(obj.GetComponent<UIRect>()!.WorldRect.Center);
     }
 }

@@ -4,13 +4,15 @@ using ZEMLO.Managers;
 using ZEMLO.Other;
 using ZEMLO.Platform.Cameras;
 using ZEMLO.Platform.UI;
+using ZEMLO.UISystem;
 
 namespace ZEMLO.Content.Scenes.Dev;
 
 /// <summary>
 /// The main scene's tools for recordings and development: the demo capture controller with its three camera shots,
 /// the developer panel (hidden until F1: force the current map's rungs, give coins, buy the next restaurant, switch
-/// analytics, read the frames per second, reset the game behind a confirmation, close) and the keys that drive both.
+/// analytics, read the frames per second, reset the game behind a confirmation, close) and the keys that drive both,
+/// all handed the scene's game and levels managers.
 /// </summary>
 public static class DeveloperSceneBuilder
 {
@@ -21,9 +23,12 @@ public static class DeveloperSceneBuilder
     private static readonly Color ButtonColor = Color.FromBytes(90, 96, 120);
     private static readonly Color DangerColor = Color.FromBytes(200, 70, 60);
 
-    public static DeveloperControls Build(Func<string, Transform?, SceneObject> create, PlayerSettingsSSO settings, CurrencySSO currency)
+    public static DeveloperControls Build(Func<string, Transform?, SceneObject> create, GameManager game, LevelsManager levels,
+        PlayerSettingsSSO settings, CurrencySSO currency)
     {
         ArgumentNullException.ThrowIfNull(create);
+        ArgumentNullException.ThrowIfNull(game);
+        ArgumentNullException.ThrowIfNull(levels);
         var root = create("Developer", null).Transform;
         var shots = create("Demo Shots", root).Transform;
         var demo = create("CreativeController", root).AddComponent(new CreativeController
@@ -32,8 +37,8 @@ public static class DeveloperSceneBuilder
             ChefCamera = Shot(create, shots, "Chef Shot", aim: new Vector3(0f, 1.6f, 2.4f), pitch: 30f, distance: 9f),
             ClientCamera = Shot(create, shots, "Client Shot", aim: new Vector3(0f, 1.3f, -2.6f), pitch: 25f, distance: 8f),
         });
-        var panel = BuildPanel(create, root, settings, currency);
-        return create("DeveloperControls", root).AddComponent(new DeveloperControls { Demo = demo, Panel = panel, Shots = shots });
+        var panel = BuildPanel(create, root, game, levels, settings, currency);
+        return create("DeveloperControls", root).AddComponent(new DeveloperControls { Demo = demo, Panel = panel, Shots = shots, Levels = levels });
     }
 
     private static VirtualCamera Shot(Func<string, Transform?, SceneObject> create, Transform parent, string name, Vector3 aim, float pitch, float distance)
@@ -49,7 +54,8 @@ public static class DeveloperSceneBuilder
         return camera;
     }
 
-    private static DeveloperPanel BuildPanel(Func<string, Transform?, SceneObject> create, Transform root, PlayerSettingsSSO settings, CurrencySSO currency)
+    private static DeveloperPanel BuildPanel(Func<string, Transform?, SceneObject> create, Transform root, GameManager game,
+        LevelsManager levels, PlayerSettingsSSO settings, CurrencySSO currency)
     {
         var ui = new HudElements(create);
         var canvasObject = ui.ScreenCanvas("Developer Canvas", root, SORT_ORDER);
@@ -101,9 +107,10 @@ public static class DeveloperSceneBuilder
         var panel = panelObject.AddComponent(new DeveloperPanel
         {
             Group = group,
-            Confirmation = confirmGroup,
+            ResetAndAnalytics = new ResetAndAnalyticsFlow(game, settings, confirmGroup),
             AnalyticsLabel = analyticsLabel,
             Settings = settings,
+            Levels = levels,
             Currency = currency,
             FpsLabel = fps,
         });

@@ -23,13 +23,14 @@ public static class SettingsBuilder
 
     /// <summary>
     /// Builds the button into topBar and the panel under a new top object. Objects made in a live scene come alive
-    /// at once; the button is then shown at once too.
+    /// at once; the button is then shown at once too. game resets the progress after the question.
     /// </summary>
-    public static SettingsPopup Build(HudElements ui, Transform topBar, PlayerSettingsSSO settings)
+    public static SettingsPopup Build(HudElements ui, Transform topBar, PlayerSettingsSSO settings, GameManager game)
     {
         ArgumentNullException.ThrowIfNull(ui);
         ArgumentNullException.ThrowIfNull(topBar);
         ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(game);
         var canvasObject = ui.ScreenCanvas("Settings Canvas", null, SORT_ORDER);
 
         var root = ui.Stretched("Settings", canvasObject.Transform);
@@ -83,7 +84,7 @@ public static class SettingsBuilder
             VolumeBar = bar,
             FullScreenLabel = fullScreen.Label,
             AnalyticsLabel = analytics.Label,
-            Confirmation = questionGroup,
+            ResetAndAnalytics = new ResetAndAnalyticsFlow(game, settings, questionGroup),
         });
         backdropButton.OnClick.AddListener(popup.Close);
         close.Button.OnButtonClicked.AddListener(popup.Close);
