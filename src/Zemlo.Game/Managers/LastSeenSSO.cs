@@ -8,7 +8,8 @@ namespace ZEMLO.Managers;
 /// When the game was last seen running, and the limits of what it earns while closed: time away is credited up to
 /// <see cref="MaxOfflineSeconds"/>, and spans shorter than <see cref="MinOfflineSeconds"/> earn nothing. The time is
 /// kept in memory and written in the record only when the record is saved, so stamping it every second costs no
-/// text; the uncollected earnings are written at once.
+/// text; the uncollected earnings are written at once. Uncollected coins above what
+/// <see cref="MaxIncomePerSecond"/> pays for their seconds were never credited: such a record is refused as damaged.
 /// </summary>
 public class LastSeenSSO : SaveableSO<LastSeenSaveData>
 {
@@ -20,12 +21,36 @@ public class LastSeenSSO : SaveableSO<LastSeenSaveData>
 
     private DateTime? _lastSeen;
     private bool _lastSeenRead;
+    private double _maxIncomePerSecond = double.PositiveInfinity;
 
     /// <summary>The longest span away that earns, in seconds; a longer one earns as much as this. Set by the data file Economy/LastSeen.json.</summary>
     public double MaxOfflineSeconds { get; init; } = DEFAULT_MAX_OFFLINE_SECONDS;
 
     /// <summary>The shortest span away that earns anything, in seconds. Set by the data file Economy/LastSeen.json.</summary>
     public double MinOfflineSeconds { get; init; } = DEFAULT_MIN_OFFLINE_SECONDS;
+
+    /// <summary>
+    /// The most the game's maps together can earn a second while it is closed; infinity (the default) bounds nothing.
+    /// Uncollected coins above this rate times their seconds cannot have been credited, so a record holding them is
+    /// unreadable: moved aside with an error in the log, its backup used when that is within the bound, else none.
+    /// Setting a bound that the loaded record breaks loads it again under the bound. Negative or not a number counts as 0.
+    /// </summary>
+    [DataIgnore]
+    public double MaxIncomePerSecond
+    {
+        get => _maxIncomePerSecond;
+        set
+        {
+            _maxIncomePerSecond = value > 0 ? value : 0;
+            if (_saveIsLoaded && StoredFault(_saveData) is not null)
+            {
+                _saveIsLoaded = false;
+                _lastSeen = null;
+                _lastSeenRead = false;
+                TryLoad();
+            }
+        }
+    }
 
     /// <summary>
     /// The UTC time of the last save; null before the first one or when the stored text is not a time. Setting it
@@ -79,6 +104,17 @@ public class LastSeenSSO : SaveableSO<LastSeenSaveData>
         if (isInstant && _lastSeenRead)
             _saveData.LastSeenUtc = _lastSeen is { } time ? time.ToString("O", CultureInfo.InvariantCulture) : "";
         base.TrySave(isInstant);
+    }
+
+    /// <summary>Coins above what the best income pays for the seconds they stand for (one coin of rounding allowed).</summary>
+    protected override string? StoredFault(LastSeenSaveData record)
+    {
+        if (double.IsPositiveInfinity(_maxIncomePerSecond))
+            return null;
+        double most = record.UncollectedSeconds * _maxIncomePerSecond + 1;
+        return record.UncollectedCoins > most
+            ? $"{nameof(LastSeenSaveData.UncollectedCoins)} is {record.UncollectedCoins}, more than {record.UncollectedSeconds.ToString(CultureInfo.InvariantCulture)} s away can earn"
+            : null;
     }
 
     /// <summary>Also forgets the time kept in memory.</summary>

@@ -5,14 +5,14 @@ using ZEMLO.Wasomi;
 namespace ZEMLO.Managers;
 
 /// <summary>
-/// Earnings while the game was closed. Order: at its first run it works out what the bought maps would have earned
-/// since the last save (their passive income per second, before its truncation to whole coins, times the seconds
-/// away, <see cref="OfflineCredit"/>), adds
-/// it to what is still uncollected, stamps the time and raises <see cref="OnEarningsReady"/>; <see cref="Collect"/>
-/// pays it into the main currency. While the game runs it stamps the last-seen time once a second (the save passes
-/// write it), and at a pause or quit it writes it at once; a quit also pays what is still uncollected, so closing
-/// the game with the popup open loses nothing. The time comes from the engine's UTC clock, which a headless run
-/// takes from its simulation.
+/// Earnings while the game was closed. Order: at its first run it bounds the uncollected coins by what every map
+/// could earn (a record holding more is refused as damaged, <see cref="LastSeenSSO.MaxIncomePerSecond"/>), works out
+/// what the bought maps would have earned since the last save (their passive income per second, before its
+/// truncation to whole coins, times the seconds away, <see cref="OfflineCredit"/>), adds it to what is still
+/// uncollected, stamps the time and raises <see cref="OnEarningsReady"/>; <see cref="Collect"/> pays it into the main
+/// currency. While the game runs it stamps the last-seen time once a second (the save passes write it), and at a
+/// pause or quit it writes it at once; a quit also pays what is still uncollected, so closing the game with the popup
+/// open loses nothing. The time comes from the engine's UTC clock, which a headless run takes from its simulation.
 /// </summary>
 public class OfflineEarnings : Component
 {
@@ -56,6 +56,22 @@ public class OfflineEarnings : Component
     public double OfflineIncomePerSecond =>
         SumOverBoughtMaps(static config => Math.Max(0.0, config.Complition * config.MaxPassiveIncome));
 
+    /// <summary>What every map, bought or not, would earn a second while the game is closed with all its upgrades bought.</summary>
+    public double MostOfflineIncomePerSecond
+    {
+        get
+        {
+            var levels = Levels;
+            double sum = 0;
+            for (int i = 0; levels is not null && i < levels.Levels.Count; i++)
+            {
+                if (levels.Levels[i].Config is { } config)
+                    sum += Math.Max(0, config.MaxPassiveIncome);
+            }
+            return sum;
+        }
+    }
+
     /// <summary>Pays the uncollected coins into the main currency (saved at once) and clears them; false when there were none.</summary>
     public bool Collect()
     {
@@ -79,6 +95,8 @@ public class OfflineEarnings : Component
         var record = LastSeen;
         if (record is null || Levels is null)
             return;
+        // Before anything reads the uncollected coins: a record holding more than the maps could have paid is refused.
+        record.MaxIncomePerSecond = MostOfflineIncomePerSecond;
         var now = Engine.Clock.UtcNow;
         LastCredit = OfflineCredit.For(record.LastSeenUtc, now, OfflineIncomePerSecond, record.MinOfflineSeconds, record.MaxOfflineSeconds);
         if (!LastCredit.IsEmpty)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using ZEMLO.Platform.Events;
 using ZEMLO.SaveSystem;
 
@@ -44,7 +45,7 @@ public class PlayerSettingsSSO : SaveableSO<PlayerSettingsSaveData>, IAudioSetti
 
     /// <summary>
     /// The volume from 0 to 1. Written values are clamped to that range (not a number keeps the present volume);
-    /// a stored value outside it (an edited file) reads clamped, and not a number reads as the default.
+    /// a stored value outside it (an edited file) is brought into it at load, not a number to the default.
     /// </summary>
     public float Volume
     {
@@ -60,6 +61,24 @@ public class PlayerSettingsSSO : SaveableSO<PlayerSettingsSaveData>, IAudioSetti
             _saveData.Volume = volume;
             Changed();
         }
+    }
+
+    /// <summary>
+    /// Loads as every record does, then brings a stored volume outside its range into it and writes the record back
+    /// at once. Settings are not progress: one odd value is mended rather than costing the player every other choice.
+    /// </summary>
+    public override void TryLoad()
+    {
+        if (_saveIsLoaded)
+            return;
+        base.TryLoad();
+        float volume = Sanitised(_saveData.Volume);
+        if (volume.Equals(_saveData.Volume))
+            return;
+        Context.Log.Warning("[SSO-" + Name + "] the stored volume " + _saveData.Volume.ToString(CultureInfo.InvariantCulture)
+            + " is outside 0 to 1; it is now " + volume.ToString(CultureInfo.InvariantCulture));
+        _saveData.Volume = volume;
+        TrySave(true);
     }
 
     // A flag written only when it changes, then saved at once and announced.

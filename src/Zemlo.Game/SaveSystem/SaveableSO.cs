@@ -25,6 +25,8 @@ public abstract class SaveableSO<T> : SaveableBaseSO, IGroupedSave where T : Sav
         }
     }
 
+    private Func<T, string?>? _storedFault;
+
     // The writers of a group whose write failed: they are retried together, so a purchase still lands with its payment.
     private IReadOnlyList<IGroupedSave>? _owedWith;
 
@@ -45,7 +47,8 @@ public abstract class SaveableSO<T> : SaveableBaseSO, IGroupedSave where T : Sav
 
     /// <summary>
     /// Nothing when already loaded. A stored record replaces the default one; with none stored the default is
-    /// written at once. A record the store cannot read is logged and replaced by the default, written at once.
+    /// written at once. A record the store cannot read, or one that <see cref="StoredFault"/> refuses, is logged and
+    /// replaced by its backup when the store has a good one, else by the default, written at once.
     /// </summary>
     public override void TryLoad()
     {
@@ -55,7 +58,7 @@ public abstract class SaveableSO<T> : SaveableBaseSO, IGroupedSave where T : Sav
         if (store.Has(_saveKey))
         {
             _saveData = new T();
-            var stored = store.Load<T>(_saveKey);
+            var stored = store.Load(_saveKey, _storedFault ??= StoredFault);
             if (stored is not null)
                 _saveData = stored;
             else
@@ -109,6 +112,14 @@ public abstract class SaveableSO<T> : SaveableBaseSO, IGroupedSave where T : Sav
         }
         Saved(failure);
     }
+
+    /// <summary>
+    /// Null when a record read from the store holds values this asset could have saved; otherwise what is wrong
+    /// ("UpgradeLevel is 99, past the last rung"). A refused record is unreadable, as a damaged file is: the store
+    /// moves it aside and serves the backup. For checks that need the asset's own data; a record type checks its
+    /// values alone through <see cref="IStoredRecord"/>. The default accepts every record.
+    /// </summary>
+    protected virtual string? StoredFault(T record) => null;
 
     /// <summary>Back to a fresh default record, not loaded, its key deleted; the dirty flag keeps its value.</summary>
     public virtual void ResetSave()

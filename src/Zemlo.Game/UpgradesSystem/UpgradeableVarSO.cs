@@ -7,7 +7,8 @@ namespace ZEMLO.UpgradesSystem;
 
 /// <summary>
 /// A ladder of rungs bought with a currency, of any value type. The level is the index of the rung in force,
-/// stored at once at every change; a stored level beyond the ladder is pulled back to its last rung when read.
+/// stored at once at every change. A stored level that is no rung of the ladder was never saved by it: the record
+/// is refused at load as damaged and its backup used; a level written beyond the ladder is pulled back when read.
 /// </summary>
 public abstract class UpgradeableVarSO : SaveableSO<UpgradeSaveData>
 {
@@ -25,8 +26,9 @@ public abstract class UpgradeableVarSO : SaveableSO<UpgradeSaveData>
     }
 
     /// <summary>
-    /// The index of the rung in force, loaded first. A stored level past the last rung reads (and is saved) as
-    /// the last rung, a negative one as rung 0. Writing stores the value at once without loading first.
+    /// The index of the rung in force, loaded first. A level written past the last rung reads (and is saved) as
+    /// the last rung, a negative one as rung 0; stored ones are refused at load. Writing stores the value at once
+    /// without loading first.
     /// </summary>
     [DataIgnore]
     public virtual int UpgradeLevel
@@ -47,6 +49,12 @@ public abstract class UpgradeableVarSO : SaveableSO<UpgradeSaveData>
             TrySave(true);
         }
     }
+
+    /// <summary>A stored level past the last rung (a negative one is refused by the record itself).</summary>
+    protected override string? StoredFault(UpgradeSaveData record) =>
+        record.UpgradeLevel >= UpgradesCount
+            ? $"{nameof(UpgradeSaveData.UpgradeLevel)} is {record.UpgradeLevel}, past the last rung of the ladder ({UpgradesCount - 1})"
+            : null;
 
     /// <summary>
     /// Buys the next rung: false, changing nothing, when there is none, it is locked, the balance is short, or

@@ -12,7 +12,8 @@ namespace ZEMLO.Platform.Storage;
 /// record readable, and a save that returned stays.
 /// A load reads the file, then its backup; a file that does not read (damaged, of the wrong shape, holding a
 /// value no save could hold, or not a regular file at all) is moved to "quarantine/" with one error in the log,
-/// where the newest few per key are kept. A file that does not read never becomes the backup.
+/// where the newest few per key are kept, and a backup served is written back as the record at once, so two copies
+/// are on disk again. A file that does not read never becomes the backup. A UTF-8 byte order mark is skipped.
 /// <see cref="SaveAll"/> writes several records all or none through a list of the group ("<c>.save-group</c>")
 /// put in place once every record is on disk; a store opened after a crash finishes a listed group.
 /// Used from the main thread only.
@@ -100,19 +101,30 @@ public sealed class FileKeyValueStore : IKeyValueStore
         return Path.Exists(path) || Path.Exists(path + BACKUP_SUFFIX);
     }
 
-    public T? Load<T>(string key) where T : class, new()
+    public T? Load<T>(string key) where T : class, new() => Load<T>(key, check: null);
+
+    /// <summary>
+    /// As <see cref="IKeyValueStore.Load{T}(string, Func{T, string})"/>: a record that fault refuses is moved to
+    /// quarantine and logged like a damaged file, and the backup is served when fault accepts it.
+    /// </summary>
+    public T? Load<T>(string key, Func<T, string?> fault) where T : class, new()
+    {
+        ArgumentNullException.ThrowIfNull(fault);
+        return Load<T>(key, record => fault((T)record));
+    }
+
+    // A backup served is written back as the record at once: until then it would be the only good copy, and the
+    // next save would have nothing to keep as the backup.
+    private T? Load<T>(string key, Func<object, string?>? check) where T : class, new()
     {
         var path = PathOf(key);
-        if (TryRead(key, path, typeof(T), out var record))
+        if (TryRead(key, path, typeof(T), check, out var record))
             return (T)record!;
         var backup = path + BACKUP_SUFFIX;
-        if (TryRead(key, backup, typeof(T), out record))
-        {
-            if (!File.Exists(path))
-                _log.Info($"Save record \"{key}\": using its backup \"{backup}\".");
-            return (T)record!;
-        }
-        return null;
+        if (!TryRead(key, backup, typeof(T), check, out record))
+            return null;
+        WriteBack(key, path, backup, record!);
+        return (T)record!;
     }
 
     public void Save<T>(string key, T record) where T : class
@@ -250,7 +262,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         File.Move(path + TEMP_SUFFIX, path, overwrite: true);
     }
 
-    private bool TryRead(string key, string path, Type type, out object? record)
+    private bool TryRead(string key, string path, Type type, Func<object, string?>? check, out object? record)
     {
         record = null;
         if (!Path.Exists(path))
@@ -259,6 +271,8 @@ public sealed class FileKeyValueStore : IKeyValueStore
         try
         {
             fault = ReadRecord(path, type, out record);
+            if (fault is null && check?.Invoke(record!) is { } refused)
+                fault = $"it is not a valid {type.Name}: {refused}";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -307,7 +321,8 @@ public sealed class FileKeyValueStore : IKeyValueStore
         {
             if (type is null)
             {
-                using var document = JsonDocument.Parse(bytes);
+                int mark = bytes.Length - StoreJson.WithoutByteOrderMark(bytes).Length;
+                using var document = JsonDocument.Parse(bytes.AsMemory(mark));
                 return document.RootElement.ValueKind == JsonValueKind.Object ? null : "it is not a record";
             }
             record = StoreJson.Deserialize(bytes, type);
@@ -317,6 +332,32 @@ public sealed class FileKeyValueStore : IKeyValueStore
         {
             return $"it is not a valid {type?.Name ?? "record"}: {ex.Message}";
         }
+    }
+
+    // Puts the record served from the backup in place of the record file that was missing or moved aside. A file
+    // still there (it could not be moved aside) is left alone, and so is the backup when the write fails.
+    private void WriteBack(string key, string path, string backup, object record)
+    {
+        var temp = path + TEMP_SUFFIX;
+        try
+        {
+            FinishPendingGroup();
+            if (Path.Exists(path))
+            {
+                _log.Info($"Save record \"{key}\": using its backup \"{backup}\".");
+                return;
+            }
+            WriteDurably(temp, Serialize(key, record));
+            File.Move(temp, path, overwrite: false);
+            FolderFlush.Flush(Folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or StoreException)
+        {
+            TryDelete(temp);
+            _log.Warning($"Save record \"{key}\": using its backup \"{backup}\", which could not be written back as the record: {ex.Message}");
+            return;
+        }
+        _log.Info($"Save record \"{key}\": using its backup \"{backup}\", written back as the record.");
     }
 
     private void Quarantine(string key, string path, string fault)

@@ -12,6 +12,19 @@ public interface IKeyValueStore
     /// <summary>The record last saved under the key, or null when there is none or none that reads.</summary>
     T? Load<T>(string key) where T : class, new();
 
+    /// <summary>
+    /// The record last saved under the key, as <see cref="Load{T}(string)"/>, but only one that fault accepts: fault
+    /// gives null for a record the caller could have saved, otherwise what is wrong with it ("UpgradeLevel is 99").
+    /// A refused record counts as unreadable, as a damaged file does: a store with backups serves the previous
+    /// record when that one is accepted. Null when none is. The default, for stores without backups, only checks.
+    /// </summary>
+    T? Load<T>(string key, Func<T, string?> fault) where T : class, new()
+    {
+        ArgumentNullException.ThrowIfNull(fault);
+        var record = Load<T>(key);
+        return record is not null && fault(record) is null ? record : null;
+    }
+
     /// <summary>Replaces whatever is stored under the key; raises <see cref="StoreException"/> when it cannot be written.</summary>
     void Save<T>(string key, T record) where T : class;
 

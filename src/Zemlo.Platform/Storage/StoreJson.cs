@@ -48,16 +48,26 @@ public static class StoreJson
 
     /// <summary>
     /// Reads a record; raises <see cref="JsonException"/> for malformed or wrong-typed text, a JSON null, a missing
-    /// or unknown member, and a record that reports itself invalid (<see cref="IStoredRecord"/>).
+    /// or unknown member, and a record that reports itself invalid (<see cref="IStoredRecord"/>). A UTF-8 byte order
+    /// mark in front of the text is skipped.
     /// </summary>
     public static T Deserialize<T>(ReadOnlySpan<byte> utf8) where T : class, new() => (T)Deserialize(utf8, typeof(T));
 
     /// <summary>The same as <see cref="Deserialize{T}"/> for a record type known only at run time.</summary>
     public static object Deserialize(ReadOnlySpan<byte> utf8, Type type)
     {
-        var record = JsonSerializer.Deserialize(utf8, type, Options) ?? throw new JsonException("the record is null");
+        var record = JsonSerializer.Deserialize(WithoutByteOrderMark(utf8), type, Options) ?? throw new JsonException("the record is null");
         if (record is IStoredRecord checkedRecord && checkedRecord.Fault() is { } fault)
             throw new JsonException(fault);
         return record;
     }
+
+    /// <summary>
+    /// The text after its UTF-8 byte order mark, or the text itself when it has none. Some text editors put the mark
+    /// in front of a file they save, and the JSON reader takes it for a stray character.
+    /// </summary>
+    public static ReadOnlySpan<byte> WithoutByteOrderMark(ReadOnlySpan<byte> utf8) =>
+        utf8.StartsWith(Utf8ByteOrderMark) ? utf8[Utf8ByteOrderMark.Length..] : utf8;
+
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
 }

@@ -22,17 +22,6 @@ public class PlayerSettingsTests
         public int SoundOn = 3;
     }
 
-    private sealed class FileStoreFolder : IDisposable
-    {
-        public FileStoreFolder() => Directory.CreateDirectory(Path);
-
-        public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "zemlo-settings-" + Guid.NewGuid().ToString("N"));
-
-        public FileKeyValueStore Open(MemoryLogSink sink) => new(Path, new Log(sink));
-
-        public void Dispose() => Directory.Delete(Path, recursive: true);
-    }
-
     private static PlayerSettingsSSO Settings(Economy economy) =>
         economy.Enable(new PlayerSettingsSSO { Id = "settings", _saveKey = KEY });
 
@@ -159,6 +148,27 @@ public class PlayerSettingsTests
         Assert.Equal(12_345, progress.CurrencyCount);
         settings.SoundOn = false;
         Assert.False(Settings(new Economy(folder.Open(sink))).SoundOn);
+    }
+
+    [Theory]
+    [InlineData("-5", 0f)]
+    [InlineData("1e300", 1f)]
+    [InlineData("1.5", 1f)]
+    [InlineData("\"NaN\"", PlayerSettingsSaveData.DEFAULT_VOLUME)]
+    public void A_stored_volume_outside_its_range_is_brought_into_it_at_load_and_written_back_keeping_every_other_choice(
+        string stored, float expected)
+    {
+        var economy = new Economy();
+        economy.Store.SetText(KEY, $"{{ \"AnalyticsEnabled\": true, \"SoundOn\": false, \"MusicOn\": false, \"Volume\": {stored} }}");
+
+        var settings = Settings(economy);
+
+        Assert.Equal(expected, economy.Store.Load<PlayerSettingsSaveData>(KEY)!.Volume);
+        Assert.Equal(expected, settings.Volume);
+        Assert.True(settings.AnalyticsEnabled);
+        Assert.False(settings.SoundOn);
+        Assert.False(settings.MusicOn);
+        Assert.Contains(economy.Sink.Messages(LogLevel.Warning), m => m.Contains("volume"));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using ZEMLO.CurrencySystem;
 using ZEMLO.Game.Tests.Common;
+using ZEMLO.Platform.Logging;
 using ZEMLO.UpgradesSystem;
 
 namespace ZEMLO.Game.Tests.UpgradesSystem;
@@ -215,17 +216,32 @@ public sealed class UpgradeLadderTests
     }
 
     [Theory]
-    [InlineData(7, 4)]
-    [InlineData(5, 4)]
-    [InlineData(4, 4)]
-    [InlineData(-3, 0)]
-    public void A_stored_level_outside_the_ladder_is_pulled_back_and_saved(int stored, int read)
+    [InlineData(5)]
+    [InlineData(7)]
+    [InlineData(int.MaxValue)]
+    [InlineData(-3)]
+    [InlineData(int.MinValue)]
+    public void A_stored_level_that_is_no_rung_of_the_ladder_is_refused_and_the_ladder_starts_again_from_rung_zero(int stored)
     {
         _economy.Store.Save("belt", new UpgradeSaveData { UpgradeLevel = stored });
         var ladder = Ladder("belt", [0, 1, 2, 3, 4]);
 
-        Assert.Equal(read, ladder.UpgradeLevel);
-        Assert.Equal(read, _economy.Store.Load<UpgradeSaveData>("belt")!.UpgradeLevel);
+        Assert.Equal(0, ladder.UpgradeLevel);
+        Assert.Equal(0, _economy.Store.Load<UpgradeSaveData>("belt")!.UpgradeLevel);
+        Assert.Contains(_economy.Sink.Messages(LogLevel.Warning), m => m.Contains("\"belt\"") && m.Contains("cannot be read"));
+    }
+
+    [Fact]
+    public void A_stored_level_on_the_last_rung_is_taken_and_a_level_written_past_it_is_pulled_back_and_saved()
+    {
+        _economy.Store.Save("belt", new UpgradeSaveData { UpgradeLevel = 4 });
+        var ladder = Ladder("belt", [0, 1, 2, 3, 4]);
+        Assert.Equal(4, ladder.UpgradeLevel);
+
+        ladder.UpgradeLevel = 9;
+
+        Assert.Equal(4, ladder.UpgradeLevel);
+        Assert.Equal(4, _economy.Store.Load<UpgradeSaveData>("belt")!.UpgradeLevel);
     }
 
     [Fact]

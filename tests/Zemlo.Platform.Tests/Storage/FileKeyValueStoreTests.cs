@@ -187,6 +187,98 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Equal(4198, StoreJson.Deserialize<CoinsRecord>(File.ReadAllBytes(store.BackupPathOf("coins"))).CurrencyCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_record_saved_with_a_byte_order_mark_reads_as_itself_and_becomes_the_backup(bool nextSaveInAGroup)
+    {
+        var store = NewStore();
+        store.Save("coins", new CoinsRecord { CurrencyCount = 10 });
+        store.Save("coins", new CoinsRecord { CurrencyCount = 20 });
+        // As a text editor saves it.
+        File.WriteAllBytes(store.PathOf("coins"), [0xEF, 0xBB, 0xBF, .. "{ \"CurrencyCount\": 1000 }"u8]);
+
+        Assert.Equal(1000, NewStore().Load<CoinsRecord>("coins")!.CurrencyCount);
+        if (nextSaveInAGroup)
+        {
+            // A group cut short after it counted as written is finished by the next store, which checks the file it replaces.
+            store.StageReached = reached =>
+            {
+                if (reached == SaveStage.GroupCommitted)
+                    throw new SimulatedCrash();
+            };
+            Assert.Throws<SimulatedCrash>(() => store.SaveAll([new StoreWrite("coins", new CoinsRecord { CurrencyCount = 1001 })]));
+            store = NewStore();
+        }
+        else
+        {
+            store.Save("coins", new CoinsRecord { CurrencyCount = 1001 });
+        }
+
+        Assert.Equal(1001, store.Load<CoinsRecord>("coins")!.CurrencyCount);
+        Assert.Equal(1000, StoreJson.Deserialize<CoinsRecord>(File.ReadAllBytes(store.BackupPathOf("coins"))).CurrencyCount);
+        Assert.Empty(QuarantinedFiles(store));
+        Assert.Empty(_sink.Messages(LogLevel.Error));
+    }
+
+    private static string? AtMostTen(SampleRecord record) =>
+        record.CurrencyCount > 10 ? $"CurrencyCount is {record.CurrencyCount}, above 10" : null;
+
+    [Fact]
+    public void A_record_the_loader_refuses_is_quarantined_as_a_damaged_one_and_the_backup_it_accepts_served()
+    {
+        var store = NewStore();
+        store.Save("level", Sample(3));
+        store.Save("level", Sample(99));
+        var refused = File.ReadAllBytes(store.PathOf("level"));
+
+        var loaded = NewStore().Load<SampleRecord>("level", AtMostTen);
+
+        Assert.Equal(3, loaded!.CurrencyCount);
+        Assert.Equal(refused, File.ReadAllBytes(Assert.Single(QuarantinedFiles(store))));
+        var error = Assert.Single(_sink.Messages(LogLevel.Error));
+        Assert.Contains("unreadable", error);
+        Assert.Contains("CurrencyCount is 99, above 10", error);
+        // Without the check the same store reads what it holds now.
+        Assert.Equal(3, NewStore().Load<SampleRecord>("level")!.CurrencyCount);
+    }
+
+    [Fact]
+    public void A_record_and_backup_both_refused_load_as_null_and_are_both_kept_aside()
+    {
+        var store = NewStore();
+        store.Save("level", Sample(50));
+        store.Save("level", Sample(99));
+
+        Assert.Null(store.Load<SampleRecord>("level", AtMostTen));
+
+        Assert.Equal(2, QuarantinedFiles(store).Length);
+        Assert.Equal(2, _sink.Messages(LogLevel.Error).Count());
+        Assert.False(store.Has("level"));
+    }
+
+    [Theory]
+    [InlineData("damaged")]
+    [InlineData("missing")]
+    public void A_backup_served_is_written_back_as_the_record_at_once_so_two_copies_are_kept_again(string primary)
+    {
+        var store = NewStore();
+        store.Save("k", Sample(1));
+        store.Save("k", Sample(2));
+        if (primary == "damaged")
+            File.WriteAllText(store.PathOf("k"), "{ \"Curr");
+        else
+            File.Delete(store.PathOf("k"));
+
+        Assert.Equal(1, NewStore().Load<SampleRecord>("k")!.CurrencyCount);
+
+        AssertSameFields(Sample(1), StoreJson.Deserialize<SampleRecord>(File.ReadAllBytes(store.PathOf("k"))));
+        Assert.Contains(_sink.Messages(LogLevel.Info), m => m.Contains("\"k\"") && m.Contains("written back"));
+        // The backup going bad now loses nothing.
+        File.WriteAllText(store.BackupPathOf("k"), "garbage");
+        Assert.Equal(1, NewStore().Load<SampleRecord>("k")!.CurrencyCount);
+    }
+
     [Fact]
     public void A_primary_that_went_bad_after_loading_is_quarantined_by_the_save_instead_of_becoming_the_backup()
     {
@@ -235,7 +327,9 @@ public sealed class FileKeyValueStoreTests : IDisposable
         var loaded = await load.WaitAsync(TimeSpan.FromSeconds(20));
         Assert.Equal(1, loaded!.CurrencyCount);
         Assert.Contains(_sink.Messages(LogLevel.Error), m => m.Contains(store.PathOf("k")));
-        Assert.False(Path.Exists(store.PathOf("k")));
+        // The pipe is in quarantine, and the backup it served is a regular record file in its place.
+        Assert.Single(Directory.GetFileSystemEntries(store.QuarantineFolder));
+        Assert.Equal(1, StoreJson.Deserialize<SampleRecord>(File.ReadAllBytes(store.PathOf("k"))).CurrencyCount);
     }
 
     private static void MakeFifo(string path)

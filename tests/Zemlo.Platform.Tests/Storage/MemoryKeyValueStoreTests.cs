@@ -34,6 +34,20 @@ public sealed class MemoryKeyValueStoreTests
         Assert.Null(store.Load<SampleRecord>("k"));
     }
 
+    [Theory]
+    [InlineData("{ \"CurrencyCount\": 5 }", 5L)]
+    [InlineData("\uFEFF{ \"CurrencyCount\": 5 }", 5L)]   // a byte order mark in front
+    [InlineData("{ \"CurrencyCount\": 11 }", null)]     // refused by the loader's check
+    public void A_record_loads_only_when_it_reads_and_the_loader_accepts_it(string text, long? expected)
+    {
+        IKeyValueStore store = new MemoryKeyValueStore();
+        ((MemoryKeyValueStore)store).SetText("k", text);
+
+        var loaded = store.Load<CoinsRecord>("k", record => record.CurrencyCount > 10 ? "too many" : null);
+
+        Assert.Equal(expected, loaded?.CurrencyCount);
+    }
+
     [Fact]
     public void Delete_makes_the_key_absent()
     {
