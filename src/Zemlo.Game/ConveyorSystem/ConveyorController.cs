@@ -56,7 +56,7 @@ public class ConveyorController : Component, IActivableComponent
     {
         _onSpeedUpgradeListener = OnSpeedUpgrade;
         _onSizeUpgradeListener = OnSizeUpgrade;
-        _boost = new BeltBoost(this);
+        _boost = new BeltBoost(this, SpeedDown);
         _look = new BeltLook(this);
         _size = new BeltSize(this, _onSizeUpdate);
         _projections = new SpawnPointProjections(this);
@@ -323,8 +323,7 @@ public class ConveyorController : Component, IActivableComponent
     public virtual void OnTap()
     {
         SpeedUp();
-        CancelInvoke(nameof(SpeedDown));
-        Invoke(nameof(SpeedDown), SPEED_DOWN_DELAY);
+        _boost.FallAfter(SPEED_DOWN_DELAY);
     }
 
     private void OnSpeedUpgrade()

@@ -79,7 +79,8 @@ public class CurrencyComponent : Component, IPoolable
         Engine.GetSystem<ObjectPool>().Despawn(SceneObject);
     }
 
-    public virtual void OnSpawned()
+    /// <summary>The pool's spawn notification: not collectable now, collectable once the uncollectable time has passed (at once for 0 or less).</summary>
+    public virtual void OnSpawn()
     {
         _isCollectable = false;
         if (UncollectableTime <= 0)
@@ -91,9 +92,14 @@ public class CurrencyComponent : Component, IPoolable
         _collectableRoutine = StartRoutine(HelperMethods.WaitAndDo(UncollectableTime, _becomeCollectable));
     }
 
-    public virtual void OnDespawned()
+    /// <summary>The pool's despawn notification: the pending wait ends and the coin is not collectable.</summary>
+    public virtual void OnDespawn()
     {
         StopRoutine(_collectableRoutine);
         _isCollectable = false;
     }
+
+    void IPoolable.OnSpawned() => OnSpawn();
+
+    void IPoolable.OnDespawned() => OnDespawn();
 }

@@ -1,5 +1,7 @@
 using ZEMLO.Platform.Data;
+using ZEMLO.Platform.Effects;
 using ZEMLO.Platform.Events;
+using ZEMLO.Platform.Pooling;
 using ZEMLO.SaveSystem;
 
 namespace ZEMLO.CurrencySystem;
@@ -8,11 +10,18 @@ namespace ZEMLO.CurrencySystem;
 /// One balance with its events. Every change of <see cref="CurrencyCount"/> stores the new value, raises
 /// <see cref="OnCurrencyValueChange"/> with it, then <see cref="OnCurrencyIncrease"/> or
 /// <see cref="OnCurrencyDecrease"/> with the positive difference, and marks the asset dirty for the save scheduler.
+/// The templates that show the currency (its floating amount, world coin, flying icon and world effects) are not
+/// game data: the scene builders hand them over through <see cref="LinkTemplates"/> once the data is loaded.
 /// </summary>
 public sealed class CurrencySSO : SaveableSO<CurrencySaveData>
 {
     private string _currencyName = "";
     private string _currencyImage = "";
+    private Template<ParticleEffect>? _worldSpawnEffect;
+    private Template<ParticleEffect>? _worldCollectionEffect;
+    private Template<CurrencyComponent>? _currencyComponentPrefab;
+    private Template<CurrencyUIFloating>? _currencyFloatingPrefab;
+    private Template? _currencyUIHookPrefab;
 
     /// <summary>Where this currency's counter shows its icon; set by the counter when it is created.</summary>
     [DataIgnore]
@@ -39,6 +48,36 @@ public sealed class CurrencySSO : SaveableSO<CurrencySaveData>
     {
         get => _currencyImage;
         init => _currencyImage = value ?? "";
+    }
+
+    /// <summary>The effect for a coin of this currency spawned in the world; null until linked. The coin itself does not play it.</summary>
+    public Template<ParticleEffect>? WorldSpawnEffect => _worldSpawnEffect;
+
+    /// <summary>The effect for a coin of this currency collected in the world; null until linked. The coin itself does not play it.</summary>
+    public Template<ParticleEffect>? WorldCollectionEffect => _worldCollectionEffect;
+
+    /// <summary>The world coin of this currency, for whatever spawns coins; null until linked.</summary>
+    public Template<CurrencyComponent>? CurrencyComponentPrefab => _currencyComponentPrefab;
+
+    /// <summary>The floating amount that shows and credits a payment of this currency; null until linked (nothing floats then).</summary>
+    public Template<CurrencyUIFloating>? CurrencyFloatingPrefab => _currencyFloatingPrefab;
+
+    /// <summary>A flying copy of the counter's icon, headed for <see cref="CurrencyUIHook"/>; null until linked (no icon flies then).</summary>
+    public Template? CurrencyUIHookPrefab => _currencyUIHookPrefab;
+
+    /// <summary>
+    /// Hands the currency the templates that show it and returns the currency. A template left null keeps the one
+    /// linked before, so builders may link in several calls; a later template for the same role replaces the earlier.
+    /// </summary>
+    public CurrencySSO LinkTemplates(Template<CurrencyUIFloating>? floating = null, Template<CurrencyComponent>? coin = null,
+        Template? flyingIcon = null, Template<ParticleEffect>? spawnEffect = null, Template<ParticleEffect>? collectionEffect = null)
+    {
+        _currencyFloatingPrefab = floating ?? _currencyFloatingPrefab;
+        _currencyComponentPrefab = coin ?? _currencyComponentPrefab;
+        _currencyUIHookPrefab = flyingIcon ?? _currencyUIHookPrefab;
+        _worldSpawnEffect = spawnEffect ?? _worldSpawnEffect;
+        _worldCollectionEffect = collectionEffect ?? _worldCollectionEffect;
+        return this;
     }
 
     /// <summary>The object that carries <see cref="CurrencyUIHook"/>; null until a counter assigns it.</summary>

@@ -30,7 +30,7 @@ public class CurrencyUIFloating : Component, IPoolable
     /// <summary>Spawns the currency's floating template at a world position and runs it; logs an error when the currency has none.</summary>
     internal static void Spawn(Engine engine, CurrencySSO currency, Vector3 position, long amount)
     {
-        var template = currency.CurrencyFloatingPrefab();
+        var template = currency.CurrencyFloatingPrefab;
         if (template is null)
         {
             engine.Log.Error("Currency " + currency.CurrencyName + " has no floating amount template.");
@@ -60,14 +60,19 @@ public class CurrencyUIFloating : Component, IPoolable
             .OnComplete(_despawn);
     }
 
-    public virtual void OnSpawned() => Transform.LocalScale = Vector3.One;
+    /// <summary>The pool's spawn notification: a reused copy stands at full size again.</summary>
+    public virtual void OnSpawn() => Transform.LocalScale = Vector3.One;
 
-    // The pending rise and shrink belong to this life only: a copy put away early credits nothing.
-    public virtual void OnDespawned()
+    /// <summary>The pool's despawn notification: the pending rise and shrink belong to this life only, so a copy put away early credits nothing.</summary>
+    public virtual void OnDespawn()
     {
         Transform.KillTweens();
         _currency = null;
     }
+
+    void IPoolable.OnSpawned() => OnSpawn();
+
+    void IPoolable.OnDespawned() => OnDespawn();
 
     private void Credit() => _currency?.Credit(_amount);
 

@@ -49,7 +49,7 @@ public class CurrencyUISpawner : SingleReference<CurrencyUISpawner>
         if (visualAmount <= 0)
             return;
         var hook = currency.CurrencyUIHook;
-        var template = currency.CurrencyUIHookPrefab();
+        var template = currency.CurrencyUIHookPrefab;
         if (hook is null || hook.SceneObject.IsDestroyed || template is null)
         {
             Log.Error("Currency " + currency.CurrencyName + " has no on-screen icon to fly to.");

@@ -1,5 +1,6 @@
 using ZEMLO.CurrencySystem;
 using ZEMLO.Platform.Data;
+using ZEMLO.Platform.Pooling;
 using ZEMLO.UpgradesSystem;
 
 namespace ZEMLO.Wasomi;
@@ -12,6 +13,9 @@ namespace ZEMLO.Wasomi;
 public class LevelConfig : DataAsset
 {
     private List<ChefSet> _chefSets = new();
+
+    // The scene's prefabs, set when they are given this map's plate; the data holds no templates.
+    internal RestaurantPrefabs? _prefabs;
 
     /// <summary>The next map may be bought only once this map's bought upgrades cost <see cref="TargetSpentCurrency"/>.</summary>
     public bool NextLevelLockOnSpent { get; init; }
@@ -36,6 +40,12 @@ public class LevelConfig : DataAsset
 
     /// <summary>Each chef's base time, in seconds, to put out one plate.</summary>
     public float InitialTimeForOnePlate { get; init; } = 1f;
+
+    /// <summary>
+    /// The plate the chefs put on the belt: this map's own plate in the prefabs it is attached to, else their default
+    /// plate; null before the map is attached or while the prefabs have neither.
+    /// </summary>
+    public Template<MealsPlate>? PlatePrefab => _prefabs?.FindPlatePrefab(this);
 
     /// <summary>The chefs ladder: the number of hired chefs, counted from 1.</summary>
     public IntUSO? ChefsUpgrades { get; init; }

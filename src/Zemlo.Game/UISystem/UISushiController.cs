@@ -24,6 +24,8 @@ public class UISushiController : Component
     protected IntUSO? _levelUpgrades;
 
     private LevelsManager? _wiredManager;
+    // The currency whose changes the HUD hears, kept so that unwiring leaves the one it was wired to.
+    private CurrencySSO? _listenedCurrency;
 
     // Listeners made once, so that removing them finds the very delegates that were added.
     private readonly Action _onLevelChange;
@@ -33,11 +35,11 @@ public class UISushiController : Component
     private readonly Action _sumoClick;
     private Action<bool>? _sumoToggle;
     private readonly LockReason _lockReasons = new();
-    private readonly UpgradeButtonBinding _speed;
-    private readonly UpgradeButtonBinding _seats;
-    private readonly UpgradeButtonBinding _sushi;
-    private readonly UpgradeButtonBinding _chef;
-    private readonly UpgradeButtonBinding _level;
+    private readonly UpgradeButtonBinding<LevelConfig> _speed;
+    private readonly UpgradeButtonBinding<LevelConfig> _seats;
+    private readonly UpgradeButtonBinding<LevelConfig> _sushi;
+    private readonly UpgradeButtonBinding<LevelConfig> _chef;
+    private readonly UpgradeButtonBinding<IntUSO> _level;
     private readonly MealOrChefSlot _slot;
     private readonly MapTravelBar _travel;
 
@@ -48,12 +50,12 @@ public class UISushiController : Component
         _onCurrencyValueChange = OnCurrencyChange;
         _onSushiUpgrade = OnSushiUpgrade;
         _sumoClick = () => _wiredManager?.SpawnSumoClient();
-        // The ladders are read at the click, so a click always buys on the configuration wired last.
-        _speed = new UpgradeButtonBinding(() => SpeedButton, () => _config?.SpeedUpgrades, Lock, OnSpeedUpgrade);
-        _seats = new UpgradeButtonBinding(() => SeatsButton, () => _config?.ClientsUpgrades, Lock, OnSeatsUpgrade);
-        _sushi = new UpgradeButtonBinding(() => SushiButton, () => _config?.CurrentSushiUpgrade, Lock);
-        _chef = new UpgradeButtonBinding(() => ChefButton, () => _config?.ChefsUpgrades, Lock, OnChefUpgrade);
-        _level = new UpgradeButtonBinding(() => LevelButton, () => _levelUpgrades, Lock);
+        // Each binding buys on the configuration it was wired to; the sushi button on its newest chef's meals at the click.
+        _speed = new UpgradeButtonBinding<LevelConfig>(() => SpeedButton, static config => config.SpeedUpgrades, Lock, OnSpeedUpgrade);
+        _seats = new UpgradeButtonBinding<LevelConfig>(() => SeatsButton, static config => config.ClientsUpgrades, Lock, OnSeatsUpgrade);
+        _sushi = new UpgradeButtonBinding<LevelConfig>(() => SushiButton, static config => config.CurrentSushiUpgrade, Lock);
+        _chef = new UpgradeButtonBinding<LevelConfig>(() => ChefButton, static config => config.ChefsUpgrades, Lock, OnChefUpgrade);
+        _level = new UpgradeButtonBinding<IntUSO>(() => LevelButton, static maps => maps, Lock);
         _slot = new MealOrChefSlot(() => SushiButton, () => ChefButton);
         _travel = new MapTravelBar(() => NextLevelButton, () => NextLevelPrice, () => PrevLevelButton, () => PrevLevelPrice, () => _wiredManager);
     }
@@ -141,7 +143,7 @@ public class UISushiController : Component
         _travel.Wire();
         SumoButton?.OnButtonClicked.AddListener(_sumoClick);
         _levelUpgrades = levels.LevelsSo;
-        _level.Wire();
+        _level.Wire(_levelUpgrades);
         _levelUpgrades.OnUpgrade.AddListener(_onLevelPurchase);
     }
 
@@ -155,8 +157,7 @@ public class UISushiController : Component
             if (_sumoToggle is not null)
                 _wiredManager.OnSumoReady.RemoveListener(_sumoToggle);
         }
-        if (_config is not null)
-            Unwire(_config);
+        Unwire();
     }
 
     /// <summary>
@@ -168,15 +169,15 @@ public class UISushiController : Component
         ArgumentNullException.ThrowIfNull(level);
         if (level.Config is null)
             return;
-        if (_config is not null)
-            Unwire(_config);
+        Unwire();
         _config = level.Config;
 
-        MainCurrency?.OnCurrencyValueChange.AddListener(_onCurrencyValueChange);
-        _speed.Wire();
-        _seats.Wire();
-        _sushi.Wire();
-        _chef.Wire();
+        _listenedCurrency = MainCurrency;
+        _listenedCurrency?.OnCurrencyValueChange.AddListener(_onCurrencyValueChange);
+        _speed.Wire(_config);
+        _seats.Wire(_config);
+        _sushi.Wire(_config);
+        _chef.Wire(_config);
         ListenTo(_config.CurrentSushiUpgrade);
 
         OnSpeedUpgrade();
@@ -256,7 +257,7 @@ public class UISushiController : Component
             return;
         // The ladder's own value: counting a fixed step per rung showed 1.25 as 1.2 and 2.5 as 2.2.
         SpeedValue?.Set(speed.CurrentValue, SPEED_FORMAT);
-        UpgradeButtonBinding.ShowPrice(SpeedPrice, speed);
+        ShowPrice(SpeedPrice, speed);
         AfterRise(_speed);
     }
 
@@ -267,7 +268,7 @@ public class UISushiController : Component
         if (seats is null)
             return;
         SeatsValue?.Set(string.Format(COUNT_OF_FORMAT, seats.CurrentValue, seats.LastValue));
-        UpgradeButtonBinding.ShowPrice(SeatsPrice, seats);
+        ShowPrice(SeatsPrice, seats);
         AfterRise(_seats);
     }
 
@@ -329,20 +330,38 @@ public class UISushiController : Component
         meals.OnUpgrade.AddListener(_onSushiUpgrade);
     }
 
-    private void Unwire(LevelConfig config)
+    // Undoes what SetLevel wired: the balance listener on the currency it was added to, each binding's own click and
+    // ladder, and the meal listener on the wired configuration's stations. Nothing before the first map is wired.
+    private void Unwire()
     {
-        MainCurrency?.OnCurrencyValueChange.RemoveListener(_onCurrencyValueChange);
+        _listenedCurrency?.OnCurrencyValueChange.RemoveListener(_onCurrencyValueChange);
+        _listenedCurrency = null;
         _speed.Unwire();
         _seats.Unwire();
         _sushi.Unwire();
         _chef.Unwire();
         // Every station's ladder, not only the newest chef's: a reset of the chefs may have left one listened to.
-        foreach (var set in config.ChefSets)
-            set.Upgrades?.OnUpgrade.RemoveListener(_onSushiUpgrade);
+        if (_config is not null)
+        {
+            foreach (var set in _config.ChefSets)
+                set.Upgrades?.OnUpgrade.RemoveListener(_onSushiUpgrade);
+        }
+    }
+
+    // The next rung's price, or "MAX" on the last rung; nothing without a price text.
+    private static void ShowPrice<T>(TextSetter? price, UpgradeableVarSO<T> ladder)
+    {
+        if (price is null)
+            return;
+        var next = ladder.NextUpgrade;
+        if (next is not null)
+            price.SetCurrency(next.Price);
+        else
+            price.Set(MAX_TEXT);
     }
 
     // After a rise of a ladder: its button's lock, then the next-map button, which the levels manager may now show.
-    private void AfterRise(UpgradeButtonBinding button)
+    private void AfterRise(UpgradeButtonBinding<LevelConfig> button)
     {
         button.Lock();
         _travel.ToggleNext(_wiredManager);

@@ -3,6 +3,8 @@ namespace ZEMLO.Platform.Pooling;
 /// <summary>
 /// A component that hears its object's pool life. Both calls reach every such component of the pooled object
 /// and of its children, switched-off children included, but not those of other pooled objects nested inside.
+/// The game's own pooled components name their notifications OnSpawn and OnDespawn and implement these two
+/// explicitly to call them, so a derived class overrides the game's names.
 /// </summary>
 public interface IPoolable
 {

@@ -58,9 +58,9 @@ public sealed class SoakFloatingAmount : CurrencyUIFloating
         base.Setup(currency, amount);
     }
 
-    public override void OnDespawned()
+    public override void OnDespawn()
     {
         Engine.FindSystem<SoakBooks>()?.OnFloatingPutAway(this);
-        base.OnDespawned();
+        base.OnDespawn();
     }
 }

@@ -14,6 +14,7 @@ namespace ZEMLO.Content.Tests.Reliability;
 /// memory in use is sampled. The player is the autoplayer's greedy one (purchases, maps, tips, the big client),
 /// with and without taps. ZEMLO_SOAK_HOURS sets the hours (see <see cref="DEFAULT_HOURS"/>).
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class SoakTests(ITestOutputHelper output)
 {
     /// <summary>Hours played unless ZEMLO_SOAK_HOURS says otherwise.</summary>

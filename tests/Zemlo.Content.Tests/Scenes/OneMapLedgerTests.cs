@@ -32,7 +32,7 @@ public class OneMapLedgerTests
         int purchases = 0, pickups = 0;
         coins.OnCurrencyIncrease.AddListener(amount => increases += amount);
         coins.OnCurrencyDecrease.AddListener(amount => decreases += amount);
-        var floating = coins.CurrencyFloatingPrefab()!;
+        var floating = coins.CurrencyFloatingPrefab!;
         var pool = s.Engine.GetSystem<ObjectPool>();
         s.Engine.Step(); // the session sets the starting balance from nothing
         long start = coins.CurrencyCount;

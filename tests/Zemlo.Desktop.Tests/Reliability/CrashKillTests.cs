@@ -9,6 +9,7 @@ namespace ZEMLO.Desktop.Tests.Reliability;
 /// After every kill each record must read; every start must get to its first frame with the balance of the last
 /// completed save; and that balance never goes down.
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class CrashKillTests : IDisposable
 {
     private const int LANES = 4;

@@ -10,6 +10,7 @@ namespace ZEMLO.Desktop.Tests.Reliability;
 /// plus the price of every stored rung) is one the game really had: never above what it printed, so no rung was
 /// kept without its payment, never below the last stored one, and at most one save interval behind the game.
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class PurchaseKillTests : IDisposable
 {
     private const int LANES = 4;

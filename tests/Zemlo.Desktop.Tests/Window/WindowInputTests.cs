@@ -9,6 +9,7 @@ namespace ZEMLO.Desktop.Tests.Window;
 /// The real program in a window, driven from outside the way a player's hardware and a window manager drive it:
 /// clicks whose press and release arrive together (a touchpad's tap) and a window destroyed under the program.
 /// </summary>
+[Trait("Category", "Slow")]
 public class WindowInputTests(ITestOutputHelper output)
 {
     // Where the layout puts things, in fractions of the window: a spot on the map beside the belt, and the speed

@@ -10,6 +10,7 @@ namespace ZEMLO.Desktop.Tests.Window;
 /// seconds of a first start and checks the screenshot it writes: a drawn map and the HUD's text where the layout
 /// puts the balance.
 /// </summary>
+[Trait("Category", "Slow")]
 public class WindowTests(ITestOutputHelper output)
 {
     private const int WIDTH = 540;

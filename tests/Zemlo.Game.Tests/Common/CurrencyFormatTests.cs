@@ -33,7 +33,8 @@ public sealed class CurrencyFormatTests
         { -2_000_000_000, "-2 000 000 000", O + "-2" + C + " " + O + "000" + C + " " + O + "000" + C + " " + O + "000" + C },
     };
 
-    public static readonly TheoryData<string> Cultures = new() { "", "en-US", "de-DE", "fr-FR" };
+    // Swedish writes its minus sign as U+2212 and Hindi groups digits 3, then 2 by 2: neither reaches the notation.
+    public static readonly TheoryData<string> Cultures = new() { "", "en-US", "de-DE", "fr-FR", "sv-SE", "hi-IN" };
 
     [Theory]
     [MemberData(nameof(Amounts))]

@@ -36,7 +36,7 @@ public sealed class TapBoostTests
         Assert.True(Belt.IsSpeedUp);
         Assert.Equal(4f, Belt.CurrentSpeed, 3);
 
-        _scene.Engine.RunFor(0.1f);   // "SpeedDown" fired at 0.5 s: the fall has begun
+        _scene.Engine.RunFor(0.1f);   // the fall came at 0.5 s and has begun
         Assert.False(Belt.IsSpeedUp);
         Assert.InRange(Belt.CurrentSpeed, 1.01f, 3.99f);
 
@@ -84,15 +84,28 @@ public sealed class TapBoostTests
     }
 
     [Fact]
-    public void A_tap_on_a_deactivated_belt_boosts_nothing_but_still_schedules_the_fall()
+    public void A_tap_on_a_deactivated_belt_boosts_nothing_but_its_fall_still_comes_half_a_second_later()
     {
         Belt.OnTap();
-
-        Assert.False(Belt.IsSpeedUp);
-        Assert.True(Belt.IsInvoking("SpeedDown"));
         _scene.Engine.RunFor(0.6f);
-        Assert.False(Belt.IsInvoking("SpeedDown"));
+        Assert.False(Belt.IsSpeedUp);
         Assert.Equal(0f, Belt.CurrentSpeed);
+
+        _scene.Activate();
+        Belt.OnTap();
+        _scene.Engine.RunFor(0.3f);
+        _scene.Deactivate();                     // keeps its boost
+        _scene.Engine.RunFor(1f);                // the fall of that tap came while deactivated and did nothing
+        Belt.OnTap();                            // boosts nothing, but its fall is on its way
+        _scene.Engine.RunFor(0.2f);
+        _scene.Activate();
+        Assert.Equal(4f, Belt.CurrentSpeed, 3);
+        _scene.Engine.RunFor(0.25f);             // 0.45 s after the tap
+        Assert.Equal(4f, Belt.CurrentSpeed, 3);
+
+        _scene.Engine.RunFor(0.35f);             // the fall came at 0.5 s and took its 0.2 s
+        Assert.False(Belt.IsSpeedUp);
+        Assert.Equal(1f, Belt.CurrentSpeed, 3);
     }
 
     [Fact]

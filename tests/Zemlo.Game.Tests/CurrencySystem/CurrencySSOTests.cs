@@ -1,4 +1,7 @@
+using ZEMLO.CurrencySystem;
 using ZEMLO.Game.Tests.Common;
+using ZEMLO.Platform.Effects;
+using ZEMLO.Platform.Pooling;
 
 namespace ZEMLO.Game.Tests.CurrencySystem;
 
@@ -104,5 +107,27 @@ public sealed class CurrencySSOTests
 
         Assert.Equal(0, coins.CurrencyCount);
         Assert.Contains(economy.Sink.Messages(ZEMLO.Platform.Logging.LogLevel.Warning), m => m.Contains("cannot be read"));
+    }
+
+    [Fact]
+    public void Templates_linked_in_several_calls_stay_with_their_own_currency()
+    {
+        var economy = new Economy();
+        var coins = economy.Currency();
+        var gems = economy.Currency(key: "gems");
+        var floating = CurrencyTemplates.FloatingAmount();
+        var coin = CurrencyTemplates.Coin(coins, layer: 3);
+        var sparkle = new Template<ParticleEffect>("sparkle", e => { var o = e.CreateObject("Sparkle"); o.AddComponent<ParticleEffect>(); return o; });
+
+        coins.LinkTemplates(floating: floating);
+        coins.LinkTemplates(coin: coin, spawnEffect: sparkle, collectionEffect: sparkle);
+
+        Assert.Same(floating, coins.CurrencyFloatingPrefab);
+        Assert.Same(coin, coins.CurrencyComponentPrefab);
+        Assert.Same(sparkle, coins.WorldSpawnEffect);
+        Assert.Same(sparkle, coins.WorldCollectionEffect);
+        Assert.Null(coins.CurrencyUIHookPrefab);
+        Assert.Null(gems.CurrencyFloatingPrefab);
+        Assert.Null(gems.WorldSpawnEffect);
     }
 }

@@ -1,5 +1,7 @@
 using ZEMLO.CurrencySystem;
 using ZEMLO.Game.Tests.Common;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Pooling;
 using ZEMLO.UpgradesSystem;
 using ZEMLO.Wasomi;
 
@@ -132,4 +134,30 @@ public sealed class LevelConfigTests
         Assert.Same(_meals[0], config.CurrentSushiUpgrade);
         Assert.Equal(0, config.AllBoughtUpgradesPrice);
     }
+
+    [Fact]
+    public void A_map_and_its_meals_read_their_templates_from_the_prefabs_they_are_attached_to()
+    {
+        var salmon = new MealConfig { Name = "salmon" };
+        var tuna = new MealConfig { Name = "tuna" };
+        var config = new LevelConfig { Id = "map", ChefSets = [new ChefSet { Sets = [salmon, tuna] }] };
+        var prefabs = new RestaurantPrefabs();
+        var salmonModel = new Template<BaseMeal>("meal-salmon", NotBuilt);
+        var sharedPlate = new Template<MealsPlate>("plate", NotBuilt);
+        var ownPlate = new Template<MealsPlate>("plate-map", NotBuilt);
+        prefabs.SetMealPrefab("salmon", salmonModel);
+        prefabs.DefaultPlatePrefab = sharedPlate;
+        Assert.Null(config.PlatePrefab);
+        Assert.Null(salmon.Prefab);
+
+        prefabs.Attach(config);
+        Assert.Same(sharedPlate, config.PlatePrefab);
+        Assert.Same(salmonModel, salmon.Prefab);
+        Assert.Null(tuna.Prefab);
+
+        prefabs.SetPlatePrefab(config, ownPlate);
+        Assert.Same(ownPlate, config.PlatePrefab);
+    }
+
+    private static SceneObject NotBuilt(Engine engine) => throw new InvalidOperationException("no copy is made here");
 }

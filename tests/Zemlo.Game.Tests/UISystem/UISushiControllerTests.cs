@@ -267,6 +267,24 @@ public class UISushiControllerTests
     }
 
     [Fact]
+    public void Moving_to_another_map_unwires_the_button_that_was_wired_even_after_the_hud_was_handed_another()
+    {
+        var s = new UISushiControllerScene(balance: 1000, boughtMaps: 1).Started();
+        Assert.Same(s.Configs[1], s.Hud.Config);
+        var wired = s.Speed;
+        s.Hud.SpeedButton = s.FakeLevel;
+
+        s.Click(s.Prev);
+        s.Settle();
+        Assert.Same(s.Configs[0], s.Hud.Config);
+        s.Click(wired);
+
+        Assert.Equal(0, s.Configs[0].SpeedUpgrades!.UpgradeLevel);
+        Assert.Equal(0, s.Configs[1].SpeedUpgrades!.UpgradeLevel);
+        Assert.Equal(1000, s.Coins.CurrencyCount);
+    }
+
+    [Fact]
     public void The_next_map_button_bounces_once_the_balance_reaches_its_price_and_stops_when_it_is_bought()
     {
         var s = new UISushiControllerScene(balance: 100).Started();
