@@ -22,10 +22,21 @@ public class LastSeenSSO : SaveableSO<LastSeenSaveData>
     private bool _lastSeenRead;
 
     /// <summary>The longest span away that earns, in seconds; a longer one earns as much as this. Set by the data file Economy/LastSeen.json.</summary>
+    [DataNumber(Min = 0, Fault = "the longest time away that earns must not be negative")]
     public double MaxOfflineSeconds { get; init; } = DEFAULT_MAX_OFFLINE_SECONDS;
 
     /// <summary>The shortest span away that earns anything, in seconds. Set by the data file Economy/LastSeen.json.</summary>
+    [DataNumber(Min = 0, Fault = "the shortest time away that earns must not be negative")]
     public double MinOfflineSeconds { get; init; } = DEFAULT_MIN_OFFLINE_SECONDS;
+
+    /// <summary>Reports a shortest earning span above the longest: spans between the two would earn nothing while longer ones earn.</summary>
+    protected override void Validate(AssetValidation validation)
+    {
+        base.Validate(validation);
+        if (MinOfflineSeconds > MaxOfflineSeconds)
+            validation.Error("minOfflineSeconds", string.Create(CultureInfo.InvariantCulture,
+                $"the shortest time away that earns ({MinOfflineSeconds} s) must not be above the longest ({MaxOfflineSeconds} s)"));
+    }
 
     /// <summary>
     /// The UTC time of the last save; null before the first one or when the stored text is not a time. Setting it
