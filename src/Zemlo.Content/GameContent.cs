@@ -2,16 +2,19 @@ using ZEMLO.Content.Templates;
 using ZEMLO.CurrencySystem;
 using ZEMLO.Managers;
 using ZEMLO.Platform.Data;
+using ZEMLO.SaveSystem;
 using ZEMLO.Scripts.Wasomi;
 using ZEMLO.UpgradesSystem;
 
 namespace ZEMLO.Content;
 
 /// <summary>
-/// The game's data assets loaded from the JSON under Data/, with the assets the scenes need by name. Loading
-/// enables every asset (saveable ones load their records from the context's store then); any fault in the data,
-/// a blank save key, a meal without its look, a map without its look or a bought-maps rung whose value is not its
-/// index included, stops the load with one <see cref="ContentException"/> naming file, path and fault.
+/// The game's data assets loaded from the JSON under Data/, with the assets the scenes need by name. Every fault in
+/// the data is found before any asset is enabled, so a refused load has written nothing: besides what each asset checks
+/// of itself, an asset the game needs by its id and missing from its file, a blank save key, a meal without its look, a
+/// map without its look or its configuration, and a bought-maps rung whose value is not its index. The load then stops
+/// with one <see cref="ContentException"/> naming file, path and fault; otherwise every asset is enabled (saveable ones
+/// load their records from the context's store then).
 /// </summary>
 public sealed class GameContent
 {
@@ -27,6 +30,19 @@ public sealed class GameContent
     /// <summary>The id of the bought-maps ladder (rung i is map i).</summary>
     public const string MAPS_ID = "maps";
 
+    /// <summary>The id of the clock of the time away, with the limits of the offline earnings.</summary>
+    public const string LAST_SEEN_ID = "lastSeen";
+
+    // The assets the game asks for by id, each with the file that holds it and what it is to the game.
+    private static readonly (string Id, Type Type, string File, string What)[] Needed =
+    [
+        (MAIN_CURRENCY_ID, typeof(CurrencySSO), "Economy/Currency.json", "the main currency"),
+        (STATS_ID, typeof(StatsSSO), "Economy/Stats.json", "the session statistics"),
+        (SETTINGS_ID, typeof(PlayerSettingsSSO), "Economy/Settings.json", "the player's settings"),
+        (LAST_SEEN_ID, typeof(LastSeenSSO), "Economy/LastSeen.json", "the clock of the time away"),
+        (MAPS_ID, typeof(IntUSO), "Economy/Maps.json", "the bought-maps ladder"),
+    ];
+
     private GameContent(AssetDatabase assets)
     {
         Assets = assets;
@@ -39,32 +55,64 @@ public sealed class GameContent
             levels.Add(assets.Get<LevelConfig>(LevelId(i)));
         Levels = levels;
         MealLooks = assets.All<MealLook>().ToList();
-        var looks = new List<MapLook>();
-        var errors = new List<ContentError>();
-        foreach (var level in levels)
+        MapLooks = levels.Select(level => assets.All<MapLook>().First(look => ReferenceEquals(look.Level, level))).ToList();
+    }
+
+    // The faults that span assets, found before any asset is enabled (so before any record is loaded or written).
+    private static void Check(ContentCheck check)
+    {
+        foreach (var asset in check.Assets.All<SaveableBaseSO>())
+            if (string.IsNullOrWhiteSpace(asset._saveKey))
+                check.Error(asset, "saveKey", new SaveKeyMissingException(asset.Name).Message);
+        foreach (var (id, type, file, what) in Needed)
+            CheckNeeded(check, id, type, file, what);
+        if (!check.Assets.TryGet<IntUSO>(MAPS_ID, out var maps))
+            return;
+        var mealNames = check.Assets.All<MealLook>().Select(look => look.Meal).ToHashSet(StringComparer.Ordinal);
+        for (int i = 0; i < maps.UpgradesCount; i++)
         {
-            var look = assets.All<MapLook>().FirstOrDefault(l => ReferenceEquals(l.Level, level));
-            if (look is null)
-                errors.Add(new ContentError(null, level.Id, $"the map \"{level.Id}\" has no map look (a MapLook whose level is \"{level.Id}\")"));
-            looks.Add(look!);
+            var rung = maps.Upgrades[i];
+            if (rung is not null && rung.Value != i)
+                check.Error(maps, $"upgrades[{i}].value", $"rung {i} of the bought-maps ladder stands for map {i}, so its value must be {i}, not {rung.Value}");
+            string levelId = LevelId(i);
+            if (!check.Assets.TryGet<LevelConfig>(levelId, out var level))
+            {
+                string where = $"Levels/Level{i + 1}.json";
+                check.Error(maps, $"upgrades[{i}]", check.Assets.TryGet<DataAsset>(levelId, out var other)
+                    ? $"rung {i} of the bought-maps ladder needs map {i}'s configuration, but the data asset \"{levelId}\" is a {other.GetType().Name}, not a LevelConfig"
+                    : $"rung {i} of the bought-maps ladder needs map {i}'s configuration: no data asset has the id \"{levelId}\" (a LevelConfig, kept in {where})");
+                continue;
+            }
+            if (!check.Assets.All<MapLook>().Any(look => ReferenceEquals(look.Level, level)))
+                check.Error(level, "", $"the map \"{levelId}\" has no map look (a MapLook whose level is \"{levelId}\")");
             for (int s = 0; s < level.ChefSets.Count; s++)
             {
-                var meals = level.ChefSets[s].Sets;
-                for (int m = 0; m < meals.Count; m++)
+                var meals = level.ChefSets[s]?.Sets;
+                for (int m = 0; meals is not null && m < meals.Count; m++)
                 {
-                    if (!MealLooks.Any(l => l.Meal == meals[m].Name))
-                        errors.Add(new ContentError(null, $"{level.Id} chefSets[{s}].sets[{m}]", $"the meal \"{meals[m].Name}\" has no meal look"));
+                    if (meals[m] is { } meal && !mealNames.Contains(meal.Name))
+                        check.Error(level, $"chefSets[{s}].sets[{m}].name", $"the meal \"{meal.Name}\" has no meal look (a MealLook whose meal is \"{meal.Name}\")");
                 }
             }
         }
-        for (int i = 0; i < Maps.UpgradesCount; i++)
+    }
+
+    // An asset the game asks for by id: missing, it is named with the file that should hold it and why that file does not.
+    private static void CheckNeeded(ContentCheck check, string id, Type type, string file, string what)
+    {
+        if (check.Assets.TryGet<DataAsset>(id, out var asset))
         {
-            if (Maps.Upgrades[i].Value != i)
-                errors.Add(new ContentError(null, $"{MAPS_ID} upgrades[{i}].value", $"rung {i} of the bought-maps ladder stands for map {i}, so its value must be {i}, not {Maps.Upgrades[i].Value}"));
+            if (!type.IsInstanceOfType(asset))
+                check.Error(asset, "type", $"the data asset \"{id}\" is {what}, so it must be a {type.Name}, not a {asset.GetType().Name}");
+            return;
         }
-        if (errors.Count > 0)
-            throw new ContentException(errors);
-        MapLooks = looks;
+        string wanted = $"{what} (the {type.Name} \"{id}\")";
+        if (check.Files.Contains(file))
+            check.Error(file, "$.assets", $"no data asset has the id \"{id}\"; this file holds {wanted}");
+        else if (check.Folder is not null && Directory.Exists(Path.Combine(check.Folder, file)))
+            check.Error(file, "", $"a folder stands where the file belongs; it holds {wanted}");
+        else
+            check.Error(file, "", $"the file is missing; it holds {wanted}");
     }
 
     /// <summary>The data folder next to the program.</summary>
@@ -97,7 +145,7 @@ public sealed class GameContent
 
     /// <summary>Loads every JSON file of the folder; a <see cref="ContentException"/> when the data is not usable.</summary>
     public static GameContent Load(string folder, AssetContext context) =>
-        new(DataAssetLoader.LoadFolder(folder, context, typeof(CurrencySSO).Assembly, typeof(GameContent).Assembly));
+        new(DataAssetLoader.LoadFolder(folder, context, Check, typeof(CurrencySSO).Assembly, typeof(GameContent).Assembly));
 
     /// <summary>Loads data given as (file name, JSON text); for tools and tests.</summary>
     public static AssetDatabase LoadFiles(IEnumerable<(string name, string json)> files, AssetContext context) =>

@@ -5,7 +5,8 @@ namespace ZEMLO.Desktop.Arguments;
 /// <summary>
 /// Reads the program's arguments. Options take their value as the next argument or after '='
 /// (--seconds 30, --seconds=30); numbers use '.' as the decimal point whatever the culture.
-/// --help (or -h) anywhere wins over everything else.
+/// --help (or -h) anywhere asks for the help, once the rest of the line is good: a bad argument is an error
+/// whatever comes with it.
 /// </summary>
 public static class CommandLine
 {
@@ -51,17 +52,20 @@ public static class CommandLine
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
         ArgumentNullException.ThrowIfNull(args);
-        for (int i = 0; i < args.Count; i++)
-        {
-            if (args[i] is "--help" or "-h")
-                return CommandLineResult.Help();
-        }
+        var parsed = ParseOptions(args, out bool help);
+        return parsed.Error is null && help ? CommandLineResult.Help() : parsed;
+    }
 
+    private static CommandLineResult ParseOptions(IReadOnlyList<string> args, out bool help)
+    {
+        help = false;
         var options = new Options();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
+            if (arg == "-h")
+                arg = "--help";
             if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
                 return CommandLineResult.Invalid($"unexpected argument '{arg}'");
 
@@ -83,6 +87,11 @@ public static class CommandLine
             {
                 if (inlineValue is not null)
                     return CommandLineResult.Invalid($"{name} takes no value");
+                if (name == "--help")
+                {
+                    help = true;
+                    continue;
+                }
                 options = name switch
                 {
                     "--headless" => options with { Headless = true },
@@ -142,9 +151,9 @@ public static class CommandLine
 
     private static bool IsKnown(string name) => name is "--headless" or "--save-dir" or "--seconds" or "--speed"
         or "--seed" or "--save-interval" or "--analytics" or "--autoplay" or "--taps-per-second" or "--report" or "--screenshot" or "--bench"
-        or "--window" or "--fullscreen" or "--sweep";
+        or "--window" or "--fullscreen" or "--sweep" or "--help";
 
-    private static bool IsFlag(string name) => name is "--headless" or "--autoplay" or "--bench" or "--fullscreen";
+    private static bool IsFlag(string name) => name is "--headless" or "--autoplay" or "--bench" or "--fullscreen" or "--help";
 
     private static (Options, string?) WithFolder(Options options, string name, string value, Func<Options, string, Options> set) =>
         string.IsNullOrWhiteSpace(value)

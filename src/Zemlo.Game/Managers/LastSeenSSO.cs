@@ -24,10 +24,21 @@ public class LastSeenSSO : SaveableSO<LastSeenSaveData>
     private double _maxIncomePerSecond = double.PositiveInfinity;
 
     /// <summary>The longest span away that earns, in seconds; a longer one earns as much as this. Set by the data file Economy/LastSeen.json.</summary>
+    [DataNumber(Min = 0, Fault = "the longest time away that earns must not be negative")]
     public double MaxOfflineSeconds { get; init; } = DEFAULT_MAX_OFFLINE_SECONDS;
 
     /// <summary>The shortest span away that earns anything, in seconds. Set by the data file Economy/LastSeen.json.</summary>
+    [DataNumber(Min = 0, Fault = "the shortest time away that earns must not be negative")]
     public double MinOfflineSeconds { get; init; } = DEFAULT_MIN_OFFLINE_SECONDS;
+
+    /// <summary>Reports a shortest earning span above the longest: spans between the two would earn nothing while longer ones earn.</summary>
+    protected override void Validate(AssetValidation validation)
+    {
+        base.Validate(validation);
+        if (MinOfflineSeconds > MaxOfflineSeconds)
+            validation.Error("minOfflineSeconds", string.Create(CultureInfo.InvariantCulture,
+                $"the shortest time away that earns ({MinOfflineSeconds} s) must not be above the longest ({MaxOfflineSeconds} s)"));
+    }
 
     /// <summary>
     /// The most the game's maps together can earn a second while it is closed; infinity (the default) bounds nothing.

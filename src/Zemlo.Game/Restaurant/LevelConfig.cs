@@ -1,3 +1,4 @@
+using System.Globalization;
 using ZEMLO.CurrencySystem;
 using ZEMLO.Platform.Data;
 using ZEMLO.Platform.Pooling;
@@ -21,12 +22,14 @@ public class LevelConfig : DataAsset
     public bool NextLevelLockOnSpent { get; init; }
 
     /// <summary>The spending that opens the next map when the lock is on.</summary>
+    [DataNumber(Min = 0, Fault = "the spending that opens the next map must not be negative")]
     public long TargetSpentCurrency { get; init; } = 10000;
 
     /// <summary>The currency earned and spent on this map.</summary>
     public CurrencySSO? MainCurrency { get; init; }
 
-    /// <summary>The passive income per second when every counted ladder is at its last rung.</summary>
+    /// <summary>The passive income per second when every counted ladder is at its last rung; the data gives it for every map.</summary>
+    [DataNumber(Required = true, Min = 0, Fault = "the passive income must not be negative")]
     public long MaxPassiveIncome { get; init; } = 10;
 
     /// <summary>The belt's speed ladder.</summary>
@@ -36,9 +39,11 @@ public class LevelConfig : DataAsset
     public IntUSO? SizeUpgrades { get; init; }
 
     /// <summary>The belt's extra speed while a tap speeds it up.</summary>
+    [DataNumber(Min = 0, Fault = "a tap's extra speed must not be negative")]
     public float TapSpeedUp { get; init; } = 3f;
 
     /// <summary>Each chef's base time, in seconds, to put out one plate.</summary>
+    [DataNumber(Min = 0, AboveMin = true, Fault = "a chef's time for one plate must be above 0 seconds")]
     public float InitialTimeForOnePlate { get; init; } = 1f;
 
     /// <summary>
@@ -58,21 +63,27 @@ public class LevelConfig : DataAsset
     }
 
     /// <summary>Each client's base time, in seconds, to eat one meal.</summary>
+    [DataNumber(Min = 0, AboveMin = true, Fault = "a client's time for one meal must be above 0 seconds")]
     public float InitialTimeForOneMeal { get; init; } = 1f;
 
     /// <summary>Seconds a new big client takes to become ready.</summary>
+    [DataNumber(Min = 0, Fault = "the wait for a big client must not be negative")]
     public float SumoScheduleTimeout { get; init; } = 60f;
 
     /// <summary>Seconds a big client stays big.</summary>
+    [DataNumber(Min = 0, Fault = "the time a big client stays big must not be negative")]
     public float SumoActiveTimeout { get; init; } = 10f;
 
     /// <summary>Plates a client eats per tip.</summary>
+    [DataNumber(Min = 1, Fault = "a tip comes after at least 1 plate")]
     public int PlatesForTip { get; init; } = 1;
 
     /// <summary>Seconds until a tip coin on the belt times out.</summary>
+    [DataNumber(Min = 0, Fault = "a tip coin's time on the belt must not be negative")]
     public float TipTimeout { get; init; } = 10f;
 
     /// <summary>A tip as a fraction of the price of the plate just eaten.</summary>
+    [DataNumber(Min = 0, Fault = "a tip must not be negative")]
     public double TipSize { get; init; } = 0.1;
 
     /// <summary>The clients ladder: the number of open seats.</summary>
@@ -157,8 +168,9 @@ public class LevelConfig : DataAsset
 
     /// <summary>
     /// Reports missing ladders or currency, a chefs ladder that counts more chefs than there are stations, and
-    /// numbers a map cannot play with: negative meal prices, seat counts outside 1 to <see cref="MAX_SEATS"/>, a tip
-    /// after fewer than one plate, plate and meal times that are not above zero, and sizes beyond the limits above.
+    /// rungs and sizes a map cannot play with: seat counts outside 1 to <see cref="MAX_SEATS"/>, belt speeds not above
+    /// zero, sizes beyond the limits above, and a spending lock the map's upgrades could never meet. The numbers of
+    /// the map itself are bounded where they are declared (<see cref="DataNumberAttribute"/>), checked as they are read.
     /// </summary>
     protected override void Validate(AssetValidation validation)
     {
@@ -211,12 +223,6 @@ public class LevelConfig : DataAsset
 
     private void ValidatePlayableNumbers(AssetValidation validation)
     {
-        if (!(InitialTimeForOnePlate > 0f) || !float.IsFinite(InitialTimeForOnePlate))
-            validation.Error("initialTimeForOnePlate", $"a chef's time for one plate must be above 0 seconds (found {InitialTimeForOnePlate})");
-        if (!(InitialTimeForOneMeal > 0f) || !float.IsFinite(InitialTimeForOneMeal))
-            validation.Error("initialTimeForOneMeal", $"a client's time for one meal must be above 0 seconds (found {InitialTimeForOneMeal})");
-        if (PlatesForTip < 1)
-            validation.Error("platesForTip", $"a tip comes after at least 1 plate (found {PlatesForTip})");
         if (_chefSets.Count > MAX_CHEF_STATIONS)
             validation.Error("chefSets", $"a map holds at most {MAX_CHEF_STATIONS} chef stations (found {_chefSets.Count})");
         for (int i = 0; i < _chefSets.Count; i++)
@@ -226,10 +232,17 @@ public class LevelConfig : DataAsset
                 continue;
             if (set.Size > MAX_PLATE_SIZE)
                 validation.Error($"chefSets[{i}].size", $"a plate carries at most {MAX_PLATE_SIZE} meals (found {set.Size})");
-            for (int m = 0; m < set.Sets.Count; m++)
-                if (set.Sets[m] is { Price: < 0 } meal)
-                    validation.Error($"chefSets[{i}].sets[{m}].price", $"a meal's price must not be negative (found {meal.Price})");
         }
+        if (SpeedUpgrades is not null)
+            for (int i = 0; i < SpeedUpgrades.Upgrades.Count; i++)
+            {
+                float speed = SpeedUpgrades.Upgrades[i].Value;
+                if (!(speed > 0f) || !float.IsFinite(speed))
+                    validation.Error("speedUpgrades", string.Create(CultureInfo.InvariantCulture,
+                        $"rung {i} of \"{SpeedUpgrades.Name}\" runs the belt at {speed}; a belt's speed must be above 0"));
+            }
+        if (NextLevelLockOnSpent && AllUpgradesPriceIfComplete() is { } total && TargetSpentCurrency > total)
+            validation.Error("targetSpentCurrency", $"the next map opens after {TargetSpentCurrency} spent on this map, but all of its upgrades cost {total}: it would never open");
         if (ClientsUpgrades is null)
             return;
         for (int i = 0; i < ClientsUpgrades.Upgrades.Count; i++)
@@ -239,6 +252,12 @@ public class LevelConfig : DataAsset
                 validation.Error("clientsUpgrades", $"rung {i} of \"{ClientsUpgrades.Name}\" opens {seats} seats; it must be 1 to {MAX_SEATS}");
         }
     }
+
+    // The total price of the counted ladders, or null while one of them is missing (reported on its own).
+    private long? AllUpgradesPriceIfComplete() =>
+        SpeedUpgrades is null || ChefsUpgrades is null || ClientsUpgrades is null || _chefSets.Any(set => set?.Upgrades is null)
+            ? null
+            : AllUpgradesPrice;
 
     // Speed, chefs, clients, then every station's meal ladder. Indexed rather than enumerated: the HUD and the
     // passive income ask for the sums on every balance change, and this must not allocate.

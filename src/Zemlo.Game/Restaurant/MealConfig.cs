@@ -1,3 +1,4 @@
+using ZEMLO.Platform.Data;
 using ZEMLO.Platform.Pooling;
 
 namespace ZEMLO.Wasomi;
@@ -17,6 +18,7 @@ public sealed class MealConfig
     /// </summary>
     public Template<BaseMeal>? Prefab => _prefabs?.FindMealPrefab(this);
 
-    /// <summary>What a client pays for this meal.</summary>
+    /// <summary>What a client pays for this meal; the data gives it for every meal.</summary>
+    [DataNumber(Required = true, Min = 0, Fault = "a meal's price must not be negative")]
     public long Price = 100;
 }

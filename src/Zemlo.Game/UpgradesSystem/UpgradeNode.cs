@@ -1,3 +1,5 @@
+using ZEMLO.Platform.Data;
+
 namespace ZEMLO.UpgradesSystem;
 
 /// <summary>One rung of a ladder: the value in force at this level and what buying it costs.</summary>
@@ -7,6 +9,7 @@ public sealed class UpgradeNode<T>
     public T Value = default!;
 
     /// <summary>What buying this rung costs; never negative.</summary>
+    [DataNumber(Min = 0, Fault = "a price must not be negative")]
     public long Price;
 
     /// <summary>The rung has prerequisites; when false <see cref="DependsOn"/> is ignored.</summary>

@@ -86,4 +86,7 @@ public abstract class UpgradeableVarSO : SaveableSO<UpgradeSaveData>
 
     /// <summary>The ladders any rung of this one is coupled with (rungs marked coupled only), for the cycle check.</summary>
     internal abstract IEnumerable<UpgradeableVarSO> CoupledLadders();
+
+    /// <summary>The prerequisites of rung index when it is marked dependent; null otherwise, for the check of prerequisites that wait for themselves.</summary>
+    internal abstract IReadOnlyList<UpgradeDependency?>? PrerequisitesOf(int rung);
 }

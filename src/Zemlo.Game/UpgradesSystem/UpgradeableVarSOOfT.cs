@@ -175,9 +175,13 @@ public abstract class UpgradeableVarSO<T> : UpgradeableVarSO
         }
     }
 
+    internal override IReadOnlyList<UpgradeDependency?>? PrerequisitesOf(int rung) =>
+        rung >= 0 && rung < _upgrades.Count && _upgrades[rung] is { IsDependent: true } node ? node.DependsOn : null;
+
     /// <summary>
-    /// Reports a ladder without rungs, a missing currency, negative prices, prerequisites without a ladder and
-    /// couplings that lead back to this ladder (naming every ladder of the loop).
+    /// Reports a ladder without rungs, a missing currency, prerequisites without a ladder or on a level their ladder
+    /// does not have, the lowest rung whose prerequisites wait for that rung itself (naming each step of the wait),
+    /// and couplings that lead back to this ladder (naming every ladder of the loop). Prices are bounded where declared.
     /// </summary>
     protected override void Validate(AssetValidation validation)
     {
@@ -191,13 +195,19 @@ public abstract class UpgradeableVarSO<T> : UpgradeableVarSO
             var rung = _upgrades[i];
             if (rung is null)
                 continue;
-            if (rung.Price < 0)
-                validation.Error($"upgrades[{i}].price", $"a price must not be negative (found {rung.Price})");
             if (rung.IsDependent && rung.DependsOn is not null)
                 for (int d = 0; d < rung.DependsOn.Count; d++)
-                    if (rung.DependsOn[d]?.Upgrade is null)
+                {
+                    if (rung.DependsOn[d]?.Upgrade is not { } needed)
                         validation.Error($"upgrades[{i}].dependsOn[{d}].upgrade", "a prerequisite must name the ladder it waits for");
+                    else if (rung.DependsOn[d]!.Level >= needed.UpgradesCount)
+                        validation.Error($"upgrades[{i}].dependsOn[{d}].level",
+                            $"\"{needed.Name}\" has no level {rung.DependsOn[d]!.Level} (its levels are 0 to {needed.UpgradesCount - 1}), so this prerequisite never holds");
+                }
         }
+        if (PrerequisiteCycle.Find(this) is { } wait)
+            validation.Error($"upgrades[{wait[0].Rung}].dependsOn[{wait[0].Index}]",
+                $"rung {wait[0].Rung} can never be bought: its prerequisites wait for it: " + string.Join(" -> ", wait));
         if (CouplingCycle.Find(this) is { } loop)
             validation.Error("upgrades", "the couplings lead back to this ladder: " + string.Join(" -> ", loop.Select(ladder => "\"" + ladder.Name + "\"")));
     }

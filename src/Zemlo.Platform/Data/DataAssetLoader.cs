@@ -6,16 +6,22 @@ namespace ZEMLO.Platform.Data;
 /// <summary>
 /// Loads data assets from JSON files. Each file holds { "assets": [ { "type": "ClassName", "id": "...", ... } ] }
 /// or a single asset object. In order: every file is parsed and every asset created and bound; then references
-/// by id are resolved (so they may point forward and across files); then every asset validates itself; then
-/// every asset is enabled, in file order. Errors of a stage are collected and raised together as one
-/// <see cref="ContentException"/>; no asset is enabled when any content error was found.
+/// by id are resolved (so they may point forward and across files); then every asset validates itself and the
+/// caller's <see cref="ContentCheck"/> looks at the whole; then every asset is enabled, in file order. Errors of a
+/// stage are collected and raised together as one <see cref="ContentException"/>; no asset is enabled (so nothing is
+/// written) when any content error was found. A file that is not JSON is reported alone: the references into it that
+/// it leaves unresolved would only repeat its fault.
 /// </summary>
 public static class DataAssetLoader
 {
     private static readonly IReadOnlySet<string> AssetKeys = new HashSet<string>(StringComparer.Ordinal) { "type", "id" };
 
     /// <summary>Loads every *.json file under the folder (subfolders too, in ordinal order of their relative paths).</summary>
-    public static AssetDatabase LoadFolder(string folder, AssetContext context, params Assembly[] assemblies)
+    public static AssetDatabase LoadFolder(string folder, AssetContext context, params Assembly[] assemblies) =>
+        LoadFolder(folder, context, null, assemblies);
+
+    /// <summary>As <see cref="LoadFolder(string, AssetContext, Assembly[])"/>, with a check of the whole data run before any asset is enabled.</summary>
+    public static AssetDatabase LoadFolder(string folder, AssetContext context, Action<ContentCheck>? check, params Assembly[] assemblies)
     {
         if (!Directory.Exists(folder))
             throw new ContentException(new ContentError(null, "", $"the data folder \"{folder}\" does not exist"));
@@ -37,11 +43,20 @@ public static class DataAssetLoader
         }
         if (errors.Count > 0)
             throw new ContentException(errors);
-        return LoadFiles(files, context, assemblies);
+        return Load(files, context, check, folder, assemblies);
     }
 
     /// <summary>Loads files given as (name, JSON text); names are used in errors only.</summary>
-    public static AssetDatabase LoadFiles(IEnumerable<(string name, string json)> files, AssetContext context, params Assembly[] assemblies)
+    public static AssetDatabase LoadFiles(IEnumerable<(string name, string json)> files, AssetContext context, params Assembly[] assemblies) =>
+        Load(files, context, null, null, assemblies);
+
+    /// <summary>As <see cref="LoadFiles(IEnumerable{ValueTuple{string, string}}, AssetContext, Assembly[])"/>, with a check of the whole data run before any asset is enabled.</summary>
+    public static AssetDatabase LoadFiles(IEnumerable<(string name, string json)> files, AssetContext context, Action<ContentCheck>? check,
+        params Assembly[] assemblies) =>
+        Load(files, context, check, null, assemblies);
+
+    private static AssetDatabase Load(IEnumerable<(string name, string json)> files, AssetContext context, Action<ContentCheck>? check,
+        string? folder, params Assembly[] assemblies)
     {
         ArgumentNullException.ThrowIfNull(files);
         ArgumentNullException.ThrowIfNull(context);
@@ -54,9 +69,12 @@ public static class DataAssetLoader
         var binder = new DataBinder(errors, references);
         var loaded = new List<LoadedAsset>();
         var byId = new Dictionary<string, LoadedAsset>(StringComparer.Ordinal);
+        var names = new List<string>();
+        bool malformed = false;
 
         foreach (var (name, json) in files)
         {
+            names.Add(name);
             binder.File = name;
             JsonDocument document;
             try
@@ -66,6 +84,7 @@ public static class DataAssetLoader
             catch (JsonException ex)
             {
                 errors.Add(new ContentError(name, "$", Malformed(json, ex)));
+                malformed = true;
                 continue;
             }
             using (document)
@@ -90,6 +109,9 @@ public static class DataAssetLoader
                 }
             }
         }
+
+        if (malformed)
+            throw new ContentException(errors);
 
         foreach (var reference in references)
         {
@@ -120,6 +142,14 @@ public static class DataAssetLoader
             else
                 claims.Add(claim.Property + "\n" + claim.Value, entry);
         }
+        var database = new AssetDatabase(loaded.Select(entry => entry.Asset));
+        if (check != null)
+        {
+            var whole = new ContentCheck(database, loaded.ToDictionary(entry => entry.Asset, entry => (entry.File, entry.Path)),
+                names, folder);
+            check(whole);
+            errors.AddRange(whole.Errors);
+        }
         if (errors.Count > 0)
             throw new ContentException(errors);
 
@@ -140,7 +170,7 @@ public static class DataAssetLoader
         if (errors.Count > 0)
             throw new ContentException(errors, firstFailure);
 
-        return new AssetDatabase(loaded.Select(entry => entry.Asset));
+        return database;
     }
 
     private static IEnumerable<(JsonElement element, string path)> AssetElements(JsonElement root, string file, List<ContentError> errors)

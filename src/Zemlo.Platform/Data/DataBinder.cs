@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace ZEMLO.Platform.Data;
@@ -42,6 +43,9 @@ internal sealed class DataBinder
             }
             BindMember(target, member, property.Value, propertyPath);
         }
+        foreach (var member in model.Required)
+            if (!seen.Contains(member.JsonName))
+                Error(JsonPaths.Property(path, member.JsonName), $"missing: a {model.Type.Name} must give this number");
     }
 
     private void BindMember(object target, DataMember member, JsonElement value, string path)
@@ -108,7 +112,12 @@ internal sealed class DataBinder
                 break;
 
             default:
-                if (TryReadValue(value, member.Type, path, out var read))
+                if (!TryReadValue(value, member.Type, path, out var read))
+                    break;
+                if (member.Number is { } bounds && read is IConvertible number
+                    && bounds.Check(number.ToDouble(CultureInfo.InvariantCulture), value.GetRawText()) is { } fault)
+                    Error(path, fault);
+                else
                     member.Set(target, read);
                 break;
         }

@@ -8,9 +8,17 @@ internal sealed class DataMember
     private readonly FieldInfo? _field;
     private readonly PropertyInfo? _property;
 
-    public DataMember(FieldInfo field) : this(field.Name, field.FieldType) => _field = field;
+    public DataMember(FieldInfo field) : this(field.Name, field.FieldType)
+    {
+        _field = field;
+        Number = field.GetCustomAttribute<DataNumberAttribute>();
+    }
 
-    public DataMember(PropertyInfo property) : this(property.Name, property.PropertyType) => _property = property;
+    public DataMember(PropertyInfo property) : this(property.Name, property.PropertyType)
+    {
+        _property = property;
+        Number = property.GetCustomAttribute<DataNumberAttribute>();
+    }
 
     private DataMember(string memberName, Type type)
     {
@@ -31,6 +39,9 @@ internal sealed class DataMember
     public Type? ElementType { get; }
 
     public DataMemberKind Kind { get; }
+
+    /// <summary>The bounds of a number the game cannot play with outside them, and whether the data must give it; null for none.</summary>
+    public DataNumberAttribute? Number { get; }
 
     public void Set(object target, object? value)
     {

@@ -12,6 +12,7 @@ internal sealed class DataTypeModel
     private const BindingFlags DECLARED = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     private readonly Dictionary<string, DataMember> _members = new(StringComparer.Ordinal);
+    private List<DataMember>? _required;
 
     public DataTypeModel(Type type)
     {
@@ -42,6 +43,9 @@ internal sealed class DataTypeModel
     public Type Type { get; }
 
     public IEnumerable<string> JsonNames => _members.Keys;
+
+    /// <summary>The members the data must give (<see cref="DataNumberAttribute.Required"/>).</summary>
+    public IReadOnlyList<DataMember> Required => _required ??= _members.Values.Where(m => m.Number is { Required: true }).ToList();
 
     public bool TryGet(string jsonName, out DataMember member) => _members.TryGetValue(jsonName, out member!);
 

@@ -151,6 +151,49 @@ public sealed class GameContentTests : IDisposable
         Assert.Equal(3, error.Errors.Count); // one per ladder of the loop; "free" only leads into it
     }
 
+    // A ladder of rungs 0 to count - 1 whose rungs given by index need other ladders' levels ("b@2": ladder b at level 2).
+    private static string Needing(string id, int count, params (int Rung, string Needs)[] prerequisites)
+    {
+        var rungs = Enumerable.Range(0, count).Select(rung =>
+        {
+            var needs = prerequisites.Where(p => p.Rung == rung).Select(p => p.Needs.Split('@'))
+                .Select(n => $$"""{ "upgrade": "{{n[0]}}", "level": {{n[1]}} }""").ToList();
+            return needs.Count == 0
+                ? $$"""{ "value": {{rung}}, "price": 1 }"""
+                : $$"""{ "value": {{rung}}, "price": 1, "isDependent": true, "dependsOn": [ {{string.Join(", ", needs)}} ] }""";
+        });
+        return $$"""{ "type": "IntUSO", "id": "{{id}}", "saveKey": "{{id}}", "upgradeCurrency": "coins", "upgrades": [ {{string.Join(", ", rungs)}} ] }""";
+    }
+
+    public static TheoryData<string, string[], string?> Prerequisites => new()
+    {
+        { "a rung that needs another ladder's rung which needs a lower rung of the first", [Needing("a", 3, (2, "b@2")), Needing("b", 3, (2, "a@1"))], null },
+        { "a prerequisite at level 0", [Needing("a", 3, (1, "a@0"))], null },
+        { "a rung that needs a higher rung of its own ladder", [Needing("a", 4, (1, "a@3"))],
+            "loop.json $.assets[0].upgrades[1].dependsOn[0]: rung 1 can never be bought: its prerequisites wait for it: \"a\" rung 1 needs \"a\" at level 3" },
+        { "a loop through a rung below the one needed", [Needing("a", 3, (1, "b@4")), Needing("b", 5, (3, "a@1"))],
+            "loop.json $.assets[0].upgrades[1].dependsOn[0]: rung 1 can never be bought: its prerequisites wait for it: \"a\" rung 1 needs \"b\" at level 4 -> \"b\" rung 3 needs \"a\" at level 1" },
+        { "a chain of three ladders climbed in turn, past a prerequisite that always holds", [Needing("a", 2, (1, "c@0")), Needing("b", 2, (1, "c@1")), Needing("c", 3, (2, "b@1")), Needing("d", 2, (1, "a@1"))],
+            null },
+        { "a loop of three ladders", [Needing("a", 2, (1, "b@1")), Needing("b", 2, (1, "c@1")), Needing("c", 2, (1, "a@1"))],
+            "loop.json $.assets[1].upgrades[1].dependsOn[0]: rung 1 can never be bought: its prerequisites wait for it: \"b\" rung 1 needs \"c\" at level 1 -> \"c\" rung 1 needs \"a\" at level 1 -> \"a\" rung 1 needs \"b\" at level 1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Prerequisites))]
+    public void Prerequisites_that_wait_for_their_own_rung_are_refused_and_those_that_can_be_met_load(string what, string[] ladders, string? expected)
+    {
+        var json = "{ \"assets\": [ " + string.Join(", ", ladders) + " ] }";
+        var context = new AssetContext(new MemoryKeyValueStore(), new Log(_sink));
+
+        var error = Record.Exception(() => GameContent.LoadFiles([("coins.json", COINS), ("loop.json", json)], context));
+
+        if (expected is null)
+            Assert.True(error is null, $"{what}: {error?.Message}");
+        else
+            Assert.True(error is ContentException && error.Message.Contains(expected, StringComparison.Ordinal), $"{what}: {error?.Message}");
+    }
+
     [Fact]
     public void A_map_whose_chefs_ladder_counts_more_chefs_than_stations_is_refused()
     {
@@ -161,7 +204,7 @@ public sealed class GameContentTests : IDisposable
               { "type": "IntUSO", "id": "k", "saveKey": "k", "upgrades": [ { "value": 2 } ] },
               { "type": "IntUSO", "id": "m", "saveKey": "m", "upgrades": [ { "value": 0 } ] },
               { "type": "IntUSO", "id": "c", "saveKey": "c", "upgradeCurrency": "coins", "upgrades": [ { "value": 1 }, { "value": 2, "price": 10 } ] },
-              { "type": "LevelConfig", "id": "level1", "mainCurrency": "coins", "speedUpgrades": "s", "sizeUpgrades": "z",
+              { "type": "LevelConfig", "id": "level1", "mainCurrency": "coins", "maxPassiveIncome": 10, "speedUpgrades": "s", "sizeUpgrades": "z",
                 "clientsUpgrades": "k", "chefsUpgrades": "c", "chefSets": [ { "upgrades": "m", "sets": [ { "name": "maki", "price": 5 } ] } ] }
             ] }
             """;

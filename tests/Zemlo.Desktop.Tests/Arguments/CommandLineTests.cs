@@ -83,12 +83,28 @@ public class CommandLineTests
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
-    public void Help_wins_over_every_other_argument(string help)
+    [InlineData("--headless --seconds 5 --help")]
+    [InlineData("-h --autoplay")]
+    public void Help_is_shown_when_the_rest_of_the_line_is_good(string line)
     {
-        var result = CommandLine.Parse(["--bogus", "--seconds", "x", help]);
+        var result = CommandLine.Parse(line.Split(' '));
 
         Assert.True(result.HelpRequested);
         Assert.Null(result.Error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--help", "--bogus" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "--bogus", "-h" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "--seconds", "x", "--help" }, "--seconds needs a number")]
+    [InlineData(new[] { "--help", "stray" }, "unexpected argument 'stray'")]
+    [InlineData(new[] { "--help=yes" }, "--help takes no value")]
+    public void A_bad_argument_beside_help_is_an_error_all_the_same(string[] args, string expected)
+    {
+        var result = CommandLine.Parse(args);
+
+        Assert.False(result.HelpRequested);
+        Assert.Contains(expected, result.Error);
     }
 
     [Fact]

@@ -55,6 +55,57 @@ public sealed class BadGameDataStartTests : IDisposable
         Assert.Equal(777, new FileKeyValueStore(saves, new Log()).Load<CurrencySaveData>("currency.coins")!.CurrencyCount);
     }
 
+    public static TheoryData<string, string> FaultsFoundAcrossFiles => new()
+    {
+        { "maps missing", "Economy/Maps.json: the file is missing; it holds the bought-maps ladder" },
+        { "maps a folder", "Economy/Maps.json: a folder stands where the file belongs" },
+        { "an unknown meal", "Levels/Level2.json $.assets[0].chefSets[0].sets[0].name: the meal \"pizza\" has no meal look" },
+        { "a maps rung of 5", "Economy/Maps.json $.assets[0].upgrades[3].value: rung 3 of the bought-maps ladder stands for map 3, so its value must be 3, not 5" },
+        { "a blank save key", "Economy/Currency.json $.assets[0].saveKey: [SSO-coins] _saveKey is empty" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FaultsFoundAcrossFiles))]
+    public void Data_refused_at_the_start_leaves_a_fresh_save_folder_without_a_record(string what, string expected)
+    {
+        var data = CopyShippedData();
+        string maps = Path.Combine(data, "Economy", "Maps.json");
+        switch (what)
+        {
+            case "maps missing":
+                File.Delete(maps);
+                break;
+            case "maps a folder":
+                File.Delete(maps);
+                Directory.CreateDirectory(maps);
+                break;
+            case "an unknown meal":
+                Replace(Path.Combine(data, "Levels", "Level2.json"), "\"name\": \"tuna maki\"", "\"name\": \"pizza\"");
+                break;
+            case "a maps rung of 5":
+                Replace(maps, "\"value\": 3", "\"value\": 5");
+                break;
+            default:
+                Replace(Path.Combine(data, "Economy", "Currency.json"), "\"saveKey\": \"currency.coins\"", "\"saveKey\": \" \"");
+                break;
+        }
+        var saves = Path.Combine(_folder.Path, "fresh");
+        var errors = new StringWriter();
+
+        int exitCode = new GameHost(new Options { Headless = true, Seconds = 1, SaveDir = saves }, new GameBootstrap(data), errors).Run();
+
+        Assert.Equal(ExitCode.FAILURE, exitCode);
+        Assert.Contains(expected, errors.ToString());
+        Assert.Empty(Directory.GetFiles(saves, "*.json*", SearchOption.AllDirectories));
+    }
+
+    private static void Replace(string file, string from, string to)
+    {
+        var text = File.ReadAllText(file);
+        Assert.Contains(from, text);
+        File.WriteAllText(file, text.Replace(from, to));
+    }
+
     [Fact]
     public void A_missing_data_folder_ends_the_start_with_one_clear_message()
     {

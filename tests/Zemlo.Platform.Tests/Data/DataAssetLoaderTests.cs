@@ -123,6 +123,75 @@ public sealed class DataAssetLoaderTests
         Assert.DoesNotContain(WalletAsset.EnabledOrder, id => id is "a" or "b");
     }
 
+    public static TheoryData<string, string, string> BadMeters => new()
+    {
+        { """{ "type": "MeterAsset", "id": "m" }""", "$.capacity", "missing: a MeterAsset must give this number" },
+        { """{ "type": "MeterAsset", "id": "m", "capacity": -1 }""", "$.capacity", "a capacity must not be negative (found -1)" },
+        { """{ "type": "MeterAsset", "id": "m", "capacity": 5, "tick": 0 }""", "$.tick", "a tick must be above 0 seconds (found 0)" },
+        { """{ "type": "MeterAsset", "id": "m", "capacity": 5, "tick": -0.25 }""", "$.tick", "a tick must be above 0 seconds (found -0.25)" },
+        { """{ "type": "MeterAsset", "id": "m", "capacity": 5, "dials": 0 }""", "$.dials", "must be at least 1 (found 0)" },
+        { """{ "type": "MeterAsset", "id": "m", "capacity": 5, "gauges": [ { "scale": 2 }, {} ] }""", "$.gauges[1].scale", "missing: a Gauge must give this number" },
+        { """{ "type": "MeterAsset", "id": "m", "capacity": 5, "gauges": [ { "scale": -2.5 } ] }""", "$.gauges[0].scale", "must not be negative (found -2.5)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadMeters))]
+    public void A_number_out_of_its_bounds_or_missing_is_one_content_error_with_the_value_found(string json, string path, string what)
+    {
+        var error = LoadFails(("meters.json", json));
+
+        var only = Assert.Single(error.Errors);
+        Assert.Equal("meters.json", only.File);
+        Assert.Equal(path, only.Path);
+        Assert.Equal(what, only.Message);
+    }
+
+    [Fact]
+    public void Numbers_within_their_bounds_load_and_one_left_out_keeps_its_default()
+    {
+        var meter = Load(("meters.json", """{ "type": "MeterAsset", "id": "m", "capacity": 0, "gauges": [ { "scale": 0 } ] }""")).Get<MeterAsset>("m");
+
+        Assert.Equal(0, meter.Capacity);
+        Assert.Equal(1f, meter.Tick);
+        Assert.Equal(0, Assert.Single(meter.Gauges).Scale);
+    }
+
+    [Fact]
+    public void The_check_of_the_whole_runs_before_any_asset_is_enabled_and_names_the_file_and_place_of_what_it_reports()
+    {
+        var wallets = """{ "assets": [ { "type": "WalletAsset", "id": "main", "currency": "gold" }, { "type": "WalletAsset", "id": "spare" } ] }""";
+        bool anyEnabled = true;
+        IReadOnlyCollection<string>? files = null;
+
+        WalletAsset.EnabledOrder.Clear();
+        var error = Assert.Throws<ContentException>(() => DataAssetLoader.LoadFiles([("coins.json", COINS), ("shop/wallets.json", wallets)], _context,
+            check =>
+            {
+                anyEnabled = check.Assets.Assets.Any(asset => asset.IsEnabled);
+                files = check.Files;
+                check.Error(check.Assets.Get<WalletAsset>("spare"), "currency", "a spare wallet needs its currency");
+                check.Error("shop/missing.json", "", "the file is missing");
+            }, typeof(DataAssetLoaderTests).Assembly));
+
+        Assert.False(anyEnabled);
+        Assert.Equal(["coins.json", "shop/wallets.json"], files);
+        Assert.Equal(["shop/wallets.json $.assets[1].currency: a spare wallet needs its currency", "shop/missing.json: the file is missing"],
+            error.Errors.Select(e => e.ToString()));
+        Assert.Empty(WalletAsset.EnabledOrder);
+    }
+
+    [Fact]
+    public void A_file_that_is_not_json_is_reported_alone_not_with_the_references_into_it()
+    {
+        var wallet = """{ "type": "WalletAsset", "id": "w", "currency": "gold", "accepted": ["silver"] }""";
+
+        var error = LoadFails(("coins.json", COINS[..60]), ("wallet.json", wallet));
+
+        var only = Assert.Single(error.Errors);
+        Assert.Equal("coins.json", only.File);
+        Assert.StartsWith("malformed JSON", only.Message);
+    }
+
     [Fact]
     public void A_long_error_list_shows_the_first_few_and_counts_the_rest()
     {

@@ -62,3 +62,24 @@ public sealed class FaultyAsset : DataAsset
 {
     protected override void OnEnabled() => throw new InvalidOperationException("the save folder is gone");
 }
+
+/// <summary>An asset whose numbers are bounded where they are declared, one of them inside a list of plain objects.</summary>
+public sealed class MeterAsset : DataAsset
+{
+    [DataNumber(Required = true, Min = 0, Fault = "a capacity must not be negative")]
+    public long Capacity;
+
+    [DataNumber(Min = 0, AboveMin = true, Fault = "a tick must be above 0 seconds")]
+    public float Tick { get; init; } = 1f;
+
+    [DataNumber(Min = 1)]
+    public int Dials = 1;
+
+    public List<Gauge> Gauges = new();
+}
+
+public sealed class Gauge
+{
+    [DataNumber(Required = true, Min = 0)]
+    public double Scale = 1;
+}
