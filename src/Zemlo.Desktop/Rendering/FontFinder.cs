@@ -1,8 +1,8 @@
 namespace ZEMLO.Desktop.Rendering;
 
 /// <summary>
-/// Finds a readable TTF on the system: DejaVu Sans (regular and bold) in the places Linux distributions, macOS and
-/// Windows put fonts, then anywhere a few levels down the usual font folders; Windows' Arial as a last resort.
+/// Finds a readable TTF: DejaVu Sans (regular and bold) in the fonts folder a release carries beside the program, then in
+/// the places Linux distributions, macOS and Windows put fonts, then anywhere a few levels down the usual font folders; Windows' Arial as a last resort.
 /// </summary>
 public static class FontFinder
 {
@@ -11,12 +11,13 @@ public static class FontFinder
 
     private const int SEARCH_DEPTH = 4;
 
-    /// <summary>The usual font folders of this system, most likely first.</summary>
+    /// <summary>The release's own fonts folder, then the usual font folders of this system, most likely first.</summary>
     public static IReadOnlyList<string> DefaultFolders()
     {
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         var folders = new List<string>
         {
+            Path.Combine(AppContext.BaseDirectory, "fonts"),
             "/usr/share/fonts/truetype/dejavu",
             "/usr/share/fonts/dejavu-sans-fonts",
             "/usr/share/fonts/TTF",

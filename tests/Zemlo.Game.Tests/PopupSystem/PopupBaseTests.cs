@@ -44,9 +44,9 @@ public class PopupBaseTests
     {
         var data = new TheoryData<Start, bool, bool>();
         foreach (var start in Enum.GetValues<Start>())
-        foreach (bool show in new[] { true, false })
-        foreach (bool reports in new[] { true, false })
-            data.Add(start, show, reports);
+            foreach (bool show in new[] { true, false })
+                foreach (bool reports in new[] { true, false })
+                    data.Add(start, show, reports);
         return data;
     }
 
