@@ -21,6 +21,9 @@ public class GameHost
 {
     public const string LOG_FILE_NAME = "zemlo.log";
 
+    /// <summary>The game's name as players see it: the window's title, the first line of the log, --version.</summary>
+    public const string TITLE = "Zemlo Sushi";
+
     /// <summary>The information line logged once the game is built and its first frame is about to run.</summary>
     public const string STARTED_LINE = "Game started";
 
@@ -107,7 +110,7 @@ public class GameHost
         try
         {
             var engine = CreateEngine(log);
-            log.Info($"Zemlo Sushi {engine.Application.Version}, saves in {folder}");
+            log.Info($"{TITLE} {engine.Application.Version}, saves in {folder}");
             try
             {
                 _bootstrap.Build(engine, _options, store);

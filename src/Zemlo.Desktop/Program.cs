@@ -14,6 +14,11 @@ public static class Program
             Console.Out.WriteLine(CommandLine.USAGE);
             return ExitCode.OK;
         }
+        if (parsed.VersionRequested)
+        {
+            Console.Out.WriteLine($"{GameHost.TITLE} {GameHost.Version}");
+            return ExitCode.OK;
+        }
         if (parsed.Error is not null)
         {
             Console.Error.WriteLine($"zemlo: {parsed.Error} (see --help)");

@@ -5,8 +5,8 @@ namespace ZEMLO.Desktop.Arguments;
 /// <summary>
 /// Reads the program's arguments. Options take their value as the next argument or after '='
 /// (--seconds 30, --seconds=30); numbers use '.' as the decimal point whatever the culture.
-/// --help (or -h) anywhere asks for the help, once the rest of the line is good: a bad argument is an error
-/// whatever comes with it.
+/// --help (or -h) anywhere asks for the help, and --version for the version, once the rest of the line is good: a bad
+/// argument is an error whatever comes with it; with both, the help wins.
 /// </summary>
 public static class CommandLine
 {
@@ -45,6 +45,7 @@ public static class CommandLine
                              one summary with the spread and its plots into --report DIR (--seed: the first
                              seed, default 1; --seconds: the longest run on the player's clock, default 16 h)
           --bench            time an hour (or --seconds) of headless autoplay from a fresh save
+          --version          print the game's version
           --help, -h         show this help
         """;
 
@@ -52,13 +53,16 @@ public static class CommandLine
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
         ArgumentNullException.ThrowIfNull(args);
-        var parsed = ParseOptions(args, out bool help);
-        return parsed.Error is null && help ? CommandLineResult.Help() : parsed;
+        var parsed = ParseOptions(args, out bool help, out bool version);
+        if (parsed.Error is not null)
+            return parsed;
+        return help ? CommandLineResult.Help() : version ? CommandLineResult.Version() : parsed;
     }
 
-    private static CommandLineResult ParseOptions(IReadOnlyList<string> args, out bool help)
+    private static CommandLineResult ParseOptions(IReadOnlyList<string> args, out bool help, out bool version)
     {
         help = false;
+        version = false;
         var options = new Options();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
@@ -90,6 +94,11 @@ public static class CommandLine
                 if (name == "--help")
                 {
                     help = true;
+                    continue;
+                }
+                if (name == "--version")
+                {
+                    version = true;
                     continue;
                 }
                 options = name switch
@@ -151,9 +160,9 @@ public static class CommandLine
 
     private static bool IsKnown(string name) => name is "--headless" or "--save-dir" or "--seconds" or "--speed"
         or "--seed" or "--save-interval" or "--analytics" or "--autoplay" or "--taps-per-second" or "--report" or "--screenshot" or "--bench"
-        or "--window" or "--fullscreen" or "--sweep" or "--help";
+        or "--window" or "--fullscreen" or "--sweep" or "--help" or "--version";
 
-    private static bool IsFlag(string name) => name is "--headless" or "--autoplay" or "--bench" or "--fullscreen" or "--help";
+    private static bool IsFlag(string name) => name is "--headless" or "--autoplay" or "--bench" or "--fullscreen" or "--help" or "--version";
 
     private static (Options, string?) WithFolder(Options options, string name, string value, Func<Options, string, Options> set) =>
         string.IsNullOrWhiteSpace(value)

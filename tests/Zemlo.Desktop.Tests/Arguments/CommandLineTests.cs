@@ -94,6 +94,21 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--version", false, true)]
+    [InlineData("--headless --version", false, true)]
+    [InlineData("--version --help", true, false)]
+    public void The_version_is_asked_for_alone_and_the_help_wins_over_it(string line, bool help, bool version)
+    {
+        var result = CommandLine.Parse(line.Split(' '));
+
+        Assert.Equal((help, version), (result.HelpRequested, result.VersionRequested));
+        Assert.Null(result.Error);
+        Assert.Null(result.Options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--version", "--bogus" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "--version=2" }, "--version takes no value")]
     [InlineData(new[] { "--help", "--bogus" }, "unknown option '--bogus'")]
     [InlineData(new[] { "--bogus", "-h" }, "unknown option '--bogus'")]
     [InlineData(new[] { "--seconds", "x", "--help" }, "--seconds needs a number")]
@@ -104,6 +119,7 @@ public class CommandLineTests
         var result = CommandLine.Parse(args);
 
         Assert.False(result.HelpRequested);
+        Assert.False(result.VersionRequested);
         Assert.Contains(expected, result.Error);
     }
 
@@ -111,7 +127,7 @@ public class CommandLineTests
     public void Help_lists_every_option()
     {
         foreach (var option in new[] { "--headless", "--save-dir", "--seconds", "--speed", "--seed", "--autoplay",
-                     "--report", "--screenshot", "--bench", "--help" })
+                     "--report", "--screenshot", "--bench", "--version", "--help" })
             Assert.Contains(option, CommandLine.USAGE);
     }
 }
