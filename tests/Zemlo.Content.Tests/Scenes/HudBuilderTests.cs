@@ -303,4 +303,29 @@ public class HudBuilderTests
         Assert.Equal("needs the 2nd chef", line.TextHolder!.Text);
         Assert.False(f.Controller.SpeedButton!.LockReasonText!.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_ladder_at_its_top_reads_max_alone_and_an_amount_brings_the_coin_back()
+    {
+        var f = new Fixture(balance: 0, before: content =>
+        {
+            var speed = content.Levels[0].SpeedUpgrades!;
+            speed.UpgradeLevel = speed.UpgradesCount - 1;
+        });
+        var c = f.Controller;
+        static SceneObject CoinOf(TextSetter row) => row.Transform.Children.Single(t => t.SceneObject.Name == "Coin").SceneObject;
+        var maxed = c.SpeedPrice!.GetComponent<UIText>()!;
+
+        Assert.Equal(UISushiController.MAX_TEXT, Text(c.SpeedPrice));
+        Assert.False(CoinOf(c.SpeedPrice).ActiveSelf);
+        Assert.Equal(HorizontalAlignment.Center, maxed.HorizontalAlignment);
+        Assert.True(CoinOf(c.SeatsPrice!).ActiveSelf);
+
+        f.Content.Levels[0].SpeedUpgrades!.ResetSaveInv();
+        f.Engine.RunFor(0.1f);
+        Assert.NotEqual(UISushiController.MAX_TEXT, Text(c.SpeedPrice));
+        Assert.True(CoinOf(c.SpeedPrice).ActiveSelf);
+        Assert.Equal(HorizontalAlignment.Left, maxed.HorizontalAlignment);
+        Assert.Equal(c.SeatsPrice!.GetComponent<UIRect>()!.AnchoredPosition, maxed.Rect!.AnchoredPosition);
+    }
 }
