@@ -328,4 +328,32 @@ public class HudBuilderTests
         Assert.Equal(HorizontalAlignment.Left, maxed.HorizontalAlignment);
         Assert.Equal(c.SeatsPrice!.GetComponent<UIRect>()!.AnchoredPosition, maxed.Rect!.AnchoredPosition);
     }
+
+    [Fact]
+    public void The_tap_tutorial_keeps_off_a_restaurant_for_sale_and_comes_back_with_a_bought_one()
+    {
+        var f = new Fixture(balance: 0, before: content =>
+        {
+            var first = content.Levels[0];
+            foreach (var ladder in new UpgradesSystem.UpgradeableVarSO[] { first.SpeedUpgrades!, first.ClientsUpgrades!, first.ChefsUpgrades! }
+                .Concat(first.ChefSets.Select(set => set.Upgrades!)))
+                ladder.UpgradeLevel = ladder.UpgradesCount - 1;
+        });
+        var hint = f.Hud.TapTutorial;
+        hint.Show(false);
+        f.Engine.RunFor(0.5f);
+
+        f.Manager.OpenNextLevel();
+        f.Engine.RunFor(0.5f);
+        Assert.Equal(PopupState.Shown, f.Hud.FadeScreen.CurrentComponentState);
+        Assert.Equal(PopupState.Hidden, hint.CurrentComponentState);
+        // Shown again while the map for sale is on screen (a reset's delayed hint): put away at once.
+        hint.Show(false);
+        f.Engine.Step();
+        Assert.Equal(PopupState.InTransitionToHidden, hint.CurrentComponentState);
+
+        f.Manager.OpenPrevLevel();
+        f.Engine.RunFor(0.5f);
+        Assert.Equal(PopupState.Shown, hint.CurrentComponentState);
+    }
 }
