@@ -65,7 +65,9 @@ public static class MainSceneBuilder
         var offline = WelcomeBackPopupBuilder.Build(context, content, managers.Levels, hud.Canvas.Transform);
         // The collected offline earnings are a lump, not income per second.
         offline.Earnings.OnCollect.AddListener(hud.IncomeCounter.LeaveOutLump);
-        DeveloperSceneBuilder.Build((name, parent) => context.CreateObject(name, parent ?? context.Root), content.Settings, content.MainCurrency);
+        // So is a developer's gift of coins.
+        DeveloperSceneBuilder.Build((name, parent) => context.CreateObject(name, parent ?? context.Root), content.Settings, content.MainCurrency,
+            hud.IncomeCounter.LeaveOutGain);
 
         var camera = context.CreateObject("Main Camera").AddComponent<Camera>();
         camera.FieldOfView = MapLayout.CAMERA_FIELD_OF_VIEW;
