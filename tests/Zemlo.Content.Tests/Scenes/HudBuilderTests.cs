@@ -356,4 +356,16 @@ public class HudBuilderTests
         f.Engine.RunFor(0.5f);
         Assert.Equal(PopupState.Shown, hint.CurrentComponentState);
     }
+
+    [Fact]
+    public void While_the_seats_need_the_second_chef_the_sushi_button_tells_when_the_chefs_button_comes()
+    {
+        var f = new Fixture(balance: 1_000_000, before: content => content.Levels[0].ClientsUpgrades!.UpgradeLevel = 3);
+        var sushi = f.Controller.SushiButton!;
+
+        Assert.Equal("needs the 2nd chef", f.Controller.SeatsButton!.LockReason);
+        Assert.Equal(PopupState.Hidden, f.Controller.ChefButton!.CurrentComponentState);
+        Assert.True(sushi.LockReasonText!.SceneObject.ActiveSelf);
+        Assert.Equal("2nd chef after Lv 8", sushi.LockReasonText.TextHolder!.Text);
+    }
 }
