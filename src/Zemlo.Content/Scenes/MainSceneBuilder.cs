@@ -65,8 +65,9 @@ public static class MainSceneBuilder
         var offline = WelcomeBackPopupBuilder.Build(context, content, managers.Levels, hud.Canvas.Transform);
         // The collected offline earnings are a lump, not income per second.
         offline.Earnings.OnCollect.AddListener(hud.IncomeCounter.LeaveOutLump);
+        // So is a developer's gift of coins.
         DeveloperSceneBuilder.Build((name, parent) => context.CreateObject(name, parent ?? context.Root), managers.Game, managers.Levels,
-            content.Settings, content.MainCurrency);
+            content.Settings, content.MainCurrency, hud.IncomeCounter.LeaveOutGain);
 
         var camera = context.CreateObject("Main Camera").AddComponent<Camera>();
         camera.FieldOfView = MapLayout.CAMERA_FIELD_OF_VIEW;

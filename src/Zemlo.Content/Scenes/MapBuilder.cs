@@ -31,8 +31,6 @@ public sealed class MapBuilder
     /// <summary>Seconds of the jump onto and off the belt.</summary>
     public const float BELT_OFFSET = 0.3f;
 
-    private static readonly Quaternion FaceBelt = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
-
     // Plates come from the client's left; a head turned that way and back towards the room shows both eyes.
     private static readonly Quaternion ClientGaze = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -2.75f);
 
@@ -236,12 +234,9 @@ public sealed class MapBuilder
     private Client BuildSeat(Transform seats, int index, CurrencySSO currency, MapPalette palette, MapLayout layout, ConveyorController belt)
     {
         var seat = Create("Seat " + (index + 1), seats);
+        // A seat keeps its place whatever the belt's size: placed on the belt, seats past the front of a small belt
+        // slid round its rounded ends onto the counter and into one another. Its local z looks at the belt.
         seat.Transform.LocalPosition = layout.SeatPosition(index);
-        var projector = seat.AddComponent<SplineProjector>();
-        projector.Spline = belt.Spline;
-        // Out of the loop by the seat distance and down to the floor, facing the belt.
-        projector.PositionOffset = new Vector3(MapLayout.SEAT_DISTANCE, -MapLayout.BELT_HEIGHT, 0f);
-        projector.RotationOffset = FaceBelt;
 
         Transform Point(string name, Vector3 local)
         {
@@ -249,7 +244,7 @@ public sealed class MapBuilder
             t.LocalPosition = local;
             return t;
         }
-        // Just past the belt's outer edge, on the counter in front of the client.
+        // On the counter's edge in front of the client: just past the belt's outer edge where the belt runs straight.
         var catchPoint = Point("Catch point", new Vector3(0f, MapLayout.BELT_HEIGHT, MapLayout.SEAT_DISTANCE - 0.6f));
         var hand = Point("Hand", new Vector3(0.15f, 1.2f, 0.35f));
         var mealPoint = Point("Meal point", new Vector3(0f, MapLayout.BELT_HEIGHT + 0.05f, MapLayout.SEAT_DISTANCE - 0.5f));
@@ -259,7 +254,7 @@ public sealed class MapBuilder
         var station = NewStation();
         var stationObject = Create("Seat station " + (index + 1), seat.Transform);
         Shape(stationObject.Transform, "Stool", "cylinder", new Vector3(0f, 0.24f, -0.05f), new Vector3(0.2f, 0.24f, 0.2f), palette.CounterTrim);
-        Shape(stationObject.Transform, "Stool seat", "cylinder", new Vector3(0f, 0.5f, -0.05f), new Vector3(0.62f, 0.04f, 0.62f), palette.Stools);
+        Shape(stationObject.Transform, "Stool seat", "cylinder", new Vector3(0f, 0.5f, -0.05f), new Vector3(MapLayout.CLIENT_WIDTH, 0.04f, MapLayout.CLIENT_WIDTH), palette.Stools);
         var shirt = palette.Shirt(index);
         var regular = BuildClientBody(stationObject.Transform, "Regular", shirt, big: false);
         var bigObject = BuildClientBody(stationObject.Transform, "Big", shirt, big: true);
@@ -272,7 +267,6 @@ public sealed class MapBuilder
         var client = seat.AddComponent(new Client
         {
             Conveyor = belt,
-            SplineProjector = projector,
             CatchPoint = catchPoint,
             PaymentCurrency = currency,
             HandPoint = hand,

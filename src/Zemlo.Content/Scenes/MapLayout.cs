@@ -27,8 +27,14 @@ public sealed record MapLayout(float[] HalfLengths, float HalfDepth, float Round
     /// <summary>How far in front of the near side of the belt the clients sit: far enough that a body clears the counter's edge.</summary>
     public const float SEAT_DISTANCE = 1.15f;
 
-    /// <summary>Sideways distance between two seats.</summary>
-    public const float SEAT_SPACING = 1.8f;
+    /// <summary>
+    /// Sideways distance between two seats: six of them fit along the front of the smallest belt of every map, so no
+    /// client stands at a belt's rounded end, where the counter reaches out past it, whatever the belt's size.
+    /// </summary>
+    public const float SEAT_SPACING = 1.0f;
+
+    /// <summary>A client's width: the stool under it, its widest part.</summary>
+    public const float CLIENT_WIDTH = 0.62f;
 
     /// <summary>How far the room's floor reaches in front of the belt loop's near side (beyond it the world ends).</summary>
     public const float FLOOR_FRONT = 4.3f;
@@ -80,7 +86,10 @@ public sealed record MapLayout(float[] HalfLengths, float HalfDepth, float Round
     public Vector3 ChefPosition(int index) =>
         new(AlternatingOffset(index, CHEF_SPACING, centred: true), 0f, HalfDepth + CHEF_DISTANCE);
 
-    /// <summary>Where seat i starts on the floor before it takes its place on the belt: from the middle outwards.</summary>
+    /// <summary>
+    /// Where seat i stands on the floor, facing the belt across the counter, at every belt size: from the middle
+    /// outwards, in a straight row in front of the counter's edge (a pinched belt's middle lies further in, not the row).
+    /// </summary>
     public Vector3 SeatPosition(int index) =>
         new(AlternatingOffset(index, SEAT_SPACING, centred: false), 0f, -(HalfDepth + SEAT_DISTANCE));
 

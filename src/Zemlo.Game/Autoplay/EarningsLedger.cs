@@ -196,6 +196,15 @@ public sealed class EarningsLedger : EngineSystem
                 _pending.RemoveAt(i);
                 return source;
             }
+            // A seat's profit can rise by two meals between two looks (as a summoned seat turns big) while each meal
+            // floats up on its own: such an amount is a part of a larger payment seen, and what is left of it stays.
+            for (int i = 0; i < _pending.Count; i++)
+            {
+                if (_pending[i].Amount <= amount)
+                    continue;
+                _pending[i] = _pending[i] with { Amount = _pending[i].Amount - amount };
+                return _pending[i].Source;
+            }
             _unmatchedPayments++;
             return EarningSource.Unmatched;
         }

@@ -100,6 +100,17 @@ public class CurrencyUIAverageCounter : Component
     }
 
     /// <summary>
+    /// Takes amount back out of the slice that is running: an increase of the currency that has just come and is no
+    /// income (a developer's gift of coins), so the readout never counts it; the balance keeps it. At most what the
+    /// running slice holds is taken, so earlier slices and later gains are untouched; 0 or less changes nothing.
+    /// </summary>
+    public void LeaveOutGain(long amount)
+    {
+        if (amount > 0)
+            _currentCurrencyAdd -= Math.Min(amount, _currentCurrencyAdd);
+    }
+
+    /// <summary>
     /// A damped income estimate: the window's gains per second, halved toward the recent average when it does not
     /// rise above it, averaged over the last five results (rounded half to even).
     /// </summary>

@@ -4,10 +4,10 @@ using ZEMLO.UpgradesSystem;
 namespace ZEMLO.Wasomi;
 
 /// <summary>
-/// The short line a locked upgrade button shows under its price: which prerequisite of its next rung is still
-/// unmet, told in the words of the HUD ("needs the 2nd chef", "needs 4 seats", "needs speed 1.4x"). A lack of money
-/// needs no words: the price says it. Each text is made once per prerequisite and reused, so refreshing the locks on
-/// every change of the balance costs no allocation.
+/// The short line an upgrade button shows under its price: which prerequisite of its next rung is still unmet, told
+/// in the words of the HUD ("needs the 2nd chef", "needs 4 seats", "needs speed 1.4x"), or on the sushi button the
+/// step to the next chef ("2nd chef after Lv 8"). A lack of money needs no words: the price says it. Each text is made
+/// once and reused, so refreshing the locks on every change of the balance costs no allocation.
 /// </summary>
 public sealed class LockReason
 {
@@ -15,6 +15,14 @@ public sealed class LockReason
     public const string OTHER_UPGRADE_TEXT = "needs another upgrade first";
 
     private readonly Dictionary<(UpgradeableVarSO Ladder, int Level), string> _texts = new();
+    private readonly Dictionary<(UpgradeableVarSO Meals, int Chefs), string> _chefSteps = new();
+
+    /// <summary>
+    /// The line under ladder's button: the reason its next rung cannot be bought yet (<see cref="For"/>) or, on the
+    /// newest chef's meal ladder while another chef can be hired, the step that brings the chefs' button into its
+    /// place ("2nd chef after Lv 8"), as that button shows only once those meals are at their top. Null otherwise.
+    /// </summary>
+    public string? Line(UpgradeableVarSO? ladder, LevelConfig? config) => For(ladder, config) ?? ChefStep(ladder, config);
 
     /// <summary>
     /// The reason ladder's next rung cannot be bought yet, worded for config's map: null when the ladder is at its
@@ -32,6 +40,25 @@ public sealed class LockReason
         {
             text = Describe(needed, unmet.Level, config);
             _texts.Add(key, text);
+        }
+        return text;
+    }
+
+    private string? ChefStep(UpgradeableVarSO? ladder, LevelConfig? config)
+    {
+        if (config is not { ChefsUpgrades: { NextUpgradeExists: true } chefs } || config.ChefSets.Count == 0)
+            return null;
+        var meals = config.CurrentSushiUpgrade;
+        if (!ReferenceEquals(ladder, meals) || !meals.NextUpgradeExists)
+            return null;
+        int hired = chefs.UpgradeLevel;
+        var key = ((UpgradeableVarSO)meals, hired);
+        if (!_chefSteps.TryGetValue(key, out var text))
+        {
+            // The meal level the sushi button shows at the top of this chef's meals.
+            int top = meals.LastValue + hired * (meals.LastValue + 1) + 1;
+            text = string.Create(CultureInfo.InvariantCulture, $"{Ordinal(ValueAt(chefs, hired + 1, hired + 2))} chef after Lv {top}");
+            _chefSteps.Add(key, text);
         }
         return text;
     }

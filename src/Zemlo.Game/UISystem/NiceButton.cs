@@ -81,8 +81,8 @@ public class NiceButton : UIPopup
     public SceneObject? LockedGroup { get; set; }
 
     /// <summary>
-    /// Set by the HUD's builder on the upgrade buttons, may be empty: the short line under the price that tells why the button is locked; its
-    /// object is on only while there is a reason to tell (<see cref="ShowLockReason"/>).
+    /// Set by the HUD's builder on the upgrade buttons, may be empty: the short line under the price that tells why the button is locked
+    /// (or, on the sushi button, the step to the next chef); its object is on only while there is something to tell (<see cref="ShowLockReason"/>).
     /// </summary>
     public TextSetter? LockReasonText { get; set; }
 

@@ -373,6 +373,6 @@ public class UISushiController : Component
             return;
         button.IsLocked = !ladder.NextUpgradeEnoughAndUnlocked;
         // The map's own ladders are worded for the map; the bought-maps ladder has no map of its own.
-        button.ShowLockReason(_lockReasons.For(ladder, ReferenceEquals(ladder, _levelUpgrades) ? null : _config));
+        button.ShowLockReason(_lockReasons.Line(ladder, ReferenceEquals(ladder, _levelUpgrades) ? null : _config));
     }
 }

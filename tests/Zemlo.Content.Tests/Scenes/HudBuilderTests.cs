@@ -303,4 +303,69 @@ public class HudBuilderTests
         Assert.Equal("needs the 2nd chef", line.TextHolder!.Text);
         Assert.False(f.Controller.SpeedButton!.LockReasonText!.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_ladder_at_its_top_reads_max_alone_and_an_amount_brings_the_coin_back()
+    {
+        var f = new Fixture(balance: 0, before: content =>
+        {
+            var speed = content.Levels[0].SpeedUpgrades!;
+            speed.UpgradeLevel = speed.UpgradesCount - 1;
+        });
+        var c = f.Controller;
+        static SceneObject CoinOf(TextSetter row) => row.Transform.Children.Single(t => t.SceneObject.Name == "Coin").SceneObject;
+        var maxed = c.SpeedPrice!.GetComponent<UIText>()!;
+
+        Assert.Equal(UISushiController.MAX_TEXT, Text(c.SpeedPrice));
+        Assert.False(CoinOf(c.SpeedPrice).ActiveSelf);
+        Assert.Equal(HorizontalAlignment.Center, maxed.HorizontalAlignment);
+        Assert.True(CoinOf(c.SeatsPrice!).ActiveSelf);
+
+        f.Content.Levels[0].SpeedUpgrades!.ResetSaveInv();
+        f.Engine.RunFor(0.1f);
+        Assert.NotEqual(UISushiController.MAX_TEXT, Text(c.SpeedPrice));
+        Assert.True(CoinOf(c.SpeedPrice).ActiveSelf);
+        Assert.Equal(HorizontalAlignment.Left, maxed.HorizontalAlignment);
+        Assert.Equal(c.SeatsPrice!.GetComponent<UIRect>()!.AnchoredPosition, maxed.Rect!.AnchoredPosition);
+    }
+
+    [Fact]
+    public void The_tap_tutorial_keeps_off_a_restaurant_for_sale_and_comes_back_with_a_bought_one()
+    {
+        var f = new Fixture(balance: 0, before: content =>
+        {
+            var first = content.Levels[0];
+            foreach (var ladder in new UpgradesSystem.UpgradeableVarSO[] { first.SpeedUpgrades!, first.ClientsUpgrades!, first.ChefsUpgrades! }
+                .Concat(first.ChefSets.Select(set => set.Upgrades!)))
+                ladder.UpgradeLevel = ladder.UpgradesCount - 1;
+        });
+        var hint = f.Hud.TapTutorial;
+        hint.Show(false);
+        f.Engine.RunFor(0.5f);
+
+        f.Manager.OpenNextLevel();
+        f.Engine.RunFor(0.5f);
+        Assert.Equal(PopupState.Shown, f.Hud.FadeScreen.CurrentComponentState);
+        Assert.Equal(PopupState.Hidden, hint.CurrentComponentState);
+        // Shown again while the map for sale is on screen (a reset's delayed hint): put away at once.
+        hint.Show(false);
+        f.Engine.Step();
+        Assert.Equal(PopupState.InTransitionToHidden, hint.CurrentComponentState);
+
+        f.Manager.OpenPrevLevel();
+        f.Engine.RunFor(0.5f);
+        Assert.Equal(PopupState.Shown, hint.CurrentComponentState);
+    }
+
+    [Fact]
+    public void While_the_seats_need_the_second_chef_the_sushi_button_tells_when_the_chefs_button_comes()
+    {
+        var f = new Fixture(balance: 1_000_000, before: content => content.Levels[0].ClientsUpgrades!.UpgradeLevel = 3);
+        var sushi = f.Controller.SushiButton!;
+
+        Assert.Equal("needs the 2nd chef", f.Controller.SeatsButton!.LockReason);
+        Assert.Equal(PopupState.Hidden, f.Controller.ChefButton!.CurrentComponentState);
+        Assert.True(sushi.LockReasonText!.SceneObject.ActiveSelf);
+        Assert.Equal("2nd chef after Lv 8", sushi.LockReasonText.TextHolder!.Text);
+    }
 }

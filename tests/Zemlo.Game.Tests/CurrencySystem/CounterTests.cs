@@ -213,6 +213,29 @@ public class CounterTests
     }
 
     [Fact]
+    public void A_gift_taken_back_out_of_the_running_slice_leaves_the_income_and_the_balance_keeps_it()
+    {
+        var c = new Counters(0);
+        c.Engine.RunFor(6f);
+
+        c.Currency.CurrencyCount += 500;
+        c.Engine.RunFor(0.2f);
+        // A meal and a gift in the same slice: only the gift leaves.
+        c.Currency.CurrencyCount += 300;
+        c.Currency.CurrencyCount += 10_000;
+        c.Income.LeaveOutGain(10_000);
+        c.Engine.RunFor(0.7f);
+        Assert.Equal(160, c.Income.LastEstimate);
+
+        // More than the running slice holds: the slices before it keep theirs.
+        c.Currency.CurrencyCount += 10_000;
+        c.Income.LeaveOutGain(1_000_000);
+        c.Engine.RunFor(0.7f);
+        Assert.Equal(160, c.Income.LastEstimate);
+        Assert.Equal(20_800, c.Currency.CurrencyCount);
+    }
+
+    [Fact]
     public void Before_the_window_is_full_a_gain_is_spread_over_the_slices_seen_so_far()
     {
         var c = new Counters(0);

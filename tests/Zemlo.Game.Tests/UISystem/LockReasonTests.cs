@@ -36,6 +36,27 @@ public class LockReasonTests
     }
 
     [Fact]
+    public void The_sushi_button_tells_the_step_to_the_next_chef_whose_button_shows_only_after_the_last_meal()
+    {
+        var s = new UISushiControllerScene(balance: 1000);
+        var config = s.Configs[0];
+        var line = ReasonLine(s);
+        s.Sushi.LockReasonText = line;
+        s.Started();
+
+        // Meals 0, 1, 2 per chef: the sushi button reads Lv 1 to Lv 3, and the chefs' button comes at Lv 3.
+        Assert.Equal("2nd chef after Lv 3", s.Sushi.LockReason);
+        Assert.True(line.SceneObject.ActiveSelf);
+        Assert.Equal("2nd chef after Lv 3", TextOf(line));
+
+        // With every chef hired there is no next step to tell.
+        config.ChefsUpgrades!.UpgradeLevel = config.ChefsUpgrades.UpgradesCount - 1;
+        s.Coins.CurrencyCount += 1;
+        Assert.Null(s.Sushi.LockReason);
+        Assert.False(line.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_button_locked_only_by_money_shows_no_reason()
     {
         var s = new UISushiControllerScene(balance: 0);

@@ -23,8 +23,9 @@ public static class DeveloperSceneBuilder
     private static readonly Color ButtonColor = Color.FromBytes(90, 96, 120);
     private static readonly Color DangerColor = Color.FromBytes(200, 70, 60);
 
+    /// <summary>Builds the tools; coinsGiven hears each gift of coins as it lands (the income readout leaves it out), null for nobody.</summary>
     public static DeveloperControls Build(Func<string, Transform?, SceneObject> create, GameManager game, LevelsManager levels,
-        PlayerSettingsSSO settings, CurrencySSO currency)
+        PlayerSettingsSSO settings, CurrencySSO currency, Action<long>? coinsGiven = null)
     {
         ArgumentNullException.ThrowIfNull(create);
         ArgumentNullException.ThrowIfNull(game);
@@ -37,7 +38,7 @@ public static class DeveloperSceneBuilder
             ChefCamera = Shot(create, shots, "Chef Shot", aim: new Vector3(0f, 1.6f, 2.4f), pitch: 30f, distance: 9f),
             ClientCamera = Shot(create, shots, "Client Shot", aim: new Vector3(0f, 1.3f, -2.6f), pitch: 25f, distance: 8f),
         });
-        var panel = BuildPanel(create, root, game, levels, settings, currency);
+        var panel = BuildPanel(create, root, game, levels, settings, currency, coinsGiven);
         return create("DeveloperControls", root).AddComponent(new DeveloperControls { Demo = demo, Panel = panel, Shots = shots, Levels = levels });
     }
 
@@ -55,7 +56,7 @@ public static class DeveloperSceneBuilder
     }
 
     private static DeveloperPanel BuildPanel(Func<string, Transform?, SceneObject> create, Transform root, GameManager game,
-        LevelsManager levels, PlayerSettingsSSO settings, CurrencySSO currency)
+        LevelsManager levels, PlayerSettingsSSO settings, CurrencySSO currency, Action<long>? coinsGiven)
     {
         var ui = new HudElements(create);
         var canvasObject = ui.ScreenCanvas("Developer Canvas", root, SORT_ORDER);
@@ -74,7 +75,8 @@ public static class DeveloperSceneBuilder
             ("Force chefs", p => p.ForceUpgrade(DeveloperLadder.Chefs), ButtonColor),
             ("Force seats", p => p.ForceUpgrade(DeveloperLadder.Seats), ButtonColor),
             ("Force sushi", p => p.ForceUpgrade(DeveloperLadder.Sushi), ButtonColor),
-            ("Give coins", p => p.GiveCoins(), ButtonColor),
+            // Given first, then told: a null-conditional call would skip the gift along with the telling.
+            ("Give coins", p => { long given = p.GiveCoins(); coinsGiven?.Invoke(given); }, ButtonColor),
             ("Next restaurant", p => p.BuyNextRestaurant(), ButtonColor),
             ("Analytics", p => p.ToggleAnalytics(), ButtonColor),
             ("Reset game", p => p.RequestReset(), DangerColor),

@@ -15,7 +15,7 @@ namespace ZEMLO.Content.Scenes.Hud;
 /// balance (coin and amount) and the income per second, its right end left free; the bottom third with the three
 /// upgrade places (speed; sushi or chef; seats), the level and placeholder buttons in their place over a map not
 /// bought, and a row with the previous map, summon and next map buttons; over the map, the fade screen and the tap
-/// tutorial. A <see cref="HudArrangement"/> moves the panel's buttons into a side column in landscape windows. The
+/// tutorial, which keeps off a map for sale. A <see cref="HudArrangement"/> moves the panel's buttons into a side column in landscape windows. The
 /// controller comes last, so in a live scene every part it refers to already exists.
 /// </summary>
 public static class HudBuilder
@@ -88,6 +88,7 @@ public static class HudBuilder
         var saveNotice = BuildSaveNotice(ui, root, mainCurrency);
         // After the top bar, which holds it in a wide window.
         var tutorial = BuildTapTutorial(ui, root);
+        canvasObj.AddComponent(new TapHintGate { Hint = tutorial, Fade = fade.Screen });
 
         var panel = ui.Object("Panel", root);
         var panelRect = panel.AddComponent<UIRect>();

@@ -102,8 +102,8 @@ public sealed class HudElements
     }
 
     /// <summary>
-    /// A price row: a coin, then the amount left-aligned after it. The setter sits on the row's own object, so
-    /// switching that object off hides the coin with the amount.
+    /// A price row: a coin, then the amount left-aligned after it; "MAX" stands alone, centred, without the coin. The
+    /// setter sits on the row's own object, so switching that object off hides the coin with the amount.
     /// </summary>
     public TextSetter PriceRow(string name, Transform parent, Vector2 anchor, Vector2 size, float fontSize, Color color)
     {
@@ -113,7 +113,8 @@ public sealed class HudElements
         float coin = fontSize * 0.9f;
         rect.SizeDelta = new Vector2(size.X - coin - 12f, size.Y);
         rect.AnchoredPosition = new Vector2((coin + 12f) * 0.5f, 0);
-        Coin("Coin", row.Transform, new Vector2(0f, 0.5f), coin, new Vector2(-(coin * 0.5f + 12f), 0));
+        var (edge, _) = Coin("Coin", row.Transform, new Vector2(0f, 0.5f), coin, new Vector2(-(coin * 0.5f + 12f), 0));
+        row.SceneObject.AddComponent(new PriceRowCoin { Text = row.GetComponent<UIText>(), Coin = edge.SceneObject, CoinRoom = coin + 12f });
         return row;
     }
 

@@ -3,9 +3,10 @@ using ZEMLO.Common;
 namespace ZEMLO.Content.Scenes.Hud;
 
 /// <summary>
-/// The short line under a locked upgrade button that tells why it is locked ("needs the 2nd chef"). It hangs just
+/// The short line under an upgrade button that tells why it is locked ("needs the 2nd chef"), or on the sushi button
+/// when the chefs' button takes its place ("2nd chef after Lv 8"). It hangs just
 /// below the button's face, in the gap above the bottom row, so it pops in and out with the button; it starts off
-/// and the button switches it on while there is a reason to tell.
+/// and the button switches it on while there is something to tell.
 /// </summary>
 public static class LockReasonLine
 {
