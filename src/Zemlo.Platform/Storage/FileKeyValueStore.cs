@@ -32,7 +32,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private const string TEMP_SUFFIX = ".tmp";
     private const string BACKUP_SUFFIX = ".bak";
     // Dot names are never the file of a key (keys encode a leading dot), nor match the leftover temporary files.
-    private const string GROUP_FILE_NAME = ".save-group";
+    internal const string GROUP_FILE_NAME = ".save-group";
 
     private readonly Log _log;
     private readonly TimeProvider _clock;
@@ -112,7 +112,26 @@ public sealed class FileKeyValueStore : IKeyValueStore
                 _log.Info($"Save record \"{key}\": using its backup \"{backup}\".");
             return (T)record!;
         }
-        return null;
+        return Rescue?.Invoke(key, typeof(T)) is T rescued ? Restore(key, rescued) : null;
+    }
+
+    /// <summary>
+    /// Asked for a key whose record and backup both do not read: the record from elsewhere (a snapshot), or null.
+    /// A record it gives is written back under the key.
+    /// </summary>
+    public Func<string, Type, object?>? Rescue { get; set; }
+
+    private T Restore<T>(string key, T record) where T : class
+    {
+        try
+        {
+            Save(key, record);
+        }
+        catch (StoreException ex)
+        {
+            _log.Error(ex.Message);
+        }
+        return record;
     }
 
     public void Save<T>(string key, T record) where T : class
