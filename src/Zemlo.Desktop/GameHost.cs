@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using ZEMLO.Content;
 using ZEMLO.Desktop.Arguments;
 using ZEMLO.Desktop.Autoplay;
 using ZEMLO.Desktop.Loops;
@@ -64,6 +65,9 @@ public class GameHost
     /// <summary>The save folder the last <see cref="Run"/> used; a fresh autoplay folder is gone once the run ends.</summary>
     public string? SaveFolder { get; private set; }
 
+    /// <summary>The last <see cref="Run"/> ended by loading another save (an import or a restored snapshot), so the game starts again over it.</summary>
+    public bool SaveReplaced { get; private set; }
+
     /// <summary>Runs to the end and returns the process exit code.</summary>
     public int Run()
     {
@@ -77,6 +81,7 @@ public class GameHost
         FileLogSink fileLog;
         IKeyValueStore store;
         IDisposable? folderLock = null;
+        SaveKeepingSetup keeping;
         // Autoplay without a save folder plays from a fresh save and never touches the player's own.
         string? freshFolder = null;
         try
@@ -87,7 +92,9 @@ public class GameHost
             folder = Saves.Resolve(saveDir);
             SaveFolder = folder;
             folderLock = Saves.Lock(folder);
+            SaveKeepingSetup.ApplyPendingAtStart(folder, GameContent.DefaultFolder, log);
             store = Saves.Open(folder, log);
+            keeping = SaveKeepingSetup.Open(folder, store, log);
             _store = store;
             fileLog = new FileLogSink(Path.Combine(folder, LOG_FILE_NAME));
         }
@@ -123,12 +130,14 @@ public class GameHost
                 _errors.WriteLine("zemlo: the game data cannot be used:" + Environment.NewLine + ex.Message);
                 return ExitCode.FAILURE;
             }
+            keeping.Attach(engine, _bootstrap);
             var autoplay = AutoplaySession.IsWanted(_options) ? AutoplaySession.Attach(engine, _options) : null;
             log.Info(STARTED_LINE);
             var loop = autoplay is not null && _options.Headless
                 ? autoplay.CreateLoop(Stop, _errors, ReferenceEquals(_errors, Console.Error) && !Console.IsErrorRedirected)
                 : CreateLoop(_options, Stop);
             int exitCode = loop.Run(engine);
+            SaveReplaced = keeping.ApplyPendingAtEnd(engine.Clock.UtcNow);
             log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Run ended after {engine.Time.FrameCount} frames, {engine.Time.RealtimeSinceStartup:0.##} s"));
             if (autoplay?.WriteReport(engine) is { } reportFailure)

@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
 using ZEMLO.Desktop.Arguments;
+using ZEMLO.Content;
 using ZEMLO.Desktop.Autoplay;
+using ZEMLO.Desktop.Saves;
 
 namespace ZEMLO.Desktop;
 
@@ -25,6 +27,11 @@ public static class Program
             return ExitCode.USAGE;
         }
 
+        if (parsed.Options!.ExportSave is { } exportFile)
+            return SaveTransferCommand.Export(parsed.Options.SaveDir, exportFile, new SaveStoreOpener(), GameContent.DefaultFolder, Console.Out, Console.Error);
+        if (parsed.Options.ImportSave is { } importFile)
+            return SaveTransferCommand.Import(parsed.Options.SaveDir, importFile, new SaveStoreOpener(), GameContent.DefaultFolder, Console.Out, Console.Error);
+
         if (parsed.Options!.Sweep is not null)
             return SweepCommand.Run(parsed.Options, Console.Out, Console.Error);
 
@@ -37,6 +44,13 @@ public static class Program
         }
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
-        return host.Run();
+        int exitCode = host.Run();
+        // A save loaded from the settings is applied once the game has quit; the game then starts again over it.
+        while (host.SaveReplaced && !host.Stop.IsRequested)
+        {
+            host = new GameHost(parsed.Options, new GameBootstrap(), Console.Error);
+            exitCode = host.Run();
+        }
+        return exitCode;
     }
 }

@@ -44,6 +44,8 @@ public static class CommandLine
           --sweep N          play N seeds of each player (active, idle, away) at once, one per core, and write
                              one summary with the spread and its plots into --report DIR (--seed: the first
                              seed, default 1; --seconds: the longest run on the player's clock, default 16 h)
+          --export-save FILE write every record of the save folder into FILE (one file, with a checksum) and exit
+          --import-save FILE replace the save with the export in FILE (checked first; the old save is kept) and exit
           --bench            time an hour (or --seconds) of headless autoplay from a fresh save
           --version          print the game's version
           --help, -h         show this help
@@ -132,12 +134,16 @@ public static class CommandLine
                 "--taps-per-second" => WithTapsPerSecond(options, value),
                 "--window" => WithWindow(options, value),
                 "--sweep" => WithSweep(options, value),
+                "--export-save" => WithFile(options, name, value, (o, v) => o with { ExportSave = v }),
+                "--import-save" => WithFile(options, name, value, (o, v) => o with { ImportSave = v }),
                 _ => WithScreenshot(options, value),
             };
             if (error is not null)
                 return CommandLineResult.Invalid(error);
         }
 
+        if (SaveTransferConflict(options, seen) is { } transferError)
+            return CommandLineResult.Invalid(transferError);
         if (options.Sweep is not null && SweepConflict(options, seen) is { } sweepError)
             return CommandLineResult.Invalid(sweepError);
         if (options.Bench)
@@ -160,7 +166,7 @@ public static class CommandLine
 
     private static bool IsKnown(string name) => name is "--headless" or "--save-dir" or "--seconds" or "--speed"
         or "--seed" or "--save-interval" or "--analytics" or "--autoplay" or "--taps-per-second" or "--report" or "--screenshot" or "--bench"
-        or "--window" or "--fullscreen" or "--sweep" or "--help" or "--version";
+        or "--window" or "--fullscreen" or "--sweep" or "--export-save" or "--import-save" or "--help" or "--version";
 
     private static bool IsFlag(string name) => name is "--headless" or "--autoplay" or "--bench" or "--fullscreen" or "--help" or "--version";
 
@@ -211,6 +217,25 @@ public static class CommandLine
         {
             if (seen.Contains(other))
                 return $"--sweep plays its own players headless from fresh saves and cannot be used with {other}";
+        }
+        return null;
+    }
+
+    private static (Options, string?) WithFile(Options options, string name, string value, Func<Options, string, Options> set) =>
+        string.IsNullOrWhiteSpace(value)
+            ? (options, $"{name} needs a file, not an empty value")
+            : (set(options, value), null);
+
+    // An export or import works on the save folder alone and exits: only --save-dir goes with it.
+    private static string? SaveTransferConflict(Options options, HashSet<string> seen)
+    {
+        string? transfer = options.ExportSave is not null ? "--export-save" : options.ImportSave is not null ? "--import-save" : null;
+        if (transfer is null)
+            return null;
+        foreach (string other in seen)
+        {
+            if (other != transfer && other != "--save-dir")
+                return $"{transfer} works on the save folder and exits, and cannot be used with {other}";
         }
         return null;
     }

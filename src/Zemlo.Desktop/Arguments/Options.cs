@@ -51,6 +51,12 @@ public sealed record Options
     /// </summary>
     public int? Sweep { get; init; }
 
+    /// <summary>File to write every record of the save folder into, then exit; null plays the game.</summary>
+    public string? ExportSave { get; init; }
+
+    /// <summary>Export file to replace the save folder's save with (checked whole first), then exit; null plays the game.</summary>
+    public string? ImportSave { get; init; }
+
     /// <summary>Runs the benchmark scenes instead of the game.</summary>
     public bool Bench { get; init; }
 }

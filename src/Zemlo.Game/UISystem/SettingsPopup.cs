@@ -1,6 +1,7 @@
 using System.Globalization;
 using ZEMLO.Managers;
 using ZEMLO.Platform.Input;
+using ZEMLO.Platform.Storage;
 using ZEMLO.Platform.UI;
 
 namespace ZEMLO.UISystem;
@@ -68,6 +69,8 @@ public class SettingsPopup : UIPopup
         {
             if (IsAskingToReset)
                 CancelReset();
+            else if (IsSavesOpen)
+                EscapeSaves();
             else
                 Close();
         }
@@ -79,6 +82,7 @@ public class SettingsPopup : UIPopup
     /// <summary>Hides the panel with its animation and forgets a pending reset question.</summary>
     public void Close()
     {
+        CloseSaves();
         CancelReset();
         Hide(false);
     }
@@ -145,6 +149,152 @@ public class SettingsPopup : UIPopup
     }
 
     public void CancelReset() => ResetAndAnalytics?.Cancel();
+
+    /// <summary>The saves page over the panel: folder, export, import and the backups.</summary>
+    public CanvasGroup? SavesPage { get; init; }
+
+    /// <summary>The line under the save rows: what the last action did.</summary>
+    public UIText? SavesStatus { get; init; }
+
+    /// <summary>One label per backup row, newest backup first; rows without a backup stay blank.</summary>
+    public IReadOnlyList<UIText> BackupLabels { get; init; } = [];
+
+    /// <summary>The "load this save?" question over the saves page.</summary>
+    public CanvasGroup? ReplaceQuestion { get; init; }
+
+    /// <summary>The question's line naming the save that would be loaded.</summary>
+    public UIText? ReplaceDetail { get; init; }
+
+    /// <summary>The saves page is on screen.</summary>
+    public bool IsSavesOpen { get; private set; }
+
+    /// <summary>The question to load another save is on screen, waiting for yes or no.</summary>
+    public bool IsAskingToReplace => _replacement is not null;
+
+    private SaveKeeping? _keeping;
+    private SaveArchive? _replacement;
+
+    private SaveKeeping? Keeping => _keeping ??= Engine.FindSystem<SaveKeeping>();
+
+    /// <summary>Shows the saves page with the backups as they are now; only while the panel is open.</summary>
+    public void OpenSaves()
+    {
+        if (!IsOpen || IsSavesOpen)
+            return;
+        IsSavesOpen = true;
+        PanelGroup.SetShown(SavesPage, true);
+        SetText(SavesStatus, Keeping is null ? "Saves are not kept in a folder in this run." : "");
+        if (Keeping is { } keeping)
+        {
+            keeping.OnSnapshotsChanged.AddListener(ShowBackups);
+            keeping.Refresh();
+        }
+        ShowBackups();
+    }
+
+    /// <summary>Back to the settings from the saves page, dropping a pending question; nothing when it is not open.</summary>
+    public void CloseSaves()
+    {
+        if (!IsSavesOpen)
+            return;
+        CancelReplace();
+        IsSavesOpen = false;
+        Keeping?.OnSnapshotsChanged.RemoveListener(ShowBackups);
+        PanelGroup.SetShown(SavesPage, false);
+    }
+
+    /// <summary>Opens the save folder in the system's file manager.</summary>
+    public void OpenSaveFolder()
+    {
+        if (Keeping is { } keeping)
+            SetText(SavesStatus, keeping.OpenFolder() ?? "Opened " + keeping.Folder);
+    }
+
+    /// <summary>Writes the whole save into one file in the save folder's exports folder and says where.</summary>
+    public void ExportSave()
+    {
+        if (Keeping is { } keeping)
+            SetText(SavesStatus, keeping.Export());
+    }
+
+    /// <summary>Checks the newest export in the exports folder and asks whether to load it; a refused file is said why.</summary>
+    public void RequestImport()
+    {
+        if (Keeping is not { } keeping || IsAskingToReplace)
+            return;
+        var archive = keeping.FindImport(out string line);
+        if (archive is null)
+        {
+            SetText(SavesStatus, line);
+            return;
+        }
+        AskToReplace(archive, $"{line}: {keeping.Describe(archive)}");
+    }
+
+    /// <summary>Asks whether to load the backup of row index (0 the newest); nothing for a blank row.</summary>
+    public void RequestRestore(int index)
+    {
+        if (Keeping is not { } keeping || IsAskingToReplace || index < 0 || index >= keeping.List.Count || index >= BackupLabels.Count)
+            return;
+        var snapshot = keeping.List[index];
+        var archive = keeping.ArchiveOf(snapshot, out string line);
+        if (archive is null)
+        {
+            SetText(SavesStatus, line);
+            return;
+        }
+        AskToReplace(archive, $"Backup of {BackupTime(snapshot)}: {snapshot.Label}");
+    }
+
+    /// <summary>Loads the save asked about: the game keeps the current save as a backup, quits and starts again over the new one.</summary>
+    public void ConfirmReplace()
+    {
+        if (_replacement is not { } archive || Keeping is not { } keeping)
+            return;
+        CancelReplace();
+        if (keeping.Replace(archive) is { } failure)
+            SetText(SavesStatus, failure);
+        else
+            SetText(SavesStatus, "Loading the save...");
+    }
+
+    public void CancelReplace()
+    {
+        _replacement = null;
+        PanelGroup.SetShown(ReplaceQuestion, false);
+    }
+
+    private void EscapeSaves()
+    {
+        if (IsAskingToReplace)
+            CancelReplace();
+        else
+            CloseSaves();
+    }
+
+    private void AskToReplace(SaveArchive archive, string detail)
+    {
+        _replacement = archive;
+        SetText(ReplaceDetail, detail);
+        PanelGroup.SetShown(ReplaceQuestion, true);
+    }
+
+    private void ShowBackups()
+    {
+        var list = Keeping?.List ?? [];
+        for (int i = 0; i < BackupLabels.Count; i++)
+            SetText(BackupLabels[i], i < list.Count ? $"{BackupTime(list[i])}  {list[i].Label}" : "");
+        if (list.Count == 0 && BackupLabels.Count > 0)
+            SetText(BackupLabels[0], "None yet: one every 10 minutes of play");
+    }
+
+    private string BackupTime(SaveSnapshot snapshot)
+    {
+        var local = snapshot.Utc.ToLocalTime();
+        var today = Engine.Clock.UtcNow.ToLocalTime().Date;
+        string day = local.Date == today ? "Today" : local.Date == today.AddDays(-1) ? "Yesterday" : local.ToString("MMM d", CultureInfo.InvariantCulture);
+        return day + " " + local.ToString("HH:mm", CultureInfo.InvariantCulture);
+    }
 
     private void Refresh()
     {

@@ -33,7 +33,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private const string TEMP_SUFFIX = ".tmp";
     private const string BACKUP_SUFFIX = ".bak";
     // Dot names are never the file of a key (keys encode a leading dot), nor match the leftover temporary files.
-    private const string GROUP_FILE_NAME = ".save-group";
+    internal const string GROUP_FILE_NAME = ".save-group";
 
     private readonly Log _log;
     private readonly TimeProvider _clock;
@@ -121,10 +121,32 @@ public sealed class FileKeyValueStore : IKeyValueStore
         if (TryRead(key, path, typeof(T), check, out var record))
             return (T)record!;
         var backup = path + BACKUP_SUFFIX;
-        if (!TryRead(key, backup, typeof(T), check, out record))
-            return null;
-        WriteBack(key, path, backup, record!);
-        return (T)record!;
+        if (TryRead(key, backup, typeof(T), check, out record))
+        {
+            WriteBack(key, path, backup, record!);
+            return (T)record!;
+        }
+        // A rescued record (from a snapshot) must pass the same check as the file it stands in for.
+        return Rescue?.Invoke(key, typeof(T)) is T rescued && check?.Invoke(rescued) is null ? Restore(key, rescued) : null;
+    }
+
+    /// <summary>
+    /// Asked for a key whose record and backup both do not read: the record from elsewhere (a snapshot), or null.
+    /// A record it gives is written back under the key.
+    /// </summary>
+    public Func<string, Type, object?>? Rescue { get; set; }
+
+    private T Restore<T>(string key, T record) where T : class
+    {
+        try
+        {
+            Save(key, record);
+        }
+        catch (StoreException ex)
+        {
+            _log.Error(ex.Message);
+        }
+        return record;
     }
 
     public void Save<T>(string key, T record) where T : class

@@ -22,6 +22,8 @@ public class CommandLineTests
         { ["--window", "1280x720"], new Options { Window = new WindowSize(1280, 720) } },
         { ["--window=400X700", "--fullscreen"], new Options { Window = new WindowSize(400, 700), FullScreen = true } },
         { ["--fullscreen", "--screenshot", "full.png"], new Options { FullScreen = true, Screenshot = "full.png" } },
+        { ["--export-save", "my save.json"], new Options { ExportSave = "my save.json" } },
+        { ["--save-dir", "s", "--import-save=in.json"], new Options { SaveDir = "s", ImportSave = "in.json" } },
     };
 
     [Theory]
@@ -41,6 +43,9 @@ public class CommandLineTests
     [InlineData(new[] { "--bench", "--screenshot", "a.png" }, "--bench runs without a window")]
     [InlineData(new[] { "-x" }, "unexpected argument '-x'")]
     [InlineData(new[] { "saves" }, "unexpected argument 'saves'")]
+    [InlineData(new[] { "--export-save=" }, "--export-save needs a file")]
+    [InlineData(new[] { "--export-save", "a.json", "--import-save", "b.json" }, "--export-save works on the save folder and exits, and cannot be used with --import-save")]
+    [InlineData(new[] { "--import-save", "b.json", "--headless" }, "--import-save works on the save folder and exits, and cannot be used with --headless")]
     [InlineData(new[] { "--seconds" }, "--seconds needs a value")]
     [InlineData(new[] { "--save-dir", "--headless" }, "--save-dir needs a value")]
     [InlineData(new[] { "--save-dir=" }, "--save-dir needs a folder")]

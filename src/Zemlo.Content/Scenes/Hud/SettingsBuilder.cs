@@ -55,6 +55,8 @@ public static class SettingsBuilder
         var fullScreen = Row(ui, p, "FullScreenButton", new Vector2(0.5f, 0.6f), ROW_SIZE, HudPalette.Travel, "");
         var analytics = Row(ui, p, "AnalyticsButton", new Vector2(0.5f, 0.72f), ROW_SIZE, HudPalette.Travel, "");
         var reset = Row(ui, p, "ResetButton", new Vector2(0.5f, 0.88f), ROW_SIZE, Danger, "Reset progress");
+        var savesButton = Row(ui, p, "SavesButton", new Vector2(0.14f, 0.07f), new Vector2(210, 110), HudPalette.Travel, "Saves");
+        var saves = SavesPage(ui, root.Transform);
 
         // The question covers the whole screen, so nothing but its two answers takes a click while it is asked.
         var cover = ui.Stretched("Reset Confirmation", root.Transform);
@@ -70,7 +72,7 @@ public static class SettingsBuilder
         canvasObject.AddComponent(new CanvasFit
         {
             Canvas = canvasObject.GetComponent<Canvas>()!,
-            Panels = [panel.GetComponent<UIRect>()!, question.GetComponent<UIRect>()!],
+            Panels = [panel.GetComponent<UIRect>()!, question.GetComponent<UIRect>()!, saves.Panel, saves.QuestionBox],
         });
 
         var popup = root.AddComponent(new SettingsPopup
@@ -85,6 +87,11 @@ public static class SettingsBuilder
             FullScreenLabel = fullScreen.Label,
             AnalyticsLabel = analytics.Label,
             ResetAndAnalytics = new ResetAndAnalyticsFlow(game, settings, questionGroup),
+            SavesPage = saves.Group,
+            SavesStatus = saves.Status,
+            BackupLabels = saves.Backups.Select(row => row.Label).ToList(),
+            ReplaceQuestion = saves.Question,
+            ReplaceDetail = saves.Detail,
         });
         backdropButton.OnClick.AddListener(popup.Close);
         close.Button.OnButtonClicked.AddListener(popup.Close);
@@ -98,12 +105,84 @@ public static class SettingsBuilder
         yes.Button.OnButtonClicked.AddListener(popup.ConfirmReset);
         no.Button.OnButtonClicked.AddListener(popup.CancelReset);
 
+        savesButton.Button.OnButtonClicked.AddListener(popup.OpenSaves);
+        WireSaves(saves, popup);
+
         var opener = OpenButton(ui, topBar);
         opener.OnButtonClicked.AddListener(popup.OpenOrClose);
         return popup;
     }
 
     private readonly record struct RowParts(NiceButton Button, UIText Label);
+
+    /// <summary>How many backups the saves page lists, newest first.</summary>
+    public const int BACKUP_ROWS = 6;
+
+    private sealed record SavesParts(
+        CanvasGroup Group, UIRect Panel, RowParts Close, RowParts Folder, RowParts Export, RowParts Import, UIText Status,
+        IReadOnlyList<RowParts> Backups, CanvasGroup Question, UIRect QuestionBox, UIText Detail, RowParts Yes, RowParts No);
+
+    // The saves page covers the settings (its own dim backdrop takes the clicks beside it), with the question to load
+    // another save over it. Both start hidden.
+    private static SavesParts SavesPage(HudElements ui, Transform root)
+    {
+        var cover = ui.Stretched("Saves", root);
+        var group = cover.AddComponent<CanvasGroup>();
+        HudElements.Shape(cover, HudPalette.Fade, radius: 0);
+        var panel = ui.Placed("Saves Panel", cover.Transform, new Vector2(0.5f, 0.48f), PANEL_SIZE);
+        HudElements.Shape(panel, HudPalette.Panel, radius: 48f);
+        var p = panel.Transform;
+        ui.Label("Title", p, new Vector2(0.5f, 0.07f), new Vector2(600, 100), 72, "Saves", HudPalette.Cream);
+        var close = Row(ui, p, "SavesCloseButton", new Vector2(0.9f, 0.07f), new Vector2(110, 110), HudPalette.Travel, "X");
+        var folder = Row(ui, p, "OpenSaveFolderButton", new Vector2(0.5f, 0.18f), ROW_SIZE, HudPalette.Travel, "Open save folder");
+        var export = Row(ui, p, "ExportSaveButton", new Vector2(0.5f, 0.29f), ROW_SIZE, HudPalette.Travel, "Export save");
+        var import = Row(ui, p, "ImportSaveButton", new Vector2(0.5f, 0.40f), ROW_SIZE, HudPalette.Travel, "Import save");
+        var status = ui.Label("Saves Status", p, new Vector2(0.5f, 0.475f), new Vector2(840, 60), 30, "", HudPalette.Cream);
+        ui.Label("Backups Title", p, new Vector2(0.5f, 0.54f), new Vector2(600, 64), 46, "Backups", HudPalette.Cream);
+        var backups = new List<RowParts>();
+        for (int i = 0; i < BACKUP_ROWS; i++)
+            backups.Add(BackupRow(ui, p, i));
+
+        var questionCover = ui.Stretched("Replace Confirmation", cover.Transform);
+        var questionGroup = questionCover.AddComponent<CanvasGroup>();
+        HudElements.Shape(questionCover, HudPalette.Fade, radius: 0);
+        var box = ui.Placed("Replace Box", questionCover.Transform, new Vector2(0.5f, 0.48f), new Vector2(840, 560));
+        HudElements.Shape(box, HudPalette.Cream, radius: 48f);
+        ui.Label("Question", box.Transform, new Vector2(0.5f, 0.16f), new Vector2(780, 90), 50, "Load this save?", HudPalette.Ink);
+        var detail = ui.Label("Detail", box.Transform, new Vector2(0.5f, 0.32f), new Vector2(780, 70), 34, "", HudPalette.Ink);
+        ui.Label("Kept", box.Transform, new Vector2(0.5f, 0.46f), new Vector2(780, 60), 32, "Your current save is kept as a backup,", HudPalette.Ink);
+        ui.Label("Restart", box.Transform, new Vector2(0.5f, 0.55f), new Vector2(780, 60), 32, "and the game starts again over this one.", HudPalette.Ink);
+        var yes = Row(ui, box.Transform, "LoadYesButton", new Vector2(0.28f, 0.8f), new Vector2(330, 130), Danger, "Yes, load");
+        var no = Row(ui, box.Transform, "LoadNoButton", new Vector2(0.72f, 0.8f), new Vector2(330, 130), HudPalette.Travel, "No");
+        PanelGroup.SetShown(questionGroup, false);
+        PanelGroup.SetShown(group, false);
+        return new SavesParts(group, panel.GetComponent<UIRect>()!, close, folder, export, import, status, backups,
+            questionGroup, box.GetComponent<UIRect>()!, detail, yes, no);
+    }
+
+    private static RowParts BackupRow(HudElements ui, Transform parent, int index)
+    {
+        var size = new Vector2(760, 76);
+        var (button, face) = ui.Button("BackupButton" + index, parent, new Vector2(0.5f, 0.605f + index * 0.068f), size, HudPalette.PanelTrim);
+        ShowOnCreation(button);
+        var label = ui.Label("Label", face, new Vector2(0.5f, 0.5f), size, 36, "", HudPalette.Cream);
+        return new RowParts(button, label);
+    }
+
+    private static void WireSaves(SavesParts saves, SettingsPopup popup)
+    {
+        saves.Close.Button.OnButtonClicked.AddListener(popup.CloseSaves);
+        saves.Folder.Button.OnButtonClicked.AddListener(popup.OpenSaveFolder);
+        saves.Export.Button.OnButtonClicked.AddListener(popup.ExportSave);
+        saves.Import.Button.OnButtonClicked.AddListener(popup.RequestImport);
+        for (int i = 0; i < saves.Backups.Count; i++)
+        {
+            int index = i;
+            saves.Backups[i].Button.OnButtonClicked.AddListener(() => popup.RequestRestore(index));
+        }
+        saves.Yes.Button.OnButtonClicked.AddListener(popup.ConfirmReplace);
+        saves.No.Button.OnButtonClicked.AddListener(popup.CancelReplace);
+    }
 
     // A button that is always on screen while its panel is: shown at creation, never toggled by the HUD.
     private static RowParts Row(HudElements ui, Transform parent, string name, Vector2 anchor, Vector2 size, Color color, string text)

@@ -1,0 +1,231 @@
+using System.Globalization;
+using ZEMLO.Platform.Events;
+
+namespace ZEMLO.Platform.Storage;
+
+/// <summary>
+/// The saves a player holds while the game runs: rolling snapshots of the save folder on the engine's unscaled clock
+/// (play time), and what the settings offer (open the folder, export, import, restore a snapshot).
+/// Order: added to the engine before the first frame; at the end of every frame the play clock advances and each
+/// kind whose interval has passed since its newest snapshot takes one. An import or a restore is checked at once,
+/// staged, and the game quits: the quit save writes the running game's records first, then the host, which still
+/// holds the folder, replaces them (<see cref="SaveReplacement.ApplyPending"/>), so nothing in memory overwrites them.
+/// </summary>
+public sealed class SaveKeeping : EngineSystem
+{
+    /// <summary>The folder of the save folder where exports are written and the import is looked for.</summary>
+    public const string EXPORTS_FOLDER_NAME = "exports";
+
+    private static readonly SnapshotKind[] TimedKinds = [SnapshotKind.TenMinutes, SnapshotKind.Hourly, SnapshotKind.Daily];
+
+    private readonly SaveCatalog _catalog;
+    private readonly Func<IReadOnlyDictionary<string, string>, string> _describe;
+    private readonly Func<string, string?> _openFolder;
+    private readonly double[] _lastTaken = new double[TimedKinds.Length];
+    private double _nextDue;
+    private IReadOnlyList<SaveSnapshot> _snapshots = [];
+
+    /// <param name="snapshots">The snapshots of the save folder.</param>
+    /// <param name="catalog">The records the game keeps.</param>
+    /// <param name="describe">The line shown for a save's records (its balance); it must not throw.</param>
+    /// <param name="openFolder">Opens a folder in the system's file manager; null when it started, else why not.</param>
+    public SaveKeeping(SaveSnapshots snapshots, SaveCatalog catalog, Func<IReadOnlyDictionary<string, string>, string> describe, Func<string, string?> openFolder)
+    {
+        ArgumentNullException.ThrowIfNull(snapshots);
+        ArgumentNullException.ThrowIfNull(catalog);
+        ArgumentNullException.ThrowIfNull(describe);
+        ArgumentNullException.ThrowIfNull(openFolder);
+        Snapshots = snapshots;
+        _catalog = catalog;
+        _describe = describe;
+        _openFolder = openFolder;
+    }
+
+    /// <summary>The snapshots this keeps.</summary>
+    public SaveSnapshots Snapshots { get; }
+
+    /// <summary>The save folder.</summary>
+    public string Folder => Snapshots.SaveFolder;
+
+    /// <summary>Where exports go and where "Import save" looks.</summary>
+    public string ExportsFolder => Path.Combine(Folder, EXPORTS_FOLDER_NAME);
+
+    /// <summary>Seconds of play counted over every run (as far as the newest snapshot knew them).</summary>
+    public double PlaySeconds { get; private set; }
+
+    /// <summary>Every snapshot, newest first, as last listed.</summary>
+    public IReadOnlyList<SaveSnapshot> List => _snapshots;
+
+    /// <summary>Raised when the list of snapshots changed.</summary>
+    public GameEvent OnSnapshotsChanged { get; } = new();
+
+    /// <summary>A change of save is staged and the game is quitting to apply it.</summary>
+    public bool IsReplacing { get; private set; }
+
+    protected internal override void OnAttached()
+    {
+        Refresh();
+        // The play clock goes on from the newest snapshot; the play since it in an earlier run is not known.
+        PlaySeconds = _snapshots.Count == 0 ? 0 : _snapshots.Max(s => s.PlaySeconds);
+        for (int i = 0; i < TimedKinds.Length; i++)
+            _lastTaken[i] = _snapshots.Where(s => s.Kind == TimedKinds[i]).Select(s => s.PlaySeconds).DefaultIfEmpty(0).Max();
+        UpdateNextDue();
+    }
+
+    protected internal override void OnEndOfFrame()
+    {
+        PlaySeconds += Engine.Time.UnscaledDeltaTime;
+        if (PlaySeconds >= _nextDue && !IsReplacing)
+            TakeDue();
+    }
+
+    /// <summary>Takes a snapshot of every kind whose interval has passed; a snapshot that cannot be written is logged and retried at the next interval.</summary>
+    public void TakeDue()
+    {
+        IReadOnlyDictionary<string, string>? records = null;
+        string label = "";
+        for (int i = 0; i < TimedKinds.Length; i++)
+        {
+            var kind = TimedKinds[i];
+            if (PlaySeconds - _lastTaken[i] < SaveSnapshots.IntervalSeconds(kind))
+                continue;
+            _lastTaken[i] = PlaySeconds;
+            if (records is null)
+            {
+                records = SaveRecordFiles.Collect(Folder, _catalog);
+                label = _describe(records);
+            }
+            try
+            {
+                Snapshots.Take(kind, records, Engine.Clock.UtcNow, PlaySeconds, label);
+            }
+            catch (StoreException ex)
+            {
+                Engine.Log.Warning(ex.Message);
+            }
+        }
+        UpdateNextDue();
+        if (records is not null)
+            Refresh();
+    }
+
+    /// <summary>Opens the save folder in the system's file manager; null when it opened, else the line to show.</summary>
+    public string? OpenFolder() => _openFolder(Folder);
+
+    /// <summary>Writes every record into a new file in <see cref="ExportsFolder"/>; the line to show (where it went, or why not).</summary>
+    public string Export()
+    {
+        var now = Engine.Clock.UtcNow;
+        string name = "zemlo-save-" + now.ToLocalTime().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".json";
+        string path = Path.Combine(ExportsFolder, name);
+        try
+        {
+            Directory.CreateDirectory(ExportsFolder);
+            var records = SaveRecordFiles.Collect(Folder, _catalog);
+            new SaveArchive(records, Engine.Application.Version, now).WriteFile(path);
+            Engine.Log.Info($"The save ({records.Count} records) was exported to \"{path}\".");
+            return $"Exported to {EXPORTS_FOLDER_NAME}/{name}";
+        }
+        catch (Exception ex) when (ex is SaveTransferException or IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Error("The save could not be exported: " + ex.Message);
+            return "Export failed: " + ex.Message;
+        }
+    }
+
+    /// <summary>
+    /// The newest export file in <see cref="ExportsFolder"/>, checked whole, or null with the line saying why
+    /// (none there, or refused); line also names the file found.
+    /// </summary>
+    public SaveArchive? FindImport(out string line)
+    {
+        FileInfo? newest = null;
+        try
+        {
+            if (Directory.Exists(ExportsFolder))
+                newest = new DirectoryInfo(ExportsFolder).EnumerateFiles("*.json")
+                    .Where(file => file.LinkTarget is null)
+                    .OrderByDescending(file => file.LastWriteTimeUtc).ThenByDescending(file => file.Name, StringComparer.Ordinal)
+                    .FirstOrDefault();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            line = "The exports folder cannot be read: " + ex.Message;
+            return null;
+        }
+        if (newest is null)
+        {
+            line = $"Put an export file in the folder {EXPORTS_FOLDER_NAME}/ of the save folder first.";
+            return null;
+        }
+        try
+        {
+            var archive = SaveArchive.ReadFile(newest.FullName, _catalog);
+            line = newest.Name;
+            return archive;
+        }
+        catch (SaveTransferException ex)
+        {
+            Engine.Log.Warning("The save was not imported: " + ex.Message);
+            line = ex.Message.Replace(newest.FullName, newest.Name, StringComparison.Ordinal);
+            return null;
+        }
+    }
+
+    /// <summary>The records of a snapshot as a checked archive; null with the line saying why when it does not check out.</summary>
+    public SaveArchive? ArchiveOf(SaveSnapshot snapshot, out string line)
+    {
+        ArgumentNullException.ThrowIfNull(snapshot);
+        var records = Snapshots.Read(snapshot, _catalog);
+        if (records.Count == 0)
+        {
+            line = "This backup holds no readable record.";
+            return null;
+        }
+        line = snapshot.Label;
+        return new SaveArchive(records, Engine.Application.Version, snapshot.Utc);
+    }
+
+    /// <summary>The line shown for a save's records (its balance).</summary>
+    public string Describe(SaveArchive archive)
+    {
+        ArgumentNullException.ThrowIfNull(archive);
+        return _describe(archive.Records);
+    }
+
+    /// <summary>
+    /// Stages archive to replace the save and quits the game; the host applies it once the quit save is written.
+    /// Null when staged, else the line saying why not (nothing changed then).
+    /// </summary>
+    public string? Replace(SaveArchive archive)
+    {
+        ArgumentNullException.ThrowIfNull(archive);
+        try
+        {
+            SaveReplacement.Stage(Folder, archive);
+        }
+        catch (SaveTransferException ex)
+        {
+            Engine.Log.Error(ex.Message);
+            return ex.Message;
+        }
+        IsReplacing = true;
+        Engine.Log.Info("A save to load is staged; the game quits to load it.");
+        Engine.Quit();
+        return null;
+    }
+
+    /// <summary>Lists the snapshots again and raises <see cref="OnSnapshotsChanged"/>.</summary>
+    public void Refresh()
+    {
+        _snapshots = Snapshots.List();
+        OnSnapshotsChanged.Invoke();
+    }
+
+    private void UpdateNextDue()
+    {
+        _nextDue = double.PositiveInfinity;
+        for (int i = 0; i < TimedKinds.Length; i++)
+            _nextDue = Math.Min(_nextDue, _lastTaken[i] + SaveSnapshots.IntervalSeconds(TimedKinds[i]));
+    }
+}

@@ -1,0 +1,93 @@
+using System.Text;
+using System.Text.Json;
+
+namespace ZEMLO.Platform.Storage;
+
+/// <summary>
+/// Reads and writes the exact text of record files, for exports, imports and snapshots. A file counts only when it
+/// is a regular file (not a link, a folder or a device), within the size limit, and reads as its record type.
+/// </summary>
+public static class SaveRecordFiles
+{
+    /// <summary>The file name of a key's record in a folder ("currency%2Ecoins.json").</summary>
+    public static string FileNameOf(string key) => StoreKey.Encode(key) + ".json";
+
+    /// <summary>
+    /// The text of every catalogued record in folder, by key: the record file when it reads as its type, else its
+    /// backup when that does; keys with neither are left out. Nothing is moved or written.
+    /// </summary>
+    public static SortedDictionary<string, string> Collect(string folder, SaveCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        var records = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var key in catalog.Keys)
+        {
+            catalog.TryGetType(key, out var type);
+            string path = Path.Combine(folder, FileNameOf(key));
+            if ((TryReadText(path, type) ?? TryReadText(path + ".bak", type)) is { } text)
+                records[key] = text;
+        }
+        return records;
+    }
+
+    /// <summary>The text of the file when it is a regular file that reads as type; null otherwise (never throws for a bad file).</summary>
+    public static string? TryReadText(string path, Type type)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.LinkTarget is not null || info.Length == 0 || info.Length > FileKeyValueStore.DEFAULT_MAX_RECORD_BYTES)
+                return null;
+            byte[] bytes;
+            using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+            {
+                if (!stream.CanSeek)
+                    return null;
+                bytes = new byte[info.Length];
+                stream.ReadExactly(bytes);
+            }
+            return ReadsAs(bytes, type) is null ? Strict.GetString(bytes) : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Null when the text reads as a record of type, else why not.</summary>
+    public static string? ReadsAs(string text, Type type)
+    {
+        try
+        {
+            return ReadsAs(Strict.GetBytes(text), type);
+        }
+        catch (EncoderFallbackException)
+        {
+            return "it is not valid text";
+        }
+    }
+
+    /// <summary>Writes bytes to path, flushed to disk before it returns.</summary>
+    public static void WriteDurably(string path, byte[] bytes)
+    {
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    /// <summary>UTF-8 that refuses malformed bytes instead of replacing them, so text and file agree byte for byte.</summary>
+    public static Encoding Strict { get; } = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private static string? ReadsAs(byte[] bytes, Type type)
+    {
+        try
+        {
+            StoreJson.Deserialize(bytes, type);
+            return null;
+        }
+        catch (JsonException ex)
+        {
+            return ex.Message;
+        }
+    }
+}

@@ -1,0 +1,218 @@
+using System.Text;
+using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Logging;
+using ZEMLO.Platform.Storage;
+
+namespace ZEMLO.Platform.Tests.Storage;
+
+public sealed class SaveTransferTests : IDisposable
+{
+    private static readonly DateTime When = new(2025, 3, 4, 5, 6, 7, DateTimeKind.Utc);
+
+    private readonly TempFolder _temp = new();
+    private readonly MemoryLogSink _sink = new();
+    private readonly Log _log;
+    private readonly SaveCatalog _catalog = new([new("coins", typeof(SampleRecord)), new("other.nested", typeof(SampleNested))]);
+
+    public SaveTransferTests() => _log = new Log(_sink);
+
+    public void Dispose() => _temp.Dispose();
+
+    private string Folder(string name) => _temp.Combine(name);
+
+    private FileKeyValueStore Store(string name) => new(Folder(name), _log);
+
+    // Every file under the temporary root with its bytes: what "nothing was written anywhere" compares.
+    private Dictionary<string, string> Everything() => Directory.EnumerateFiles(_temp.Path, "*", SearchOption.AllDirectories)
+        .ToDictionary(path => path, path => Convert.ToHexString(File.ReadAllBytes(path)));
+
+    private void SaveSample(string folder, long coins)
+    {
+        var store = Store(folder);
+        store.Save("coins", new SampleRecord { CurrencyCount = coins, BuildName = "«ü» \"q\" \u2603", Levels = { 1, 2 } });
+        store.Save("other.nested", new SampleNested { Count = (int)coins });
+    }
+
+    private string ExportFile(IReadOnlyDictionary<string, string> records)
+    {
+        string path = _temp.Combine("export.json");
+        new SaveArchive(records, "1.0.0", When).WriteFile(path);
+        return path;
+    }
+
+    private void Import(string folder, string file) =>
+        SaveReplacement.Replace(Folder(folder), SaveArchive.ReadFile(file, _catalog), _catalog, new SaveSnapshots(Folder(folder), _log), When, "before");
+
+    [Fact]
+    public void An_export_imported_into_another_save_gives_back_every_record_byte_for_byte()
+    {
+        SaveSample("a", 1234);
+        SaveSample("b", 5);
+        var file = ExportFile(SaveRecordFiles.Collect(Folder("a"), _catalog));
+
+        Import("b", file);
+
+        foreach (var key in _catalog.Keys)
+            Assert.Equal(File.ReadAllBytes(Store("a").PathOf(key)), File.ReadAllBytes(Store("b").PathOf(key)));
+        Assert.Equal(1234, Store("b").Load<SampleRecord>("coins")!.CurrencyCount);
+        // The save it replaced is kept as a snapshot.
+        var kept = new SaveSnapshots(Folder("b"), _log).List().Single();
+        Assert.Equal(SnapshotKind.BeforeReplace, kept.Kind);
+        Assert.Contains("5,", File.ReadAllText(Path.Combine(kept.Path, SaveRecordFiles.FileNameOf("coins"))));
+    }
+
+    public static TheoryData<string, string> Damaged => new()
+    {
+        { "truncated", "damaged" },
+        { "a record changed", "checksum" },
+        { "not json", "damaged" },
+        { "foreign json", "not a save export" },
+        { "newer version", "newer version" },
+        { "record of the wrong shape", "not a valid SampleNested" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_foreign_or_newer_export_is_refused_with_a_clear_line_and_changes_nothing(string damage, string said)
+    {
+        SaveSample("a", 1234);
+        SaveSample("b", 5);
+        var records = SaveRecordFiles.Collect(Folder("a"), _catalog);
+        var file = ExportFile(records);
+        string text = File.ReadAllText(file);
+        switch (damage)
+        {
+            case "truncated": File.WriteAllText(file, text[..(text.Length / 2)]); break;
+            case "a record changed": File.WriteAllText(file, text.Replace("1234", "9999", StringComparison.Ordinal)); break;
+            case "not json": File.WriteAllBytes(file, [0x50, 0x4B, 0x03, 0x04, 0xFF]); break;
+            case "foreign json": File.WriteAllText(file, "{\"records\":{}}"); break;
+            case "newer version": File.WriteAllText(file, text.Replace("\"version\": 1", "\"version\": 2", StringComparison.Ordinal)); break;
+            default:
+                records["other.nested"] = "{\"Count\": 1, \"Extra\": 2}";
+                new SaveArchive(records, "1.0.0", When).WriteFile(file);
+                break;
+        }
+        var before = Everything();
+
+        var refusal = Assert.Throws<SaveTransferException>(() => Import("b", file));
+
+        Assert.Contains(said, refusal.Message, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal(before, Everything());
+    }
+
+    [Theory]
+    [InlineData("../x")]
+    [InlineData("/tmp/x")]
+    [InlineData("..\\x")]
+    [InlineData("sub/x")]
+    [InlineData("unknown.key")]
+    public void An_export_with_a_record_named_as_a_path_or_unknown_writes_nothing_anywhere(string name)
+    {
+        SaveSample("b", 5);
+        string absolute = _temp.Combine("x");
+        var records = new Dictionary<string, string>
+        {
+            ["coins"] = File.ReadAllText(Store("b").PathOf("coins")),
+            [name == "/tmp/x" ? absolute : name] = "{\"Count\": 1}",
+        };
+        // A crafted file with a good checksum: only the names give it away.
+        var file = ExportFile(records);
+        var before = Everything();
+
+        Assert.Throws<SaveTransferException>(() => Import("b", file));
+
+        Assert.Equal(before, Everything());
+        Assert.False(Path.Exists(absolute));
+    }
+
+    [Fact]
+    public void An_import_over_a_record_file_that_is_a_link_writes_nothing()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        SaveSample("a", 1234);
+        SaveSample("b", 5);
+        string outside = _temp.Combine("outside.txt");
+        File.WriteAllText(outside, "keep me");
+        string coins = Store("b").PathOf("coins");
+        File.Delete(coins + ".bak");
+        File.CreateSymbolicLink(coins + ".bak", outside);
+        var file = ExportFile(SaveRecordFiles.Collect(Folder("a"), _catalog));
+        var before = Everything();
+
+        var refusal = Assert.Throws<SaveTransferException>(() => Import("b", file));
+
+        Assert.Contains("link", refusal.Message, StringComparison.Ordinal);
+        Assert.Equal(before, Everything());
+        Assert.Equal("keep me", File.ReadAllText(outside));
+    }
+
+    [Fact]
+    public void A_record_whose_file_and_backup_are_destroyed_comes_back_from_the_newest_snapshot_that_holds_it()
+    {
+        var store = Store("a");
+        var snapshots = new SaveSnapshots(Folder("a"), _log);
+        store.Rescue = snapshots.Rescue;
+        store.Save("coins", new SampleRecord { CurrencyCount = 10 });
+        snapshots.Take(SnapshotKind.Hourly, SaveRecordFiles.Collect(Folder("a"), _catalog), When, 3600, "10 coins");
+        store.Save("coins", new SampleRecord { CurrencyCount = 20 });
+        snapshots.Take(SnapshotKind.TenMinutes, SaveRecordFiles.Collect(Folder("a"), _catalog), When.AddMinutes(10), 4200, "20 coins");
+        // The newest snapshot's copy is damaged too: the one before it is used.
+        File.WriteAllText(Path.Combine(snapshots.List()[0].Path, SaveRecordFiles.FileNameOf("coins")), "{ damaged");
+        store.Save("coins", new SampleRecord { CurrencyCount = 30 });
+        File.WriteAllText(store.PathOf("coins"), "{\"CurrencyCount\": 3");
+        File.WriteAllBytes(store.BackupPathOf("coins"), new byte[40]);
+
+        var reopened = Store("a");
+        reopened.Rescue = snapshots.Rescue;
+
+        Assert.Equal(10, reopened.Load<SampleRecord>("coins")!.CurrencyCount);
+        Assert.Contains(_sink.Messages(LogLevel.Warning), line => line.Contains("\"coins\"") && line.Contains("snapshot"));
+        // It is written back, so the next start reads it from its own file.
+        Assert.Equal(10, Store("a").Load<SampleRecord>("coins")!.CurrencyCount);
+    }
+
+    [Fact]
+    public void Without_a_snapshot_an_unreadable_record_still_loads_as_none()
+    {
+        var store = Store("a");
+        store.Rescue = new SaveSnapshots(Folder("a"), _log).Rescue;
+        File.WriteAllText(store.PathOf("coins"), "{");
+
+        Assert.Null(store.Load<SampleRecord>("coins"));
+    }
+
+    [Fact]
+    public void Snapshots_follow_play_time_and_are_pruned_to_their_counts()
+    {
+        SaveSample("a", 7);
+        var engine = new Engine(_log);
+        engine.Time.MaximumDeltaTime = 60;
+        var keeping = engine.AddSystem(new SaveKeeping(new SaveSnapshots(Folder("a"), _log), _catalog, _ => "7 coins", _ => null));
+
+        for (int minute = 0; minute < 9; minute++)
+            engine.Step(60);
+        Assert.Empty(keeping.List);
+        engine.Step(60);
+        Assert.Equal(SnapshotKind.TenMinutes, Assert.Single(keeping.List).Kind);
+
+        // 25 hours of play in all: 150 ten-minute snapshots, 25 hourly, one daily.
+        for (int minute = 10; minute < 25 * 60; minute++)
+            engine.Step(60);
+
+        var kinds = keeping.List.GroupBy(s => s.Kind).ToDictionary(g => g.Key, g => g.ToList());
+        Assert.Equal(6, kinds[SnapshotKind.TenMinutes].Count);
+        Assert.Equal(24, kinds[SnapshotKind.Hourly].Count);
+        Assert.Single(kinds[SnapshotKind.Daily]);
+        // The newest are kept.
+        Assert.Equal(25 * 3600, kinds[SnapshotKind.TenMinutes][0].PlaySeconds, 1);
+        Assert.Equal(2 * 3600, kinds[SnapshotKind.Hourly][^1].PlaySeconds, 1);
+        Assert.All(keeping.List, s => Assert.Equal("7 coins", s.Label));
+        Assert.True(File.Exists(Path.Combine(keeping.List[0].Path, SaveRecordFiles.FileNameOf("coins"))));
+        Assert.Empty(Directory.GetDirectories(keeping.Snapshots.Folder, ".tmp-*"));
+
+        // A new run carries the play clock on from the newest snapshot.
+        var next = new Engine(_log).AddSystem(new SaveKeeping(new SaveSnapshots(Folder("a"), _log), _catalog, _ => "", _ => null));
+        Assert.Equal(25 * 3600, next.PlaySeconds, 1);
+    }
+}
