@@ -73,15 +73,23 @@ public sealed class WindowRunner : IFrameLoop
     public int Run(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        // Without a display the window library fails deep inside (a crash, not an error), so ask first.
-        if (OperatingSystem.IsLinux() && DisplayProblem() is { } problem)
-        {
-            engine.Log.Error(problem);
-            return ExitCode.FAILURE;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Without a display the window library fails deep inside (a crash, not an error), so ask first, and hold on to
+        // the display until the window has its own connection to it.
+        X11Display? display = null;
+        var check = OperatingSystem.IsLinux() ? X11Display.CheckEnvironment(out display) : DisplayCheck.Unknown;
         var shape = new WindowShape(KeptState, engine.Log, StartSize, StartFullScreen);
-        if (!OpenWindow(engine.Log, shape.StartWidth, shape.StartHeight))
+        bool opened;
+        using (display)
+        {
+            if (DisplayProblem(check) is { } problem)
+            {
+                engine.Log.Error(problem);
+                return ExitCode.FAILURE;
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            opened = OpenWindow(engine.Log, shape.StartWidth, shape.StartHeight);
+        }
+        if (!opened)
         {
             engine.Log.Error(NO_WINDOW_MESSAGE);
             return ExitCode.FAILURE;
@@ -184,7 +192,7 @@ public sealed class WindowRunner : IFrameLoop
     }
 
     // One line saying why no window can open; null when the display answers (or cannot be asked).
-    private static string? DisplayProblem() => X11Display.CheckEnvironment() switch
+    private static string? DisplayProblem(DisplayCheck check) => check switch
     {
         DisplayCheck.NoneNamed => NO_WINDOW_MESSAGE,
         DisplayCheck.CannotOpen =>

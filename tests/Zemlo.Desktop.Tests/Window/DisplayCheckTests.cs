@@ -23,9 +23,13 @@ public class DisplayCheckTests
         using var display = VirtualDisplay.OpenOwn();
         Skip.If(display.Name is null, display.SkipReason);
 
-        Assert.Equal(DisplayCheck.CannotOpen, X11Display.Check(FreeDisplay()));
-        Assert.Equal(DisplayCheck.Opens, X11Display.Check(display.Name!));
-        Assert.Equal(DisplayCheck.NoneNamed, X11Display.Check(""));
+        Assert.Equal(DisplayCheck.CannotOpen, X11Display.Check(FreeDisplay(), out var none));
+        Assert.Null(none);
+        Assert.Equal(DisplayCheck.NoneNamed, X11Display.Check("", out _));
+        Assert.Equal(DisplayCheck.Opens, X11Display.Check(display.Name!, out var held));
+        Assert.NotNull(held);
+        held!.Dispose();
+        held.Dispose();
     }
 
     [SkippableTheory]
