@@ -17,6 +17,12 @@ public sealed class GameAudio
     /// <summary>The one line logged when there is no audio device.</summary>
     public const string SILENT_LINE = "No audio device: the game runs without sound.";
 
+    /// <summary>The start of the line logged at a start with a device while the settings let the effects or the music play.</summary>
+    public const string SOUND_ON_LINE = "Sound on: ";
+
+    /// <summary>The start of the line logged at a start with a device while the settings have both switched off.</summary>
+    public const string MUTED_LINE = "Sound and music are off in the settings: ";
+
     /// <summary>The music's level under the effects (before the master volume).</summary>
     public const float MUSIC_VOLUME = 0.35f;
 
@@ -74,7 +80,7 @@ public sealed class GameAudio
         _musicBuild = Task.Run(MusicLoop.Build);
         _onCue = OnCue;
         engine.GetSystem<SoundCues>().OnCue.AddListener(_onCue);
-        engine.Log.Info($"Sound on: {Enum.GetValues<SoundKind>().Length} effects and music at {Synth.SAMPLE_RATE} Hz.");
+        engine.Log.Info(StartLine(Settings));
         Update();
         return true;
     }
@@ -118,6 +124,19 @@ public sealed class GameAudio
         if (_deviceOpen)
             Raylib.CloseAudioDevice();
         _deviceOpen = false;
+    }
+
+    // What the player will hear, as the settings stand at the start: the device is open either way.
+    private static string StartLine(IAudioSettings settings)
+    {
+        int effects = Enum.GetValues<SoundKind>().Length;
+        return (settings.SoundOn, settings.MusicOn) switch
+        {
+            (true, true) => $"{SOUND_ON_LINE}{effects} effects and music at {Synth.SAMPLE_RATE} Hz.",
+            (true, false) => $"{SOUND_ON_LINE}{effects} effects at {Synth.SAMPLE_RATE} Hz; the music is off in the settings.",
+            (false, true) => $"{SOUND_ON_LINE}music at {Synth.SAMPLE_RATE} Hz; the effects are off in the settings.",
+            _ => $"{MUTED_LINE}{effects} effects and music are made at {Synth.SAMPLE_RATE} Hz and wait to be switched on.",
+        };
     }
 
     // Once, on the main thread like every call into the audio library; the worker only made the samples.

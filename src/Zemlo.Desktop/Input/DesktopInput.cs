@@ -6,8 +6,10 @@ using ZEMLO.Platform.UI;
 namespace ZEMLO.Desktop.Input;
 
 /// <summary>
-/// Hands the window's mouse, touch and keys to the engine, once per frame before it ticks. Keys go to
-/// <see cref="KeyInput"/>; Space is also a tap. Pointer presses and releases are taken from <see cref="Events"/> in the
+/// Hands the window's mouse, touch and keys to the engine, once per frame before it ticks. Every key comes from the
+/// window's queue of pressed keys (<see cref="IKeyboard"/>), so a press shorter than a frame is never lost: the engine's
+/// keys go to <see cref="KeyInput"/>, Space is also a tap, and F11, the window's own key, is counted for the window to
+/// take (<see cref="TakeFullScreenPresses"/>). Pointer presses and releases are taken from <see cref="Events"/> in the
 /// order they happened, every one of them however short: with <see cref="MouseButtonHook"/> in place the window's
 /// events fill the queue as they arrive; without it <see cref="Poll"/> fills it from the state sampled once per frame
 /// (which misses a click that begins and ends between two frames). A press goes to the UI first; when the UI does not
@@ -17,10 +19,15 @@ namespace ZEMLO.Desktop.Input;
 public sealed class DesktopInput
 {
     private readonly PointerPicker _picker = new();
+    private readonly IKeyboard _keyboard;
     private readonly long[] _presses = new long[Enum.GetValues<PointerRoute>().Length];
     private bool _touching;
     private bool _mouseHeld;
     private bool _pollButton = true;
+    private int _fullScreenPresses;
+
+    /// <summary>keyboard null reads the open window's (Raylib's).</summary>
+    public DesktopInput(IKeyboard? keyboard = null) => _keyboard = keyboard ?? new RaylibKeyboard();
 
     public PointerPicker Picker => _picker;
 
@@ -40,7 +47,7 @@ public sealed class DesktopInput
     /// <summary>Reads the window's input and passes it on; call before the engine's tick.</summary>
     public void Poll(Engine engine)
     {
-        PollKeys(engine);
+        ReadKeys(engine);
         if (_pollButton)
             SampleButton();
         HandleEvents(engine, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
@@ -107,29 +114,45 @@ public sealed class DesktopInput
         return PointerRoute.Tap;
     }
 
-    // Presses come from Raylib's queue of pressed keys, which keeps a key pressed and released within one poll; its
-    // per-frame state alone would miss such a key.
-    private static void PollKeys(Engine engine)
+    /// <summary>
+    /// Takes every key the window queued since its last poll, oldest first, and the releases: engine keys to
+    /// <see cref="KeyInput"/> (one pressed and released in the same poll counts as pressed for the frame), Space also as
+    /// a tap, F11 counted for <see cref="TakeFullScreenPresses"/>. Unknown keys are dropped.
+    /// </summary>
+    public void ReadKeys(Engine engine)
     {
         var keys = engine.GetSystem<KeyInput>();
         KeyboardKey code;
-        while ((code = (KeyboardKey)Raylib.GetKeyPressed()) != KeyboardKey.Null)
+        while ((code = _keyboard.NextPressed()) != KeyboardKey.Null)
         {
+            if (code == KeyboardKey.F11)
+            {
+                _fullScreenPresses++;
+                continue;
+            }
             if (code == KeyboardKey.Space)
                 engine.GetSystem<TapInput>().Tap();
             if (!KeyMap.TryGetKey(code, out var key))
                 continue;
             keys.Press(key);
-            if (!Raylib.IsKeyDown(code))
+            if (!_keyboard.IsDown(code))
                 keys.Release(key);
         }
         var all = KeyMap.All;
         for (int i = 0; i < all.Count; i++)
         {
             var (key, mapped) = all[i];
-            if (Raylib.IsKeyReleased(mapped))
+            if (_keyboard.WasReleased(mapped))
                 keys.Release(key);
         }
+    }
+
+    /// <summary>F11 presses read since the last call (each one a flip of full screen); 0 when there were none.</summary>
+    public int TakeFullScreenPresses()
+    {
+        int presses = _fullScreenPresses;
+        _fullScreenPresses = 0;
+        return presses;
     }
 
     private void SampleButton()

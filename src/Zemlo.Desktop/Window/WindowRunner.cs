@@ -10,12 +10,13 @@ namespace ZEMLO.Desktop.Window;
 
 /// <summary>
 /// Runs the engine in a resizable window, portrait by default, opened at the size and full-screen state given or
-/// last chosen (<see cref="WindowShape"/>). Each pass: focus changes become pause and resume, the window's shape and
-/// the input are handed to the engine, the engine runs the fixed steps the wall clock owes (<see cref="WindowPacer"/>),
-/// the audio is fed, then the background is cleared and the renderer draws: at the game's frame rate while focused,
-/// at most 10 times a second while another window has the focus, never while minimised. Closing the window, a window
-/// lost to the window system (<see cref="WindowEventHooks"/>) or the given seconds running out quits the engine once
-/// and keeps the window's state. Multisampling is on only when the GL driver is not a software one.
+/// last chosen (<see cref="WindowShape"/>). Each pass: focus changes become pause and resume (<see cref="WindowFocus"/>),
+/// the input (F11 among it) and then the window's shape are handed to the engine, the engine runs the fixed steps the
+/// wall clock owes (<see cref="WindowPacer"/>), the audio is fed, then the background is cleared and the renderer draws:
+/// at the game's frame rate while focused, at most 10 times a second while another window has the focus, never while
+/// minimised. Closing the window, a window lost to the window system (<see cref="WindowEventHooks"/>) or the given
+/// seconds running out quits the engine once and keeps the window's state. Multisampling is on only when the GL driver
+/// is not a software one.
 /// </summary>
 public sealed class WindowRunner : IFrameLoop
 {
@@ -38,8 +39,7 @@ public sealed class WindowRunner : IFrameLoop
     private readonly double? _seconds;
     private readonly string? _screenshotPath;
     private readonly StopSignal _stop;
-    private bool _hadFocus;
-    private bool _paused;
+    private readonly WindowFocus _focus;
 
     /// <summary>seconds null runs until the window closes; a screenshot path captures the last frame as PNG.</summary>
     public WindowRunner(IFrameRenderer renderer, double? seconds, string? screenshotPath, StopSignal stop, DesktopInput? input = null)
@@ -49,6 +49,7 @@ public sealed class WindowRunner : IFrameLoop
         _renderer = renderer;
         _input = input ?? new DesktopInput();
         _hooks = new WindowEventHooks(_input);
+        _focus = new WindowFocus(_input);
         _seconds = screenshotPath is null ? seconds : seconds ?? DEFAULT_SCREENSHOT_SECONDS;
         _screenshotPath = screenshotPath;
         _stop = stop;
@@ -72,15 +73,23 @@ public sealed class WindowRunner : IFrameLoop
     public int Run(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        // Without a display the window library fails deep inside (a crash, not an error), so ask first.
-        if (OperatingSystem.IsLinux() && !HasDisplay())
-        {
-            engine.Log.Error(NO_WINDOW_MESSAGE);
-            return ExitCode.FAILURE;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Without a display the window library fails deep inside (a crash, not an error), so ask first, and hold on to
+        // the display until the window has its own connection to it.
+        X11Display? display = null;
+        var check = OperatingSystem.IsLinux() ? X11Display.CheckEnvironment(out display) : DisplayCheck.Unknown;
         var shape = new WindowShape(KeptState, engine.Log, StartSize, StartFullScreen);
-        if (!OpenWindow(engine.Log, shape.StartWidth, shape.StartHeight))
+        bool opened;
+        using (display)
+        {
+            if (DisplayProblem(check) is { } problem)
+            {
+                engine.Log.Error(problem);
+                return ExitCode.FAILURE;
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            opened = OpenWindow(engine.Log, shape.StartWidth, shape.StartHeight);
+        }
+        if (!opened)
         {
             engine.Log.Error(NO_WINDOW_MESSAGE);
             return ExitCode.FAILURE;
@@ -139,10 +148,10 @@ public sealed class WindowRunner : IFrameLoop
         var pacer = new WindowPacer(new SystemWallClock());
         while (!Raylib.WindowShouldClose() && !_stop.IsRequested && !engine.Application.HasQuit && !_hooks.WindowIsLost)
         {
-            var activity = FollowFocus(engine);
-            shape.Follow(engine);
-
+            var activity = _focus.Follow(engine, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+            // The keys first: an F11 press read from the queue is followed in the same pass.
             _input.Poll(engine);
+            shape.Follow(engine, _input.TakeFullScreenPresses());
             RunDueSteps(engine, pacer);
             Audio.Update();
             frameRate.ApplyChanges();
@@ -166,24 +175,6 @@ public sealed class WindowRunner : IFrameLoop
         return ExitCode.OK;
     }
 
-    // Focus only counts once the window has had it: without a window manager (Xvfb) it never arrives, and that is
-    // not the player leaving. Losing it pauses the game (which saves); the simulation itself runs on.
-    private WindowActivity FollowFocus(Engine engine)
-    {
-        bool focused = Raylib.IsWindowFocused();
-        _hadFocus |= focused;
-        if (_hadFocus && focused == _paused)
-        {
-            _paused = !focused;
-            engine.SetPaused(_paused);
-            if (_paused)
-                _input.ReleaseAll(engine);
-        }
-        if (Raylib.IsWindowMinimized())
-            return WindowActivity.Minimised;
-        return _hadFocus && !focused ? WindowActivity.Unfocused : WindowActivity.Focused;
-    }
-
     // Fixed steps that follow the wall clock: the game runs the same whether it is drawn 60, 10 or 0 times a second.
     private static void RunDueSteps(Engine engine, WindowPacer pacer)
     {
@@ -200,9 +191,14 @@ public sealed class WindowRunner : IFrameLoop
         Raylib.PollInputEvents();
     }
 
-    private static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    // One line saying why no window can open; null when the display answers (or cannot be asked).
+    private static string? DisplayProblem(DisplayCheck check) => check switch
+    {
+        DisplayCheck.NoneNamed => NO_WINDOW_MESSAGE,
+        DisplayCheck.CannotOpen =>
+            $"The display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" cannot be opened. Check DISPLAY, run under xvfb-run -a or use --headless.",
+        _ => null,
+    };
 
     // Reads the frame before it is presented: after EndDrawing the back buffer is undefined.
     private static bool Capture(string path, Log log)

@@ -9,16 +9,22 @@ namespace ZEMLO.Desktop.Window;
 /// <summary>
 /// The open window's size and full-screen state: chosen before the window opens (the size given, or the one last
 /// kept), applied once it is open, followed every frame (the UI lays itself out for the size; the game and F11 ask
-/// for full screen through the application state) and kept for the next start when the window closes.
+/// for full screen through the application state) and kept for the next start when the window closes. Each change
+/// of full screen is logged (<see cref="FULL_SCREEN_LINE"/>).
 /// </summary>
-internal sealed class WindowShape
+public sealed class WindowShape
 {
+    /// <summary>The start of the information line logged at each change of full screen: "Full screen: on" or "off".</summary>
+    public const string FULL_SCREEN_LINE = "Full screen: ";
+
     private readonly WindowStateStore _kept;
     private readonly WindowStateSaveData _state;
+    private readonly Log _log;
 
     /// <summary>Reads the kept state (null store: nothing kept) and settles the start size and full-screen state.</summary>
     public WindowShape(IKeyValueStore? keptState, Log log, WindowSize? startSize, bool startFullScreen)
     {
+        _log = log;
         _kept = new WindowStateStore(keptState, log);
         _state = WindowStateStore.Resolve(_kept.Load(), startSize, startFullScreen);
     }
@@ -34,10 +40,13 @@ internal sealed class WindowShape
         engine.Application.FullScreen = IsFullScreen();
     }
 
-    /// <summary>F11 flips the game's wish; the window follows the wish, then hands its size to the UI.</summary>
-    public void Follow(Engine engine)
+    /// <summary>
+    /// Each F11 press read from the key queue flips the game's wish (two in one frame cancel out); the window follows
+    /// the wish, then hands its size to the UI.
+    /// </summary>
+    public void Follow(Engine engine, int fullScreenPresses)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (fullScreenPresses % 2 == 1)
             engine.Application.FullScreen = !IsFullScreen();
         FollowFullScreen(engine);
         FollowWindowSize(engine);
@@ -59,6 +68,7 @@ internal sealed class WindowShape
             return;
         Raylib.ToggleBorderlessWindowed();
         engine.Application.FullScreen = IsFullScreen();
+        _log.Info(FULL_SCREEN_LINE + (engine.Application.FullScreen ? "on" : "off"));
         Keep();
     }
 

@@ -14,7 +14,6 @@ namespace ZEMLO.Desktop.Window;
 /// </summary>
 public sealed unsafe class X11ErrorTrap
 {
-    private const string XLIB = "libX11.so.6";
     private const byte BAD_WINDOW = 3;
     private const byte BAD_DRAWABLE = 9;
 
@@ -72,7 +71,7 @@ public sealed unsafe class X11ErrorTrap
             armed.Arm(onConnectionLost);
             return armed;
         }
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad(XLIB, out var xlib)
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad(X11Display.XLIB, out var xlib)
             || !NativeLibrary.TryGetExport(xlib, "XSetErrorHandler", out var setErrorHandler)
             || !NativeLibrary.TryGetExport(xlib, "XSetIOErrorHandler", out var setIOErrorHandler)
             || !NativeLibrary.TryGetExport(xlib, "XGetErrorText", out var getErrorText))

@@ -32,9 +32,11 @@ public class AudioDeviceTests(ITestOutputHelper output) : IDisposable
         };
     }
 
-    private (int ExitCode, string Output, string Errors) Probe(string config)
+    private (int ExitCode, string Output, string Errors) Probe(string config, string? startSettings = null)
     {
         var environment = Device(config);
+        if (startSettings is not null)
+            environment[AudioProbe.SETTINGS_VARIABLE] = startSettings;
         environment["DOTNET_STARTUP_HOOKS"] = typeof(AudioProbe).Assembly.Location;
         environment[AudioProbe.CHILD_VARIABLE] = "1";
         var result = GameProcess.Run([], environment);
@@ -73,6 +75,24 @@ public class AudioDeviceTests(ITestOutputHelper output) : IDisposable
         Assert.Contains($"Sound off after {kinds} effects.", stdout);
         Assert.DoesNotContain(GameAudio.SILENT_LINE, stdout);
         Assert.Empty(errors.Trim());
+    }
+
+    // What the start line says follows the settings the player left: never "on" for what is switched off.
+    [SkippableTheory]
+    [InlineData("", GameAudio.MUTED_LINE, "")]
+    [InlineData("sound", GameAudio.SOUND_ON_LINE, "the music is off in the settings")]
+    [InlineData("music", GameAudio.SOUND_ON_LINE, "the effects are off in the settings")]
+    public void The_start_line_says_what_the_settings_switched_off(string switchedOn, string start, string off)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the devices are chosen through ALSA");
+
+        var (exitCode, stdout, _) = Probe(NULL_DEVICE, switchedOn);
+
+        Assert.Equal(0, exitCode);
+        Assert.Contains("ready True", stdout);
+        var line = Assert.Single(Lines(stdout), l => l.Contains(GameAudio.SOUND_ON_LINE) || l.Contains(GameAudio.MUTED_LINE));
+        Assert.Contains(start, line);
+        Assert.Contains(off, line);
     }
 
     [SkippableFact]

@@ -10,16 +10,21 @@ namespace ZEMLO.Desktop.Tests.Audio;
 /// Runs the window's audio, without a window, in a child process of the program (started through the test
 /// assembly's startup hook), so the child's environment chooses the sound device. Once the music is made it plays
 /// a burst of every cue for three frames, then again with sound and music switched off, and prints what happened.
+/// <see cref="SETTINGS_VARIABLE"/> ("sound", "music", both joined by a comma, or empty) sets what is switched on at
+/// the start; without it both are.
 /// </summary>
 public static class AudioProbe
 {
     public const string CHILD_VARIABLE = "ZEMLO_AUDIO_PROBE";
+    public const string SETTINGS_VARIABLE = "ZEMLO_AUDIO_PROBE_SETTINGS";
     private const float FRAME = 1 / 60f;
 
     public static int RunChild()
     {
         var engine = new Engine(new Log(new ConsoleLogSink()));
         var audio = new GameAudio();
+        if (Environment.GetEnvironmentVariable(SETTINGS_VARIABLE) is { } start)
+            audio.Settings = new AudioSettings { SoundOn = start.Contains("sound"), MusicOn = start.Contains("music") };
         Console.WriteLine($"ready {audio.Start(engine)}");
         audio.MusicMade.Wait();
         Burst(engine, audio);

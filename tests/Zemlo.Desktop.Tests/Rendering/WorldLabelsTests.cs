@@ -159,6 +159,57 @@ public class WorldLabelsTests
         }
     }
 
+    // A big client at the seat nearest the edge pays a meal every few tenths of a second: each payout rises for
+    // 0.4 s, holds, and shrinks away from 0.6 s to 0.9 s, so four or five stand at once, pushed against the edge.
+    [Theory]
+    [InlineData(-6.6f, 0.2f)]
+    [InlineData(-7.2f, 0.12f)]
+    [InlineData(6.4f, 0.2f)]
+    public void Quick_payouts_at_the_edge_of_the_view_stay_whole_inside_it_and_apart(float x, float every)
+    {
+        var labels = new WorldLabels();
+        var live = new List<(WorldText Text, float Age)>();
+        var frame = new List<WorldText>();
+        var (origin, size) = Ahead.PixelArea(Screen);
+        float next = 0;
+        for (int step = 0; step < 600; step++)
+        {
+            if (step / 60f >= next)
+            {
+                next += every;
+                live.Add((Text("5 120", new Vector3(x, -1f, 10)), 0));
+            }
+            frame.Clear();
+            for (int i = live.Count - 1; i >= 0; i--)
+            {
+                var (text, age) = live[i];
+                if (age > 0.9f)
+                {
+                    text.SceneObject.SetActive(false);
+                    live.RemoveAt(i);
+                    continue;
+                }
+                text.SceneObject.Transform.Position = new Vector3(x, -1f + 0.6f * MathF.Min(1, age / 0.4f), 10);
+                text.SceneObject.Transform.LocalScale = new Vector3(age < 0.6f ? 1 : 1 - (age - 0.6f) / 0.3f);
+                live[i] = (text, age + 1 / 60f);
+            }
+            foreach (var (text, _) in live)
+            {
+                if (text.IsVisible)
+                    frame.Add(text);
+            }
+
+            labels.Place(frame, Ahead, Screen, Metrics, deltaTime: 1f / 60);
+
+            AssertApart(labels.Placed, $"frame {step}");
+            Assert.All(labels.Placed, label =>
+            {
+                Assert.InRange(label.TopLeft.X, origin.X, origin.X + size.X - label.Size.X);
+                Assert.InRange(label.TopLeft.Y, origin.Y, origin.Y + size.Y - label.Size.Y);
+            });
+        }
+    }
+
     private static void AssertApart(IReadOnlyList<WorldLabels.Label> placed, string when)
     {
         for (int a = 0; a < placed.Count; a++)

@@ -89,8 +89,44 @@ public sealed class GameWindow : IDisposable
     public void InstantClick(float x, float y) =>
         _x.InstantClick(_placement.X + (int)(x * _placement.Width), _placement.Y + (int)(y * _placement.Height));
 
+    /// <summary>Moves the pointer to fractions of the window's width and height, as it was placed at the start.</summary>
+    public void PointAt(float x, float y) =>
+        _x.MovePointer(_placement.X + (int)(x * _placement.Width), _placement.Y + (int)(y * _placement.Height));
+
     /// <summary>An instant press and release of the key (an X keysym), sent to the window under the pointer.</summary>
     public void InstantKey(uint keysym) => _x.InstantKey(keysym);
+
+    /// <summary>Gives the window the keyboard focus (true) or gives it to the root window (false), as a window manager does.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (focused)
+            _x.Focus(_window);
+        else
+            _x.FocusRoot();
+    }
+
+    /// <summary>
+    /// Waits until the program's log holds at least count lines containing the text; false when the time runs out
+    /// or the program ends first.
+    /// </summary>
+    public bool WaitForLogLines(string text, int count, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (CountLines(LogFileText(), text) < count)
+        {
+            if (_process.HasExited || DateTime.UtcNow > deadline)
+                return false;
+            Thread.Sleep(20);
+        }
+        return true;
+    }
+
+    /// <summary>The program's log file (zemlo.log in the save folder) as it stands; empty before it exists.</summary>
+    public string LogFile => LogFileText();
+
+    /// <summary>Lines of the text that contain the given part.</summary>
+    public static int CountLines(string log, string part) =>
+        log.Split('\n').Count(line => line.Contains(part, StringComparison.Ordinal));
 
     /// <summary>Destroys the window from outside, as some window managers do.</summary>
     public void DestroyWindow() => _x.DestroyWindow(_window);

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Xunit.Abstractions;
+using ZEMLO.Desktop.Loops;
 using ZEMLO.Desktop.Window;
 
 namespace ZEMLO.Desktop.Tests.Window;
@@ -20,6 +21,8 @@ public class WindowInputTests(ITestOutputHelper output)
     private const string BALANCE_SAVE = "currency%2Ecoins.json";
     private const long FIRST_BALANCE = 50;
     private const uint SPACE_KEYSYM = 0x20;
+    private const uint F11_KEYSYM = 0xFFC8;
+    private static readonly TimeSpan LineTimeout = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan ButtonTimeout = TimeSpan.FromSeconds(20);
 
     [SkippableFact]
@@ -46,6 +49,39 @@ public class WindowInputTests(ITestOutputHelper output)
         var presses = Regex.Match(log, WindowEventHooks.PRESSES_LINE + @": (\d+) on the HUD, (\d+) on pickups, (\d+) on the map; taps in all \(with the tap key\): (\d+)");
         Assert.True(presses.Success, "No line sums up the presses:" + Environment.NewLine + log);
         Assert.Equal((5, 8), (int.Parse(presses.Groups[3].Value), int.Parse(presses.Groups[4].Value)));
+    }
+
+    [SkippableFact]
+    public void Every_instant_F11_press_flips_full_screen_and_leaving_the_window_is_logged_once_each_way()
+    {
+        using var window = GameWindow.Start(output);
+        // Keys go to the window under the pointer; the middle of the start window is inside it in full screen too.
+        window.PointAt(0.5f, 0.5f);
+
+        // Seven instant presses, a finger's time apart, each waited for: full screen ends up on.
+        const int presses = 7;
+        for (int i = 1; i <= presses; i++)
+        {
+            Thread.Sleep(100);
+            window.InstantKey(F11_KEYSYM);
+            Assert.True(window.WaitForLogLines(WindowShape.FULL_SCREEN_LINE, i, LineTimeout),
+                $"F11 press {i} of {presses} did not change full screen.");
+        }
+        // The window gets the focus, loses it to another window and gets it back.
+        window.SetFocus(true);
+        Thread.Sleep(300);
+        window.SetFocus(false);
+        Assert.True(window.WaitForLogLines(WindowFocus.LOST_LINE, 1, LineTimeout), "Losing the focus was not logged.");
+        window.SetFocus(true);
+        Assert.True(window.WaitForLogLines(WindowFocus.BACK_LINE, 1, LineTimeout), "Getting the focus back was not logged.");
+        Thread.Sleep(300);
+        var (exitCode, _) = window.Stop();
+
+        Assert.Equal(ExitCode.OK, exitCode);
+        string log = window.LogFile;
+        Assert.Equal(presses, GameWindow.CountLines(log, WindowShape.FULL_SCREEN_LINE));
+        Assert.Equal((1, 1), (GameWindow.CountLines(log, WindowFocus.LOST_LINE), GameWindow.CountLines(log, WindowFocus.BACK_LINE)));
+        Assert.Contains("\"FullScreen\": true", window.SavedText("window.json"));
     }
 
     [SkippableTheory]

@@ -5,7 +5,7 @@ namespace ZEMLO.Desktop.Tests.Window;
 /// <summary>
 /// A second client of the X display, acting as the player's hand and the window manager: finds a window by its
 /// title, sends button clicks through the XTEST extension (as <c>xdotool click</c> does: press and release in one
-/// go, with no time between them) and destroys a window. <see cref="Open"/> returns null, with the reason, when
+/// go, with no time between them), gives the keyboard focus to a window or takes it away, and destroys a window. <see cref="Open"/> returns null, with the reason, when
 /// Xlib, libXtst or the extension is missing.
 /// </summary>
 public sealed class XClient : IDisposable
@@ -13,6 +13,7 @@ public sealed class XClient : IDisposable
     private const string X11 = "libX11.so.6";
     private const string XTST = "libXtst.so.6";
     private const int LEFT_BUTTON = 1;
+    private const int REVERT_TO_POINTER_ROOT = 1;
 
     private nint _display;
 
@@ -54,6 +55,13 @@ public sealed class XClient : IDisposable
         return (x, y, (int)width, (int)height);
     }
 
+    /// <summary>Moves the pointer to the screen point.</summary>
+    public void MovePointer(int x, int y)
+    {
+        XTestFakeMotionEvent(_display, -1, x, y, 0);
+        XSync(_display, 0);
+    }
+
     /// <summary>Moves the pointer to the screen point and sends the press and release of the left button back to back.</summary>
     public void InstantClick(int x, int y)
     {
@@ -71,6 +79,16 @@ public sealed class XClient : IDisposable
         XTestFakeKeyEvent(_display, code, 0, 0);
         XSync(_display, 0);
     }
+
+    /// <summary>Gives the keyboard focus to the window, as a window manager does when the player clicks it.</summary>
+    public void Focus(nuint window)
+    {
+        XSetInputFocus(_display, window, REVERT_TO_POINTER_ROOT, 0);
+        XSync(_display, 0);
+    }
+
+    /// <summary>Gives the keyboard focus to the screen's root window: every other window loses it.</summary>
+    public void FocusRoot() => Focus(XDefaultRootWindow(_display));
 
     /// <summary>Destroys another client's window, as a window manager may.</summary>
     public void DestroyWindow(nuint window)
@@ -139,6 +157,7 @@ public sealed class XClient : IDisposable
     [DllImport(X11)] private static extern int XTranslateCoordinates(nint display, nuint from, nuint to, int x, int y, out int toX, out int toY, out nuint child);
     [DllImport(X11)] private static extern int XKillClient(nint display, nuint resource);
     [DllImport(X11)] private static extern int XDestroyWindow(nint display, nuint window);
+    [DllImport(X11)] private static extern int XSetInputFocus(nint display, nuint window, int revertTo, nuint time);
     [DllImport(X11)] private static extern int XSync(nint display, int discard);
     [DllImport(XTST)] private static extern int XTestQueryExtension(nint display, out int eventBase, out int errorBase, out int major, out int minor);
     [DllImport(XTST)] private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);
