@@ -42,7 +42,7 @@ public sealed class RunTimeline
     public int BigClientOverrunCount { get; private set; }
 
     /// <summary>Big-client phases over every opening.</summary>
-    public int BigClientPhases { get; private set; }
+    public int BigClientPhaseCount { get; private set; }
 
     /// <summary>Seconds from the start of the run to the end of its last opening.</summary>
     public double EndSeconds { get; private set; }
@@ -84,13 +84,20 @@ public sealed class RunTimeline
     {
         ArgumentNullException.ThrowIfNull(recorder);
         Add(recorder.Purchases, [], recorder.Ledger.Earned, offsetSeconds, gameSeconds, frames);
-        var phases = recorder.BigClientPhases;
-        BigClientPhases += phases.Phases;
+        Add(recorder.BigClientPhases, offsetSeconds);
+    }
+
+    /// <summary>Adds the big-client phases of an opening that began offsetSeconds after the run began.</summary>
+    public void Add(BigClientPhases phases, double offsetSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(phases);
+        BigClientPhaseCount += phases.Phases;
         BigClientOverrunCount += phases.Count;
+        long offset = (long)Math.Round(offsetSeconds);
         foreach (var overrun in phases.Listed)
         {
-            if (_overruns.Count < ZEMLO.Autoplay.BigClientPhases.MAX_LISTED)
-                _overruns.Add(overrun with { FromSecond = overrun.FromSecond + (long)Math.Round(offsetSeconds) });
+            if (_overruns.Count < BigClientPhases.MAX_LISTED)
+                _overruns.Add(overrun with { FromSecond = overrun.FromSecond + offset });
         }
     }
 
