@@ -4,8 +4,10 @@ namespace ZEMLO.Autoplay;
 /// Finds the big-client phases in a run's samples and keeps those paid for longer than the phase's time plus one
 /// plate. A phase is a stretch of seconds with big-client income; a pause in it shorter than the phase's time does
 /// not end it (a big client waiting for the next plate), as the next big client cannot come that soon. Its length
-/// counts the seconds from the first paid one to the last, both included. Memory stays fixed: the first
-/// <see cref="MAX_LISTED"/> overruns are kept, the others only counted.
+/// counts the seconds from the first paid one to the last, both included. A sample tells only in which second a
+/// payment came, so the first and the last payment of n such seconds lie more than n − 2 seconds apart: a phase is
+/// an overrun once even that is past its limit, and a sound phase is never flagged for where its payments fell in
+/// their seconds. Memory stays fixed: the first <see cref="MAX_LISTED"/> overruns are kept, the others only counted.
 /// </summary>
 public sealed class BigClientPhases
 {
@@ -38,7 +40,7 @@ public sealed class BigClientPhases
 
     // The phase under way when it is past its limit already.
     private BigClientOverrun? Running =>
-        _first >= 0 && _last - _first + 1 > _limitSeconds ? new BigClientOverrun(_first, _last - _first + 1, _limitSeconds) : null;
+        _first >= 0 && _last - _first - 1 >= _limitSeconds ? new BigClientOverrun(_first, _last - _first + 1, _limitSeconds) : null;
 
     /// <summary>
     /// Takes the next second of the run. phaseSeconds is the big client's time on the map on screen, plateSeconds

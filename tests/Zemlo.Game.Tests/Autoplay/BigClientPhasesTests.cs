@@ -21,19 +21,21 @@ public class BigClientPhasesTests
 
     public static TheoryData<string, int, long[]> Runs => new()
     {
-        // Paid through its ten seconds, the plate under way and the seconds the payouts fall in.
+        // Paid through its ten seconds and the plate under way: 14 seconds may hold payments 12.1 s apart.
         { "..." + Repeat('B', 12) + Repeat('.', 60), 1, [] },
-        { "..." + Repeat('B', 13) + Repeat('.', 60), 1, [4] },
+        { "..." + Repeat('B', 14) + Repeat('.', 60), 1, [] },
+        // 15 seconds hold payments more than 13 s apart.
+        { "..." + Repeat('B', 15) + Repeat('.', 60), 1, [4] },
         // A big client waiting a second for its next plate is still the same phase.
         { "BBB.BBBBBBBB" + Repeat('.', 45) + Repeat('B', 11) + Repeat('.', 20), 2, [] },
-        { "BBB..BBBBBBBB" + Repeat('.', 60), 1, [1] },
+        { "BBB..BBBBBBBBBB" + Repeat('.', 60), 1, [1] },
         // A pause as long as a phase parts two phases.
         { Repeat('B', 8) + Repeat('.', 10) + Repeat('B', 8), 2, [] },
         // The stuck one of the third restaurant: 376 s in a row among phases of 12.
         { Repeat('B', 12) + Repeat('.', 50) + Repeat('B', 376) + Repeat('.', 50) + Repeat('B', 11), 3, [63] },
         // A phase still paying when the run ends is counted once it is past its limit.
         { Repeat('.', 5) + Repeat('B', 30), 1, [6] },
-        { Repeat('.', 5) + Repeat('B', 12), 1, [] },
+        { Repeat('.', 5) + Repeat('B', 14), 1, [] },
     };
 
     [Theory]
