@@ -176,7 +176,8 @@ public static class EconomyPlots
             : string.Create(CultureInfo.InvariantCulture, $"{minutes} minutes");
     }
 
-    // The mean per second of amount over each bucket from the first that holds a sample to the last, at the bucket's start.
+    // The mean per second of amount over the seconds of each bucket from the first that holds a sample to the last, at
+    // the bucket's start: a run that ends early in a bucket does not draw its last step as a fall.
     private static (double[] Xs, double[] Means) Means(SampleBuckets buckets, Func<SampleBucket, long> amount)
     {
         int first = 0;
@@ -188,7 +189,8 @@ public static class EconomyPlots
         for (int i = 0; i < count; i++)
         {
             xs[i] = buckets.StartOf(first + i);
-            means[i] = amount(buckets[first + i]) / (double)buckets.Width;
+            ref readonly var bucket = ref buckets[first + i];
+            means[i] = bucket.Samples == 0 ? 0 : amount(bucket) / (double)bucket.Samples;
         }
         return (xs, means);
     }
