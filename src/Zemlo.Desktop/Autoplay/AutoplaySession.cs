@@ -17,11 +17,14 @@ public sealed class AutoplaySession
 
     private readonly Options _options;
 
-    private AutoplaySession(Options options, Autoplayer? player, EconomyRecorder recorder)
+    private readonly ReportRecording? _recording;
+
+    private AutoplaySession(Options options, Autoplayer? player, EconomyRecorder recorder, ReportRecording? recording)
     {
         _options = options;
         Player = player;
         Recorder = recorder;
+        _recording = recording;
     }
 
     /// <summary>The player; null for a run that is recorded but played by hand.</summary>
@@ -56,7 +59,10 @@ public sealed class AutoplaySession
         }
     }
 
-    /// <summary>Puts the recorder, and with --autoplay the player with the default policy, into the engine.</summary>
+    /// <summary>
+    /// Puts the recorder, and with --autoplay the player with the default policy, into the engine; with --report
+    /// economy.csv is opened now and written as the run goes. Without --report nothing of the run's seconds is kept.
+    /// </summary>
     public static AutoplaySession Attach(Engine engine, Options options) => Attach(engine, options, policy: null);
 
     /// <summary>As <see cref="Attach(Engine, Options)"/>, with the player's policy given (null: the one the options ask for).</summary>
@@ -73,7 +79,8 @@ public sealed class AutoplaySession
             player = obj.AddComponent<Autoplayer>();
             player.Policy = policy ?? new GreedyPolicy(options.TapsPerSecond ?? GreedyPolicy.DEFAULT_TAPS_PER_SECOND);
         }
-        return new AutoplaySession(options, player, recorder);
+        var recording = options.ReportDir is { } folder ? ReportRecording.Start(folder, recorder) : null;
+        return new AutoplaySession(options, player, recorder, recording);
     }
 
     /// <summary>The headless loop with a progress bar on console (redrawn in place when it is a terminal).</summary>
@@ -87,7 +94,7 @@ public sealed class AutoplaySession
     /// <summary>Writes the report when --report was given; returns the reason it could not be written, or null.</summary>
     public string? WriteReport(Engine engine)
     {
-        if (_options.ReportDir is not { } folder)
+        if (_options.ReportDir is not { } folder || _recording is null)
             return null;
         var facts = new RunFacts(
             _options.Seed,
@@ -100,7 +107,7 @@ public sealed class AutoplaySession
             _options.Headless);
         try
         {
-            ReportWriter.Write(folder, facts, Recorder, Player);
+            ReportWriter.Write(folder, facts, Recorder, _recording, Player);
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -8,75 +8,99 @@ namespace ZEMLO.Desktop.Autoplay;
 /// The report's pictures, drawn off screen as PNG, all with time in h:mm: the balance on a log axis, the income per
 /// second averaged over each minute on a log axis (a second-by-second line alternates between meals and nothing and
 /// draws as a solid band), the income by source as a stacked area, and a timeline of purchases (one row per map, a
-/// line at each map bought, its label at the foot of the line so it never covers the title).
+/// line at each map bought, its label at the foot of the line so it never covers the title). They are drawn from
+/// buckets of fixed number: a long run's balance is drawn through each bucket's first, lowest, highest and last
+/// balance, which looks as every second would, and its income is averaged over wider steps than a minute.
 /// </summary>
 public static class EconomyPlots
 {
     public const int WIDTH = 1200;
     public const int HEIGHT = 600;
-    private const int INCOME_AVERAGE_SECONDS = 60;
 
-    /// <summary>The balance at the end of every game second; the axis is logarithmic, a balance below 1 is drawn at 1.</summary>
-    public static void Balance(IReadOnlyList<EconomySample> samples, string path)
+    /// <summary>The balance over the run; the axis is logarithmic, a balance below 1 is drawn at 1.</summary>
+    public static void Balance(SampleBuckets balance, string path)
     {
-        var plot = new Plot();
-        var xs = new double[samples.Count];
-        var ys = new double[samples.Count];
-        for (int i = 0; i < samples.Count; i++)
+        ArgumentNullException.ThrowIfNull(balance);
+        var xs = new List<double>();
+        var ys = new List<double>();
+        void Point(long second, long value)
         {
-            xs[i] = samples[i].Second;
-            ys[i] = PlotAxes.Log(samples[i].Balance);
+            if (xs.Count > 0 && xs[^1] >= second)
+                return;
+            xs.Add(second);
+            ys.Add(PlotAxes.Log(value));
         }
-        var line = plot.Add.ScatterLine(xs, ys);
+        for (int i = 0; i < balance.Count; i++)
+        {
+            ref readonly var b = ref balance[i];
+            if (b.Samples == 0)
+                continue;
+            Point(b.FirstSecond, b.FirstBalance);
+            if (b.LowSecond <= b.HighSecond)
+            {
+                Point(b.LowSecond, b.LowBalance);
+                Point(b.HighSecond, b.HighBalance);
+            }
+            else
+            {
+                Point(b.HighSecond, b.HighBalance);
+                Point(b.LowSecond, b.LowBalance);
+            }
+            Point(b.LastSecond, b.LastBalance);
+        }
+        var plot = new Plot();
+        var line = plot.Add.ScatterLine(xs.ToArray(), ys.ToArray());
         line.LegendText = "balance";
         plot.Title("Balance (log scale)");
         PlotAxes.LogLeft(plot, "coins");
-        PlotAxes.Time(plot, End(samples));
+        PlotAxes.Time(plot, End(balance));
         plot.SavePng(path, WIDTH, HEIGHT);
     }
 
-    /// <summary>The money earned per second, averaged over each whole minute, on a log axis.</summary>
-    public static void Income(IReadOnlyList<EconomySample> samples, string path)
+    /// <summary>The money earned per second, averaged over each bucket of income (a minute for a run of up to a day and more), on a log axis.</summary>
+    public static void Income(SampleBuckets income, string path)
     {
+        ArgumentNullException.ThrowIfNull(income);
         var plot = new Plot();
-        var (xs, bins) = Minutes(samples, s => s.Income);
+        var (xs, means) = Means(income, b => b.Income);
         var ys = new double[xs.Length];
         for (int i = 0; i < xs.Length; i++)
-            ys[i] = PlotAxes.Log(bins[i] / INCOME_AVERAGE_SECONDS);
+            ys[i] = PlotAxes.Log(means[i]);
         var line = plot.Add.ScatterLine(xs, ys);
-        line.LegendText = "mean of each minute";
+        line.LegendText = "mean of each " + Step(income);
         line.Color = Colors.DarkOrange;
         line.LineWidth = 2;
         plot.ShowLegend(Alignment.UpperLeft);
         plot.Title("Income per second (log scale)");
         PlotAxes.LogLeft(plot, "coins per second");
-        PlotAxes.Time(plot, End(samples));
+        PlotAxes.Time(plot, End(income));
         plot.SavePng(path, WIDTH, HEIGHT);
     }
 
-    /// <summary>The money earned per second by source, averaged over each whole minute, stacked.</summary>
-    public static void Sources(IReadOnlyList<EconomySample> samples, string path)
+    /// <summary>The money earned per second by source, averaged over each bucket of income, stacked.</summary>
+    public static void Sources(SampleBuckets income, string path)
     {
-        var sources = new (string Name, Func<EconomySample, long> Amount, Color Color)[]
+        ArgumentNullException.ThrowIfNull(income);
+        var sources = new (string Name, Func<SampleBucket, long> Amount, Color Color)[]
         {
-            ("meals", s => s.Meals, Colors.SteelBlue),
-            ("tips", s => s.Tips, Colors.Gold),
-            ("big client", s => s.BigClient, Colors.MediumPurple),
-            ("passive income", s => s.PassiveIncome, Colors.SeaGreen),
-            ("offline earnings", s => s.Offline, Colors.IndianRed),
+            ("meals", b => b.Meals, Colors.SteelBlue),
+            ("tips", b => b.Tips, Colors.Gold),
+            ("big client", b => b.BigClient, Colors.MediumPurple),
+            ("passive income", b => b.PassiveIncome, Colors.SeaGreen),
+            ("offline earnings", b => b.Offline, Colors.IndianRed),
         };
         var plot = new Plot();
         double[] below = [];
         double top = 1;
         foreach (var (name, amount, color) in sources)
         {
-            var (xs, bins) = Minutes(samples, amount);
+            var (xs, means) = Means(income, amount);
             if (below.Length != xs.Length)
                 below = new double[xs.Length];
             var above = new double[xs.Length];
             for (int i = 0; i < xs.Length; i++)
             {
-                above[i] = below[i] + bins[i] / INCOME_AVERAGE_SECONDS;
+                above[i] = below[i] + means[i];
                 top = Math.Max(top, above[i]);
             }
             if (xs.Length > 0)
@@ -89,9 +113,9 @@ public static class EconomyPlots
             below = above;
         }
         plot.ShowLegend(Alignment.UpperLeft);
-        plot.Title("Income per second by source (mean of each minute)");
+        plot.Title($"Income per second by source (mean of each {Step(income)})");
         plot.YLabel("coins per second");
-        PlotAxes.Time(plot, End(samples));
+        PlotAxes.Time(plot, End(income));
         plot.Axes.SetLimitsY(0, top * 1.05);
         plot.SavePng(path, WIDTH, HEIGHT);
     }
@@ -141,22 +165,33 @@ public static class EconomyPlots
         plot.SavePng(path, WIDTH, HEIGHT);
     }
 
-    private static double End(IReadOnlyList<EconomySample> samples) => samples.Count == 0 ? 60 : samples[^1].Second;
+    private static double End(SampleBuckets buckets) => buckets.IsEmpty ? 60 : buckets.LastSecond;
 
-    // The sum of amount over each whole minute of samples, at the minute's start.
-    private static (double[] Xs, double[] Sums) Minutes(IReadOnlyList<EconomySample> samples, Func<EconomySample, long> amount)
+    // "minute", "2 minutes", "32 minutes": the width of the buckets averaged over.
+    private static string Step(SampleBuckets buckets)
     {
-        if (samples.Count == 0)
-            return ([], []);
-        long first = samples[0].Second / INCOME_AVERAGE_SECONDS;
-        long last = samples[^1].Second / INCOME_AVERAGE_SECONDS;
-        int count = (int)(last - first + 1);
+        long minutes = buckets.Width / 60;
+        return buckets.Width % 60 != 0 ? string.Create(CultureInfo.InvariantCulture, $"{buckets.Width} s")
+            : minutes == 1 ? "minute"
+            : string.Create(CultureInfo.InvariantCulture, $"{minutes} minutes");
+    }
+
+    // The mean per second of amount over the seconds of each bucket from the first that holds a sample to the last, at
+    // the bucket's start: a run that ends early in a bucket does not draw its last step as a fall.
+    private static (double[] Xs, double[] Means) Means(SampleBuckets buckets, Func<SampleBucket, long> amount)
+    {
+        int first = 0;
+        while (first < buckets.Count && buckets[first].Samples == 0)
+            first++;
+        int count = buckets.Count - first;
         var xs = new double[count];
-        var sums = new double[count];
+        var means = new double[count];
         for (int i = 0; i < count; i++)
-            xs[i] = (first + i) * INCOME_AVERAGE_SECONDS;
-        foreach (var s in samples)
-            sums[s.Second / INCOME_AVERAGE_SECONDS - first] += amount(s);
-        return (xs, sums);
+        {
+            xs[i] = buckets.StartOf(first + i);
+            ref readonly var bucket = ref buckets[first + i];
+            means[i] = bucket.Samples == 0 ? 0 : amount(bucket) / (double)bucket.Samples;
+        }
+        return (xs, means);
     }
 }

@@ -10,7 +10,8 @@ namespace ZEMLO.Desktop.Autoplay;
 /// </summary>
 public static class PlotAxes
 {
-    private static readonly double[] TIME_STEPS = [60, 120, 300, 600, 900, 1800, 3600, 7200, 10800, 21600];
+    // Up to days apart, so a run of weeks still gets a dozen labels at most.
+    private static readonly double[] TIME_STEPS = [60, 120, 300, 600, 900, 1800, 3600, 7200, 10800, 21600, 43200, 86400, 172800, 259200, 432000, 864000];
     private const int MAX_TIME_TICKS = 12;
 
     /// <summary>h:mm of seconds, rounded down to the minute ("0:05", "2:30", "12:00").</summary>

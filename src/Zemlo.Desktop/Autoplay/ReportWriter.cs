@@ -3,8 +3,9 @@ using ZEMLO.Autoplay;
 namespace ZEMLO.Desktop.Autoplay;
 
 /// <summary>
-/// Writes the report folder of a run: economy.csv (per game second), purchases.csv, summary.md and the plots
-/// balance.png, income.png, sources.png and timeline.png. Files of the same names are replaced; nothing else in the folder is touched.
+/// Writes the report folder of a run: economy.csv (per game second, written during the run by its
+/// <see cref="ReportRecording"/>), purchases.csv, summary.md and the plots balance.png, income.png, sources.png and
+/// timeline.png. Files of the same names are replaced; nothing else in the folder is touched.
 /// </summary>
 public static class ReportWriter
 {
@@ -19,17 +20,24 @@ public static class ReportWriter
     /// <summary>Every file the report is made of.</summary>
     public static readonly IReadOnlyList<string> FILES = [SAMPLES_FILE, PURCHASES_FILE, SUMMARY_FILE, BALANCE_PLOT, INCOME_PLOT, TIMELINE_PLOT, SOURCES_PLOT];
 
-    /// <summary>Creates folder when missing and writes every file; IO and access errors reach the caller.</summary>
-    public static void Write(string folder, RunFacts facts, EconomyRecorder recorder, Autoplayer? player)
+    /// <summary>
+    /// Writes every file but economy.csv, which recording has written (and closes now), into folder; IO and access
+    /// errors reach the caller, and so does a failure of economy.csv, as an IOException.
+    /// </summary>
+    public static void Write(string folder, RunFacts facts, EconomyRecorder recorder, ReportRecording recording, Autoplayer? player)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
+        ArgumentNullException.ThrowIfNull(recorder);
+        ArgumentNullException.ThrowIfNull(recording);
+        recording.Dispose();
+        if (recording.Failure is { } failure)
+            throw new IOException($"{SAMPLES_FILE}: {failure}");
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, SAMPLES_FILE), EconomyCsv.Samples(recorder.Samples));
         File.WriteAllText(Path.Combine(folder, PURCHASES_FILE), EconomyCsv.Purchases(recorder.Purchases));
         File.WriteAllText(Path.Combine(folder, SUMMARY_FILE), SummaryMarkdown.Write(facts, recorder, player));
-        EconomyPlots.Balance(recorder.Samples, Path.Combine(folder, BALANCE_PLOT));
-        EconomyPlots.Income(recorder.Samples, Path.Combine(folder, INCOME_PLOT));
-        EconomyPlots.Sources(recorder.Samples, Path.Combine(folder, SOURCES_PLOT));
+        EconomyPlots.Balance(recording.Balance, Path.Combine(folder, BALANCE_PLOT));
+        EconomyPlots.Income(recording.Income, Path.Combine(folder, INCOME_PLOT));
+        EconomyPlots.Sources(recording.Income, Path.Combine(folder, SOURCES_PLOT));
         int maps = 0;
         foreach (var ladder in recorder.Ladders)
             maps = Math.Max(maps, ladder.Map + 1);

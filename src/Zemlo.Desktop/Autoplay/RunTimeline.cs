@@ -3,14 +3,20 @@ using ZEMLO.Autoplay;
 namespace ZEMLO.Desktop.Autoplay;
 
 /// <summary>
-/// One player's whole run, over one or more openings of the game: every purchase and every second's sample on one
-/// time axis (seconds of the player's clock since the run began, so the hours the away player leaves the game closed
-/// count), and the money earned by source over all openings together.
+/// One player's whole run, over one or more openings of the game: every purchase and the income of every second (in
+/// <see cref="INCOME_BUCKETS"/> buckets, a minute wide for a run of up to 34 hours) on one time axis (seconds of the
+/// player's clock since the run began, so the hours the away player leaves the game closed count), the money earned
+/// by source and the big-client phases paid for too long over all openings together. Order of an opening:
+/// <see cref="Follow"/> once its recorder runs, then <see cref="Add(EconomyRecorder, double, double, long)"/> once it
+/// has closed.
 /// </summary>
 public sealed class RunTimeline
 {
+    /// <summary>The income's buckets, a minute wide at first.</summary>
+    public const int INCOME_BUCKETS = 2048;
+
     private readonly List<PurchaseRecord> _purchases = new();
-    private readonly List<EconomySample> _samples = new();
+    private readonly List<BigClientOverrun> _overruns = new();
     private readonly long[] _earned = new long[Enum.GetValues<EarningSource>().Length];
 
     public RunTimeline(PlayerKind player, int seed)
@@ -26,8 +32,17 @@ public sealed class RunTimeline
     /// <summary>Every rung bought, in order; Time is seconds since the run began.</summary>
     public IReadOnlyList<PurchaseRecord> Purchases => _purchases;
 
-    /// <summary>The samples of every opening, in order; Second is seconds since the run began.</summary>
-    public IReadOnlyList<EconomySample> Samples => _samples;
+    /// <summary>The income of every opening by source, seconds counted since the run began.</summary>
+    public SampleBuckets Income { get; } = new(ReportRecording.INCOME_BUCKET_SECONDS, INCOME_BUCKETS);
+
+    /// <summary>Big-client phases paid for longer than their time plus one plate, the first few in order (FromSecond since the run began).</summary>
+    public IReadOnlyList<BigClientOverrun> BigClientOverruns => _overruns;
+
+    /// <summary>How many big-client phases were paid for too long, the listed ones and those beyond.</summary>
+    public int BigClientOverrunCount { get; private set; }
+
+    /// <summary>Big-client phases over every opening.</summary>
+    public int BigClientPhaseCount { get; private set; }
 
     /// <summary>Seconds from the start of the run to the end of its last opening.</summary>
     public double EndSeconds { get; private set; }
@@ -57,14 +72,36 @@ public sealed class RunTimeline
         }
     }
 
-    /// <summary>Adds what recorder saw during an opening that began offsetSeconds after the run began.</summary>
+    /// <summary>Takes the samples of recorder, whose opening began offsetSeconds after the run began, from now until it is gone.</summary>
+    public void Follow(EconomyRecorder recorder, double offsetSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(recorder);
+        recorder.AddSink(new Opening(this, (long)Math.Round(offsetSeconds)));
+    }
+
+    /// <summary>Adds the purchases, earnings and big-client phases recorder saw during an opening that began offsetSeconds after the run began.</summary>
     public void Add(EconomyRecorder recorder, double offsetSeconds, double gameSeconds, long frames)
     {
         ArgumentNullException.ThrowIfNull(recorder);
-        Add(recorder.Purchases, recorder.Samples, recorder.Ledger.Earned, offsetSeconds, gameSeconds, frames);
+        Add(recorder.Purchases, [], recorder.Ledger.Earned, offsetSeconds, gameSeconds, frames);
+        Add(recorder.BigClientPhases, offsetSeconds);
     }
 
-    /// <summary>Adds an opening that began offsetSeconds after the run began: its purchases, samples and earnings by source.</summary>
+    /// <summary>Adds the big-client phases of an opening that began offsetSeconds after the run began.</summary>
+    public void Add(BigClientPhases phases, double offsetSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(phases);
+        BigClientPhaseCount += phases.Phases;
+        BigClientOverrunCount += phases.Count;
+        long offset = (long)Math.Round(offsetSeconds);
+        foreach (var overrun in phases.Listed)
+        {
+            if (_overruns.Count < BigClientPhases.MAX_LISTED)
+                _overruns.Add(overrun with { FromSecond = overrun.FromSecond + offset });
+        }
+    }
+
+    /// <summary>Adds an opening that began offsetSeconds after the run began: its purchases, samples (for one not followed) and earnings by source.</summary>
     public void Add(IEnumerable<PurchaseRecord> purchases, IEnumerable<EconomySample> samples, Func<EarningSource, long> earned,
         double offsetSeconds, double gameSeconds, long frames)
     {
@@ -75,7 +112,7 @@ public sealed class RunTimeline
             _purchases.Add(p with { Time = p.Time + offsetSeconds });
         long offset = (long)Math.Round(offsetSeconds);
         foreach (var s in samples)
-            _samples.Add(s with { Second = s.Second + offset });
+            Income.Add(s with { Second = s.Second + offset });
         foreach (var source in Enum.GetValues<EarningSource>())
             _earned[(int)source] += earned(source);
         EndSeconds = Math.Max(EndSeconds, offsetSeconds + gameSeconds);
@@ -103,5 +140,11 @@ public sealed class RunTimeline
                 return false;
         }
         return true;
+    }
+
+    // The samples of one opening, moved onto the run's clock.
+    private sealed class Opening(RunTimeline run, long offsetSeconds) : IEconomySampleSink
+    {
+        public void Add(in EconomySample sample) => run.Income.Add(sample with { Second = sample.Second + offsetSeconds });
     }
 }

@@ -18,6 +18,12 @@ public static class SummaryMarkdown
     /// <summary>The start of the line that flags payments the ledger could not match (a fault of the report).</summary>
     public const string LEDGER_FAULT = "- **Ledger error**:";
 
+    /// <summary>The line of a run whose every big-client phase ended within its time plus one plate.</summary>
+    public const string BIG_CLIENT_SOUND = "- Big client: every phase was paid within its time plus one plate";
+
+    /// <summary>The start of the line that flags big-client phases paid for longer than their time plus one plate (a fault of the game).</summary>
+    public const string BIG_CLIENT_FAULT = "- **Big client error**:";
+
     /// <summary>The whole summary; player null for a run nobody autoplayed.</summary>
     public static string Write(RunFacts facts, EconomyRecorder recorder, Autoplayer? player)
     {
@@ -42,13 +48,16 @@ public static class SummaryMarkdown
             Line($"{LEDGER_SOUND}");
         else
             Line($"{LEDGER_FAULT} {ledger.UnmatchedPayments} payments ({ledger.Earned(EarningSource.Unmatched)} coins) matched no source; they are counted apart, not in any source below");
+        var phases = recorder.BigClientPhases;
+        if (phases.Count == 0)
+            Line($"{BIG_CLIENT_SOUND}");
+        else
+            Line($"{BIG_CLIENT_FAULT} {Overruns(phases.Count, phases.Phases, phases.Listed)}");
         Line($"");
 
         Line($"## Balance");
         Line($"");
-        long spent = 0;
-        foreach (var s in recorder.Samples)
-            spent += s.Spent;
+        long spent = recorder.Spent;
         Line($"| | Coins |");
         Line($"|---|---:|");
         Line($"| At the start of the recording ({recorder.StartTime:0.##} s) | {recorder.StartBalance} |");
@@ -113,6 +122,25 @@ public static class SummaryMarkdown
                 return p.Time;
         }
         return null;
+    }
+
+    /// <summary>
+    /// "1 of 40 phases was paid for longer than its time plus one plate: 376 s from 5814 s (1:36:54), at most 12.5 s";
+    /// those beyond the listed ones are counted.
+    /// </summary>
+    public static string Overruns(int count, int phases, IReadOnlyList<BigClientOverrun> listed)
+    {
+        var text = new StringBuilder();
+        text.Append(CultureInfo.InvariantCulture, $"{count} of {phases} phases {(count == 1 ? "was paid for longer than its" : "were paid for longer than their")} time plus one plate: ");
+        for (int i = 0; i < listed.Count; i++)
+        {
+            var o = listed[i];
+            text.Append(i == 0 ? "" : "; ")
+                .Append(CultureInfo.InvariantCulture, $"{o.Seconds} s from {o.FromSecond} s ({Clock(o.FromSecond)}), at most {o.LimitSeconds:0.##} s");
+        }
+        if (count > listed.Count)
+            text.Append(CultureInfo.InvariantCulture, $"; and {count - listed.Count} more");
+        return text.ToString();
     }
 
     private static void Source(StringBuilder md, string name, long amount, long all)

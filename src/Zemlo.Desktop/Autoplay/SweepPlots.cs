@@ -7,7 +7,8 @@ namespace ZEMLO.Desktop.Autoplay;
 /// <summary>
 /// The sweep's pictures, one colour per player, each with its spread: money earned so far and income per second on
 /// log scales (the median as a line, the 10th to 90th percentile as a band), the milestones as ranges, and for each
-/// player the income by source as a stacked area (the mean over its runs, in ten-minute steps).
+/// player the income by source as a stacked area (the mean over its runs, in ten-minute steps). They are drawn from
+/// each run's income buckets, so a sweep of runs longer than a day and more steps wider than a minute.
 /// </summary>
 public static class SweepPlots
 {
@@ -25,7 +26,9 @@ public static class SweepPlots
         var written = new List<string>();
         var players = runs.Select(r => r.Player).Distinct().ToList();
         double end = runs.Count == 0 ? 3600 : runs.Max(r => r.EndSeconds);
-        var grid = Grid(end, STEP);
+        double step = Step(runs);
+        double window = Window(step);
+        var grid = Grid(end, step);
 
         var earned = new Plot();
         var income = new Plot();
@@ -37,10 +40,10 @@ public static class SweepPlots
             var perSecond = mine.Select((r, k) => (Func<int, double?>)(i =>
             {
                 double t = grid[i];
-                if (t > r.EndSeconds || t < INCOME_WINDOW)
+                if (t > r.EndSeconds || t < window)
                     return null;
-                int back = (int)(INCOME_WINDOW / STEP);
-                return (cumulative[k][i] - cumulative[k][i - back]) / INCOME_WINDOW;
+                int back = (int)Math.Round(window / step);
+                return (cumulative[k][i] - cumulative[k][i - back]) / window;
             })).ToList();
             Band(income, grid, perSecond, player);
         }
@@ -50,7 +53,7 @@ public static class SweepPlots
         earned.ShowLegend(Alignment.LowerRight);
         Save(earned, folder, EARNED_PLOT, written);
 
-        income.Title("Income per second over the last ten minutes (median, 10th to 90th percentile)");
+        income.Title($"Income per second over the last {Minutes(window)} (median, 10th to 90th percentile)");
         PlotAxes.LogLeft(income, "coins per second (log scale)");
         PlotAxes.Time(income, end);
         income.ShowLegend(Alignment.LowerRight);
@@ -121,13 +124,16 @@ public static class SweepPlots
             (EarningSource.Offline, "offline earnings", Colors.IndianRed),
         };
         double end = runs.Count == 0 ? 3600 : runs.Max(r => r.EndSeconds);
-        var grid = Grid(end, INCOME_WINDOW);
+        double window = Window(Step(runs));
+        var grid = Grid(end, window);
         var sums = new double[sources.Length, grid.Length];
         foreach (var run in runs)
         {
-            foreach (var s in run.Samples)
+            var income = run.Income;
+            for (int b = 0; b < income.Count; b++)
             {
-                int bin = Math.Min(grid.Length - 1, (int)(s.Second / INCOME_WINDOW));
+                ref readonly var s = ref income[b];
+                int bin = Math.Min(grid.Length - 1, (int)(income.StartOf(b) / window));
                 sums[0, bin] += s.Meals;
                 sums[1, bin] += s.Tips;
                 sums[2, bin] += s.BigClient;
@@ -141,14 +147,15 @@ public static class SweepPlots
         {
             var above = new double[grid.Length];
             for (int i = 0; i < grid.Length; i++)
-                above[i] = below[i] + sums[k, i] / Math.Max(1, runs.Count) / INCOME_WINDOW;
+                above[i] = below[i] + sums[k, i] / Math.Max(1, runs.Count) / window;
             var fill = plot.Add.FillY(grid, below, above);
             fill.FillColor = sources[k].Color.WithOpacity(0.8);
             fill.LineWidth = 0;
             fill.LegendText = sources[k].Name;
             below = above;
         }
-        plot.Title(string.Create(CultureInfo.InvariantCulture, $"Income by source, {Players.Name(player)} player (mean of {runs.Count} runs, ten-minute steps)"));
+        string steps = window == INCOME_WINDOW ? "ten-minute" : Minutes(window).Replace(' ', '-');
+        plot.Title(string.Create(CultureInfo.InvariantCulture, $"Income by source, {Players.Name(player)} player (mean of {runs.Count} runs, {steps} steps)"));
         plot.YLabel("coins per second");
         PlotAxes.Time(plot, end);
         plot.Axes.SetLimitsY(0, Math.Max(1, below.Max()) * 1.05);
@@ -189,20 +196,32 @@ public static class SweepPlots
         line.LegendText = Players.Name(player);
     }
 
+    // The money run earned up to each time of grid: the buckets whose every second lies at or before it.
     private static double[] Cumulative(RunTimeline run, double[] grid)
     {
         var result = new double[grid.Length];
+        var income = run.Income;
         double sum = 0;
-        int s = 0;
-        var samples = run.Samples;
+        int b = 0;
         for (int i = 0; i < grid.Length; i++)
         {
-            while (s < samples.Count && samples[s].Second <= grid[i])
-                sum += samples[s++].Income;
+            while (b < income.Count && income.StartOf(b) + income.Width - 1 <= grid[i])
+                sum += income[b++].Income;
             result[i] = sum;
         }
         return result;
     }
+
+    // A minute, or the widest income bucket of the runs when a long run has made its buckets wider.
+    private static double Step(IReadOnlyList<RunTimeline> runs) =>
+        runs.Count == 0 ? STEP : Math.Max(STEP, runs.Max(r => r.Income.Width));
+
+    // Ten minutes, or a whole number of steps of at least that.
+    private static double Window(double step) => Math.Ceiling(INCOME_WINDOW / step) * step;
+
+    // "ten minutes", "16 minutes": a window for the titles.
+    private static string Minutes(double seconds) =>
+        seconds == INCOME_WINDOW ? "ten minutes" : string.Create(CultureInfo.InvariantCulture, $"{seconds / 60:0.#} minutes");
 
     private static double[] Grid(double end, double step)
     {

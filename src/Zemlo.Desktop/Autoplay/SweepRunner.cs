@@ -106,6 +106,7 @@ public sealed class SweepRunner
     {
         var session = HeadlessSession.Start(store, at, seed, Players.Policy(player), log, _dataFolder);
         var recorder = session.Recorder;
+        timeline.Follow(recorder, offset);
         int frame = 0;
         bool complete = false;
         session.Run(seconds, () =>

@@ -31,6 +31,9 @@ public static class SweepSummary
         Line(Invariant($"- Simulated: {result.GameSeconds:0} s of game time in {result.WallTime.TotalSeconds:0.0} s of wall-clock time"));
         if (throughput is { } t)
             Line(Invariant($"- Throughput: {t.SweepSpeed:0} game s per s for the sweep; one warm run alone {t.WarmSpeed:0} game s per s x {t.Cores} cores = {t.WarmSpeed * t.Cores:0}; the sweep reaches {t.Efficiency * 100:0} % of it (goal: 70 %)"));
+        // Said only when it happens, so the summary of a sound sweep reads as it always has.
+        foreach (var run in runs.Where(r => r.BigClientOverrunCount > 0))
+            Line($"{SummaryMarkdown.BIG_CLIENT_FAULT} {Players.Name(run.Player)}, seed {run.Seed}: {SummaryMarkdown.Overruns(run.BigClientOverrunCount, run.BigClientPhaseCount, run.BigClientOverruns)}");
         Line("");
 
         Line("## Goals");

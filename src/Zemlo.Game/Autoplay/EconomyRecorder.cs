@@ -8,14 +8,19 @@ namespace ZEMLO.Autoplay;
 /// Records how the economy of a run goes, whoever plays: once the levels manager is in a loaded scene it follows the
 /// main balance (earnings counted by source through the <see cref="EarningsLedger"/> it brings, spending), every
 /// ladder of every map and the bought-maps ladder (each rise is a purchase, a fall a reset), and at the end of every
-/// frame that completes a game second it adds an <see cref="EconomySample"/> of that second. Nothing here changes
-/// the game; the report is written from what it holds.
+/// frame that completes a game second it makes an <see cref="EconomySample"/> of that second, hands it to each sink
+/// added (<see cref="AddSink"/>) and to its <see cref="BigClientPhases"/>, and keeps no sample itself, so its memory
+/// does not grow with the length of the run. Nothing here changes the game; the report is written from what it and
+/// its sinks hold.
 /// </summary>
 public class EconomyRecorder : Component
 {
     private const double SECOND_EPSILON = 1e-6;
 
-    private readonly List<EconomySample> _samples = new();
+    private readonly List<IEconomySampleSink> _sinks = new();
+    private readonly BigClientPhases _bigClientPhases = new();
+    // Per map: the big client's time and the time for one plate, from the map's data.
+    private (float Phase, float Plate)[] _phaseTimes = [];
     private readonly List<PurchaseRecord> _purchases = new();
     private readonly List<LadderRecord> _ladders = new();
     private readonly long[] _earnedAtLastSample = new long[Enum.GetValues<EarningSource>().Length];
@@ -28,7 +33,11 @@ public class EconomyRecorder : Component
     private int _purchasesSinceSample;
     private long _lastSecond;
 
-    public EconomyRecorder() => _onDecrease = amount => _spentSinceSample += amount;
+    public EconomyRecorder() => _onDecrease = amount =>
+    {
+        _spentSinceSample += amount;
+        Spent += amount;
+    };
 
     /// <summary>The earnings by source; there from creation.</summary>
     public EarningsLedger Ledger => _ledger ?? throw new InvalidOperationException($"{Name}: the recorder is not created yet.");
@@ -45,8 +54,11 @@ public class EconomyRecorder : Component
     /// <summary>The balance when the recording started.</summary>
     public long StartBalance { get; private set; }
 
-    /// <summary>One sample per whole game second since the recording started, in order.</summary>
-    public IReadOnlyList<EconomySample> Samples => _samples;
+    /// <summary>Money spent on purchases since the recording started.</summary>
+    public long Spent { get; private set; }
+
+    /// <summary>The big-client phases of the recording, with those paid for longer than their time plus one plate.</summary>
+    public BigClientPhases BigClientPhases => _bigClientPhases;
 
     /// <summary>Every rung bought, in order.</summary>
     public IReadOnlyList<PurchaseRecord> Purchases => _purchases;
@@ -56,6 +68,17 @@ public class EconomyRecorder : Component
 
     /// <summary>The balance now; the start balance before the recording runs.</summary>
     public long Balance => _currency?.CurrencyCount ?? StartBalance;
+
+    /// <summary>Hands sink every sample from the next whole second on; adding the same sink twice hands it each sample once.</summary>
+    public void AddSink(IEconomySampleSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        if (!_sinks.Contains(sink))
+            _sinks.Add(sink);
+    }
+
+    /// <summary>Stops handing sink the samples; one never added is ignored.</summary>
+    public void RemoveSink(IEconomySampleSink sink) => _sinks.Remove(sink);
 
     protected override void OnCreated() => _ledger = Engine.GetSystem<EarningsLedger>();
 
@@ -96,10 +119,12 @@ public class EconomyRecorder : Component
         Ledger.Attach(levels, currency);
         currency.OnCurrencyDecrease.AddListener(_onDecrease);
         Follow(-1, levels.LevelsSo);
+        _phaseTimes = new (float, float)[levels.Levels.Count];
         for (int map = 0; map < levels.Levels.Count; map++)
         {
             if (levels.Levels[map].Config is not { } config)
                 continue;
+            _phaseTimes[map] = (config.SumoActiveTimeout, config.InitialTimeForOnePlate);
             Follow(map, config.SpeedUpgrades);
             Follow(map, config.SizeUpgrades);
             Follow(map, config.ChefsUpgrades);
@@ -146,7 +171,7 @@ public class EconomyRecorder : Component
     private void AddSample(long second)
     {
         var ledger = Ledger;
-        _samples.Add(new EconomySample(
+        var sample = new EconomySample(
             second,
             _currency!.CurrencyCount,
             Take(ledger, EarningSource.Meals),
@@ -155,11 +180,16 @@ public class EconomyRecorder : Component
             Take(ledger, EarningSource.BigClient),
             _spentSinceSample,
             _purchasesSinceSample,
-            Take(ledger, EarningSource.Offline)));
+            Take(ledger, EarningSource.Offline));
         Take(ledger, EarningSource.Other);
         Take(ledger, EarningSource.Unmatched);
         _spentSinceSample = 0;
         _purchasesSinceSample = 0;
+        int map = _levels!.CurrentLevelIndex;
+        var (phase, plate) = map >= 0 && map < _phaseTimes.Length ? _phaseTimes[map] : (0f, 0f);
+        _bigClientPhases.Add(sample, phase, plate);
+        for (int i = 0; i < _sinks.Count; i++)
+            _sinks[i].Add(sample);
     }
 
     private long Take(EarningsLedger ledger, EarningSource source)

@@ -84,6 +84,7 @@ public class AutoplayRunTests
         Assert.DoesNotContain($"| First upgrade | {SummaryMarkdown.NOT_REACHED}", summary);
         Assert.Contains("| Meals | ", summary);
         Assert.Contains(SummaryMarkdown.LEDGER_SOUND, summary);
+        Assert.Contains(SummaryMarkdown.BIG_CLIENT_SOUND, summary);
         foreach (var plot in new[] { ReportWriter.BALANCE_PLOT, ReportWriter.INCOME_PLOT, ReportWriter.TIMELINE_PLOT })
         {
             var bytes = File.ReadAllBytes(Path.Combine(report, plot));

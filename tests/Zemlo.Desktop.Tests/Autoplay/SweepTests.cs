@@ -43,6 +43,22 @@ public class SweepTests
     }
 
     [Fact]
+    public void A_run_whose_big_client_stayed_past_its_time_is_flagged_in_the_sweep_summary_on_the_run_clock()
+    {
+        var phases = new BigClientPhases();
+        for (int second = 1; second <= 500; second++)
+            phases.Add(new EconomySample(second, 0, 0, 0, 0, second is >= 20 and < 32 or >= 100 and < 476 ? 40 : 0, 0, 0), 10, 2.5);
+        var sound = new RunTimeline(PlayerKind.Active, seed: 1);
+        var stuck = new RunTimeline(PlayerKind.Away, seed: 1);
+        stuck.Add(phases, offsetSeconds: 3600);
+
+        string summary = SweepSummary.Write(new SweepResult([sound, stuck], TimeSpan.FromSeconds(1)), maps: 2, horizonSeconds: 7200, throughput: null);
+
+        Assert.Contains($"{SummaryMarkdown.BIG_CLIENT_FAULT} away, seed 1: 1 of 2 phases was paid for longer than its time plus one plate: 376 s from 3700 s (1:01:40), at most 12.5 s\n", summary);
+        Assert.Single(summary.Split('\n'), line => line.StartsWith(SummaryMarkdown.BIG_CLIENT_FAULT, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_short_sweep_plays_every_player_on_every_seed_and_writes_one_summary_with_its_plots()
     {
         using var folder = new TempFolder();
@@ -59,6 +75,7 @@ public class SweepTests
         Assert.Contains("| Figure | Goal | active | idle | away |", summary);
         Assert.Contains("| First upgrade | within 20 s |", summary);
         Assert.Contains("Throughput:", summary);
+        Assert.DoesNotContain(SummaryMarkdown.BIG_CLIENT_FAULT, summary);
         foreach (var player in new[] { "active", "idle", "away" })
         {
             Assert.Contains($"| {player} | 3 |", summary);

@@ -97,6 +97,8 @@ public class AutoplayerTests
         var store = new MemoryKeyValueStore();
         store.Save("maps", new UpgradeSaveData { UpgradeLevel = 1 });
         var (s, _, recorder) = Play(store: store);
+        var samples = new SampleList();
+        recorder.AddSink(samples);
         s.Engine.RunFor(10f);
 
         var ledger = recorder.Ledger;
@@ -104,8 +106,15 @@ public class AutoplayerTests
         Assert.True(passive >= 9 * 12, $"passive income {passive}");
         Assert.Equal(0, passive % 12);
         Assert.Equal(0, ledger.Earned(EarningSource.Meals) + ledger.Earned(EarningSource.Tips) + ledger.Earned(EarningSource.BigClient));
-        long spent = recorder.Samples.Sum(x => x.Spent);
+        long spent = samples.Sum(x => x.Spent);
+        Assert.Equal(spent, recorder.Spent);
         Assert.Equal(s.Coins.CurrencyCount, recorder.StartBalance + ledger.EarnedByRestaurant + ledger.Earned(EarningSource.Other) - spent);
-        Assert.All(recorder.Samples, x => Assert.Equal(x.Income, x.PassiveIncome));
+        Assert.NotEmpty(samples);
+        Assert.All(samples, x => Assert.Equal(x.Income, x.PassiveIncome));
+    }
+
+    private sealed class SampleList : List<EconomySample>, IEconomySampleSink
+    {
+        void IEconomySampleSink.Add(in EconomySample sample) => Add(sample);
     }
 }
