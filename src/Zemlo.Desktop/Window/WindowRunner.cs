@@ -22,7 +22,9 @@ public sealed class WindowRunner : IFrameLoop
 {
     public const int WIDTH = 540;
     public const int HEIGHT = 960;
-    public const string TITLE = "Zemlo Sushi";
+
+    /// <summary>The window's title: the game's name and its version, as --version prints them.</summary>
+    public static string Title { get; } = $"{GameHost.TITLE} {GameHost.Version}";
 
     /// <summary>When the screenshot is taken if no --seconds were given.</summary>
     public const double DEFAULT_SCREENSHOT_SECONDS = 2;
@@ -31,6 +33,8 @@ public sealed class WindowRunner : IFrameLoop
     private const int MIN_HEIGHT = WindowSize.MIN_SIDE;
     private const string NO_WINDOW_MESSAGE =
         "The window could not be opened. Without a display, run under xvfb-run -a or use --headless.";
+    private const string NO_GRAPHICS_LIBRARY_MESSAGE =
+        "The window cannot open on this system: the graphics library is not built for it. Play with --headless.";
     private static readonly Color BACKGROUND = new(250, 236, 214, 255);
 
     private readonly IFrameRenderer _renderer;
@@ -86,8 +90,17 @@ public sealed class WindowRunner : IFrameLoop
                 engine.Log.Error(problem);
                 return ExitCode.FAILURE;
             }
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            opened = OpenWindow(engine.Log, shape.StartWidth, shape.StartHeight);
+            try
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+                opened = OpenWindow(engine.Log, shape.StartWidth, shape.StartHeight);
+            }
+            catch (DllNotFoundException)
+            {
+                // A system the graphics package ships no native library for (Linux on Arm): say so, not a stack trace.
+                engine.Log.Error(NO_GRAPHICS_LIBRARY_MESSAGE);
+                return ExitCode.FAILURE;
+            }
         }
         if (!opened)
         {
@@ -129,9 +142,10 @@ public sealed class WindowRunner : IFrameLoop
     private bool OpenWindow(Log log, int width, int height)
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, TITLE);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
             return false;
+        WindowIcon.Apply();
         GraphicsRenderer = GraphicsInfo.RendererName();
         bool software = GraphicsRenderer.Length == 0 || GraphicsInfo.IsSoftware(GraphicsRenderer);
         log.Info($"GL renderer: {(GraphicsRenderer.Length > 0 ? GraphicsRenderer : "unknown")}; multisampling {(software ? "off" : "4x")}");
@@ -139,8 +153,11 @@ public sealed class WindowRunner : IFrameLoop
             return true;
         Raylib.CloseWindow();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, TITLE);
-        return Raylib.IsWindowReady();
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+            return false;
+        WindowIcon.Apply();
+        return true;
     }
 
     private int RunFrames(Engine engine, FrameRateSettings frameRate, WindowShape shape)

@@ -35,6 +35,12 @@ public sealed class GameIconTests
     }
 
     [Fact]
+    public void The_program_carries_the_window_icon_the_painter_draws()
+    {
+        Assert.Equal(GameIcon.Png(GameIcon.WINDOW_SIZE), ZEMLO.Desktop.Window.WindowIcon.Png());
+    }
+
+    [Fact]
     public void An_icon_file_lists_each_image_with_its_size_and_place()
     {
         byte[] small = [1, 2, 3], large = [4, 5, 6, 7];

@@ -11,7 +11,7 @@ namespace ZEMLO.Desktop.Tests.Window;
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
-    public const string TITLE = "Zemlo Sushi";
+    public static readonly string TITLE = ZEMLO.Desktop.Window.WindowRunner.Title;
     private const string READY_LINE = "Pointer input";
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan EndTimeout = TimeSpan.FromSeconds(30);
