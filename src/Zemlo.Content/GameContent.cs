@@ -1,8 +1,11 @@
+using ZEMLO.Achievements;
 using ZEMLO.Content.Templates;
 using ZEMLO.CurrencySystem;
 using ZEMLO.Managers;
 using ZEMLO.Platform.Data;
+using ZEMLO.Renown;
 using ZEMLO.Scripts.Wasomi;
+using ZEMLO.Statistics;
 using ZEMLO.UpgradesSystem;
 
 namespace ZEMLO.Content;
@@ -27,6 +30,15 @@ public sealed class GameContent
     /// <summary>The id of the bought-maps ladder (rung i is map i).</summary>
     public const string MAPS_ID = "maps";
 
+    /// <summary>The id of the renown kept from chain to chain.</summary>
+    public const string RENOWN_ID = "renown";
+
+    /// <summary>The id of the play statistics.</summary>
+    public const string PLAY_STATS_ID = "playStats";
+
+    /// <summary>The id of the achievements.</summary>
+    public const string ACHIEVEMENTS_ID = "achievements";
+
     private GameContent(AssetDatabase assets)
     {
         Assets = assets;
@@ -34,6 +46,9 @@ public sealed class GameContent
         Stats = assets.Get<StatsSSO>(STATS_ID);
         Settings = assets.Get<PlayerSettingsSSO>(SETTINGS_ID);
         Maps = assets.Get<IntUSO>(MAPS_ID);
+        Renown = assets.Get<RenownSSO>(RENOWN_ID);
+        PlayStats = assets.Get<PlayStatisticsSSO>(PLAY_STATS_ID);
+        Achievements = assets.Get<AchievementsSSO>(ACHIEVEMENTS_ID);
         var levels = new List<LevelConfig>();
         for (int i = 0; i < Maps.UpgradesCount; i++)
             levels.Add(assets.Get<LevelConfig>(LevelId(i)));
@@ -82,6 +97,15 @@ public sealed class GameContent
 
     /// <summary>The bought-maps ladder.</summary>
     public IntUSO Maps { get; }
+
+    /// <summary>The renown stars and chains, kept through new chains.</summary>
+    public RenownSSO Renown { get; }
+
+    /// <summary>The play statistics of every chain.</summary>
+    public PlayStatisticsSSO PlayStats { get; }
+
+    /// <summary>The achievements and those earned.</summary>
+    public AchievementsSSO Achievements { get; }
 
     /// <summary>One configuration per rung of the bought-maps ladder, in map order.</summary>
     public IReadOnlyList<LevelConfig> Levels { get; }

@@ -37,6 +37,7 @@ public static class MainSceneBuilder
         IAnalyticsSink? analyticsSink = null)
     {
         var engine = context.Engine;
+        LongGame.FinishOwedChain(content);
         var tipCoin = RestaurantManagers.PrepareTemplates(engine, content);
         var analytics = RestaurantManagers.BuildAnalytics(engine, context.Root, content);
         var builder = new MapBuilder(engine, tipCoin, analytics);
@@ -55,6 +56,7 @@ public static class MainSceneBuilder
         managers.Levels.TapTutorPopup = hud.TapTutorial;
         SettingsBuilder.Build(new HudElements((name, parent) => context.CreateObject(name, parent)), hud.TopBar, content.Settings, managers.Game);
         managers.Analytics.Sink = analyticsSink;
+        LongGame.Build(engine, context.Root, content, managers);
         context.CreateObject("TapRouter", context.Root).AddComponent(new TapRouter { Levels = managers.Levels });
         context.CreateObject("SoundCues", context.Root).AddComponent(new SoundCueRelay
         {
