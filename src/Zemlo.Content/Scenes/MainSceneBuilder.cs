@@ -55,14 +55,16 @@ public static class MainSceneBuilder
         var hud = HudBuilder.Build(context, managers.Levels, content.MainCurrency);
         managers.Levels.TapTutorPopup = hud.TapTutorial;
         SettingsBuilder.Build(new HudElements((name, parent) => context.CreateObject(name, parent)), hud.TopBar, content.Settings, managers.Game);
+        var longGame = LongGame.Build(engine, context.Root, content, managers);
+        LongGamePagesBuilder.Build(new HudElements((name, parent) => context.CreateObject(name, parent)), hud, longGame, content.Renown);
         managers.Analytics.Sink = analyticsSink;
-        LongGame.Build(engine, context.Root, content, managers);
         context.CreateObject("TapRouter", context.Root).AddComponent(new TapRouter { Levels = managers.Levels });
         context.CreateObject("SoundCues", context.Root).AddComponent(new SoundCueRelay
         {
             Maps = content.Maps,
             Upgrades = content.Assets.All<UpgradeableVarSO>().ToList(),
             Levels = maps,
+            Achievements = longGame.Achievements,
         });
         var offline = WelcomeBackPopupBuilder.Build(context, content, managers.Levels, hud.Canvas.Transform);
         // The collected offline earnings are a lump, not income per second.

@@ -168,3 +168,41 @@ public sealed class NewChainTests
         Assert.Equal(stars, game.Content.Renown.StarsFor(earned));
     }
 }
+
+public sealed class LongGamePagesTests
+{
+    [Fact]
+    public void The_hud_opens_the_pages_and_the_new_chain_asks_first_and_shows_only_once_offered()
+    {
+        var game = new ShippedGame();
+        var chainButton = game.Button("NewChainButton");
+        Assert.False(chainButton.SceneObject.ActiveSelf);
+        var achievements = game.Engine.FindFirstObjectByType<ZEMLO.Achievements.AchievementsPage>(includeInactive: true)!;
+        var statistics = game.Engine.FindFirstObjectByType<ZEMLO.Statistics.StatisticsPage>(includeInactive: true)!;
+        var popup = game.Engine.FindFirstObjectByType<NewChainPopup>(includeInactive: true)!;
+
+        Assert.True(game.Click("TrophiesButton"));
+        Assert.True(achievements.IsOpen);
+        Assert.Contains("/ 29", achievements.Heading.Text);
+        achievements.Close();
+        Assert.True(game.Click("StatsButton"));
+        Assert.True(statistics.IsOpen);
+        statistics.Close();
+
+        game.Content.MainCurrency.CurrencyCount = 100_000_000;
+        while (game.Levels.LevelsSo.CurrentValue < 3)
+            Assert.True(game.Levels.LevelsSo.TryUpgrade());
+        game.Content.MainCurrency.Credit(4_000_000);
+        Assert.True(chainButton.SceneObject.ActiveSelf);
+        Assert.True(game.Click("NewChainButton"));
+        Assert.True(popup.IsOpen);
+        Assert.StartsWith("+", popup.StarsText.Text);
+        Assert.Equal(0, game.Content.Renown.Chains);
+        Assert.True(game.Click("NewChainYesButton"));
+        game.Engine.RunFor(0.5f);
+
+        Assert.False(popup.IsOpen);
+        Assert.Equal(1, game.Content.Renown.Chains);
+        Assert.False(chainButton.SceneObject.ActiveSelf);
+    }
+}
