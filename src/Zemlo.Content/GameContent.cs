@@ -1,9 +1,12 @@
+using ZEMLO.Achievements;
 using ZEMLO.Content.Templates;
 using ZEMLO.CurrencySystem;
 using ZEMLO.Managers;
 using ZEMLO.Platform.Data;
+using ZEMLO.Renown;
 using ZEMLO.SaveSystem;
 using ZEMLO.Scripts.Wasomi;
+using ZEMLO.Statistics;
 using ZEMLO.UpgradesSystem;
 
 namespace ZEMLO.Content;
@@ -41,7 +44,19 @@ public sealed class GameContent
         (SETTINGS_ID, typeof(PlayerSettingsSSO), "Economy/Settings.json", "the player's settings"),
         (LAST_SEEN_ID, typeof(LastSeenSSO), "Economy/LastSeen.json", "the clock of the time away"),
         (MAPS_ID, typeof(IntUSO), "Economy/Maps.json", "the bought-maps ladder"),
+        (RENOWN_ID, typeof(RenownSSO), "Economy/Renown.json", "the renown kept from chain to chain"),
+        (PLAY_STATS_ID, typeof(PlayStatisticsSSO), "Economy/PlayStats.json", "the play statistics"),
+        (ACHIEVEMENTS_ID, typeof(AchievementsSSO), "Economy/Achievements.json", "the achievements"),
     ];
+
+    /// <summary>The id of the renown kept from chain to chain.</summary>
+    public const string RENOWN_ID = "renown";
+
+    /// <summary>The id of the play statistics.</summary>
+    public const string PLAY_STATS_ID = "playStats";
+
+    /// <summary>The id of the achievements.</summary>
+    public const string ACHIEVEMENTS_ID = "achievements";
 
     private GameContent(AssetDatabase assets)
     {
@@ -50,6 +65,9 @@ public sealed class GameContent
         Stats = assets.Get<StatsSSO>(STATS_ID);
         Settings = assets.Get<PlayerSettingsSSO>(SETTINGS_ID);
         Maps = assets.Get<IntUSO>(MAPS_ID);
+        Renown = assets.Get<RenownSSO>(RENOWN_ID);
+        PlayStats = assets.Get<PlayStatisticsSSO>(PLAY_STATS_ID);
+        Achievements = assets.Get<AchievementsSSO>(ACHIEVEMENTS_ID);
         var levels = new List<LevelConfig>();
         for (int i = 0; i < Maps.UpgradesCount; i++)
             levels.Add(assets.Get<LevelConfig>(LevelId(i)));
@@ -130,6 +148,15 @@ public sealed class GameContent
 
     /// <summary>The bought-maps ladder.</summary>
     public IntUSO Maps { get; }
+
+    /// <summary>The renown stars and chains, kept through new chains.</summary>
+    public RenownSSO Renown { get; }
+
+    /// <summary>The play statistics of every chain.</summary>
+    public PlayStatisticsSSO PlayStats { get; }
+
+    /// <summary>The achievements and those earned.</summary>
+    public AchievementsSSO Achievements { get; }
 
     /// <summary>One configuration per rung of the bought-maps ladder, in map order.</summary>
     public IReadOnlyList<LevelConfig> Levels { get; }

@@ -37,6 +37,7 @@ public static class MainSceneBuilder
         IAnalyticsSink? analyticsSink = null)
     {
         var engine = context.Engine;
+        LongGame.FinishOwedChain(content);
         var tipCoin = RestaurantManagers.PrepareTemplates(engine, content);
         var analytics = RestaurantManagers.BuildAnalytics(engine, context.Root, content);
         var builder = new MapBuilder(engine, tipCoin, analytics);
@@ -54,6 +55,8 @@ public static class MainSceneBuilder
         var hud = HudBuilder.Build(context, managers.Levels, content.MainCurrency);
         managers.Levels.TapTutorPopup = hud.TapTutorial;
         SettingsBuilder.Build(new HudElements((name, parent) => context.CreateObject(name, parent)), hud.TopBar, content.Settings, managers.Game);
+        var longGame = LongGame.Build(engine, context.Root, content, managers);
+        LongGamePagesBuilder.Build(new HudElements((name, parent) => context.CreateObject(name, parent)), hud, longGame, content.Renown);
         managers.Analytics.Sink = analyticsSink;
         context.CreateObject("TapRouter", context.Root).AddComponent(new TapRouter { Levels = managers.Levels });
         context.CreateObject("SoundCues", context.Root).AddComponent(new SoundCueRelay
@@ -61,6 +64,7 @@ public static class MainSceneBuilder
             Maps = content.Maps,
             Upgrades = content.Assets.All<UpgradeableVarSO>().ToList(),
             Levels = maps,
+            Achievements = longGame.Achievements,
         });
         var offline = WelcomeBackPopupBuilder.Build(context, content, managers.Levels, hud.Canvas.Transform);
         // The collected offline earnings are a lump, not income per second.

@@ -15,6 +15,7 @@ public static class CueKinds
         [GameSoundCues.RESTAURANT] = SoundKind.Restaurant,
         [GameSoundCues.BIG_CLIENT] = SoundKind.BigClient,
         [GameSoundCues.LOCKED] = SoundKind.Locked,
+        [GameSoundCues.ACHIEVEMENT] = SoundKind.Achievement,
     };
 
     /// <summary>The sound of a cue; false for a name the game does not use.</summary>

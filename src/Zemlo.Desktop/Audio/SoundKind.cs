@@ -19,4 +19,6 @@ public enum SoundKind
     BigClient,
     /// <summary>A low thud: a locked button was pressed.</summary>
     Locked,
+    /// <summary>A soft fanfare: three rising bell notes over a warm chord, an achievement was earned.</summary>
+    Achievement,
 }

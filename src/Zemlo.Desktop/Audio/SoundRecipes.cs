@@ -26,6 +26,7 @@ public static class SoundRecipes
             SoundKind.Restaurant => (Restaurant(), 0.55f),
             SoundKind.BigClient => (Struck(Gong, random), 0.6f),
             SoundKind.Locked => (Struck(Thud, random), 0.5f),
+            SoundKind.Achievement => (Achievement(), 0.55f),
             _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No sound is made for this kind."),
         };
         Synth.FadeEdges(buffer, FADE_IN, FADE_OUT);
@@ -109,6 +110,18 @@ public static class SoundRecipes
             Pluck(b, i * 0.08, notes[i], 1.0, 0.3);
         foreach (double f in new[] { 261.63, 329.63, 392.0 })
             Synth.Pad(b, 0.05, 0.6, f, 0.35, 0.25, 0.9);
+        return b;
+    }
+
+    // An achievement: three bell notes rising a fourth and a fifth (sol, do, mi) over a soft major chord.
+    private static float[] Achievement()
+    {
+        var b = Synth.Buffer(1.4);
+        double[] notes = [783.99, 1046.5, 1318.5];
+        for (int i = 0; i < notes.Length; i++)
+            Bell(b, i * 0.11, notes[i], 1.0 - 0.1 * i);
+        foreach (double f in new[] { 523.25, 659.25, 783.99 })
+            Synth.Pad(b, 0.02, 0.5, f, 0.2, 0.2, 0.7);
         return b;
     }
 

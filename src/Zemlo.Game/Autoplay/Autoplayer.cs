@@ -1,4 +1,5 @@
 using ZEMLO.Managers;
+using ZEMLO.Renown;
 using ZEMLO.Scripts.Wasomi;
 using ZEMLO.UISystem;
 using ZEMLO.UpgradesSystem;
@@ -12,7 +13,7 @@ namespace ZEMLO.Autoplay;
 /// at the policy's rate (<see cref="LevelsManager.OnTap"/>), and about every look interval it looks at the screen once
 /// (each gap drawn between half and one and a half of the interval, from a stream of the run's seed of its own, so
 /// a seed gives the same player every time and another seed a differently timed one): it
-/// collects the welcome-back popup's offline earnings when it shows, buys the map on screen when that one is for sale (the level button) or goes back when it cannot, moves on to a
+/// collects the welcome-back popup's offline earnings when it shows, opens a new chain when one is offered and the policy takes it, buys the map on screen when that one is for sale (the level button) or goes back when it cannot, moves on to a
 /// bought next map, buys the next map when the next-map button offers it, else buys the upgrade button the policy
 /// picks (several per look while money lasts), collects the tip coins on the belt on screen and presses the summon
 /// button while it shows.
@@ -36,6 +37,7 @@ public class Autoplayer : Component
     private LevelsManager? _levels;
     private EarningsLedger? _ledger;
     private WelcomeBackPopup? _welcomeBack;
+    private NewChainFlow? _newChain;
     private bool _sumoShown;
     private double _tapsOwed;
     private double _nextLook;
@@ -76,6 +78,9 @@ public class Autoplayer : Component
     /// <summary>Big clients summoned so far.</summary>
     public int BigClientsSummoned { get; private set; }
 
+    /// <summary>New chains this player opened.</summary>
+    public int ChainsOpened { get; private set; }
+
     /// <summary>The HUD's upgrade buttons of the map on screen at the last look (empty while it is not bought).</summary>
     public IReadOnlyList<UpgradeOffer> Offers => _offers;
 
@@ -103,6 +108,8 @@ public class Autoplayer : Component
         var levels = _levels!;
         var level = levels.CurrentLevel!;
         CollectOfflineEarnings();
+        if (OpenNewChain())
+            return;
         if (!level.IsPurchased)
         {
             BuyMapOnScreen(levels, level);
@@ -127,6 +134,18 @@ public class Autoplayer : Component
             levels.SpawnSumoClient();
             BigClientsSummoned++;
         }
+    }
+
+    // The new-chain popup's yes, when the policy takes the chain offered.
+    private bool OpenNewChain()
+    {
+        if (_newChain is not { IsOffered: true } chain)
+            return false;
+        var offer = new ChainOffer(chain.StarsToGain, chain.Renown.Stars, chain.BonusNow, chain.BonusAfter);
+        if (!_policy.ShouldOpenNewChain(offer) || !chain.TryOpen())
+            return false;
+        ChainsOpened++;
+        return true;
     }
 
     // The welcome-back popup's one button, pressed as soon as the popup has coins to give.
@@ -154,6 +173,7 @@ public class Autoplayer : Component
         _sumoShown = _levels.SumoIsReady && _levels.CurrentLevel is { IsActivated: true, IsPurchased: true };
         _ledger = Engine.FindSystem<EarningsLedger>();
         _welcomeBack = Engine.FindFirstObjectByType<WelcomeBackPopup>();
+        _newChain = Engine.FindFirstObjectByType<NewChainFlow>();
         return true;
     }
 

@@ -44,7 +44,8 @@ public sealed class EarningsLedger : EngineSystem
     {
         _onIncrease = OnIncrease;
         _onWholePlate = ExpectWholePlate;
-        _onOfflineCollect = amount => _offlineExpected += amount;
+        // The popup tells the coins before the renown bonus; the balance rises by them with it.
+        _onOfflineCollect = amount => _offlineExpected += _currency?.WithBonus(amount) ?? amount;
     }
 
     // Before the tween manager, so the flag is up when the floating amounts credit.
@@ -190,7 +191,7 @@ public sealed class EarningsLedger : EngineSystem
         {
             for (int i = 0; i < _pending.Count; i++)
             {
-                if (_pending[i].Amount != amount)
+                if (_currency!.WithBonus(_pending[i].Amount) != amount)
                     continue;
                 var source = _pending[i].Source;
                 _pending.RemoveAt(i);
@@ -224,7 +225,7 @@ public sealed class EarningsLedger : EngineSystem
         {
             var level = levels[i];
             if (level is { IsInited: true, IsPurchased: true, IsSelected: false, IsActivated: false }
-                && level.PassiveIncomeValue == amount)
+                && _currency!.WithBonus(level.PassiveIncomeValue) == amount)
                 return true;
         }
         return false;

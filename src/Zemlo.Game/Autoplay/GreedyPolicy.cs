@@ -7,7 +7,7 @@ namespace ZEMLO.Autoplay;
 /// when none adds income by the estimate (it still brings the map nearer its end and the next map); once the next
 /// map is offered it saves for it, buying only upgrades that pay for themselves within
 /// <see cref="PaybackWhileSaving"/> seconds, and buys the map as soon as it can; it collects every paying tip coin
-/// it sees and summons the big client whenever the button shows.
+/// it sees and summons the big client whenever the button shows. It opens a new chain once that doubles its stars.
 /// </summary>
 public class GreedyPolicy : IAutoplayPolicy
 {
@@ -60,6 +60,19 @@ public class GreedyPolicy : IAutoplayPolicy
     public virtual bool ShouldCollectTip(ConveyorTip tip) => true;
 
     public virtual bool ShouldSummonBigClient() => true;
+
+    /// <summary>The fewest stars a new chain must bring before this player opens one.</summary>
+    public const long DEFAULT_FEWEST_NEW_STARS = 2;
+
+    /// <summary>A new chain is opened once it brings at least this many stars; at least 1.</summary>
+    public long FewestNewStars { get; init; } = DEFAULT_FEWEST_NEW_STARS;
+
+    /// <summary>
+    /// Opens a new chain once it at least doubles the stars held (so their bonus), and brings at least
+    /// <see cref="FewestNewStars"/>.
+    /// </summary>
+    public virtual bool ShouldOpenNewChain(ChainOffer offer) =>
+        offer.StarsToGain >= Math.Max(Math.Max(1, FewestNewStars), offer.StarsHeld);
 
     /// <summary>Whether offer pays back its price within <see cref="PaybackWhileSaving"/> seconds of its income gain.</summary>
     protected virtual bool PaysBackWhileSaving(UpgradeOffer offer) =>

@@ -28,4 +28,7 @@ public interface IAutoplayPolicy
 
     /// <summary>Whether to press the summon button while it is on screen.</summary>
     bool ShouldSummonBigClient();
+
+    /// <summary>Whether to open the new chain offered now; asked only while one is offered. A player who says nothing never does.</summary>
+    bool ShouldOpenNewChain(ChainOffer offer) => false;
 }

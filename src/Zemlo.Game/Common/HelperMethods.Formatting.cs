@@ -56,7 +56,8 @@ public static partial class HelperMethods
 
     /// <summary>
     /// The short notation of an amount: up to 9 999 (and every negative amount) whole with space-separated
-    /// thousands, 0 as empty text; above, divided down with a comma decimal and K, M, B or T (999 999 gives 1000K).
+    /// thousands, 0 as empty text; above, divided down with a comma decimal and K, M, B, T, then aa (10^15) and ab
+    /// (10^18) (999 999 gives 1000K).
     /// </summary>
     public static string CurrencyFormatNoTag(long num)
     {
@@ -183,6 +184,17 @@ public static partial class HelperMethods
     // Decimals (0 for the whole-number row), scale letter and the value to format, tested in integers.
     private static (int decimals, string letter) Scale(long n, out double value)
     {
+        // Past T the letters go on in pairs (aa, then ab), which is as far as a 64-bit amount reaches.
+        if (n >= 1_000_000_000_000_000_000L)
+        {
+            value = n / 1e18;
+            return (2, "ab");
+        }
+        if (n >= 1_000_000_000_000_000L)
+        {
+            value = n / 1e15;
+            return (n <= 9_999_999_999_999_999L ? 2 : 1, "aa");
+        }
         if (n >= 1_000_000_000L)
         {
             if (n >= 1_000_000_000_000L)

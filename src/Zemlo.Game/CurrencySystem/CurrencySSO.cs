@@ -36,6 +36,12 @@ public sealed class CurrencySSO : SaveableSO<CurrencySaveData>
     /// <summary>Raised after the value change with the amount taken (always positive).</summary>
     public readonly GameEvent<long> OnCurrencyDecrease = new();
 
+    /// <summary>
+    /// Raised by <see cref="Credit(long, IncomeSource)"/> after the change events with what the credit added and its
+    /// source; never for a plain write of <see cref="CurrencyCount"/> (a starting balance, a gift, a payment).
+    /// </summary>
+    public readonly GameEvent<Income> OnIncome = new();
+
     /// <summary>The currency's name.</summary>
     public string CurrencyName
     {
@@ -110,11 +116,47 @@ public sealed class CurrencySSO : SaveableSO<CurrencySaveData>
     }
 
     /// <summary>
-    /// Adds <paramref name="amount"/> to the balance through <see cref="CurrencyCount"/>, so the same two events are
-    /// raised and the asset is marked dirty. A sum past <see cref="long.MaxValue"/> stops at it; an amount of 0 changes
-    /// nothing and raises nothing.
+    /// What every credit is multiplied by (the renown bonus); 1, the default, credits amounts as they are. Values
+    /// below 1 or not a number count as 1. Set by the renown, not saved with the balance.
     /// </summary>
-    public void Credit(long amount) => CurrencyCount = unchecked(CurrencyCount + amount);
+    [DataIgnore]
+    public double IncomeMultiplier
+    {
+        get => _incomeMultiplier;
+        set => _incomeMultiplier = value >= 1 && double.IsFinite(value) ? value : 1;
+    }
+
+    private double _incomeMultiplier = 1;
+
+    /// <summary>
+    /// amount as a credit pays it: times <see cref="IncomeMultiplier"/>, rounded to the nearest coin (halves up),
+    /// stopping at <see cref="long.MaxValue"/>; amount itself while the multiplier is 1 or amount is 0 or less.
+    /// </summary>
+    public long WithBonus(long amount)
+    {
+        if (_incomeMultiplier == 1 || amount <= 0)
+            return amount;
+        double boosted = Math.Floor(amount * _incomeMultiplier + 0.5);
+        return boosted >= long.MaxValue ? long.MaxValue : (long)boosted;
+    }
+
+    /// <summary>
+    /// Adds <paramref name="amount"/> with the bonus (<see cref="WithBonus"/>) to the balance through
+    /// <see cref="CurrencyCount"/>, so the same two events are raised and the asset is marked dirty, then raises
+    /// <see cref="OnIncome"/>. A sum past <see cref="long.MaxValue"/> stops at it; an amount of 0 changes nothing and
+    /// raises nothing.
+    /// </summary>
+    public void Credit(long amount) => Credit(amount, IncomeSource.Other);
+
+    /// <summary>As <see cref="Credit(long)"/>, telling <see cref="OnIncome"/> where the amount came from.</summary>
+    public void Credit(long amount, IncomeSource source)
+    {
+        long before = CurrencyCount;
+        CurrencyCount = unchecked(before + WithBonus(amount));
+        long added = _saveData.CurrencyCount - before;
+        if (added > 0)
+            OnIncome.Invoke(new Income(added, source));
+    }
 
     /// <summary>
     /// Takes <paramref name="price"/> from the balance through <see cref="CurrencyCount"/>, with the same events and

@@ -27,8 +27,12 @@ public class CurrencyUIFloating : Component, IPoolable
     /// <summary>Where the amount is written. Set by the floating amount's template.</summary>
     public TextSetter? AmountField { get; set; }
 
+    /// <summary>Where the amount comes from, told to the currency when it credits; set when spawned, Other by default.</summary>
+    public IncomeSource Source { get; set; } = IncomeSource.Other;
+
     /// <summary>Spawns the currency's floating template at a world position and runs it; logs an error when the currency has none.</summary>
-    internal static void Spawn(Engine engine, CurrencySSO currency, Vector3 position, long amount)
+    internal static void Spawn(Engine engine, CurrencySSO currency, Vector3 position, long amount,
+        IncomeSource source = IncomeSource.Other)
     {
         var template = currency.CurrencyFloatingPrefab;
         if (template is null)
@@ -38,6 +42,7 @@ public class CurrencyUIFloating : Component, IPoolable
         }
         var floating = engine.GetSystem<ObjectPool>().Spawn(template, position, Quaternion.Identity);
         floating.Transform.Position = position;
+        floating.Source = source;
         floating.Setup(currency, amount);
     }
 
@@ -48,7 +53,8 @@ public class CurrencyUIFloating : Component, IPoolable
         _amount = amount;
         _credit ??= Credit;
         _despawn ??= Despawn;
-        AmountField?.SetCurrency(amount);
+        // The amount the credit will pay, the renown bonus included.
+        AmountField?.SetCurrency(currency.WithBonus(amount));
 
         var tweens = Engine.GetSystem<TweenManager>();
         tweens.Move(Transform, Transform.LocalPosition + new Vector3(0, 0, RISE_DISTANCE), RISE_DURATION)
@@ -68,13 +74,14 @@ public class CurrencyUIFloating : Component, IPoolable
     {
         Transform.KillTweens();
         _currency = null;
+        Source = IncomeSource.Other;
     }
 
     void IPoolable.OnSpawned() => OnSpawn();
 
     void IPoolable.OnDespawned() => OnDespawn();
 
-    private void Credit() => _currency?.Credit(_amount);
+    private void Credit() => _currency?.Credit(_amount, Source);
 
     private void Despawn() => Engine.GetSystem<ObjectPool>().Despawn(SceneObject);
 }

@@ -81,9 +81,9 @@ public class CurrencyUISpawner : SingleReference<CurrencyUISpawner>
         }
     }
 
-    /// <summary>Starts a floating amount at a world position.</summary>
+    /// <summary>Starts a floating amount at a world position; the tip coins pay through it.</summary>
     public virtual void SpawnCurrencyNum(CurrencySSO currency, Vector3 position, long amount) =>
-        CurrencyUIFloating.Spawn(Engine, currency, position, amount);
+        CurrencyUIFloating.Spawn(Engine, currency, position, amount, IncomeSource.Tips);
 
     // Icons on a canvas stand where their rectangle's pivot is; anything else where its transform is.
     private static Vector3 PlaceOf(Transform t) =>

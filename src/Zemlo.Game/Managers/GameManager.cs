@@ -17,6 +17,12 @@ public class GameManager : SingleReference<GameManager>
     // A reset forgets the session on purpose, so its session start is a first one whatever the balance.
     private bool _isResetting;
 
+    /// <summary>
+    /// Raised by <see cref="ResetAll"/> once the maps are reset and the session started again, before the reset is
+    /// reported: the records kept through a new chain (renown, achievements, play statistics) forget themselves here.
+    /// </summary>
+    public ZEMLO.Platform.Events.GameEvent OnGameReset { get; } = new();
+
     /// <summary>Where a game reset is reported; set by the managers' builder; null reports nothing.</summary>
     public IPlayReports? Reports { get; set; }
 
@@ -69,6 +75,7 @@ public class GameManager : SingleReference<GameManager>
         {
             _isResetting = false;
         }
+        OnGameReset.Invoke();
         Reports?.GameReseted();
     }
 

@@ -70,6 +70,9 @@ public partial class LevelsManager : SingleReference<LevelsManager>
     /// <summary>Raised with whether the big client can be summoned now on the current map.</summary>
     public ZEMLO.Platform.Events.GameEvent<bool> OnSumoReady => _onSumoReady;
 
+    /// <summary>Raised after a tap reached the running current map (taps that <see cref="OnTap"/> ignores raise nothing).</summary>
+    public ZEMLO.Platform.Events.GameEvent OnTapped { get; } = new();
+
     /// <summary>The big-client timer has run out.</summary>
     public bool SumoIsReady => _sumoIsReady;
 
@@ -157,6 +160,7 @@ public partial class LevelsManager : SingleReference<LevelsManager>
             return;
         TapTutorPopup?.Hide(false);
         _currentLevel.OnTap();
+        OnTapped.Invoke();
     }
 
     /// <summary>

@@ -82,7 +82,7 @@ public class OfflineEarnings : Component
         if (coins <= 0)
             return false;
         _onCollect.Invoke(coins);
-        MainCurrency.Credit(coins);
+        MainCurrency.Credit(coins, IncomeSource.Offline);
         // Both at once: a crash between the two must neither lose the coins nor pay them twice.
         MainCurrency.TrySave(true);
         record.UncollectedSeconds = 0;

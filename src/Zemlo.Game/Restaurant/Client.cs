@@ -323,7 +323,12 @@ public partial class Client : ConveyorCatcher
     }
 
     /// <summary>Floats the amount up from the seat; it is credited to the payment currency when its rise ends.</summary>
-    protected virtual void Pay(long amount) => CurrencySpawnPoint!.SpawnCurrencyFloat(PaymentCurrency!, amount);
+    protected virtual void Pay(long amount)
+    {
+        var spawnPoint = CurrencySpawnPoint!;
+        spawnPoint.Source = _isBecomingBig || _isBigChar ? IncomeSource.BigClient : IncomeSource.Meals;
+        spawnPoint.SpawnCurrencyFloat(PaymentCurrency!, amount);
+    }
 
     // A big phase needs a free seat: the plate under way is paid in full now and counts towards a tip without
     // offering one; the recent counters that chose this client stay as they were.

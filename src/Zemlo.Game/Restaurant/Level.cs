@@ -1,5 +1,6 @@
 using System.Collections;
 using ZEMLO.ConveyorSystem;
+using ZEMLO.CurrencySystem;
 using ZEMLO.Platform.Cameras;
 using ZEMLO.Platform.Events;
 using ZEMLO.Platform.Routines;
@@ -157,7 +158,7 @@ public class Level : Component, IActivableComponent, ISelectableComponent
             yield return wait;
             if (_isInited && IsPurchased && !_isSelected && !_isActivated)
             {
-                Config!.MainCurrency!.Credit(_passiveIncomeValue);
+                Config!.MainCurrency!.Credit(_passiveIncomeValue, IncomeSource.PassiveIncome);
             }
         }
     }

@@ -55,7 +55,7 @@ public class SoundCueRelayTests
     }
 
     [Fact]
-    public void A_game_left_to_itself_plays_plates_landing_and_meals_paid_and_nothing_else()
+    public void A_game_left_to_itself_plays_plates_landing_meals_paid_and_achievements_earned_and_nothing_else()
     {
         var game = new Game();
 
@@ -63,7 +63,9 @@ public class SoundCueRelayTests
 
         Assert.True(game.Count(GameSoundCues.PLATE) > 3, $"{game.Count(GameSoundCues.PLATE)} plate cues");
         Assert.True(game.Count(GameSoundCues.PAID) > 3, $"{game.Count(GameSoundCues.PAID)} paid cues");
-        Assert.Equal([GameSoundCues.PAID, GameSoundCues.PLATE], game.Cues.Distinct().Order());
+        // The first plates and meals earn achievements, one cue each.
+        Assert.Equal(game.Content.Achievements.EarnedCount, game.Count(GameSoundCues.ACHIEVEMENT));
+        Assert.Equal([GameSoundCues.ACHIEVEMENT, GameSoundCues.PAID, GameSoundCues.PLATE], game.Cues.Distinct().Order());
     }
 
     [Fact]

@@ -71,6 +71,9 @@ public sealed class SaveFolderCheck
                 StatsSSO => store.Load<StatsSaveData>(asset._saveKey),
                 PlayerSettingsSSO => store.Load<PlayerSettingsSaveData>(asset._saveKey),
                 LastSeenSSO => store.Load<LastSeenSaveData>(asset._saveKey),
+                ZEMLO.Renown.RenownSSO => store.Load<ZEMLO.Renown.RenownSaveData>(asset._saveKey),
+                ZEMLO.Statistics.PlayStatisticsSSO => store.Load<ZEMLO.Statistics.PlayStatisticsSaveData>(asset._saveKey),
+                ZEMLO.Achievements.AchievementsSSO => store.Load<ZEMLO.Achievements.AchievementsSaveData>(asset._saveKey),
                 UpgradeableVarSO => store.Load<UpgradeSaveData>(asset._saveKey),
                 _ => throw new InvalidOperationException($"no record type known for {asset}"),
             };

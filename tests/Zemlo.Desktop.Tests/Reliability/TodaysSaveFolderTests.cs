@@ -9,7 +9,7 @@ namespace ZEMLO.Desktop.Tests.Reliability;
 /// </summary>
 public sealed class TodaysSaveFolderTests : IDisposable
 {
-    private static readonly Dictionary<string, string> Files = new()
+    internal static readonly Dictionary<string, string> Files = new()
     {
         ["currency%2Ecoins.json"] = """
 {

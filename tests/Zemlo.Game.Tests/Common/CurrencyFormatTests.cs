@@ -28,6 +28,13 @@ public sealed class CurrencyFormatTests
         { 12_340_000_000, "12,3B", O + "12" + C + "," + O + "3" + C + "B" },
         { 2_000_000_000_000, "2T", O + "2" + C + "T" },
         { 12_345_000_000_000, "12,3T", O + "12" + C + "," + O + "3" + C + "T" },
+        { 999_999_999_999_999, "1000T", O + "1000" + C + "T" },
+        { 1_000_000_000_000_000, "1aa", O + "1" + C + "aa" },
+        { 1_234_000_000_000_000, "1,23aa", O + "1" + C + "," + O + "23" + C + "aa" },
+        // The developer panel's gift used to show "361580,9T".
+        { 361_580_900_000_000_000, "361,6aa", O + "361" + C + "," + O + "6" + C + "aa" },
+        { 1_000_000_000_000_000_000, "1ab", O + "1" + C + "ab" },
+        { long.MaxValue, "9,22ab", O + "9" + C + "," + O + "22" + C + "ab" },
         { -5, "-5", O + "-5" + C },
         { -12_345, "-12 345", O + "-12" + C + " " + O + "345" + C },
         { -2_000_000_000, "-2 000 000 000", O + "-2" + C + " " + O + "000" + C + " " + O + "000" + C + " " + O + "000" + C },
@@ -67,6 +74,8 @@ public sealed class CurrencyFormatTests
             return n.ToString("#,#", format);
         (double value, string letter, long twoDecimalsUpTo) = n switch
         {
+            >= 1_000_000_000_000_000_000L => (n / 1e18, "ab", long.MaxValue),
+            >= 1_000_000_000_000_000L => (n / 1e15, "aa", 9_999_999_999_999_999L),
             >= 1_000_000_000_000L => (n / 1e12, "T", 9_999_999_999_999L),
             >= 1_000_000_000L => (n / 1e9, "B", 9_999_999_999L),
             >= 1_000_000L => (n / 1e6, "M", 9_999_999L),
@@ -87,6 +96,9 @@ public sealed class CurrencyFormatTests
         yield return new object[] { 10_000L, 7_919L, 200_000 };
         yield return new object[] { 1_000_000_000L, 4_999_999L, 200_000 };
         yield return new object[] { 1_000_000_000_000L, 4_999_999_999L, 200_000 };
+        yield return new object[] { 1_000_000_000_000_000L, 4_999_999_999_999L, 200_000 };
+        yield return new object[] { 9_999_999_999_999_000L, 1L, 3_000 };
+        yield return new object[] { 1_000_000_000_000_000_000L, 40_000_000_000_000L, 200_000 };
     }
 
     [Theory]

@@ -30,6 +30,9 @@ public static class GameSoundCues
     /// <summary>The player pressed a button that is locked.</summary>
     public const string LOCKED = "locked";
 
+    /// <summary>The player earned an achievement.</summary>
+    public const string ACHIEVEMENT = "achievement";
+
     /// <summary>Every cue above, in declaration order.</summary>
-    public static readonly IReadOnlyList<string> ALL = [TAP, PLATE, PAID, TIP, UPGRADE, RESTAURANT, BIG_CLIENT, LOCKED];
+    public static readonly IReadOnlyList<string> ALL = [TAP, PLATE, PAID, TIP, UPGRADE, RESTAURANT, BIG_CLIENT, LOCKED, ACHIEVEMENT];
 }

@@ -1,3 +1,4 @@
+using ZEMLO.Achievements;
 using ZEMLO.Platform.Audio;
 using ZEMLO.Platform.Events;
 using ZEMLO.Platform.Input;
@@ -10,7 +11,7 @@ namespace ZEMLO.Content.Scenes.Sound;
 
 /// <summary>
 /// Turns the game's events into sound cues while enabled: taps, presses on locked buttons, bought upgrades and
-/// restaurants, and the big client's arrival at any seat of the maps. Plates landing, tip coins collected and
+/// restaurants, the big client's arrival at any seat of the maps and achievements earned. Plates landing, tip coins collected and
 /// payments (floating amounts) play their own cues from their templates. A ladder going back to its first rung (a
 /// game reset) is silent.
 /// </summary>
@@ -25,6 +26,7 @@ public sealed class SoundCueRelay : Component
     private Action<UIButton>? _onPressRefused;
     private Action? _onRestaurant;
     private Action? _onBigClient;
+    private Action<AchievementDefinition>? _onAchievement;
     private bool _wired;
 
     /// <summary>The bought-maps ladder: its rises play the restaurant cue; null for none.</summary>
@@ -32,6 +34,9 @@ public sealed class SoundCueRelay : Component
 
     /// <summary>The upgrade ladders whose rises play the upgrade cue (the bought-maps ladder is skipped here).</summary>
     public IReadOnlyList<UpgradeableVarSO> Upgrades { get => _upgrades; init => _upgrades.AddRange(value); }
+
+    /// <summary>The tracker whose achievements earned play the achievement cue; null for none.</summary>
+    public AchievementTracker? Achievements { get; init; }
 
     /// <summary>The maps whose seats play the big-client cue.</summary>
     public IReadOnlyList<Level> Levels { get => _levels; init => _levels.AddRange(value); }
@@ -58,6 +63,8 @@ public sealed class SoundCueRelay : Component
         // A seat's big character showing is the big client arriving.
         for (int i = 0; i < _bigClients.Count; i++)
             Toggle(_bigClients[i].OnShowStart, _onBigClient!, on);
+        if (Achievements is not null)
+            Toggle(Achievements.OnEarned, _onAchievement!, on);
     }
 
     private static void Toggle(GameEvent gameEvent, Action listener, bool on)
@@ -94,6 +101,7 @@ public sealed class SoundCueRelay : Component
                 cues.Play(GameSoundCues.RESTAURANT);
         };
         _onBigClient = () => cues.Play(GameSoundCues.BIG_CLIENT);
+        _onAchievement = _ => cues.Play(GameSoundCues.ACHIEVEMENT);
         _upgrades.RemoveAll(ladder => ReferenceEquals(ladder, maps));
         foreach (var ladder in _upgrades)
         {

@@ -1,0 +1,208 @@
+using ZEMLO.Achievements;
+using ZEMLO.CurrencySystem;
+using ZEMLO.Managers;
+using ZEMLO.Platform.Storage;
+using ZEMLO.Renown;
+using ZEMLO.Statistics;
+using ZEMLO.UpgradesSystem;
+
+namespace ZEMLO.Content.Tests.Scenes;
+
+public sealed class NewChainTests
+{
+    private static NewChainFlow Chain(ShippedGame game) => game.Engine.FindFirstObjectByType<NewChainFlow>()!;
+
+    private static GameManager Session(ShippedGame game) => game.Engine.FindFirstObjectByType<GameManager>()!;
+
+    // Every restaurant bought, some rungs on the first, and 9 M earned from meals: three stars' worth.
+    private static void PlayUpToTheFourthRestaurant(ShippedGame game)
+    {
+        var coins = game.Content.MainCurrency;
+        coins.CurrencyCount = 100_000_000;
+        while (game.Levels.LevelsSo.CurrentValue < 3)
+            Assert.True(game.Levels.LevelsSo.TryUpgrade());
+        for (int i = 0; i < 3; i++)
+            Assert.True(game.Content.Levels[0].SpeedUpgrades!.TryUpgrade());
+        coins.Credit(9_000_000 - game.Content.PlayStats.EarnedChain, IncomeSource.Meals);
+        for (int i = 0; i < 120; i++)
+            game.Levels.OnTap();
+        game.Engine.RunFor(1f);
+    }
+
+    [Fact]
+    public void A_new_chain_keeps_stars_achievements_statistics_and_settings_and_clears_every_ladder_and_the_balance()
+    {
+        var game = new ShippedGame();
+        var settings = game.Content.Settings;
+        settings.MusicOn = false;
+        settings.Volume = 0.3f;
+        PlayUpToTheFourthRestaurant(game);
+        var chain = Chain(game);
+        var stats = game.Content.PlayStats;
+        var achievements = game.Content.Achievements;
+        long earnedAll = stats.EarnedAll, taps = stats.Taps;
+        var earnedBefore = achievements.Achievements.Where(achievements.IsEarned).Select(a => a.Id).ToList();
+        Assert.True(chain.IsOffered);
+        Assert.Equal(3, chain.StarsToGain);
+        Assert.Equal(0, chain.BonusNow, 6);
+        Assert.Equal(0.3, chain.BonusAfter, 6);
+        Assert.Contains("restaurant-4", earnedBefore);
+        Assert.Contains("taps-100", earnedBefore);
+
+        Assert.True(chain.TryOpen());
+        game.Engine.RunFor(1f);
+
+        var renown = game.Content.Renown;
+        Assert.Equal(3, renown.Stars);
+        Assert.Equal(1, renown.Chains);
+        Assert.False(renown.ResetOwed);
+        Assert.All(game.Content.Assets.All<UpgradeableVarSO>(), ladder => Assert.Equal(0, ladder.UpgradeLevel));
+        Assert.Equal(GameManager.STARTING_BALANCE, game.Content.MainCurrency.CurrencyCount);
+        Assert.Equal(0, game.Levels.CurrentLevelIndex);
+        Assert.Equal([true, false, false, false], game.Levels.Levels.Select(l => l.IsPurchased));
+        Assert.False(chain.IsOffered);
+        // Kept: the statistics over every chain, the achievements (and one more for the chain), the settings.
+        Assert.Equal(0, stats.EarnedChain);
+        Assert.True(stats.EarnedAll >= earnedAll);
+        Assert.True(stats.Taps >= taps);
+        Assert.Subset(achievements.Achievements.Where(achievements.IsEarned).Select(a => a.Id).ToHashSet(), earnedBefore.ToHashSet());
+        Assert.True(achievements.IsEarned(achievements.Achievements.Single(a => a.Id == "chains-1")));
+        Assert.False(settings.MusicOn);
+        Assert.Equal(0.3f, settings.Volume);
+        // Every income is now 30 % higher, and stays so at the next start.
+        long before = game.Content.MainCurrency.CurrencyCount;
+        game.Content.MainCurrency.Credit(100, IncomeSource.PassiveIncome);
+        Assert.Equal(before + 130, game.Content.MainCurrency.CurrencyCount);
+        var again = new ShippedGame(game.Store);
+        Assert.Equal(3, again.Content.Renown.Stars);
+        Assert.Equal(1.3, again.Content.MainCurrency.IncomeMultiplier, 6);
+        Assert.Equal(0, again.Content.Maps.UpgradeLevel);
+    }
+
+    [Fact]
+    public void No_new_chain_before_the_fourth_restaurant_and_the_settings_reset_forgets_stars_achievements_and_statistics()
+    {
+        var game = new ShippedGame();
+        var chain = Chain(game);
+        game.Content.MainCurrency.CurrencyCount = 100_000_000;
+        Assert.True(game.Levels.LevelsSo.TryUpgrade());
+
+        Assert.False(chain.IsOffered);
+        Assert.False(chain.TryOpen());
+        Assert.Equal(1, game.Content.Maps.UpgradeLevel);
+        Assert.Equal(0, game.Content.Renown.Chains);
+
+        PlayUpToTheFourthRestaurant(game);
+        Assert.True(chain.TryOpen());
+        game.Engine.RunFor(1f);
+        Session(game).ResetAll();
+        game.Engine.RunFor(1f);
+
+        Assert.Equal(0, game.Content.Renown.Stars);
+        Assert.Equal(0, game.Content.Renown.Chains);
+        Assert.Equal(1, game.Content.MainCurrency.IncomeMultiplier);
+        Assert.Equal(0, game.Content.Achievements.EarnedCount);
+        Assert.Equal(0, game.Content.PlayStats.EarnedAll);
+        Assert.Equal(0, game.Content.PlayStats.Taps);
+    }
+
+    [Fact]
+    public void A_new_chain_the_game_did_not_finish_is_finished_at_the_next_start()
+    {
+        var game = new ShippedGame();
+        PlayUpToTheFourthRestaurant(game);
+        // The state a kill leaves between the chain's first write and the reset of the restaurants.
+        game.Content.Renown.Stars = 3;
+        game.Content.Renown.ResetOwed = true;
+        game.Content.MainCurrency.TrySave(true);
+
+        var again = new ShippedGame(game.Store);
+
+        Assert.All(again.Content.Assets.All<UpgradeableVarSO>(), ladder => Assert.Equal(0, ladder.UpgradeLevel));
+        Assert.Equal(GameManager.STARTING_BALANCE, again.Content.MainCurrency.CurrencyCount);
+        Assert.False(again.Content.Renown.ResetOwed);
+        Assert.Equal(3, again.Content.Renown.Stars);
+        Assert.Equal(0, again.Levels.CurrentLevelIndex);
+    }
+
+    [Fact]
+    public void The_statistics_count_play_by_source_and_an_achievement_is_written_the_moment_it_is_earned()
+    {
+        var game = new ShippedGame();
+        var tracker = game.Engine.FindFirstObjectByType<AchievementTracker>()!;
+        var heard = new List<string>();
+        tracker.OnEarned.AddListener(a => heard.Add(a.Id));
+        for (int i = 0; i < 100; i++)
+            game.Levels.OnTap();
+        game.Engine.RunFor((float)AchievementTracker.LOOK_INTERVAL + 0.05f);
+
+        Assert.Contains("taps-100", heard);
+        var stored = game.Store.Load<AchievementsSaveData>("achievements.earned");
+        Assert.Contains("taps-100", stored!.Earned);
+
+        game.Engine.RunFor(90f);
+        var stats = game.Content.PlayStats;
+        Assert.Equal(100, stats.Taps);
+        Assert.True(stats.Plates > 0 && stats.Meals > 0, $"plates {stats.Plates}, meals {stats.Meals}");
+        Assert.True(stats.EarnedChainFrom(IncomeSource.Meals) > 0);
+        Assert.Equal(stats.EarnedAll, Enum.GetValues<IncomeSource>().Sum(s => stats.EarnedAllFrom(s)));
+        Assert.InRange(stats.SecondsPlayed, 90, 96);
+        Assert.True(stats.BestIncomePerSecond > 0);
+        var history = game.Engine.FindFirstObjectByType<PlayTracker>()!.History;
+        Assert.Equal(1, history.ClosedMinutes);
+        Assert.True(history.Bar(IncomeHistory.MINUTES - 2) > 0);
+        Assert.Single(heard, "taps-100");
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(999_999, 0)]
+    [InlineData(1_000_000, 1)]
+    [InlineData(3_999_999, 1)]
+    [InlineData(4_000_000, 2)]
+    [InlineData(100_000_000, 10)]
+    [InlineData(long.MaxValue, 3_037_000)]
+    public void A_chain_is_worth_the_square_root_of_its_millions_in_stars(long earned, long stars)
+    {
+        var game = new ShippedGame();
+        Assert.Equal(stars, game.Content.Renown.StarsFor(earned));
+    }
+}
+
+public sealed class LongGamePagesTests
+{
+    [Fact]
+    public void The_hud_opens_the_pages_and_the_new_chain_asks_first_and_shows_only_once_offered()
+    {
+        var game = new ShippedGame();
+        var chainButton = game.Button("NewChainButton");
+        Assert.False(chainButton.SceneObject.ActiveSelf);
+        var achievements = game.Engine.FindFirstObjectByType<ZEMLO.Achievements.AchievementsPage>(includeInactive: true)!;
+        var statistics = game.Engine.FindFirstObjectByType<ZEMLO.Statistics.StatisticsPage>(includeInactive: true)!;
+        var popup = game.Engine.FindFirstObjectByType<NewChainPopup>(includeInactive: true)!;
+
+        Assert.True(game.Click("TrophiesButton"));
+        Assert.True(achievements.IsOpen);
+        Assert.Contains("/ 29", achievements.Heading.Text);
+        achievements.Close();
+        Assert.True(game.Click("StatsButton"));
+        Assert.True(statistics.IsOpen);
+        statistics.Close();
+
+        game.Content.MainCurrency.CurrencyCount = 100_000_000;
+        while (game.Levels.LevelsSo.CurrentValue < 3)
+            Assert.True(game.Levels.LevelsSo.TryUpgrade());
+        game.Content.MainCurrency.Credit(4_000_000);
+        Assert.True(chainButton.SceneObject.ActiveSelf);
+        Assert.True(game.Click("NewChainButton"));
+        Assert.True(popup.IsOpen);
+        Assert.StartsWith("+", popup.StarsText.Text);
+        Assert.Equal(0, game.Content.Renown.Chains);
+        Assert.True(game.Click("NewChainYesButton"));
+        game.Engine.RunFor(0.5f);
+
+        Assert.False(popup.IsOpen);
+        Assert.Equal(1, game.Content.Renown.Chains);
+        Assert.False(chainButton.SceneObject.ActiveSelf);
+    }
+}
