@@ -144,6 +144,7 @@ public static class SaveReplacement
         bool replaced = false;
         try
         {
+            FinishEarlierSaves(folder, log);
             var archive = SaveArchive.ReadFile(path, catalog);
             Replace(folder, archive, catalog, snapshots, utc, label);
             log.Info($"The save was replaced by the one exported on {archive.ExportedUtc:yyyy-MM-dd HH:mm} UTC; the previous save is kept in \"{snapshots.Folder}\".");
@@ -155,6 +156,22 @@ public static class SaveReplacement
         }
         TryDelete(path);
         return replaced;
+    }
+
+    /// <summary>
+    /// Lets the file store finish what a crash left in folder (a group of saves that counted as written) before a
+    /// replacement keeps the current save and writes its own group over the group's list; call it with no store open.
+    /// </summary>
+    public static void FinishEarlierSaves(string folder, Log log)
+    {
+        try
+        {
+            _ = new FileKeyValueStore(folder, log);
+        }
+        catch (StoreException ex)
+        {
+            throw new SaveTransferException(ex.Message, ex);
+        }
     }
 
     private static void TryDelete(string path)

@@ -126,6 +126,24 @@ public sealed class SaveTransferTests : IDisposable
     }
 
     [Fact]
+    public async Task A_named_pipe_offered_as_an_export_is_refused_without_waiting_for_a_writer()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        string pipe = _temp.Combine("exports.json");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe]))
+            await mkfifo.WaitForExitAsync();
+
+        var read = Task.Run(() => Assert.Throws<SaveTransferException>(() => SaveArchive.ReadFile(pipe, _catalog)));
+        bool done = await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(30))) == read;
+        if (!done)
+            await File.WriteAllTextAsync(pipe, "");
+
+        Assert.True(done, "reading the pipe waited for a writer");
+        Assert.Contains("not a regular file", (await read).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void An_import_over_a_record_file_that_is_a_link_writes_nothing()
     {
         if (OperatingSystem.IsWindows())
@@ -219,6 +237,32 @@ public sealed class SaveTransferTests : IDisposable
         Assert.False(restarted.Has("more"));
         Assert.Null(restarted.Load<SampleNested>("more"));
         Assert.False(File.Exists(Path.Combine(Folder("b"), FileKeyValueStore.GROUP_FILE_NAME)));
+    }
+
+    [Fact]
+    public void A_group_of_saves_cut_short_by_a_crash_is_finished_before_a_staged_import_replaces_the_save()
+    {
+        SaveSample("a", 1234);
+        var store = Store("b");
+        store.Save("coins", new SampleRecord { CurrencyCount = 5 });
+        store.StageReached = reached =>
+        {
+            if (reached == SaveStage.GroupCommitted)
+                throw new SimulatedCrash();
+        };
+        // "window" is the game's but no part of an export.
+        Assert.Throws<SimulatedCrash>(() => store.SaveAll(
+            [new StoreWrite("coins", new SampleRecord { CurrencyCount = 6 }), new StoreWrite("window", new SampleNested { Count = 6 })]));
+        SaveReplacement.Stage(Folder("b"), SaveArchive.ReadFile(ExportFile(SaveRecordFiles.Collect(Folder("a"), _catalog)), _catalog));
+
+        var snapshots = new SaveSnapshots(Folder("b"), _log);
+        Assert.True(SaveReplacement.ApplyPending(Folder("b"), _catalog, snapshots, When, "before", _log));
+
+        Assert.Equal(1234, Store("b").Load<SampleRecord>("coins")!.CurrencyCount);
+        Assert.Equal(6, Store("b").Load<SampleNested>("window")!.Count);
+        // The save kept as the backup is the one the crash left written.
+        var kept = snapshots.List().Single(s => s.Kind == SnapshotKind.BeforeReplace);
+        Assert.Equal(6, StoreJson.Deserialize<SampleRecord>(File.ReadAllBytes(Path.Combine(kept.Path, SaveRecordFiles.FileNameOf("coins")))).CurrencyCount);
     }
 
     [Fact]
