@@ -16,13 +16,15 @@ public sealed class SaveKeepingSetup
 {
     private readonly string _folder;
     private readonly Log _log;
+    private readonly IKeyValueStore _store;
     private SaveKeeping? _keeping;
     private SaveCatalog? _catalog;
     private Func<IReadOnlyDictionary<string, string>, string> _describe = _ => "";
 
-    private SaveKeepingSetup(string folder, Log log, SaveSnapshots snapshots)
+    private SaveKeepingSetup(string folder, IKeyValueStore store, Log log, SaveSnapshots snapshots)
     {
         _folder = folder;
+        _store = store;
         _log = log;
         Snapshots = snapshots;
     }
@@ -53,7 +55,7 @@ public sealed class SaveKeepingSetup
         var snapshots = new SaveSnapshots(folder, log);
         if (store is FileKeyValueStore files)
             files.Rescue = snapshots.Rescue;
-        return new SaveKeepingSetup(folder, log, snapshots);
+        return new SaveKeepingSetup(folder, store, log, snapshots);
     }
 
     /// <summary>Adds the snapshots and save rows to engine when the game built is the real one; the system, or null.</summary>
@@ -63,7 +65,7 @@ public sealed class SaveKeepingSetup
             return null;
         _catalog = GameSaves.Catalog(content);
         _describe = GameSaves.Describer(content);
-        _keeping = engine.AddSystem(new SaveKeeping(Snapshots, _catalog, _describe, GameSaves.OpenInFileManager));
+        _keeping = engine.AddSystem(new SaveKeeping(Snapshots, _catalog, _store, _describe, GameSaves.OpenInFileManager));
         return _keeping;
     }
 

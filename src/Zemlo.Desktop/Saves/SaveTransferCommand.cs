@@ -28,6 +28,7 @@ public static class SaveTransferCommand
         Run(saveDir, saves, dataFolder, errors, (folder, catalog, describe, log) =>
         {
             var archive = SaveArchive.ReadFile(file, catalog);
+            SaveReplacement.FinishEarlierSaves(folder, log);
             var snapshots = new SaveSnapshots(folder, log);
             SaveReplacement.Replace(folder, archive, catalog, snapshots, DateTime.UtcNow, describe(SaveRecordFiles.Collect(folder, catalog)));
             output.WriteLine($"zemlo: imported {archive.Records.Count} records ({describe(archive.Records)}) into \"{folder}\"; " +

@@ -156,8 +156,14 @@ public class SettingsPopup : UIPopup
     /// <summary>The line under the save rows: what the last action did.</summary>
     public UIText? SavesStatus { get; init; }
 
-    /// <summary>One label per backup row, newest backup first; rows without a backup stay blank.</summary>
+    /// <summary>One label per backup row, newest backup first.</summary>
     public IReadOnlyList<UIText> BackupLabels { get; init; } = [];
+
+    /// <summary>The backup rows, as <see cref="BackupLabels"/>; a row with no backup to show is switched off.</summary>
+    public IReadOnlyList<SceneObject> BackupRows { get; init; } = [];
+
+    /// <summary>The line shown in the place of the rows while there is no backup.</summary>
+    public UIText? NoBackupsLabel { get; init; }
 
     /// <summary>The "load this save?" question over the saves page.</summary>
     public CanvasGroup? ReplaceQuestion { get; init; }
@@ -231,7 +237,7 @@ public class SettingsPopup : UIPopup
         AskToReplace(archive, $"{line}: {keeping.Describe(archive)}");
     }
 
-    /// <summary>Asks whether to load the backup of row index (0 the newest); nothing for a blank row.</summary>
+    /// <summary>Asks whether to load the backup of row index (0 the newest); nothing for a row with no backup.</summary>
     public void RequestRestore(int index)
     {
         if (Keeping is not { } keeping || IsAskingToReplace || index < 0 || index >= keeping.List.Count || index >= BackupLabels.Count)
@@ -284,8 +290,9 @@ public class SettingsPopup : UIPopup
         var list = Keeping?.List ?? [];
         for (int i = 0; i < BackupLabels.Count; i++)
             SetText(BackupLabels[i], i < list.Count ? $"{BackupTime(list[i])}  {list[i].Label}" : "");
-        if (list.Count == 0 && BackupLabels.Count > 0)
-            SetText(BackupLabels[0], "None yet: one every 10 minutes of play");
+        for (int i = 0; i < BackupRows.Count; i++)
+            BackupRows[i].SetActive(i < list.Count);
+        SetText(NoBackupsLabel, list.Count == 0 ? "No backups yet: one every 10 minutes of play" : "");
     }
 
     private string BackupTime(SaveSnapshot snapshot)

@@ -34,6 +34,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private const string BACKUP_SUFFIX = ".bak";
     // Dot names are never the file of a key (keys encode a leading dot), nor match the leftover temporary files.
     internal const string GROUP_FILE_NAME = ".save-group";
+    // A line of the group's list naming a record file to remove with its backup once the group counts as written (a
+    // save replaced by one that lacks the record); no key's file name holds a space.
+    internal const string GROUP_REMOVE_PREFIX = "remove ";
 
     private readonly Log _log;
     private readonly TimeProvider _clock;
@@ -118,20 +121,26 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private T? Load<T>(string key, Func<object, string?>? check) where T : class, new()
     {
         var path = PathOf(key);
+        var backup = path + BACKUP_SUFFIX;
+        // Only a record that was there and did not read is rescued: a key never saved, or deleted on purpose (a
+        // reset, an import without it), stays empty.
+        bool lost = Path.Exists(path) || Path.Exists(backup);
         if (TryRead(key, path, typeof(T), check, out var record))
             return (T)record!;
-        var backup = path + BACKUP_SUFFIX;
         if (TryRead(key, backup, typeof(T), check, out record))
         {
             WriteBack(key, path, backup, record!);
             return (T)record!;
         }
+        if (!lost)
+            return null;
         // A rescued record (from a snapshot) must pass the same check as the file it stands in for.
         return Rescue?.Invoke(key, typeof(T)) is T rescued && check?.Invoke(rescued) is null ? Restore(key, rescued) : null;
     }
 
     /// <summary>
-    /// Asked for a key whose record and backup both do not read: the record from elsewhere (a snapshot), or null.
+    /// Asked for a key whose record or backup is on disk but neither reads: the record from elsewhere (a snapshot), or
+    /// null. Never asked for a key with no file at all.
     /// A record it gives is written back under the key.
     /// </summary>
     public Func<string, Type, object?>? Rescue { get; set; }
@@ -483,13 +492,22 @@ public sealed class FileKeyValueStore : IKeyValueStore
     {
         if (!File.Exists(GroupPath))
             return;
-        foreach (var name in File.ReadAllLines(GroupPath))
+        foreach (var line in File.ReadAllLines(GroupPath))
         {
+            bool remove = line.StartsWith(GROUP_REMOVE_PREFIX, StringComparison.Ordinal);
+            string name = remove ? line[GROUP_REMOVE_PREFIX.Length..] : line;
             if (name.Length == 0 || name != Path.GetFileName(name) || !name.EndsWith(RECORD_EXTENSION, StringComparison.Ordinal))
                 continue;
             var path = Path.Combine(Folder, name);
-            if (File.Exists(path + TEMP_SUFFIX))
+            if (remove)
+            {
+                File.Delete(path);
+                File.Delete(path + BACKUP_SUFFIX);
+            }
+            else if (File.Exists(path + TEMP_SUFFIX))
+            {
                 Place(name, path, type: null);
+            }
         }
         File.Delete(GroupPath);
     }

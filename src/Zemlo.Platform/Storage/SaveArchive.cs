@@ -131,6 +131,9 @@ public sealed class SaveArchive
             var info = new FileInfo(path);
             if (!info.Exists)
                 throw new SaveTransferException($"There is no file \"{path}\".");
+            // Checked before opening: a named pipe reports no length, and opening one would wait for a writer for ever.
+            if (info.Length == 0)
+                throw new SaveTransferException($"\"{path}\" is empty or not a regular file, so it is no save export.");
             if (info.Length > MAX_FILE_BYTES)
                 throw new SaveTransferException($"\"{path}\" is not a save export: it is {info.Length} bytes, far more than any save.");
             bytes = File.ReadAllBytes(path);

@@ -6,8 +6,10 @@ namespace ZEMLO.Platform.Storage;
 /// <summary>
 /// The saves a player holds while the game runs: rolling snapshots of the save folder on the engine's unscaled clock
 /// (play time), and what the settings offer (open the folder, export, import, restore a snapshot).
-/// Order: added to the engine before the first frame; at the end of every frame the play clock advances and each
-/// kind whose interval has passed since its newest snapshot takes one. An import or a restore is checked at once,
+/// Order: added to the engine before the first frame, it reads the play clock kept in the folder (a folder without one
+/// goes on from its newest snapshot); at the end of every frame the play clock advances and each kind whose interval
+/// has passed since its newest snapshot takes one. The clock is written after each snapshot, every minute of play, when
+/// the game loses focus and at quit, so play counts across runs and a crash forgets at most a minute of it. An import or a restore is checked at once,
 /// staged, and the game quits: the quit save writes the running game's records first, then the host, which still
 /// holds the folder, replaces them (<see cref="SaveReplacement.ApplyPending"/>), so nothing in memory overwrites them.
 /// </summary>
@@ -16,27 +18,41 @@ public sealed class SaveKeeping : EngineSystem
     /// <summary>The folder of the save folder where exports are written and the import is looked for.</summary>
     public const string EXPORTS_FOLDER_NAME = "exports";
 
+    /// <summary>The save key of the folder's <see cref="SavePlayClock"/>; not a record of the save, so exports leave it out.</summary>
+    public const string PLAY_CLOCK_KEY = "saves.playClock";
+
+    /// <summary>Seconds of play between two writes of the play clock: what a crash can forget at most.</summary>
+    public const double PLAY_CLOCK_SAVE_SECONDS = 60;
+
     private static readonly SnapshotKind[] TimedKinds = [SnapshotKind.TenMinutes, SnapshotKind.Hourly, SnapshotKind.Daily];
 
     private readonly SaveCatalog _catalog;
+    private readonly IKeyValueStore _store;
+    private readonly SavePlayClock _clock = new();
     private readonly Func<IReadOnlyDictionary<string, string>, string> _describe;
     private readonly Func<string, string?> _openFolder;
     private readonly double[] _lastTaken = new double[TimedKinds.Length];
     private double _nextDue;
+    private double _nextClockSave;
+    private bool _clockFailing;
     private IReadOnlyList<SaveSnapshot> _snapshots = [];
 
     /// <param name="snapshots">The snapshots of the save folder.</param>
     /// <param name="catalog">The records the game keeps.</param>
+    /// <param name="store">The folder's store, where the play clock is kept.</param>
     /// <param name="describe">The line shown for a save's records (its balance); it must not throw.</param>
     /// <param name="openFolder">Opens a folder in the system's file manager; null when it started, else why not.</param>
-    public SaveKeeping(SaveSnapshots snapshots, SaveCatalog catalog, Func<IReadOnlyDictionary<string, string>, string> describe, Func<string, string?> openFolder)
+    public SaveKeeping(SaveSnapshots snapshots, SaveCatalog catalog, IKeyValueStore store,
+        Func<IReadOnlyDictionary<string, string>, string> describe, Func<string, string?> openFolder)
     {
         ArgumentNullException.ThrowIfNull(snapshots);
         ArgumentNullException.ThrowIfNull(catalog);
+        ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(describe);
         ArgumentNullException.ThrowIfNull(openFolder);
         Snapshots = snapshots;
         _catalog = catalog;
+        _store = store;
         _describe = describe;
         _openFolder = openFolder;
     }
@@ -50,7 +66,7 @@ public sealed class SaveKeeping : EngineSystem
     /// <summary>Where exports go and where "Import save" looks.</summary>
     public string ExportsFolder => Path.Combine(Folder, EXPORTS_FOLDER_NAME);
 
-    /// <summary>Seconds of play counted over every run (as far as the newest snapshot knew them).</summary>
+    /// <summary>Seconds of play counted over every run over the folder.</summary>
     public double PlaySeconds { get; private set; }
 
     /// <summary>Every snapshot, newest first, as last listed.</summary>
@@ -65,10 +81,16 @@ public sealed class SaveKeeping : EngineSystem
     protected internal override void OnAttached()
     {
         Refresh();
-        // The play clock goes on from the newest snapshot; the play since it in an earlier run is not known.
-        PlaySeconds = _snapshots.Count == 0 ? 0 : _snapshots.Max(s => s.PlaySeconds);
+        // The snapshots count too: a folder written before the clock was kept, or whose clock was lost or is behind
+        // (a crash between a snapshot and the clock's write), goes on from its newest snapshot of each kind.
+        var kept = _store.Load<SavePlayClock>(PLAY_CLOCK_KEY);
+        PlaySeconds = Math.Max(kept?.PlaySeconds ?? 0, _snapshots.Select(s => s.PlaySeconds).DefaultIfEmpty(0).Max());
         for (int i = 0; i < TimedKinds.Length; i++)
-            _lastTaken[i] = _snapshots.Where(s => s.Kind == TimedKinds[i]).Select(s => s.PlaySeconds).DefaultIfEmpty(0).Max();
+        {
+            double snapshot = _snapshots.Where(s => s.Kind == TimedKinds[i]).Select(s => s.PlaySeconds).DefaultIfEmpty(0).Max();
+            _lastTaken[i] = Math.Max(kept is null ? 0 : Taken(kept, TimedKinds[i]), snapshot);
+        }
+        _nextClockSave = PlaySeconds + PLAY_CLOCK_SAVE_SECONDS;
         UpdateNextDue();
     }
 
@@ -77,6 +99,51 @@ public sealed class SaveKeeping : EngineSystem
         PlaySeconds += Engine.Time.UnscaledDeltaTime;
         if (PlaySeconds >= _nextDue && !IsReplacing)
             TakeDue();
+        else if (PlaySeconds >= _nextClockSave)
+            SaveClock();
+    }
+
+    protected internal override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+            SaveClock();
+    }
+
+    protected internal override void OnApplicationQuit() => SaveClock();
+
+    /// <summary>Writes the play clock now; a failure is logged once until a write succeeds again, and the next minute retries.</summary>
+    public void SaveClock()
+    {
+        _nextClockSave = PlaySeconds + PLAY_CLOCK_SAVE_SECONDS;
+        _clock.PlaySeconds = PlaySeconds;
+        for (int i = 0; i < TimedKinds.Length; i++)
+            Taken(_clock, TimedKinds[i]) = _lastTaken[i];
+        try
+        {
+            _store.Save(PLAY_CLOCK_KEY, _clock);
+            _clockFailing = false;
+        }
+        catch (StoreException ex)
+        {
+            if (!_clockFailing)
+                Engine.Log.Warning("The play time of the save folder could not be kept: " + ex.Message);
+            _clockFailing = true;
+        }
+    }
+
+    private static ref double Taken(SavePlayClock clock, SnapshotKind kind)
+    {
+        switch (kind)
+        {
+            case SnapshotKind.TenMinutes:
+                return ref clock.TenMinutesTaken;
+            case SnapshotKind.Hourly:
+                return ref clock.HourlyTaken;
+            case SnapshotKind.Daily:
+                return ref clock.DailyTaken;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(kind), kind, "Only the timed kinds are kept in the play clock.");
+        }
     }
 
     /// <summary>Takes a snapshot of every kind whose interval has passed; a snapshot that cannot be written is logged and retried at the next interval.</summary>
@@ -105,6 +172,7 @@ public sealed class SaveKeeping : EngineSystem
             }
         }
         UpdateNextDue();
+        SaveClock();
         if (records is not null)
             Refresh();
     }

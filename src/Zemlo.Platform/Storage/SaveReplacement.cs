@@ -8,8 +8,9 @@ namespace ZEMLO.Platform.Storage;
 /// folder open (before the game opens it, or after it has quit and saved). Order: every destination is checked
 /// (a link in the place of a record, its backup or its temporary file refuses the whole import and nothing is
 /// written), the current records are kept as a <see cref="SnapshotKind.BeforeReplace"/> snapshot, the new ones are
-/// written as one group of the file store (so a crash leaves the old save or the new one, and the next store opened
-/// finishes a listed group), then the catalogued records the archive lacks are removed.
+/// written as one group of the file store whose list also names the catalogued records the archive lacks, then they
+/// are moved into place and those records removed. A crash leaves the old save or the new one whole: the next store
+/// opened over the folder finishes a listed group, removals included.
 /// A change asked for while the game runs is staged in <see cref="PENDING_FILE_NAME"/> and applied by <see cref="ApplyPending"/>.
 /// </summary>
 public static class SaveReplacement
@@ -21,7 +22,12 @@ public static class SaveReplacement
     /// Replaces the folder's records with archive's; label describes the current save for its backup snapshot.
     /// Raises <see cref="SaveTransferException"/> when refused or not written; the folder then holds the old save.
     /// </summary>
-    public static void Replace(string folder, SaveArchive archive, SaveCatalog catalog, SaveSnapshots snapshots, DateTime utc, string label)
+    public static void Replace(string folder, SaveArchive archive, SaveCatalog catalog, SaveSnapshots snapshots, DateTime utc, string label) =>
+        Replace(folder, archive, catalog, snapshots, utc, label, stageReached: null);
+
+    /// <summary>As the public one; stageReached lets tests stop it where a crash could.</summary>
+    internal static void Replace(string folder, SaveArchive archive, SaveCatalog catalog, SaveSnapshots snapshots, DateTime utc, string label,
+        Action<SaveStage>? stageReached)
     {
         ArgumentNullException.ThrowIfNull(archive);
         ArgumentNullException.ThrowIfNull(catalog);
@@ -63,6 +69,8 @@ public static class SaveReplacement
                 SaveRecordFiles.WriteDurably(path + ".tmp", bytes);
                 names.Append(Path.GetFileName(path)).Append('\n');
             }
+            foreach (var path in removed)
+                names.Append(FileKeyValueStore.GROUP_REMOVE_PREFIX).Append(Path.GetFileName(path)).Append('\n');
             File.Delete(group + ".tmp");
             SaveRecordFiles.WriteDurably(group + ".tmp", Encoding.UTF8.GetBytes(names.ToString()));
             File.Move(group + ".tmp", group, overwrite: true);
@@ -77,19 +85,25 @@ public static class SaveReplacement
         }
         try
         {
-            // From here the group counts as written: what a crash leaves undone, the next store opened finishes.
-            foreach (var (path, _) in paths)
+            // From here the group counts as written: what a crash leaves undone, the next store opened finishes. The
+            // list goes last, so it names every record still to move or remove.
+            stageReached?.Invoke(SaveStage.GroupCommitted);
+            for (int i = 0; i < paths.Count; i++)
             {
+                string path = paths[i].Path;
                 if (File.Exists(path))
                     File.Move(path, path + ".bak", overwrite: true);
                 File.Move(path + ".tmp", path, overwrite: true);
+                if (i == 0)
+                    stageReached?.Invoke(SaveStage.GroupPartlyPlaced);
             }
-            File.Delete(group);
             foreach (var path in removed)
             {
                 File.Delete(path);
                 File.Delete(path + ".bak");
             }
+            FolderFlush.Flush(folder);
+            File.Delete(group);
             FolderFlush.Flush(folder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -130,6 +144,7 @@ public static class SaveReplacement
         bool replaced = false;
         try
         {
+            FinishEarlierSaves(folder, log);
             var archive = SaveArchive.ReadFile(path, catalog);
             Replace(folder, archive, catalog, snapshots, utc, label);
             log.Info($"The save was replaced by the one exported on {archive.ExportedUtc:yyyy-MM-dd HH:mm} UTC; the previous save is kept in \"{snapshots.Folder}\".");
@@ -141,6 +156,22 @@ public static class SaveReplacement
         }
         TryDelete(path);
         return replaced;
+    }
+
+    /// <summary>
+    /// Lets the file store finish what a crash left in folder (a group of saves that counted as written) before a
+    /// replacement keeps the current save and writes its own group over the group's list; call it with no store open.
+    /// </summary>
+    public static void FinishEarlierSaves(string folder, Log log)
+    {
+        try
+        {
+            _ = new FileKeyValueStore(folder, log);
+        }
+        catch (StoreException ex)
+        {
+            throw new SaveTransferException(ex.Message, ex);
+        }
     }
 
     private static void TryDelete(string path)

@@ -126,6 +126,24 @@ public sealed class SaveTransferTests : IDisposable
     }
 
     [Fact]
+    public async Task A_named_pipe_offered_as_an_export_is_refused_without_waiting_for_a_writer()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        string pipe = _temp.Combine("exports.json");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe]))
+            await mkfifo.WaitForExitAsync();
+
+        var read = Task.Run(() => Assert.Throws<SaveTransferException>(() => SaveArchive.ReadFile(pipe, _catalog)));
+        bool done = await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(30))) == read;
+        if (!done)
+            await File.WriteAllTextAsync(pipe, "");
+
+        Assert.True(done, "reading the pipe waited for a writer");
+        Assert.Contains("not a regular file", (await read).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void An_import_over_a_record_file_that_is_a_link_writes_nothing()
     {
         if (OperatingSystem.IsWindows())
@@ -173,6 +191,81 @@ public sealed class SaveTransferTests : IDisposable
     }
 
     [Fact]
+    public void A_record_deleted_on_purpose_stays_deleted_though_a_snapshot_holds_it()
+    {
+        var store = Store("a");
+        var snapshots = new SaveSnapshots(Folder("a"), _log);
+        store.Rescue = snapshots.Rescue;
+        store.Save("coins", new SampleRecord { CurrencyCount = 10 });
+        store.Save("coins", new SampleRecord { CurrencyCount = 11 });
+        snapshots.Take(SnapshotKind.TenMinutes, SaveRecordFiles.Collect(Folder("a"), _catalog), When, 600, "11 coins");
+
+        // A reset of the progress deletes the record, and the game reads it again at once.
+        store.Delete("coins");
+
+        Assert.Null(store.Load<SampleRecord>("coins"));
+        Assert.False(store.Has("coins"));
+        Assert.DoesNotContain(_sink.Messages(LogLevel.Warning), line => line.Contains("snapshot"));
+    }
+
+    private sealed class SimulatedCrash : Exception;
+
+    [Theory]
+    [InlineData(nameof(SaveStage.GroupCommitted))]
+    [InlineData(nameof(SaveStage.GroupPartlyPlaced))]
+    public void An_import_cut_short_once_written_is_finished_by_the_next_start_old_records_it_lacks_included(string stageName)
+    {
+        var stage = Enum.Parse<SaveStage>(stageName);
+        var catalog = new SaveCatalog([new("coins", typeof(SampleRecord)), new("other.nested", typeof(SampleNested)), new("more", typeof(SampleNested))]);
+        var store = Store("b");
+        store.Save("coins", new SampleRecord { CurrencyCount = 5 });
+        store.Save("other.nested", new SampleNested { Count = 5 });
+        store.Save("more", new SampleNested { Count = 5 });
+        store.Save("more", new SampleNested { Count = 6 });
+        var archive = new SaveArchive(new Dictionary<string, string>
+        {
+            ["coins"] = StoreJson.Serialize(new SampleRecord { CurrencyCount = 1234 }),
+            ["other.nested"] = StoreJson.Serialize(new SampleNested { Count = 1234 }),
+        }, "1.0.0", When);
+
+        Assert.Throws<SimulatedCrash>(() => SaveReplacement.Replace(Folder("b"), archive, catalog, new SaveSnapshots(Folder("b"), _log), When, "before",
+            reached => { if (reached == stage) throw new SimulatedCrash(); }));
+        var restarted = Store("b");
+
+        Assert.Equal(1234, restarted.Load<SampleRecord>("coins")!.CurrencyCount);
+        Assert.Equal(1234, restarted.Load<SampleNested>("other.nested")!.Count);
+        Assert.False(restarted.Has("more"));
+        Assert.Null(restarted.Load<SampleNested>("more"));
+        Assert.False(File.Exists(Path.Combine(Folder("b"), FileKeyValueStore.GROUP_FILE_NAME)));
+    }
+
+    [Fact]
+    public void A_group_of_saves_cut_short_by_a_crash_is_finished_before_a_staged_import_replaces_the_save()
+    {
+        SaveSample("a", 1234);
+        var store = Store("b");
+        store.Save("coins", new SampleRecord { CurrencyCount = 5 });
+        store.StageReached = reached =>
+        {
+            if (reached == SaveStage.GroupCommitted)
+                throw new SimulatedCrash();
+        };
+        // "window" is the game's but no part of an export.
+        Assert.Throws<SimulatedCrash>(() => store.SaveAll(
+            [new StoreWrite("coins", new SampleRecord { CurrencyCount = 6 }), new StoreWrite("window", new SampleNested { Count = 6 })]));
+        SaveReplacement.Stage(Folder("b"), SaveArchive.ReadFile(ExportFile(SaveRecordFiles.Collect(Folder("a"), _catalog)), _catalog));
+
+        var snapshots = new SaveSnapshots(Folder("b"), _log);
+        Assert.True(SaveReplacement.ApplyPending(Folder("b"), _catalog, snapshots, When, "before", _log));
+
+        Assert.Equal(1234, Store("b").Load<SampleRecord>("coins")!.CurrencyCount);
+        Assert.Equal(6, Store("b").Load<SampleNested>("window")!.Count);
+        // The save kept as the backup is the one the crash left written.
+        var kept = snapshots.List().Single(s => s.Kind == SnapshotKind.BeforeReplace);
+        Assert.Equal(6, StoreJson.Deserialize<SampleRecord>(File.ReadAllBytes(Path.Combine(kept.Path, SaveRecordFiles.FileNameOf("coins")))).CurrencyCount);
+    }
+
+    [Fact]
     public void Without_a_snapshot_an_unreadable_record_still_loads_as_none()
     {
         var store = Store("a");
@@ -188,7 +281,7 @@ public sealed class SaveTransferTests : IDisposable
         SaveSample("a", 7);
         var engine = new Engine(_log);
         engine.Time.MaximumDeltaTime = 60;
-        var keeping = engine.AddSystem(new SaveKeeping(new SaveSnapshots(Folder("a"), _log), _catalog, _ => "7 coins", _ => null));
+        var keeping = engine.AddSystem(new SaveKeeping(new SaveSnapshots(Folder("a"), _log), _catalog, Store("a"), _ => "7 coins", _ => null));
 
         for (int minute = 0; minute < 9; minute++)
             engine.Step(60);
@@ -212,7 +305,7 @@ public sealed class SaveTransferTests : IDisposable
         Assert.Empty(Directory.GetDirectories(keeping.Snapshots.Folder, ".tmp-*"));
 
         // A new run carries the play clock on from the newest snapshot.
-        var next = new Engine(_log).AddSystem(new SaveKeeping(new SaveSnapshots(Folder("a"), _log), _catalog, _ => "", _ => null));
+        var next = new Engine(_log).AddSystem(new SaveKeeping(new SaveSnapshots(Folder("a"), _log), _catalog, Store("a"), _ => "", _ => null));
         Assert.Equal(25 * 3600, next.PlaySeconds, 1);
     }
 }

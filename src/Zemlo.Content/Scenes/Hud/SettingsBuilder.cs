@@ -90,6 +90,8 @@ public static class SettingsBuilder
             SavesPage = saves.Group,
             SavesStatus = saves.Status,
             BackupLabels = saves.Backups.Select(row => row.Label).ToList(),
+            BackupRows = saves.Backups.Select(row => row.Button.SceneObject).ToList(),
+            NoBackupsLabel = saves.NoBackups,
             ReplaceQuestion = saves.Question,
             ReplaceDetail = saves.Detail,
         });
@@ -120,7 +122,7 @@ public static class SettingsBuilder
 
     private sealed record SavesParts(
         CanvasGroup Group, UIRect Panel, RowParts Close, RowParts Folder, RowParts Export, RowParts Import, UIText Status,
-        IReadOnlyList<RowParts> Backups, CanvasGroup Question, UIRect QuestionBox, UIText Detail, RowParts Yes, RowParts No);
+        IReadOnlyList<RowParts> Backups, UIText NoBackups, CanvasGroup Question, UIRect QuestionBox, UIText Detail, RowParts Yes, RowParts No);
 
     // The saves page covers the settings (its own dim backdrop takes the clicks beside it), with the question to load
     // another save over it. Both start hidden.
@@ -142,6 +144,7 @@ public static class SettingsBuilder
         var backups = new List<RowParts>();
         for (int i = 0; i < BACKUP_ROWS; i++)
             backups.Add(BackupRow(ui, p, i));
+        var noBackups = ui.Label("No Backups", p, new Vector2(0.5f, BackupRowY(0)), new Vector2(760, 76), 36, "", HudPalette.Cream);
 
         var questionCover = ui.Stretched("Replace Confirmation", cover.Transform);
         var questionGroup = questionCover.AddComponent<CanvasGroup>();
@@ -156,18 +159,20 @@ public static class SettingsBuilder
         var no = Row(ui, box.Transform, "LoadNoButton", new Vector2(0.72f, 0.8f), new Vector2(330, 130), HudPalette.Travel, "No");
         PanelGroup.SetShown(questionGroup, false);
         PanelGroup.SetShown(group, false);
-        return new SavesParts(group, panel.GetComponent<UIRect>()!, close, folder, export, import, status, backups,
+        return new SavesParts(group, panel.GetComponent<UIRect>()!, close, folder, export, import, status, backups, noBackups,
             questionGroup, box.GetComponent<UIRect>()!, detail, yes, no);
     }
 
     private static RowParts BackupRow(HudElements ui, Transform parent, int index)
     {
         var size = new Vector2(760, 76);
-        var (button, face) = ui.Button("BackupButton" + index, parent, new Vector2(0.5f, 0.605f + index * 0.068f), size, HudPalette.PanelTrim);
+        var (button, face) = ui.Button("BackupButton" + index, parent, new Vector2(0.5f, BackupRowY(index)), size, HudPalette.PanelTrim);
         ShowOnCreation(button);
         var label = ui.Label("Label", face, new Vector2(0.5f, 0.5f), size, 36, "", HudPalette.Cream);
         return new RowParts(button, label);
     }
+
+    private static float BackupRowY(int index) => 0.605f + index * 0.068f;
 
     private static void WireSaves(SavesParts saves, SettingsPopup popup)
     {
