@@ -44,8 +44,11 @@ public sealed class SweepRunner
     /// <summary>Game seconds a worker plays of one run before it takes the next one waiting; above 0.</summary>
     public double SpanSeconds { get; init; } = DEFAULT_SPAN_SECONDS;
 
-    /// <summary>Runs alive at once (each holds an engine and a save in memory): twice the workers.</summary>
-    public int LiveRuns => 2 * Math.Max(1, Parallelism);
+    /// <summary>
+    /// Runs alive at once (each holds an engine and a save in memory): one more than the workers, so a worker never
+    /// waits while runs remain, and few enough that the runs stay in the cores' caches.
+    /// </summary>
+    public int LiveRuns => Math.Max(1, Parallelism) + 1;
 
     /// <summary>The order runs start in: the longest kinds of player first (the idle player plays longest, the away player least).</summary>
     public static int Length(PlayerKind player) => player switch { PlayerKind.Idle => 0, PlayerKind.Active => 1, _ => 2 };
