@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
+using ZEMLO.Autoplay;
 using ZEMLO.Desktop.Arguments;
 using ZEMLO.Content;
 using ZEMLO.Desktop.Autoplay;
@@ -33,7 +35,9 @@ public static class Program
             return SaveTransferCommand.Import(parsed.Options.SaveDir, importFile, new SaveStoreOpener(), GameContent.DefaultFolder, Console.Out, Console.Error);
 
         if (parsed.Options!.Sweep is not null)
-            return SweepCommand.Run(parsed.Options, Console.Out, Console.Error);
+            return SweepCommand.Run(parsed.Options, Console.Out, Console.Error, startedAt: Process.GetCurrentProcess().StartTime.ToUniversalTime());
+        if (parsed.Options.Player == PlayerKind.Away)
+            return AwayRunCommand.Run(parsed.Options, Console.Out, Console.Error);
 
         var host = new GameHost(parsed.Options!, new GameBootstrap(), Console.Error);
         // The first Ctrl+C or termination request quits cleanly (the game saves); a second one ends the process at once.

@@ -1,4 +1,5 @@
 using System.Globalization;
+using ZEMLO.Autoplay;
 
 namespace ZEMLO.Desktop.Arguments;
 
@@ -36,7 +37,10 @@ public static class CommandLine
           --save-interval S  seconds of game time between two timed saves (default 30)
           --analytics on|off turn the local analytics log (analytics.jsonl in the save folder) on or off; kept
           --autoplay         let the game play itself (without --save-dir: from a fresh save, thrown away after)
-          --taps-per-second N  how often the autoplayer taps, 0 for an idle player (default 2)
+          --player KIND      play as one of the sweep's players: active (taps and collects the tip coins),
+                             idle (only buys: never taps or collects) or away (opens the game for a minute
+                             once an hour; headless, from a fresh save in memory); needs --autoplay or --sweep
+          --taps-per-second N  how often the active player taps (default 2); 0 still collects the tip coins
           --report DIR       write a report of the run into DIR: economy CSV, purchases, summary and plots
           --screenshot FILE  save a PNG of the window after --seconds (default 2) and quit
           --window WxH       open the window at W by H pixels, e.g. 1280x720 (default: the size last chosen)
@@ -132,6 +136,7 @@ public static class CommandLine
                 "--save-interval" => WithDuration(options, name, value, (o, v) => o with { SaveIntervalSeconds = v }),
                 "--analytics" => WithAnalytics(options, value),
                 "--taps-per-second" => WithTapsPerSecond(options, value),
+                "--player" => WithPlayer(options, value),
                 "--window" => WithWindow(options, value),
                 "--sweep" => WithSweep(options, value),
                 "--export-save" => WithFile(options, name, value, (o, v) => o with { ExportSave = v }),
@@ -159,13 +164,15 @@ public static class CommandLine
             return CommandLineResult.Invalid($"{(options.FullScreen ? "--fullscreen" : "--window")} sets up the window and cannot be used with --headless");
         if (options.TapsPerSecond is not null && !options.Autoplay)
             return CommandLineResult.Invalid("--taps-per-second sets the autoplayer's taps and needs --autoplay");
+        if (options.Player is not null && options.Sweep is null && PlayerConflict(options, seen) is { } playerError)
+            return CommandLineResult.Invalid(playerError);
         if (seen.Contains("--speed") && !options.Headless)
             return CommandLineResult.Invalid("--speed only applies to --headless runs; the window runs at real time");
         return CommandLineResult.Run(options);
     }
 
     private static bool IsKnown(string name) => name is "--headless" or "--save-dir" or "--seconds" or "--speed"
-        or "--seed" or "--save-interval" or "--analytics" or "--autoplay" or "--taps-per-second" or "--report" or "--screenshot" or "--bench"
+        or "--seed" or "--save-interval" or "--analytics" or "--autoplay" or "--taps-per-second" or "--player" or "--report" or "--screenshot" or "--bench"
         or "--window" or "--fullscreen" or "--sweep" or "--export-save" or "--import-save" or "--help" or "--version";
 
     private static bool IsFlag(string name) => name is "--headless" or "--autoplay" or "--bench" or "--fullscreen" or "--help" or "--version";
@@ -199,6 +206,35 @@ public static class CommandLine
         if (!TryReadNumber(value, out double taps) || taps < 0 || taps > MAX_TAPS_PER_SECOND)
             return (options, $"--taps-per-second needs a number from 0 to {MAX_TAPS_PER_SECOND:0}, not '{value}'");
         return (options with { TapsPerSecond = taps }, null);
+    }
+
+    private static (Options, string?) WithPlayer(Options options, string value) => value switch
+    {
+        "active" => (options with { Player = PlayerKind.Active }, null),
+        "idle" => (options with { Player = PlayerKind.Idle }, null),
+        "away" => (options with { Player = PlayerKind.Away }, null),
+        _ => (options, $"--player needs 'active', 'idle' or 'away', not '{value}'"),
+    };
+
+    // A single run that plays as one of the sweep's players plays it exactly as the sweep does.
+    private static string? PlayerConflict(Options options, HashSet<string> seen)
+    {
+        var player = options.Player!.Value;
+        string name = $"--player {Players.Name(player)}";
+        if (!options.Autoplay)
+            return $"{name} chooses who the autoplayer plays and needs --autoplay";
+        if (player != PlayerKind.Active && options.TapsPerSecond is > 0)
+            return $"{name} never taps and cannot be used with --taps-per-second {options.TapsPerSecond.Value.ToString(CultureInfo.InvariantCulture)} (only the active player taps)";
+        if (player != PlayerKind.Away)
+            return null;
+        if (!options.Headless)
+            return $"{name} closes the game between openings an hour apart and needs --headless";
+        foreach (string other in new[] { "--save-dir", "--speed", "--save-interval", "--analytics", "--bench" })
+        {
+            if (seen.Contains(other))
+                return $"{name} plays from a fresh save in memory, flat out, and cannot be used with {other}";
+        }
+        return null;
     }
 
     private static (Options, string?) WithSweep(Options options, string value)

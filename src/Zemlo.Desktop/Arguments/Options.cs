@@ -1,3 +1,5 @@
+using ZEMLO.Autoplay;
+
 namespace ZEMLO.Desktop.Arguments;
 
 /// <summary>What the command line asked for; every member has the meaning of the option of the same name.</summary>
@@ -32,6 +34,12 @@ public sealed record Options
 
     /// <summary>Taps per second of game time of the autoplayer (0 for an idle player); null keeps its default.</summary>
     public double? TapsPerSecond { get; init; }
+
+    /// <summary>
+    /// The sweep's player the autoplayer plays as (active, idle or away), exactly as in the sweep; null plays the
+    /// active player with <see cref="TapsPerSecond"/>. With --sweep: the only player the sweep plays.
+    /// </summary>
+    public PlayerKind? Player { get; init; }
 
     /// <summary>Folder a run report is written to; null writes none.</summary>
     public string? ReportDir { get; init; }

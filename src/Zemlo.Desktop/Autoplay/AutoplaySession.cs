@@ -60,7 +60,7 @@ public sealed class AutoplaySession
     }
 
     /// <summary>
-    /// Puts the recorder, and with --autoplay the player with the default policy, into the engine; with --report
+    /// Puts the recorder, and with --autoplay the player (the one --player names, the active one by default), into the engine; with --report
     /// economy.csv is opened now and written as the run goes. Without --report nothing of the run's seconds is kept.
     /// </summary>
     public static AutoplaySession Attach(Engine engine, Options options) => Attach(engine, options, policy: null);
@@ -77,7 +77,7 @@ public sealed class AutoplaySession
         if (options.Autoplay)
         {
             player = obj.AddComponent<Autoplayer>();
-            player.Policy = policy ?? new GreedyPolicy(options.TapsPerSecond ?? GreedyPolicy.DEFAULT_TAPS_PER_SECOND);
+            player.Policy = policy ?? Players.Policy(options.Player ?? PlayerKind.Active, options.TapsPerSecond);
         }
         var recording = options.ReportDir is { } folder ? ReportRecording.Start(folder, recorder) : null;
         return new AutoplaySession(options, player, recorder, recording);
@@ -101,8 +101,8 @@ public sealed class AutoplaySession
             engine.Time.TimeAsDouble,
             engine.Time.FrameCount,
             Player is not null,
-            _options.TapsPerSecond,
-            Player?.Policy.GetType().Name ?? "none",
+            Player?.Policy.TapsPerSecond ?? _options.TapsPerSecond,
+            Player is null ? "none" : _options.Player is { } kind ? $"{Players.Name(kind)} ({Player.Policy.GetType().Name})" : Player.Policy.GetType().Name,
             _options.SaveDir is not null,
             _options.Headless);
         try

@@ -30,7 +30,7 @@ public static class SweepSummary
         Line(Invariant($"- Players: {Players.Name(PlayerKind.Active)} (taps {GreedyPolicy.DEFAULT_TAPS_PER_SECOND:0.#} times a second, collects the tip coins, buys, summons); {Players.Name(PlayerKind.Idle)} (buys and summons, never taps or collects); {Players.Name(PlayerKind.Away)} (opens the game for {Players.AWAY_OPEN_SECONDS:0} s every {Players.AWAY_PERIOD_SECONDS / 60:0} min: collects the offline earnings, buys as the idle player, closes it)"));
         Line(Invariant($"- Simulated: {result.GameSeconds:0} s of game time in {result.WallTime.TotalSeconds:0.0} s of wall-clock time"));
         if (throughput is { } t)
-            Line(Invariant($"- Throughput: {t.SweepSpeed:0} game s per s for the sweep; one warm run alone {t.WarmSpeed:0} game s per s x {t.Cores} cores = {t.WarmSpeed * t.Cores:0}; the sweep reaches {t.Efficiency * 100:0} % of it (goal: 70 %)"));
+            Line(Invariant($"- Throughput: {t.SweepSpeed:0} game s per s for the whole sweep ({t.WallSeconds:0.0} s from the start of the process to the last plot); one warm run of each player alone on the first seed (timed after the sweep, not counted in it) {t.WarmSpeed:0} game s per s x {t.Cores} cores = {t.WarmSpeed * t.Cores:0}; the sweep reaches {t.Efficiency * 100:0} % of it (goal: 70 %)"));
         // Said only when it happens, so the summary of a sound sweep reads as it always has.
         foreach (var run in runs.Where(r => r.BigClientOverrunCount > 0))
             Line($"{SummaryMarkdown.BIG_CLIENT_FAULT} {Players.Name(run.Player)}, seed {run.Seed}: {SummaryMarkdown.Overruns(run.BigClientOverrunCount, run.BigClientPhaseCount, run.BigClientOverruns)}");

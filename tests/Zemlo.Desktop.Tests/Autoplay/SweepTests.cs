@@ -1,6 +1,7 @@
 using ZEMLO.Autoplay;
 using ZEMLO.Desktop.Arguments;
 using ZEMLO.Desktop.Autoplay;
+using ZEMLO.Desktop.Tests.Reliability;
 
 namespace ZEMLO.Desktop.Tests.Autoplay;
 
@@ -98,5 +99,45 @@ public class SweepTests
         Assert.InRange(run.EndSeconds, last - 1, last + 1);
         Assert.Equal(0, run.Earned(EarningSource.Tips));
         Assert.True(run.Earned(EarningSource.Offline) > 0, "the later openings collect what the earlier ones' purchases earn while closed");
+    }
+
+    [Fact]
+    public void Runs_shared_between_fewer_workers_in_short_spans_play_exactly_as_each_run_in_one_piece()
+    {
+        // Five runs on two workers in spans of a few seconds: every run is put down and taken up again, often on
+        // another thread, and the away run's openings are cut in the middle.
+        var shared = new SweepRunner { HorizonSeconds = 2 * Players.AWAY_PERIOD_SECONDS, Parallelism = 2, SpanSeconds = 7 };
+        var result = shared.RunAll([PlayerKind.Active, PlayerKind.Idle, PlayerKind.Away], [4, 5]);
+
+        Assert.Equal(6, result.Runs.Count);
+        foreach (var run in result.Runs)
+        {
+            var alone = new SweepRunner { HorizonSeconds = shared.HorizonSeconds }.Run(run.Player, run.Seed);
+            Assert.Equal(alone.Purchases, run.Purchases);
+            Assert.Equal(alone.Frames, run.Frames);
+            Assert.Equal(alone.EndSeconds, run.EndSeconds);
+            foreach (var source in Enum.GetValues<EarningSource>())
+                Assert.Equal(alone.Earned(source), run.Earned(source));
+        }
+        Assert.Equal([PlayerKind.Active, PlayerKind.Active, PlayerKind.Idle, PlayerKind.Idle, PlayerKind.Away, PlayerKind.Away], result.Runs.Select(r => r.Player));
+    }
+
+    [Fact]
+    public void A_sweep_over_broken_game_data_ends_with_one_clear_message()
+    {
+        using var folder = new TempFolder();
+        string data = ShippedData.CopyInto(folder.Path);
+        File.WriteAllText(Path.Combine(data, "Economy/Currency.json"), """{ "assets": [] }""");
+        var errors = new StringWriter();
+        var options = new Options { Sweep = 2, Seconds = 60, ReportDir = Path.Combine(folder.Path, "report") };
+
+        int code = SweepCommand.Run(options, new StringWriter(), errors, data);
+
+        Assert.Equal(ExitCode.FAILURE, code);
+        // The fault of the first run reaches the command from the worker's thread as it was thrown, and ends the sweep.
+        Assert.Single(errors.ToString().Split('\n'), line => line.StartsWith("zemlo: ", StringComparison.Ordinal));
+        Assert.Contains("zemlo: the game data cannot be used:", errors.ToString());
+        Assert.DoesNotContain("Exception", errors.ToString());
+        Assert.Contains("no asset has the id \"coins\"", errors.ToString());
     }
 }
