@@ -7,15 +7,17 @@ using ZEMLO.UISystem;
 namespace ZEMLO.Content.Scenes.Hud;
 
 /// <summary>
-/// The long game's part of the HUD: under the top bar at the left a row of small buttons ("Trophies", "Stats", and
-/// "New chain" while one is offered) opening the achievements page, the statistics page and the new-chain question
-/// on a canvas of their own; the notice of an achievement earned on the HUD under the top bar (the sound cue relay
+/// The long game's part of the HUD: under the top bar two small buttons at the restaurant's left ("Trophies",
+/// "Stats") and one at its right ("New chain", while one is offered), clear of the chef at the middle of the far side,
+/// opening the achievements page, the statistics page and the new-chain question, each on a canvas of its own and
+/// one at a time (Escape closes it); the notice of an achievement earned on the HUD under the top bar (the sound cue relay
 /// plays its sound).
 /// </summary>
 public static class LongGamePagesBuilder
 {
-    public static readonly Vector2 OPENER_SIZE = new(250, 96);
-    private const float OPENER_GAP = 20f;
+    public static readonly Vector2 OPENER_SIZE = new(220, 84);
+    private const float OPENER_GAP = 16f;
+    private const float OPENER_INSET = 24f;
     private static readonly Color NewChainColor = Color.FromBytes(215, 160, 20);
 
     /// <summary>What the builder made, for the scene and its tests.</summary>
@@ -27,20 +29,25 @@ public static class LongGamePagesBuilder
         ArgumentNullException.ThrowIfNull(ui);
         ArgumentNullException.ThrowIfNull(hud);
         ArgumentNullException.ThrowIfNull(game);
-        var canvas = ui.ScreenCanvas("Pages Canvas", null, PageElements.SORT_ORDER);
-        var achievements = AchievementsPageBuilder.Build(ui, canvas.Transform, game.Achievements);
-        var statistics = StatisticsPageBuilder.Build(ui, canvas.Transform, game.Statistics, renown);
-        var newChain = NewChainPopupBuilder.Build(ui, canvas.Transform, game.NewChain);
-        canvas.AddComponent(new CanvasFit
-        {
-            Canvas = canvas.GetComponent<Canvas>()!,
-            Panels = [Panel(achievements), Panel(statistics), Panel(newChain)],
-        });
+        var achievements = AchievementsPageBuilder.Build(ui, game.Achievements);
+        var statistics = StatisticsPageBuilder.Build(ui, game.Statistics, renown);
+        var newChain = NewChainPopupBuilder.Build(ui, game.NewChain);
 
         var root = hud.Canvas.Transform;
-        var trophies = Opener(ui, root, "TrophiesButton", 0, HudPalette.Summon, "Trophies");
-        var stats = Opener(ui, root, "StatsButton", 1, HudPalette.Travel, "Stats");
-        var chainButton = Opener(ui, root, "NewChainButton", 2, NewChainColor, "New chain");
+        var trophies = Opener(ui, root, "TrophiesButton", HudPalette.Summon, "Trophies");
+        var stats = Opener(ui, root, "StatsButton", HudPalette.Travel, "Stats");
+        var chainButton = Opener(ui, root, "NewChainButton", NewChainColor, "New chain");
+        hud.Canvas.SceneObject.AddComponent(new OpenerPlaces
+        {
+            Arrangement = hud.Arrangement,
+            Left = [trophies.GetComponent<UIRect>()!, stats.GetComponent<UIRect>()!],
+            Right = chainButton.GetComponent<UIRect>()!,
+        });
+        achievements.SceneObject.AddComponent(new PageSwitcher
+        {
+            IsOpen = [() => achievements.IsOpen, () => statistics.IsOpen, () => newChain.IsOpen],
+            Closers = [achievements.Close, statistics.Close, newChain.Cancel],
+        });
         trophies.OnButtonClicked.AddListener(achievements.Open);
         stats.OnButtonClicked.AddListener(statistics.Open);
         chainButton.OnButtonClicked.AddListener(() => newChain.Open());
@@ -53,16 +60,36 @@ public static class LongGamePagesBuilder
         return new Pages(achievements, statistics, newChain, notice, chainButton);
     }
 
-    // Each page's frame holds its backdrop and then its panel.
-    private static UIRect Panel(Component page) =>
-        page.Transform.Children.First(child => child.SceneObject.Name == "Panel").SceneObject.GetComponent<UIRect>()!;
+    private static NiceButton Opener(HudElements ui, Transform root, string name, Color color, string text) =>
+        PageElements.StayingButton(ui, root, name, new Vector2(0, 0), OPENER_SIZE, color, text, PageElements.SMALLEST_TEXT);
 
-    private static NiceButton Opener(HudElements ui, Transform root, string name, int index, Color color, string text)
+    /// <summary>
+    /// Places the openers over the restaurant's part of the window as the HUD last laid it out: the left ones in a row
+    /// from its top-left corner, the right one at its top-right corner, just under the top bar.
+    /// </summary>
+    private sealed class OpenerPlaces : Component
     {
-        var button = PageElements.StayingButton(ui, root, name, new Vector2(0, 0), OPENER_SIZE, color, text, 42);
-        button.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(
-            30 + OPENER_SIZE.X * 0.5f + index * (OPENER_SIZE.X + OPENER_GAP), HudBuilder.TOP_BAR_HEIGHT + 30 + OPENER_SIZE.Y * 0.5f);
-        return button;
+        private HudFit _applied;
+
+        public required HudArrangement Arrangement { get; init; }
+
+        public required UIRect[] Left { get; init; }
+
+        public required UIRect Right { get; init; }
+
+        protected override void OnLateUpdate()
+        {
+            var fit = Arrangement.Fit;
+            if (fit == _applied || fit.Scale <= 0)
+                return;
+            _applied = fit;
+            var area = fit.RestaurantArea;
+            float left = area.X / fit.Scale + OPENER_INSET, right = (area.X + area.Width) / fit.Scale - OPENER_INSET;
+            float y = HudBuilder.TOP_BAR_HEIGHT + OPENER_INSET + OPENER_SIZE.Y * 0.5f;
+            for (int i = 0; i < Left.Length; i++)
+                Left[i].AnchoredPosition = new Vector2(left + OPENER_SIZE.X * 0.5f + i * (OPENER_SIZE.X + OPENER_GAP), y);
+            Right.AnchoredPosition = new Vector2(right - OPENER_SIZE.X * 0.5f, y);
+        }
     }
 
     private static AchievementNotice BuildNotice(HudElements ui, Transform root, AchievementTracker tracker)

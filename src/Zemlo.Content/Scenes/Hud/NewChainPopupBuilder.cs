@@ -4,29 +4,29 @@ using ZEMLO.Renown;
 namespace ZEMLO.Content.Scenes.Hud;
 
 /// <summary>
-/// Builds the new-chain question on the pages' canvas: the stars this chain earned, the bonus to every income now and
+/// Builds the new-chain question on a canvas of its own: the stars this chain earned, the bonus to every income now and
 /// after, what is kept and what starts again, and the two answers.
 /// </summary>
 public static class NewChainPopupBuilder
 {
-    public static readonly Vector2 PANEL_SIZE = new(900, 1060);
+    public static readonly Vector2 PANEL_SIZE = new(1000, 1060);
     private static readonly Color Go = Color.FromBytes(80, 165, 80);
 
-    public static NewChainPopup Build(HudElements ui, Transform canvas, NewChainFlow chain)
+    public static NewChainPopup Build(HudElements ui, NewChainFlow chain)
     {
         ArgumentNullException.ThrowIfNull(ui);
-        ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(chain);
-        var frame = PageElements.Build(ui, canvas, "NewChainPopup", PANEL_SIZE, "A new chain?");
+        var frame = PageElements.Build(ui, "NewChainPopup", PANEL_SIZE, "A new chain?");
+        PageElements.Fit(frame, room => (PANEL_SIZE, room.Fit(PANEL_SIZE, room.HudScale)));
         var p = frame.Panel;
-        var stars = ui.Label("Stars", p, new Vector2(0.5f, 0.25f), new Vector2(820, 110), 80, "", HudPalette.Coin);
-        var bonus = ui.Label("Bonus", p, new Vector2(0.5f, 0.36f), new Vector2(840, 70), 40, "", HudPalette.Cream);
-        ui.Label("Kept", p, new Vector2(0.5f, 0.49f), new Vector2(840, 60), 36, "Kept: stars, achievements,", HudPalette.Cream).Bold = false;
-        ui.Label("Kept 2", p, new Vector2(0.5f, 0.545f), new Vector2(840, 60), 36, "statistics and settings.", HudPalette.Cream).Bold = false;
-        ui.Label("Again", p, new Vector2(0.5f, 0.63f), new Vector2(840, 60), 36, "Starting again: the balance, every", HudPalette.Cream).Bold = false;
-        ui.Label("Again 2", p, new Vector2(0.5f, 0.685f), new Vector2(840, 60), 36, "upgrade and the restaurants.", HudPalette.Cream).Bold = false;
-        var yes = PageElements.StayingButton(ui, p, "NewChainYesButton", new Vector2(0.29f, 0.86f), new Vector2(360, 140), Go, "Yes, open it", 48);
-        var no = PageElements.StayingButton(ui, p, "NewChainNoButton", new Vector2(0.71f, 0.86f), new Vector2(300, 140), HudPalette.Travel, "Not yet", 48);
+        var stars = ui.Label("Stars", p, new Vector2(0.5f, 0.25f), new Vector2(920, 110), 80, "", HudPalette.Coin);
+        var bonus = ui.Label("Bonus", p, new Vector2(0.5f, 0.36f), new Vector2(940, 70), 38, "", HudPalette.Cream);
+        ui.Label("Kept", p, new Vector2(0.5f, 0.49f), new Vector2(920, 60), 36, "Kept: stars, achievements,", HudPalette.Cream).Bold = false;
+        ui.Label("Kept 2", p, new Vector2(0.5f, 0.545f), new Vector2(920, 60), 36, "statistics and settings.", HudPalette.Cream).Bold = false;
+        ui.Label("Again", p, new Vector2(0.5f, 0.63f), new Vector2(920, 60), 36, "Starting again: the balance, every", HudPalette.Cream).Bold = false;
+        ui.Label("Again 2", p, new Vector2(0.5f, 0.685f), new Vector2(920, 60), 36, "upgrade and the restaurants.", HudPalette.Cream).Bold = false;
+        var yes = PageElements.StayingButton(ui, p, "NewChainYesButton", new Vector2(0.29f, 0.86f), new Vector2(400, 140), Go, "Yes, open it", 44);
+        var no = PageElements.StayingButton(ui, p, "NewChainNoButton", new Vector2(0.71f, 0.86f), new Vector2(300, 140), HudPalette.Travel, "Not yet", 44);
         var popup = frame.Root.AddComponent(new NewChainPopup
         {
             Chain = chain,

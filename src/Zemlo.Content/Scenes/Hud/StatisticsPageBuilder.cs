@@ -5,51 +5,59 @@ using ZEMLO.Statistics;
 namespace ZEMLO.Content.Scenes.Hud;
 
 /// <summary>
-/// Builds the statistics page on the pages' canvas: a line per figure (its name at the left, its value at the right)
-/// and under them the plot of the last hour's income, one gold bar a minute; it opens from the HUD's "Stats" button.
+/// Builds the statistics page on a canvas of its own: a line per figure (its name at the left, its value at the right)
+/// and the plot of the last hour's income, one gold bar a minute, under the lines or beside them, whichever the
+/// window's shape shows larger (beside them in a landscape window); it opens from the HUD's "Stats" button.
 /// </summary>
 public static class StatisticsPageBuilder
 {
-    public static readonly Vector2 PANEL_SIZE = new(960, 1640);
-    private const float LINE_HEIGHT = 64f;
-    private const float FIRST_LINE = 175f;
-    private const float PLOT_HEIGHT = 260f;
+    /// <summary>Reference width of the block of lines and of the plot's block.</summary>
+    public const float BLOCK_WIDTH = 900f;
 
-    public static StatisticsPage Build(HudElements ui, Transform canvas, PlayTracker tracker, RenownSSO? renown)
+    private const float LINE_HEIGHT = 58f;
+    private const float PLOT_HEIGHT = 260f;
+    private const float PLOT_TOP = 110f;
+    private const float BLOCK_GAP = 60f;
+    private const float PLOT_BLOCK_HEIGHT = PLOT_TOP + PLOT_HEIGHT + 20;
+
+    public static StatisticsPage Build(HudElements ui, PlayTracker tracker, RenownSSO? renown)
     {
         ArgumentNullException.ThrowIfNull(ui);
-        ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(tracker);
-        var frame = PageElements.Build(ui, canvas, "StatisticsPage", PANEL_SIZE, "Statistics");
+        float linesHeight = StatisticsPage.LINES.Count * LINE_HEIGHT;
+        var frame = PageElements.Build(ui, "StatisticsPage", new Vector2(BLOCK_WIDTH + PageElements.PADDING * 2, 1600), "Statistics");
+        var lines = ui.Placed("Lines", frame.Panel, new Vector2(0, 0), new Vector2(BLOCK_WIDTH, linesHeight));
         var values = new List<UIText>();
-        float width = PANEL_SIZE.X - 120;
         for (int i = 0; i < StatisticsPage.LINES.Count; i++)
         {
-            float y = FIRST_LINE + i * LINE_HEIGHT;
+            float y = (i + 0.5f) * LINE_HEIGHT;
             string name = StatisticsPage.LINES[i];
             bool part = name.StartsWith(' ');
-            var label = ui.Label("Line " + i, frame.Panel, new Vector2(0, 0), new Vector2(width * 0.6f, 56), part ? 34 : 40,
+            float indent = part ? 50 : 0;
+            float size = part ? PageElements.SMALLEST_TEXT : 40;
+            var label = ui.Label("Line " + i, lines.Transform, new Vector2(0, 0), new Vector2(BLOCK_WIDTH * 0.58f - indent, LINE_HEIGHT), size,
                 name.Trim(), HudPalette.Cream, HorizontalAlignment.Left);
             label.Bold = !part;
-            label.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(60 + (part ? 50 : 0) + width * 0.3f, y);
-            var value = ui.Label("Value " + i, frame.Panel, new Vector2(1, 0), new Vector2(width * 0.45f, 56), part ? 34 : 40, "",
+            label.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(indent + (BLOCK_WIDTH * 0.58f - indent) * 0.5f, y);
+            var value = ui.Label("Value " + i, lines.Transform, new Vector2(1, 0), new Vector2(BLOCK_WIDTH * 0.42f, LINE_HEIGHT), size, "",
                 HudPalette.Coin, HorizontalAlignment.Right);
-            value.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(-60 - width * 0.225f, y);
+            value.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(-BLOCK_WIDTH * 0.21f, y);
             values.Add(value);
         }
 
-        float plotTop = FIRST_LINE + StatisticsPage.LINES.Count * LINE_HEIGHT + 10;
-        ui.Label("Plot Title", frame.Panel, new Vector2(0.5f, 0), new Vector2(width, 56), 38, "Income, last hour", HudPalette.Cream)
-            .GetComponent<UIRect>()!.AnchoredPosition = new Vector2(0, plotTop);
-        var scale = ui.Label("Plot Scale", frame.Panel, new Vector2(0.5f, 0), new Vector2(width, 44), 30, "", HudPalette.Cream);
+        var block = ui.Placed("PlotBlock", frame.Panel, new Vector2(0, 0), new Vector2(BLOCK_WIDTH, PLOT_BLOCK_HEIGHT));
+        var b = block.Transform;
+        ui.Label("Plot Title", b, new Vector2(0.5f, 0), new Vector2(BLOCK_WIDTH, 56), 40, "Income, last hour", HudPalette.Cream)
+            .GetComponent<UIRect>()!.AnchoredPosition = new Vector2(0, 28);
+        var scale = ui.Label("Plot Scale", b, new Vector2(0.5f, 0), new Vector2(BLOCK_WIDTH, 44), PageElements.SMALLEST_TEXT, "", HudPalette.Cream);
         scale.Bold = false;
-        scale.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(0, plotTop + 44);
-        var plot = ui.Placed("Plot", frame.Panel, new Vector2(0.5f, 0), new Vector2(width, PLOT_HEIGHT + 20),
-            new Vector2(0, plotTop + 80 + (PLOT_HEIGHT + 20) * 0.5f));
+        scale.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(0, 76);
+        var plot = ui.Placed("Plot", b, new Vector2(0.5f, 0), new Vector2(BLOCK_WIDTH, PLOT_HEIGHT + 20),
+            new Vector2(0, PLOT_TOP + (PLOT_HEIGHT + 20) * 0.5f));
         HudElements.Shape(plot, HudPalette.PanelTrim.WithAlpha(0.5f), radius: 16f).RaycastTarget = false;
         var bars = new List<UIRect>();
-        float step = (width - 20) / ZEMLO.Statistics.IncomeHistory.MINUTES;
-        for (int i = 0; i < ZEMLO.Statistics.IncomeHistory.MINUTES; i++)
+        float step = (BLOCK_WIDTH - 20) / IncomeHistory.MINUTES;
+        for (int i = 0; i < IncomeHistory.MINUTES; i++)
         {
             var bar = ui.Object("Bar " + i, plot.Transform);
             var rect = bar.AddComponent<UIRect>();
@@ -60,6 +68,9 @@ public static class StatisticsPageBuilder
             HudElements.Shape(bar, HudPalette.Coin, radius: 3f).RaycastTarget = false;
             bars.Add(rect);
         }
+        var linesRect = lines.GetComponent<UIRect>()!;
+        var blockRect = block.GetComponent<UIRect>()!;
+        PageElements.Fit(frame, room => Arrange(room, linesRect, blockRect));
         var page = frame.Root.AddComponent(new StatisticsPage
         {
             Tracker = tracker,
@@ -73,5 +84,20 @@ public static class StatisticsPageBuilder
         frame.Backdrop.OnClick.AddListener(page.Close);
         frame.Close.OnButtonClicked.AddListener(page.Close);
         return page;
+    }
+
+    // The plot under the lines or beside them, whichever is drawn larger.
+    private static (Vector2 Size, float Scale) Arrange(PageRoom room, UIRect lines, UIRect plot)
+    {
+        float pad = PageElements.PADDING, top = PageElements.HEADER;
+        float linesHeight = lines.SizeDelta.Y;
+        var under = new Vector2(BLOCK_WIDTH + pad * 2, top + linesHeight + BLOCK_GAP * 0.5f + PLOT_BLOCK_HEIGHT + pad);
+        var beside = new Vector2(BLOCK_WIDTH * 2 + BLOCK_GAP + pad * 2, top + MathF.Max(linesHeight, PLOT_BLOCK_HEIGHT) + pad);
+        var (shape, scale) = PageElements.Largest(room, [under, beside]);
+        lines.AnchoredPosition = new Vector2(pad + BLOCK_WIDTH * 0.5f, top + linesHeight * 0.5f);
+        plot.AnchoredPosition = shape == 0
+            ? new Vector2(pad + BLOCK_WIDTH * 0.5f, top + linesHeight + BLOCK_GAP * 0.5f + PLOT_BLOCK_HEIGHT * 0.5f)
+            : new Vector2(pad + BLOCK_WIDTH * 1.5f + BLOCK_GAP, top + (linesHeight - PLOT_BLOCK_HEIGHT) * 0.5f + PLOT_BLOCK_HEIGHT * 0.5f);
+        return (shape == 0 ? under : beside, scale);
     }
 }
