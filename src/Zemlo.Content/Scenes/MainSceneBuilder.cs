@@ -51,7 +51,7 @@ public static class MainSceneBuilder
         var managers = RestaurantManagers.Build(engine, context.Root, content, maps, saveInterval, analytics: analytics);
         yield return content.Levels.Count / (content.Levels.Count + 0.5f);
         // The HUD follows the levels manager it is given; the manager shows and hides the HUD's tap tutorial.
-        var hud = HudBuilder.Build(context, managers.Levels, content.MainCurrency);
+        var hud = HudBuilder.Build(context, managers.Levels, content.MainCurrency, content.Settings);
         managers.Levels.TapTutorPopup = hud.TapTutorial;
         SettingsBuilder.Build(new HudElements((name, parent) => context.CreateObject(name, parent)), hud.TopBar, content.Settings, managers.Game);
         managers.Analytics.Sink = analyticsSink;

@@ -24,6 +24,9 @@ public class NiceButton : UIPopup
     private readonly Action _clickHandler;
     private string? _lockReason;
     private bool _lockReasonShown;
+    private UpgradeStanding _standing;
+    private long _nextPrice;
+    private string? _gain;
     // Flags set before creation only store themselves: the creation hook runs the feature update.
     private bool _isCreated;
 
@@ -108,6 +111,48 @@ public class NiceButton : UIPopup
         if (reason is not null)
             LockReasonText.Set(reason);
     }
+
+    /// <summary>Where the next rung of the button's upgrade stands; <see cref="UpgradeStanding.None"/> until the HUD tells it.</summary>
+    public UpgradeStanding Standing => _standing;
+
+    /// <summary>The price of the upgrade's next rung as last told; 0 without one.</summary>
+    public long NextPrice => _nextPrice;
+
+    /// <summary>Set by the HUD's builder, may be empty: the outline shown while the upgrade can be bought (a cue beyond its colour).</summary>
+    public SceneObject? AffordableMark { get; set; }
+
+    /// <summary>Set by the HUD's builder, may be empty: the lock shown while a prerequisite of the next rung is unmet.</summary>
+    public SceneObject? LockMark { get; set; }
+
+    /// <summary>Set by the HUD's builder, may be empty: the line telling what the next rung gives; empty while nothing is told.</summary>
+    public UIText? GainText { get; set; }
+
+    /// <summary>
+    /// Tells the button where its upgrade's next rung stands and what it costs: the affordable outline and the lock
+    /// mark follow (each on in its own standing only). Telling the same twice switches nothing.
+    /// </summary>
+    public void ShowStanding(UpgradeStanding standing, long nextPrice)
+    {
+        _nextPrice = nextPrice;
+        if (standing == _standing)
+            return;
+        _standing = standing;
+        AffordableMark?.SetActive(standing == UpgradeStanding.Affordable);
+        LockMark?.SetActive(standing == UpgradeStanding.Locked);
+    }
+
+    /// <summary>Writes what the next rung gives into the gain line; null or empty clears it. The same text twice writes nothing.</summary>
+    public void ShowGain(string? gain)
+    {
+        gain ??= "";
+        if (GainText is null || ReferenceEquals(gain, _gain) || gain == _gain)
+            return;
+        _gain = gain;
+        GainText.Text = gain;
+    }
+
+    /// <summary>Paints the layers again from the colours set now (after a change of palette).</summary>
+    public void RefreshColors() => UpdateColors();
 
     /// <summary>Real time since start of the last accepted click; 0 before any.</summary>
     public float LastClickTime => _lastClickTime;
