@@ -37,6 +37,8 @@ public static class MainSceneBuilder
         IAnalyticsSink? analyticsSink = null)
     {
         var engine = context.Engine;
+        // Before anything that moves is made, so every belt and button hears the player's wish for less motion.
+        engine.GetSystem<MotionComfort>().Follow(content.Settings, CAMERA_BLEND_TIME);
         var tipCoin = RestaurantManagers.PrepareTemplates(engine, content);
         var analytics = RestaurantManagers.BuildAnalytics(engine, context.Root, content);
         var builder = new MapBuilder(engine, tipCoin, analytics);
@@ -71,7 +73,6 @@ public static class MainSceneBuilder
 
         var camera = context.CreateObject("Main Camera").AddComponent<Camera>();
         camera.FieldOfView = MapLayout.CAMERA_FIELD_OF_VIEW;
-        engine.GetSystem<CameraBrain>().BlendTime = CAMERA_BLEND_TIME;
         yield return 1f;
     }
 }

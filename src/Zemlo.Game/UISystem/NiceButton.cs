@@ -1,3 +1,4 @@
+using ZEMLO.Managers;
 using ZEMLO.Platform.Events;
 using ZEMLO.Platform.Mathematics;
 using ZEMLO.Platform.Tweens;
@@ -11,7 +12,7 @@ namespace ZEMLO.UISystem;
 /// group, instant show or hide). Clicks closer than <see cref="ClickDelay"/> seconds of real time to the last
 /// accepted one are dropped; each accepted click raises <see cref="OnButtonClicked"/> and replays the click
 /// animation. Locked, it takes no input and wears the locked colours; the idle bounce plays only while bouncy
-/// and unlocked. The layers derive from one base colour by brightness shifts unless overrides are used.
+/// and unlocked, and not while the player asked for reduced motion. The layers derive from one base colour by brightness shifts unless overrides are used.
 /// </summary>
 public class NiceButton : UIPopup
 {
@@ -27,10 +28,16 @@ public class NiceButton : UIPopup
     private UpgradeStanding _standing;
     private long _nextPrice;
     private string? _gain;
+    private readonly Action _comfortChange;
+    private MotionComfort? _comfort;
     // Flags set before creation only store themselves: the creation hook runs the feature update.
     private bool _isCreated;
 
-    public NiceButton() => _clickHandler = OnClick;
+    public NiceButton()
+    {
+        _clickHandler = OnClick;
+        _comfortChange = UpdateFeatures;
+    }
 
     /// <summary>Least real time, in seconds, between two accepted clicks; read by the click handler. No builder changes the default.</summary>
     public float ClickDelay { get; set; } = 0.3f;
@@ -208,11 +215,15 @@ public class NiceButton : UIPopup
     {
         base.OnEnabled();
         Button?.OnClick.AddListener(_clickHandler);
+        _comfort = Engine.FindSystem<MotionComfort>();
+        _comfort?.OnChange.AddListener(_comfortChange);
     }
 
     protected override void OnDisabled()
     {
         Button?.OnClick.RemoveListener(_clickHandler);
+        _comfort?.OnChange.RemoveListener(_comfortChange);
+        _comfort = null;
         base.OnDisabled();
     }
 
@@ -259,7 +270,8 @@ public class NiceButton : UIPopup
         if (BounceTweenAnim is null)
             return;
         string id = BounceTweenAnim.Id;
-        if (_isLocked || !_isBouncy)
+        // Under reduced motion a bouncy button rests too: its outline already says it can be bought.
+        if (_isLocked || !_isBouncy || _comfort is { IsReduced: true })
         {
             BounceTweenAnim.Restart(id);
             BounceTweenAnim.Pause(id);

@@ -238,6 +238,7 @@ public static class HudBuilder
             FromVector = Vector3.One, ToVector = new Vector3(0.94f, 0.94f, 1f), Duration = 0.5f, Ease = Ease.InOutSine,
             Loops = -1, LoopType = LoopType.Yoyo, AutoPlay = true,
         });
+        bubbleObj.AddComponent(new StillUnderReducedMotion { Animation = pulse, Id = "pulse" });
         return obj.AddComponent(new UIPopup
         {
             CanvasGroup = group,
