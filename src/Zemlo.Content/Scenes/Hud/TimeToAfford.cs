@@ -17,9 +17,9 @@ public sealed class TimeToAfford : Component
     public const int LONGEST_WAIT = 3600;
 
     /// <summary>Reference size of the badge.</summary>
-    public static readonly Vector2 BADGE_SIZE = new(200, 52);
+    public static readonly Vector2 BADGE_SIZE = new(220, 54);
 
-    public const float FONT_SIZE = 34f;
+    public const float FONT_SIZE = LockReasonLine.FONT_SIZE;
 
     private readonly char[] _buffer = new char[16];
     private int _shownSeconds = int.MinValue;
