@@ -37,6 +37,8 @@ public static class MainSceneBuilder
         IAnalyticsSink? analyticsSink = null)
     {
         var engine = context.Engine;
+        // Before anything that moves is made, so every belt and button hears the player's wish for less motion.
+        engine.GetSystem<MotionComfort>().Follow(content.Settings, CAMERA_BLEND_TIME);
         LongGame.FinishOwedChain(content);
         var tipCoin = RestaurantManagers.PrepareTemplates(engine, content);
         var analytics = RestaurantManagers.BuildAnalytics(engine, context.Root, content);
@@ -52,7 +54,7 @@ public static class MainSceneBuilder
         var managers = RestaurantManagers.Build(engine, context.Root, content, maps, saveInterval, analytics: analytics);
         yield return content.Levels.Count / (content.Levels.Count + 0.5f);
         // The HUD follows the levels manager it is given; the manager shows and hides the HUD's tap tutorial.
-        var hud = HudBuilder.Build(context, managers.Levels, content.MainCurrency);
+        var hud = HudBuilder.Build(context, managers.Levels, content.MainCurrency, content.Settings);
         managers.Levels.TapTutorPopup = hud.TapTutorial;
         SettingsBuilder.Build(new HudElements((name, parent) => context.CreateObject(name, parent)), hud.TopBar, content.Settings, managers.Game);
         var longGame = LongGame.Build(engine, context.Root, content, managers);
@@ -75,7 +77,6 @@ public static class MainSceneBuilder
 
         var camera = context.CreateObject("Main Camera").AddComponent<Camera>();
         camera.FieldOfView = MapLayout.CAMERA_FIELD_OF_VIEW;
-        engine.GetSystem<CameraBrain>().BlendTime = CAMERA_BLEND_TIME;
         yield return 1f;
     }
 }

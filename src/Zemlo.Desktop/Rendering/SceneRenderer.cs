@@ -204,8 +204,10 @@ public sealed class SceneRenderer : IFrameRenderer
                 Visit(roots[i], Matrix4x4.Identity, deformed: false, headPose: null);
         }
 
+        // Under reduced motion about half the particles are drawn: the effects themselves (and their random numbers) run as ever.
+        bool fewerParticles = engine.FindSystem<ZEMLO.Managers.MotionComfort>() is { IsReduced: true };
         for (int i = 0; i < _effects.Count; i++)
-            AddParticles(_effects[i], view);
+            AddParticles(_effects[i], view, fewerParticles);
     }
 
     private void Visit(SceneObject obj, Matrix4x4 deform, bool deformed, Matrix4x4? headPose)
@@ -347,7 +349,7 @@ public sealed class SceneRenderer : IFrameRenderer
         return z <= _view.NearClip ? float.MaxValue : radius * _screenHeight * 0.5f / (z * _tanHalfY);
     }
 
-    private void AddParticles(ParticleEffect effect, in ViewCamera view)
+    private void AddParticles(ParticleEffect effect, in ViewCamera view, bool fewer)
     {
         var particles = effect.Particles;
         var right = view.Right;
@@ -356,6 +358,9 @@ public sealed class SceneRenderer : IFrameRenderer
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
+            // Chosen by a random trait of the particle itself, not by its place, which changes as others die: none flickers.
+            if (fewer && (BitConverter.SingleToInt32Bits(p.Lifetime) & 1) != 0)
+                continue;
             if (p.Size <= 0 || p.Color.A <= 0.004f)
                 continue;
             var target = p.Color.A < 0.995f ? _seeThrough : _moving;

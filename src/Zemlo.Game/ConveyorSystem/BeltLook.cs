@@ -1,4 +1,5 @@
 using System.Numerics;
+using ZEMLO.Managers;
 using ZEMLO.Platform.Mathematics;
 using ZEMLO.Platform.Rendering;
 using ZEMLO.Platform.Tweens;
@@ -6,7 +7,8 @@ using ZEMLO.Platform.Tweens;
 namespace ZEMLO.ConveyorSystem;
 
 /// <summary>
-/// How the belt looks while it runs: the endless scroll of its texture, paced by the belt's speed, and the border,
+/// How the belt looks while it runs: the endless scroll of its texture, paced by the belt's speed (still under reduced
+/// motion), and the border,
 /// surface and arrow colours that show the tap boost. The belt makes one and reads its own mesh through it.
 /// </summary>
 internal sealed class BeltLook
@@ -22,10 +24,14 @@ internal sealed class BeltLook
     private Tween _border;
     private Tween _surface;
     private Tween _arrows;
+    private float _pacedSpeed;
+    private readonly Action _repace;
+    private MotionComfort? _comfort;
 
     public BeltLook(ConveyorController belt)
     {
         _belt = belt;
+        _repace = () => PaceScroll(_pacedSpeed);
         _getTextureOffset = () => belt.BeltSplineMesh.TextureOffset;
         _setTextureOffset = value => belt.BeltSplineMesh.TextureOffset = value;
     }
@@ -61,8 +67,20 @@ internal sealed class BeltLook
         PaceScroll(speed);
     }
 
-    /// <summary>Paces the running scroll by |speed|.</summary>
-    public void PaceScroll(float speed) => _scroll.TimeScale = MathF.Abs(speed);
+    /// <summary>Paces the running scroll by |speed|; it stands still while the player asked for reduced motion.</summary>
+    public void PaceScroll(float speed)
+    {
+        _pacedSpeed = speed;
+        _scroll.TimeScale = _comfort is { IsReduced: true } ? 0f : MathF.Abs(speed);
+    }
+
+    /// <summary>While on, the scroll stops and starts again with the player's reduced-motion choice; off forgets it.</summary>
+    public void FollowComfort(bool on)
+    {
+        _comfort?.OnChange.RemoveListener(_repace);
+        _comfort = on ? _belt.Engine.FindSystem<MotionComfort>() : null;
+        _comfort?.OnChange.AddListener(_repace);
+    }
 
     /// <summary>The belt mesh's two materials (border, surface); a mesh with fewer is a fault of the map's build.</summary>
     public IReadOnlyList<Material> Materials()

@@ -155,6 +155,7 @@ public class ConveyorController : Component, IActivableComponent
     {
         SpeedLadder.OnUpgrade.AddListener(_onSpeedUpgradeListener);
         SizeLadder.OnUpgrade.AddListener(_onSizeUpgradeListener);
+        _look.FollowComfort(true);
         UpdateBeltTween();
         UpdateSpeed(SpeedLadder.CurrentValue);
         UpdateSize(SizeLadder.CurrentValue);
@@ -167,6 +168,7 @@ public class ConveyorController : Component, IActivableComponent
         _isActivated = false;
         SpeedLadder.OnUpgrade.RemoveListener(_onSpeedUpgradeListener);
         SizeLadder.OnUpgrade.RemoveListener(_onSizeUpgradeListener);
+        _look.FollowComfort(false);
         Clear();
         UpdateSpeed(0f);
         UpdateSize(SizeLadder.LastValue);

@@ -5,7 +5,7 @@ using ZEMLO.SaveSystem;
 namespace ZEMLO.Managers;
 
 /// <summary>
-/// The player's settings: analytics, sound, music and volume (full screen is the window's own, kept with its size). Every change is written at once and
+/// The player's settings: analytics, sound, music, volume, the interface's scale and palette and reduced motion (full screen is the window's own, kept with its size). Every change is written at once and
 /// raises <see cref="OnSettingsChange"/>; writing the value already held does neither. The record lives under its
 /// own key, so a missing or unreadable one falls back to the defaults without touching any other record.
 /// </summary>
@@ -13,6 +13,15 @@ public class PlayerSettingsSSO : SaveableSO<PlayerSettingsSaveData>, IAudioSetti
 {
     /// <summary>The step of the volume buttons.</summary>
     public const float VOLUME_STEP = 0.1f;
+
+    /// <summary>The smallest interface scale: 80 %.</summary>
+    public const float MIN_INTERFACE_SCALE = 0.8f;
+
+    /// <summary>The largest interface scale: 150 %.</summary>
+    public const float MAX_INTERFACE_SCALE = 1.5f;
+
+    /// <summary>The step of the interface scale's buttons: 10 %.</summary>
+    public const float INTERFACE_SCALE_STEP = 0.1f;
 
     private readonly GameEvent _onSettingsChange = new();
 
@@ -64,21 +73,63 @@ public class PlayerSettingsSSO : SaveableSO<PlayerSettingsSaveData>, IAudioSetti
     }
 
     /// <summary>
-    /// Loads as every record does, then brings a stored volume outside its range into it and writes the record back
-    /// at once. Settings are not progress: one odd value is mended rather than costing the player every other choice.
+    /// Factor on the interface's size, <see cref="MIN_INTERFACE_SCALE"/> to <see cref="MAX_INTERFACE_SCALE"/> (1: the
+    /// size the window's short side gives it). Written values are clamped to that range and rounded to hundredths (not
+    /// a number keeps the present scale); a stored value outside it is brought into it at load, not a number to 1.
+    /// </summary>
+    public float InterfaceScale
+    {
+        get => SanitisedScale(LoadedData.InterfaceScale);
+        set
+        {
+            if (float.IsNaN(value))
+                return;
+            float scale = MathF.Round(Math.Clamp(value, MIN_INTERFACE_SCALE, MAX_INTERFACE_SCALE), 2);
+            if (InterfaceScale == scale && _saveData.InterfaceScale == scale)
+                return;
+            _saveData.InterfaceScale = scale;
+            Changed();
+        }
+    }
+
+    /// <summary>The HUD's buttons wear the palette told apart by the common colour blindnesses; saves and announces a change.</summary>
+    public bool ColourBlindPalette
+    {
+        get => LoadedData.ColourBlindPalette;
+        set => ChangeFlag(ref LoadedData.ColourBlindPalette, value);
+    }
+
+    /// <summary>Less motion on screen; the game itself plays the same. Saves and announces a change.</summary>
+    public bool ReducedMotion
+    {
+        get => LoadedData.ReducedMotion;
+        set => ChangeFlag(ref LoadedData.ReducedMotion, value);
+    }
+
+    /// <summary>
+    /// Loads as every record does, then brings a stored volume or interface scale outside its range into it and
+    /// writes the record back at once. Settings are not progress: one odd value is mended rather than costing the
+    /// player every other choice.
     /// </summary>
     public override void TryLoad()
     {
         if (_saveIsLoaded)
             return;
         base.TryLoad();
-        float volume = Sanitised(_saveData.Volume);
-        if (volume.Equals(_saveData.Volume))
-            return;
-        Context.Log.Warning("[SSO-" + Name + "] the stored volume " + _saveData.Volume.ToString(CultureInfo.InvariantCulture)
-            + " is outside 0 to 1; it is now " + volume.ToString(CultureInfo.InvariantCulture));
-        _saveData.Volume = volume;
-        TrySave(true);
+        bool mended = Mend(ref _saveData.Volume, Sanitised(_saveData.Volume), "volume", "0 to 1");
+        mended |= Mend(ref _saveData.InterfaceScale, SanitisedScale(_saveData.InterfaceScale), "interface scale", "0.8 to 1.5");
+        if (mended)
+            TrySave(true);
+    }
+
+    private bool Mend(ref float stored, float sane, string what, string range)
+    {
+        if (sane.Equals(stored))
+            return false;
+        Context.Log.Warning("[SSO-" + Name + "] the stored " + what + " " + stored.ToString(CultureInfo.InvariantCulture)
+            + " is outside " + range + "; it is now " + sane.ToString(CultureInfo.InvariantCulture));
+        stored = sane;
+        return true;
     }
 
     // A flag written only when it changes, then saved at once and announced.
@@ -95,6 +146,9 @@ public class PlayerSettingsSSO : SaveableSO<PlayerSettingsSaveData>, IAudioSetti
         TrySave(true);
         _onSettingsChange.Invoke();
     }
+
+    private static float SanitisedScale(float scale) =>
+        float.IsNaN(scale) ? PlayerSettingsSaveData.DEFAULT_INTERFACE_SCALE : Math.Clamp(scale, MIN_INTERFACE_SCALE, MAX_INTERFACE_SCALE);
 
     private static float Sanitised(float volume) =>
         float.IsNaN(volume) ? PlayerSettingsSaveData.DEFAULT_VOLUME : Math.Clamp(volume, 0f, 1f);

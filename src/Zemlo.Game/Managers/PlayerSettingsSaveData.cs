@@ -12,6 +12,9 @@ public class PlayerSettingsSaveData : SaveDataInSO
     /// <summary>The volume a new installation starts with.</summary>
     public const float DEFAULT_VOLUME = 0.8f;
 
+    /// <summary>The interface at the size the window's short side gives it.</summary>
+    public const float DEFAULT_INTERFACE_SCALE = 1f;
+
     /// <summary>Analytics reports are written only when the player turned them on; off by default.</summary>
     public bool AnalyticsEnabled = false;
 
@@ -26,4 +29,16 @@ public class PlayerSettingsSaveData : SaveDataInSO
     /// <summary>The overall volume from 0 (silent) to 1 (full).</summary>
     [AddedLater]
     public float Volume = DEFAULT_VOLUME;
+
+    /// <summary>Factor on the interface's size, from 0.8 to 1.5; 1 is the size the window's short side gives it.</summary>
+    [AddedLater]
+    public float InterfaceScale = DEFAULT_INTERFACE_SCALE;
+
+    /// <summary>The HUD's buttons wear colours told apart by every common colour blindness; off by default.</summary>
+    [AddedLater]
+    public bool ColourBlindPalette = false;
+
+    /// <summary>Less motion on screen (no camera glide, no belt scroll, fewer particles, no bouncing buttons); off by default.</summary>
+    [AddedLater]
+    public bool ReducedMotion = false;
 }

@@ -1,3 +1,4 @@
+using ZEMLO.Managers;
 using ZEMLO.Platform.Events;
 using ZEMLO.Platform.Mathematics;
 using ZEMLO.Platform.Tweens;
@@ -11,7 +12,7 @@ namespace ZEMLO.UISystem;
 /// group, instant show or hide). Clicks closer than <see cref="ClickDelay"/> seconds of real time to the last
 /// accepted one are dropped; each accepted click raises <see cref="OnButtonClicked"/> and replays the click
 /// animation. Locked, it takes no input and wears the locked colours; the idle bounce plays only while bouncy
-/// and unlocked. The layers derive from one base colour by brightness shifts unless overrides are used.
+/// and unlocked, and not while the player asked for reduced motion. The layers derive from one base colour by brightness shifts unless overrides are used.
 /// </summary>
 public class NiceButton : UIPopup
 {
@@ -24,10 +25,19 @@ public class NiceButton : UIPopup
     private readonly Action _clickHandler;
     private string? _lockReason;
     private bool _lockReasonShown;
+    private UpgradeStanding _standing;
+    private long _nextPrice;
+    private string? _gain;
+    private readonly Action _comfortChange;
+    private MotionComfort? _comfort;
     // Flags set before creation only store themselves: the creation hook runs the feature update.
     private bool _isCreated;
 
-    public NiceButton() => _clickHandler = OnClick;
+    public NiceButton()
+    {
+        _clickHandler = OnClick;
+        _comfortChange = UpdateFeatures;
+    }
 
     /// <summary>Least real time, in seconds, between two accepted clicks; read by the click handler. No builder changes the default.</summary>
     public float ClickDelay { get; set; } = 0.3f;
@@ -109,6 +119,48 @@ public class NiceButton : UIPopup
             LockReasonText.Set(reason);
     }
 
+    /// <summary>Where the next rung of the button's upgrade stands; <see cref="UpgradeStanding.None"/> until the HUD tells it.</summary>
+    public UpgradeStanding Standing => _standing;
+
+    /// <summary>The price of the upgrade's next rung as last told; 0 without one.</summary>
+    public long NextPrice => _nextPrice;
+
+    /// <summary>Set by the HUD's builder, may be empty: the outline shown while the upgrade can be bought (a cue beyond its colour).</summary>
+    public SceneObject? AffordableMark { get; set; }
+
+    /// <summary>Set by the HUD's builder, may be empty: the lock shown while a prerequisite of the next rung is unmet.</summary>
+    public SceneObject? LockMark { get; set; }
+
+    /// <summary>Set by the HUD's builder, may be empty: the line telling what the next rung gives; empty while nothing is told.</summary>
+    public UIText? GainText { get; set; }
+
+    /// <summary>
+    /// Tells the button where its upgrade's next rung stands and what it costs: the affordable outline and the lock
+    /// mark follow (each on in its own standing only). Telling the same twice switches nothing.
+    /// </summary>
+    public void ShowStanding(UpgradeStanding standing, long nextPrice)
+    {
+        _nextPrice = nextPrice;
+        if (standing == _standing)
+            return;
+        _standing = standing;
+        AffordableMark?.SetActive(standing == UpgradeStanding.Affordable);
+        LockMark?.SetActive(standing == UpgradeStanding.Locked);
+    }
+
+    /// <summary>Writes what the next rung gives into the gain line; null or empty clears it. The same text twice writes nothing.</summary>
+    public void ShowGain(string? gain)
+    {
+        gain ??= "";
+        if (GainText is null || ReferenceEquals(gain, _gain) || gain == _gain)
+            return;
+        _gain = gain;
+        GainText.Text = gain;
+    }
+
+    /// <summary>Paints the layers again from the colours set now (after a change of palette).</summary>
+    public void RefreshColors() => UpdateColors();
+
     /// <summary>Real time since start of the last accepted click; 0 before any.</summary>
     public float LastClickTime => _lastClickTime;
 
@@ -163,11 +215,15 @@ public class NiceButton : UIPopup
     {
         base.OnEnabled();
         Button?.OnClick.AddListener(_clickHandler);
+        _comfort = Engine.FindSystem<MotionComfort>();
+        _comfort?.OnChange.AddListener(_comfortChange);
     }
 
     protected override void OnDisabled()
     {
         Button?.OnClick.RemoveListener(_clickHandler);
+        _comfort?.OnChange.RemoveListener(_comfortChange);
+        _comfort = null;
         base.OnDisabled();
     }
 
@@ -214,7 +270,8 @@ public class NiceButton : UIPopup
         if (BounceTweenAnim is null)
             return;
         string id = BounceTweenAnim.Id;
-        if (_isLocked || !_isBouncy)
+        // Under reduced motion a bouncy button rests too: its outline already says it can be bought.
+        if (_isLocked || !_isBouncy || _comfort is { IsReduced: true })
         {
             BounceTweenAnim.Restart(id);
             BounceTweenAnim.Pause(id);

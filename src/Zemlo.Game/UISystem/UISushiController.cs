@@ -35,6 +35,7 @@ public class UISushiController : Component
     private readonly Action _sumoClick;
     private Action<bool>? _sumoToggle;
     private readonly LockReason _lockReasons = new();
+    private readonly UpgradeGain _gains = new();
     private readonly UpgradeButtonBinding<LevelConfig> _speed;
     private readonly UpgradeButtonBinding<LevelConfig> _seats;
     private readonly UpgradeButtonBinding<LevelConfig> _sushi;
@@ -373,6 +374,23 @@ public class UISushiController : Component
             return;
         button.IsLocked = !ladder.NextUpgradeEnoughAndUnlocked;
         // The map's own ladders are worded for the map; the bought-maps ladder has no map of its own.
-        button.ShowLockReason(_lockReasons.Line(ladder, ReferenceEquals(ladder, _levelUpgrades) ? null : _config));
+        var config = ReferenceEquals(ladder, _levelUpgrades) ? null : _config;
+        button.ShowLockReason(_lockReasons.Line(ladder, config));
+        button.ShowStanding(StandingOf(ladder), NextPriceOf(ladder));
+        button.ShowGain(_gains.For(ladder, config));
     }
+
+    private static UpgradeStanding StandingOf(UpgradeableVarSO ladder) =>
+        !ladder.NextUpgradeExists ? UpgradeStanding.Maxed
+        : !ladder.NextUpgradeUnlocked ? UpgradeStanding.Locked
+        : ladder.NextUpgradeEnoughCurrency ? UpgradeStanding.Affordable
+        : UpgradeStanding.TooDear;
+
+    private static long NextPriceOf(UpgradeableVarSO ladder) => ladder switch
+    {
+        IntUSO i => i.NextUpgrade?.Price ?? 0,
+        FloatUSO f => f.NextUpgrade?.Price ?? 0,
+        LongUSO l => l.NextUpgrade?.Price ?? 0,
+        _ => 0,
+    };
 }

@@ -183,4 +183,94 @@ public class PlayerSettingsTests
         Assert.True(settings.SoundOn);
         Assert.Equal(PlayerSettingsSaveData.DEFAULT_VOLUME, settings.Volume);
     }
+
+    [Fact]
+    public void The_interface_scale_palette_and_reduced_motion_are_kept_across_a_restart_and_each_change_is_announced()
+    {
+        var economy = new Economy();
+        var settings = Settings(economy);
+        int changes = 0;
+        settings.OnSettingsChange.AddListener(() => changes++);
+
+        settings.InterfaceScale = 1.3f;
+        settings.InterfaceScale = 1.3f;
+        settings.ColourBlindPalette = true;
+        settings.ReducedMotion = true;
+        settings.ReducedMotion = true;
+
+        Assert.Equal(3, changes);
+        var reread = Settings(new Economy(economy.Store));
+        Assert.Equal(1.3f, reread.InterfaceScale);
+        Assert.True(reread.ColourBlindPalette);
+        Assert.True(reread.ReducedMotion);
+        Assert.Equal(PlayerSettingsSaveData.DEFAULT_VOLUME, reread.Volume);
+    }
+
+    [Fact]
+    public void A_settings_file_from_before_the_comfort_settings_reads_with_their_defaults_and_keeps_its_own_choices()
+    {
+        using var folder = new FileStoreFolder();
+        var sink = new MemoryLogSink();
+        var store = folder.Open(sink);
+        File.WriteAllText(store.PathOf(KEY), "{ \"AnalyticsEnabled\": true, \"SoundOn\": false, \"MusicOn\": true, \"Volume\": 0.3 }");
+
+        var settings = Settings(new Economy(folder.Open(sink)));
+
+        Assert.Equal(PlayerSettingsSaveData.DEFAULT_INTERFACE_SCALE, settings.InterfaceScale);
+        Assert.False(settings.ColourBlindPalette);
+        Assert.False(settings.ReducedMotion);
+        Assert.True(settings.AnalyticsEnabled);
+        Assert.False(settings.SoundOn);
+        Assert.Equal(0.3f, settings.Volume);
+        Assert.Empty(sink.Messages(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(2f, 1.5f)]
+    [InlineData(0.1f, 0.8f)]
+    [InlineData(1.234f, 1.23f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.NegativeInfinity, 0.8f)]
+    public void A_written_interface_scale_stays_between_80_and_150_percent(float written, float expected)
+    {
+        var settings = Settings(new Economy());
+
+        settings.InterfaceScale = written;
+
+        Assert.Equal(expected, settings.InterfaceScale);
+    }
+
+    [Theory]
+    [InlineData("7", 1.5f)]
+    [InlineData("-1", 0.8f)]
+    [InlineData("0.5", 0.8f)]
+    [InlineData("\"NaN\"", PlayerSettingsSaveData.DEFAULT_INTERFACE_SCALE)]
+    public void A_stored_interface_scale_outside_its_range_is_brought_into_it_at_load_and_written_back(string stored, float expected)
+    {
+        var economy = new Economy();
+        economy.Store.SetText(KEY, $"{{ \"AnalyticsEnabled\": false, \"SoundOn\": false, \"Volume\": 0.4, \"ReducedMotion\": true, \"InterfaceScale\": {stored} }}");
+
+        var settings = Settings(economy);
+
+        Assert.Equal(expected, settings.InterfaceScale);
+        Assert.Equal(expected, economy.Store.Load<PlayerSettingsSaveData>(KEY)!.InterfaceScale);
+        Assert.Equal(0.4f, settings.Volume);
+        Assert.False(settings.SoundOn);
+        Assert.True(settings.ReducedMotion);
+        Assert.Contains(economy.Sink.Messages(LogLevel.Warning), m => m.Contains("interface scale"));
+    }
+
+    [Fact]
+    public void Steps_of_the_interface_scale_land_on_whole_tens_of_percent_and_stop_at_the_ends()
+    {
+        var settings = Settings(new Economy());
+
+        for (int i = 0; i < 8; i++)
+            settings.InterfaceScale += PlayerSettingsSSO.INTERFACE_SCALE_STEP;
+        Assert.Equal(1.5f, settings.InterfaceScale);
+        for (int i = 0; i < 9; i++)
+            settings.InterfaceScale -= PlayerSettingsSSO.INTERFACE_SCALE_STEP;
+
+        Assert.Equal(0.8f, settings.InterfaceScale);
+    }
 }

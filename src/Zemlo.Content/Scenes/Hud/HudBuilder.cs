@@ -56,24 +56,25 @@ public static class HudBuilder
     /// Builds the HUD into a scene under construction. With levels null the controller follows the scene's levels
     /// manager, found when the scene comes alive; so the manager may be made after the HUD and given its tutorial.
     /// </summary>
-    public static HudLayout Build(SceneBuildContext context, LevelsManager? levels, CurrencySSO mainCurrency)
+    public static HudLayout Build(SceneBuildContext context, LevelsManager? levels, CurrencySSO mainCurrency, PlayerSettingsSSO? settings = null)
     {
         ArgumentNullException.ThrowIfNull(context);
-        return Build(new HudElements((name, parent) => context.CreateObject(name, parent)), levels, mainCurrency);
+        return Build(new HudElements((name, parent) => context.CreateObject(name, parent)), levels, mainCurrency, settings);
     }
 
     /// <summary>
     /// Builds the HUD straight into a live scene. Its objects come alive as they are made, so the levels manager
     /// must exist already (given, or findable in the loaded scenes).
     /// </summary>
-    public static HudLayout Build(Scene scene, LevelsManager? levels, CurrencySSO mainCurrency)
+    public static HudLayout Build(Scene scene, LevelsManager? levels, CurrencySSO mainCurrency, PlayerSettingsSSO? settings = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var engine = scene.Engine;
-        return Build(new HudElements((name, parent) => engine.CreateObject(name, parent, parent is null ? scene : null)), levels, mainCurrency);
+        return Build(new HudElements((name, parent) => engine.CreateObject(name, parent, parent is null ? scene : null)), levels, mainCurrency, settings);
     }
 
-    private static HudLayout Build(HudElements ui, LevelsManager? levels, CurrencySSO mainCurrency)
+    // settings: the player's interface scale and palette; null keeps the window's own size and the standard colours.
+    private static HudLayout Build(HudElements ui, LevelsManager? levels, CurrencySSO mainCurrency, PlayerSettingsSSO? settings)
     {
         ArgumentNullException.ThrowIfNull(mainCurrency);
         var canvasObj = ui.Object("HUD", null);
@@ -112,12 +113,13 @@ public static class HudBuilder
         slots.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(0, -HudElements.CORNER_RADIUS * 0.5f);
         var s = slots.Transform;
 
-        var speed = Upgrade(ui, s, "SpeedButton", 1f / 6f, HudPalette.Speed, "Speed", suffix: "x");
-        var sushi = Upgrade(ui, s, "SushiButton", 0.5f, HudPalette.Sushi, "Sushi");
-        var chef = Upgrade(ui, s, "ChefButton", 0.5f, HudPalette.Chef, "Chefs");
-        var seats = Upgrade(ui, s, "SeatsButton", 5f / 6f, HudPalette.Seats, "Seats");
-        var level = Wide(ui, s, "LevelButton", HudPalette.Level, "Open restaurant");
-        var fake = Wide(ui, s, "PlaceholderButton", HudPalette.Placeholder, "Coming soon");
+        var money = (mainCurrency, income);
+        var speed = Upgrade(ui, s, "SpeedButton", 1f / 6f, HudPalette.Speed, "Speed", money, suffix: "x");
+        var sushi = Upgrade(ui, s, "SushiButton", 0.5f, HudPalette.Sushi, "Sushi", money);
+        var chef = Upgrade(ui, s, "ChefButton", 0.5f, HudPalette.Chef, "Chefs", money);
+        var seats = Upgrade(ui, s, "SeatsButton", 5f / 6f, HudPalette.Seats, "Seats", money);
+        var level = Wide(ui, s, "LevelButton", HudPalette.Level, "Open restaurant", money);
+        var fake = Wide(ui, s, "PlaceholderButton", HudPalette.Placeholder, "Coming soon", money);
 
         var (prev, prevFace) = ui.Button("PrevLevelButton", s, new Vector2(0.17f, BOTTOM_ROW), TRAVEL_SIZE, HudPalette.Travel);
         ui.Label("Title", prevFace, new Vector2(0.5f, 0.32f), new Vector2(280, 60), 44, "< Back", HudPalette.ButtonText);
@@ -144,7 +146,18 @@ public static class HudBuilder
             FadeTexts = fade.FadeTexts,
             TapHint = tutorial.GetComponent<UIRect>(),
             SaveNotice = saveNotice,
+            Settings = settings,
+            GainLines = [speed.Gain, sushi.Gain, chef.Gain, seats.Gain],
+            ReasonLines = [speed.Reason, sushi.Reason, chef.Reason, seats.Reason],
         });
+        if (settings is not null)
+        {
+            canvasObj.AddComponent(new ColourBlindPalette
+            {
+                Settings = settings,
+                Buttons = [speed.Button, sushi.Button, chef.Button, seats.Button, level.Button, fake.Button, prev, next, sumo],
+            });
+        }
 
         var controller = ui.Object("HudController", root).AddComponent(new UISushiController
         {
@@ -225,6 +238,7 @@ public static class HudBuilder
             FromVector = Vector3.One, ToVector = new Vector3(0.94f, 0.94f, 1f), Duration = 0.5f, Ease = Ease.InOutSine,
             Loops = -1, LoopType = LoopType.Yoyo, AutoPlay = true,
         });
+        bubbleObj.AddComponent(new StillUnderReducedMotion { Animation = pulse, Id = "pulse" });
         return obj.AddComponent(new UIPopup
         {
             CanvasGroup = group,
@@ -283,27 +297,40 @@ public static class HudBuilder
         return notice.GetComponent<UIRect>()!;
     }
 
-    private readonly record struct UpgradeParts(NiceButton Button, TextSetter Value, TextSetter Price);
+    private readonly record struct UpgradeParts(NiceButton Button, TextSetter Value, TextSetter Price, UIRect Gain, UIRect Reason);
 
-    private static UpgradeParts Upgrade(HudElements ui, Transform parent, string name, float x, Color color, string title, string suffix = "")
+    private static UpgradeParts Upgrade(HudElements ui, Transform parent, string name, float x, Color color, string title,
+        (CurrencySSO Currency, CurrencyUIAverageCounter Income) money, string suffix = "")
     {
         var (button, face) = ui.Button(name, parent, new Vector2(x, UPGRADE_ROW), UPGRADE_SIZE, color);
         ui.Label("Title", face, new Vector2(0.5f, 0.17f), new Vector2(290, 64), 46, title, HudPalette.ButtonText);
         var value = ui.Value("Value", face, new Vector2(0.5f, 0.46f), new Vector2(290, 100), 76, HudPalette.ButtonText, suffix: suffix);
         var price = ui.PriceRow("Price", face, new Vector2(0.5f, 0.79f), new Vector2(270, 64), 46, HudPalette.ButtonText);
         button.LockReasonText = LockReasonLine.Build(ui, face);
-        return new UpgradeParts(button, value, price);
+        // Placed by the arrangement: under the button in a side column with room for it, off in the bottom panel.
+        button.GainText = ui.Label("Gain", face, new Vector2(0.5f, 1f), new Vector2(360, 48), LockReasonLine.FONT_SIZE, "", HudPalette.Cream);
+        Marks(ui, button, face, money);
+        return new UpgradeParts(button, value, price, button.GainText.Rect!, button.LockReasonText.GetComponent<UIRect>()!);
     }
 
     private readonly record struct WideParts(NiceButton Button, TextSetter Title, TextSetter Price);
 
-    private static WideParts Wide(HudElements ui, Transform parent, string name, Color color, string title)
+    private static WideParts Wide(HudElements ui, Transform parent, string name, Color color, string title,
+        (CurrencySSO Currency, CurrencyUIAverageCounter Income) money)
     {
         var (button, face) = ui.Button(name, parent, new Vector2(0.5f, UPGRADE_ROW), new Vector2(WIDE_WIDTH, UPGRADE_SIZE.Y), color);
         var label = ui.Label("Title", face, new Vector2(0.5f, 0.3f), new Vector2(720, 100), 68, title, HudPalette.ButtonText);
         var titleSetter = label.SceneObject.AddComponent<TextSetter>();
         var price = ui.PriceRow("Price", face, new Vector2(0.5f, 0.68f), new Vector2(420, 90), 64, HudPalette.ButtonText);
+        Marks(ui, button, face, money);
         return new WideParts(button, titleSetter, price);
+    }
+
+    // The standing's shapes beyond colour (the outline is the button's own) and the wait until it is affordable.
+    private static void Marks(HudElements ui, NiceButton button, Transform face, (CurrencySSO Currency, CurrencyUIAverageCounter Income) money)
+    {
+        button.LockMark = AffordabilityMark.Lock(ui, face);
+        TimeToAfford.Build(ui, button, face, money.Currency, money.Income);
     }
 
     /// <summary>A show and hide that fades the group's alpha in and out over <see cref="FADE_DURATION"/>.</summary>

@@ -130,6 +130,7 @@ public sealed class HudElements
 
         var bounce = Stretched("Bounce", root.Transform);
         var face = Stretched("Face", bounce.Transform);
+        var outline = AffordabilityMark.Outline(this, face.Transform);
         var backObj = Stretched("Back", face.Transform);
         backObj.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(0, BACK_DEPTH);
         var back = Shape(backObj, baseColor);
@@ -172,6 +173,7 @@ public sealed class HudElements
             BaseLockedColor = HudPalette.Locked,
             UpperBright = HudPalette.UPPER_BRIGHT,
             BackBright = HudPalette.BACK_BRIGHT,
+            AffordableMark = outline,
         });
         return (button, face.Transform);
     }

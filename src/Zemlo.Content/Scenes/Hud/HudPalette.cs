@@ -27,6 +27,9 @@ public static class HudPalette
     public static readonly Color Travel = Color.FromBytes(40, 155, 160);
     public static readonly Color Summon = Color.FromBytes(165, 85, 200);
 
+    /// <summary>The outline of a button whose upgrade can be bought.</summary>
+    public static readonly Color Outline = Color.FromBytes(255, 247, 225);
+
     /// <summary>The locked look of every button: a desaturated grey-blue.</summary>
     public static readonly Color Locked = Color.FromBytes(135, 148, 168);
 

@@ -73,6 +73,7 @@ public static class SettingsBuilder
         {
             Canvas = canvasObject.GetComponent<Canvas>()!,
             Panels = [panel.GetComponent<UIRect>()!, question.GetComponent<UIRect>()!, saves.Panel, saves.QuestionBox],
+            Settings = settings,
         });
 
         var popup = root.AddComponent(new SettingsPopup
@@ -109,13 +110,14 @@ public static class SettingsBuilder
 
         savesButton.Button.OnButtonClicked.AddListener(popup.OpenSaves);
         WireSaves(saves, popup);
+        ComfortPageBuilder.Build(ui, root.Transform, panel, popup, settings);
 
         var opener = OpenButton(ui, topBar);
         opener.OnButtonClicked.AddListener(popup.OpenOrClose);
         return popup;
     }
 
-    private readonly record struct RowParts(NiceButton Button, UIText Label);
+    internal readonly record struct RowParts(NiceButton Button, UIText Label);
 
     /// <summary>How many backups the saves page lists, newest first.</summary>
     public const int BACKUP_ROWS = 6;
@@ -189,12 +191,14 @@ public static class SettingsBuilder
         saves.No.Button.OnButtonClicked.AddListener(popup.CancelReplace);
     }
 
-    // A button that is always on screen while its panel is: shown at creation, never toggled by the HUD.
-    private static RowParts Row(HudElements ui, Transform parent, string name, Vector2 anchor, Vector2 size, Color color, string text)
+    // A button that is always on screen while its panel is: shown at creation, never toggled by the HUD. The label's
+    // font is 56 on a tall row and 60 on a short one unless given.
+    internal static RowParts Row(HudElements ui, Transform parent, string name, Vector2 anchor, Vector2 size, Color color, string text,
+        float fontSize = 0f)
     {
         var (button, face) = ui.Button(name, parent, anchor, size, color);
         ShowOnCreation(button);
-        var label = ui.Label("Label", face, new Vector2(0.5f, 0.5f), size, size.Y >= 125 ? 56 : 60, text, HudPalette.ButtonText);
+        var label = ui.Label("Label", face, new Vector2(0.5f, 0.5f), size, fontSize > 0f ? fontSize : size.Y >= 125 ? 56 : 60, text, HudPalette.ButtonText);
         return new RowParts(button, label);
     }
 
