@@ -54,6 +54,23 @@ public sealed class LongGamePagesLayoutTests
         });
     }
 
+    [Fact]
+    public void A_page_follows_the_interface_scale_the_player_sets_while_it_is_open()
+    {
+        var game = OfferedChain();
+        var statistics = game.Engine.FindFirstObjectByType<StatisticsPage>(includeInactive: true)!;
+        Assert.True(game.Click("StatsButton"));
+        Resize(game, 540, 960);
+        float Title() => statistics.SceneObject.GetComponentsInChildren<UIText>().First(t => t.Text.Length > 0).ScreenFontSize;
+        float atDefault = Title();
+
+        game.Content.Settings.InterfaceScale = 0.8f;
+        game.Engine.Step();
+
+        Assert.Equal(atDefault * 0.8f, Title(), 2);
+        AssertReadable(statistics, 540, 960, "statistics at 80 %");
+    }
+
     [Theory]
     [MemberData(nameof(Windows))]
     public void Every_page_is_readable_and_whole_in_the_window(int width, int height)

@@ -1,3 +1,4 @@
+using ZEMLO.Managers;
 using ZEMLO.Achievements;
 using ZEMLO.Platform.UI;
 
@@ -22,7 +23,7 @@ public static class AchievementsPageBuilder
     private const float TEXT_LEFT = 80f;
 
     /// <summary>The page under a canvas of its own over tracker's achievements; the caller wires its opener.</summary>
-    public static AchievementsPage Build(HudElements ui, AchievementTracker tracker)
+    public static AchievementsPage Build(HudElements ui, AchievementTracker tracker, PlayerSettingsSSO? settings = null)
     {
         ArgumentNullException.ThrowIfNull(ui);
         ArgumentNullException.ThrowIfNull(tracker);
@@ -49,7 +50,7 @@ public static class AchievementsPageBuilder
             rows.Add(new AchievementsPage.Row(title, description, bar, progress, badge));
         }
         var grid = frame.Root.AddComponent(new AchievementsGrid { Rows = places, Pager = BuildPager(ui, frame.Panel) });
-        PageElements.Fit(frame, grid.Arrange);
+        PageElements.Fit(frame, grid.Arrange, settings);
         var page = frame.Root.AddComponent(new AchievementsPage
         {
             Tracker = tracker,

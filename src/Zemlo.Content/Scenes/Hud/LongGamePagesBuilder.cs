@@ -29,9 +29,11 @@ public static class LongGamePagesBuilder
         ArgumentNullException.ThrowIfNull(ui);
         ArgumentNullException.ThrowIfNull(hud);
         ArgumentNullException.ThrowIfNull(game);
-        var achievements = AchievementsPageBuilder.Build(ui, game.Achievements);
-        var statistics = StatisticsPageBuilder.Build(ui, game.Statistics, renown);
-        var newChain = NewChainPopupBuilder.Build(ui, game.NewChain);
+        // The pages follow the player's interface scale as the HUD does.
+        var settings = hud.Arrangement.Settings;
+        var achievements = AchievementsPageBuilder.Build(ui, game.Achievements, settings);
+        var statistics = StatisticsPageBuilder.Build(ui, game.Statistics, renown, settings);
+        var newChain = NewChainPopupBuilder.Build(ui, game.NewChain, settings);
 
         var root = hud.Canvas.Transform;
         var trophies = Opener(ui, root, "TrophiesButton", HudPalette.Summon, "Trophies");

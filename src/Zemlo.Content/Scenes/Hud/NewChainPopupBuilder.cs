@@ -1,3 +1,4 @@
+using ZEMLO.Managers;
 using ZEMLO.Platform.UI;
 using ZEMLO.Renown;
 
@@ -12,12 +13,12 @@ public static class NewChainPopupBuilder
     public static readonly Vector2 PANEL_SIZE = new(1000, 1060);
     private static readonly Color Go = Color.FromBytes(80, 165, 80);
 
-    public static NewChainPopup Build(HudElements ui, NewChainFlow chain)
+    public static NewChainPopup Build(HudElements ui, NewChainFlow chain, PlayerSettingsSSO? settings = null)
     {
         ArgumentNullException.ThrowIfNull(ui);
         ArgumentNullException.ThrowIfNull(chain);
         var frame = PageElements.Build(ui, "NewChainPopup", PANEL_SIZE, "A new chain?");
-        PageElements.Fit(frame, room => (PANEL_SIZE, room.Fit(PANEL_SIZE, room.HudScale)));
+        PageElements.Fit(frame, room => (PANEL_SIZE, room.Fit(PANEL_SIZE, room.HudScale)), settings);
         var p = frame.Panel;
         var stars = ui.Label("Stars", p, new Vector2(0.5f, 0.25f), new Vector2(920, 110), 80, "", HudPalette.Coin);
         var bonus = ui.Label("Bonus", p, new Vector2(0.5f, 0.36f), new Vector2(940, 70), 38, "", HudPalette.Cream);

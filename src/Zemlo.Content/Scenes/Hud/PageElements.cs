@@ -1,3 +1,4 @@
+using ZEMLO.Managers;
 using ZEMLO.Common;
 using ZEMLO.Platform.UI;
 using ZEMLO.UISystem;
@@ -59,8 +60,11 @@ internal static class PageElements
         return new Frame(root, group, backdropButton, panel.Transform, heading, close);
     }
 
-    /// <summary>Lays the page out for the window's shape from now on: arrange places its content for a room.</summary>
-    public static PageFit Fit(Frame frame, Func<PageRoom, (Vector2 Size, float Scale)> arrange)
+    /// <summary>
+    /// Lays the page out for the window's shape (and the interface scale of settings, when given) from now on: arrange
+    /// places its content for a room.
+    /// </summary>
+    public static PageFit Fit(Frame frame, Func<PageRoom, (Vector2 Size, float Scale)> arrange, PlayerSettingsSSO? settings = null)
     {
         var canvas = frame.Root.Transform.Parent!.SceneObject;
         return canvas.AddComponent(new PageFit
@@ -68,6 +72,7 @@ internal static class PageElements
             Canvas = canvas.GetComponent<Canvas>()!,
             Panel = frame.Panel.SceneObject.GetComponent<UIRect>()!,
             Arrange = arrange,
+            Settings = settings,
         });
     }
 

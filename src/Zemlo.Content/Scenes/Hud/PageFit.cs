@@ -1,3 +1,4 @@
+using ZEMLO.Managers;
 using ZEMLO.Platform.UI;
 
 namespace ZEMLO.Content.Scenes.Hud;
@@ -5,15 +6,15 @@ namespace ZEMLO.Content.Scenes.Hud;
 /// <summary>
 /// The room a page has in a window of some size: the whole window below the HUD's top bar, with
 /// <see cref="CanvasFit.MARGIN"/> reference units kept free at each edge, and the HUD's own scale as the most a page
-/// grows to (so it follows whatever sizes the HUD).
+/// grows to (so it follows whatever sizes the HUD, the player's interface scale included).
 /// </summary>
 public readonly record struct PageRoom(Vector2 Screen, float HudScale, float TopBar)
 {
-    /// <summary>The room in a window of this size in pixels (axes below one pixel count as one).</summary>
-    public static PageRoom Of(Vector2 screen)
+    /// <summary>The room in a window of this size in pixels (axes below one pixel count as one), at an interface scale.</summary>
+    public static PageRoom Of(Vector2 screen, float interfaceScale = 1f)
     {
         screen = Vector2.Max(screen, Vector2.One);
-        var hud = HudArrangement.Measure(screen);
+        var hud = HudArrangement.Measure(screen, interfaceScale);
         return new PageRoom(screen, hud.Scale, HudBuilder.TOP_BAR_HEIGHT * hud.Scale);
     }
 
@@ -38,11 +39,15 @@ public readonly record struct PageRoom(Vector2 Screen, float HudScale, float Top
 /// <summary>
 /// Lays one page out for the window's shape and scales its canvas: <see cref="Arrange"/> places the panel's content
 /// and returns the panel's size and the scale, and the panel is centred in the room below the top bar. Re-applied
-/// whenever the window's size changes; no allocation per frame.
+/// whenever the window's size or the player's interface scale changes; no allocation per frame.
 /// </summary>
 public sealed class PageFit : Component
 {
     private Vector2 _appliedScreen = new(float.NaN);
+    private float _appliedInterfaceScale = float.NaN;
+
+    /// <summary>The player's settings, whose interface scale the page follows as the HUD does; null for the default size.</summary>
+    public PlayerSettingsSSO? Settings { get; init; }
 
     /// <summary>The page's own canvas, whose scale is set here.</summary>
     public required Canvas Canvas { get; init; }
@@ -64,7 +69,8 @@ public sealed class PageFit : Component
     public void Apply(Vector2 screen)
     {
         _appliedScreen = screen;
-        var room = PageRoom.Of(screen);
+        _appliedInterfaceScale = Settings?.InterfaceScale ?? 1f;
+        var room = PageRoom.Of(screen, _appliedInterfaceScale);
         var (size, scale) = Arrange(room);
         Scale = scale;
         Panel.SizeDelta = size;
@@ -77,7 +83,7 @@ public sealed class PageFit : Component
     private void Apply(bool force)
     {
         var screen = Engine.FindSystem<UIInput>()?.ScreenSize ?? HudBuilder.REFERENCE_RESOLUTION;
-        if (force || screen != _appliedScreen)
+        if (force || screen != _appliedScreen || (Settings?.InterfaceScale ?? 1f) != _appliedInterfaceScale)
             Apply(screen);
     }
 }

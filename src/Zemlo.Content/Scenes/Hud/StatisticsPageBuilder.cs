@@ -1,3 +1,4 @@
+using ZEMLO.Managers;
 using ZEMLO.Platform.UI;
 using ZEMLO.Renown;
 using ZEMLO.Statistics;
@@ -20,7 +21,7 @@ public static class StatisticsPageBuilder
     private const float BLOCK_GAP = 60f;
     private const float PLOT_BLOCK_HEIGHT = PLOT_TOP + PLOT_HEIGHT + 20;
 
-    public static StatisticsPage Build(HudElements ui, PlayTracker tracker, RenownSSO? renown)
+    public static StatisticsPage Build(HudElements ui, PlayTracker tracker, RenownSSO? renown, PlayerSettingsSSO? settings = null)
     {
         ArgumentNullException.ThrowIfNull(ui);
         ArgumentNullException.ThrowIfNull(tracker);
@@ -70,7 +71,7 @@ public static class StatisticsPageBuilder
         }
         var linesRect = lines.GetComponent<UIRect>()!;
         var blockRect = block.GetComponent<UIRect>()!;
-        PageElements.Fit(frame, room => Arrange(room, linesRect, blockRect));
+        PageElements.Fit(frame, room => Arrange(room, linesRect, blockRect), settings);
         var page = frame.Root.AddComponent(new StatisticsPage
         {
             Tracker = tracker,
