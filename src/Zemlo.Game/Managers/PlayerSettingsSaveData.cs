@@ -26,4 +26,11 @@ public class PlayerSettingsSaveData : SaveDataInSO
     /// <summary>The overall volume from 0 (silent) to 1 (full).</summary>
     [AddedLater]
     public float Volume = DEFAULT_VOLUME;
+
+    /// <summary>
+    /// Frames drawn per second while the window has the focus: 30, 60, or <see cref="FrameRates.DISPLAY"/> for the
+    /// display's own rate; 60 by default, and for a record written before it was kept.
+    /// </summary>
+    [AddedLater]
+    public int FrameRate = FrameRates.DEFAULT;
 }
