@@ -57,7 +57,10 @@ internal sealed unsafe class DeviceSwitch
         return null;
     }
 
-    /// <summary>Starts or stops the device; true when it runs (or rests) as asked afterwards. Asking for the present state does nothing.</summary>
+    /// <summary>
+    /// Starts or stops the device; true when it runs (or rests) as asked afterwards. Asking for the present state does
+    /// nothing. A device can stop itself as it starts (ALSA's null device now and then): asking again starts it again.
+    /// </summary>
     public bool Run(bool running)
     {
         if (IsRunning == running)
