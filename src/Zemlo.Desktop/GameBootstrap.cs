@@ -25,6 +25,8 @@ public sealed class GameBootstrap : IGameBootstrap
 
     public IAudioSettings? AudioSettings => Content?.Settings.AsIAudioSettings;
 
+    public IFrameRateSetting? FrameRateSetting => Content?.Settings;
+
     public void Build(Engine engine, Options options, IKeyValueStore store)
     {
         Content = GameContent.Load(_dataFolder, new AssetContext(store, engine.Log, isPlaying: true));

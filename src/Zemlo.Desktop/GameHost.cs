@@ -195,6 +195,7 @@ public class GameHost
             };
             if (_bootstrap.AudioSettings is { } audioSettings)
                 window.Audio.Settings = audioSettings;
+            window.FrameRate = _bootstrap.FrameRateSetting;
             return window;
         }
         var pacer = options.Speed is { } speed

@@ -12,4 +12,7 @@ public interface IGameBootstrap
 
     /// <summary>The player's sound choices the window's audio follows, once built; null plays at the defaults.</summary>
     IAudioSettings? AudioSettings => null;
+
+    /// <summary>The player's frame rate the window follows, once built; null follows the game's target.</summary>
+    IFrameRateSetting? FrameRateSetting => null;
 }

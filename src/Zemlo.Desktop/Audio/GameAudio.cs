@@ -10,7 +10,8 @@ namespace ZEMLO.Desktop.Audio;
 /// <see cref="SILENT_LINE"/> and every later call does nothing), <see cref="Update"/> once per frame after the
 /// engine's tick, <see cref="Close"/> before the window closes. Headless runs never create it. The music is made
 /// on a worker thread while the game starts and begins at the first update after it is ready. The settings are read
-/// at every update; the frame's work allocates nothing.
+/// at every update; the frame's work allocates nothing. While nothing is to be heard (the music off or not made yet,
+/// no effect for a moment) the device rests (<see cref="SilenceWatch"/>), so silence costs no mixing.
 /// </summary>
 public sealed class GameAudio
 {
@@ -26,6 +27,9 @@ public sealed class GameAudio
     /// <summary>The music's level under the effects (before the master volume).</summary>
     public const float MUSIC_VOLUME = 0.35f;
 
+    /// <summary>How long the device runs on past the longest effect: more than a device's own buffer holds.</summary>
+    public const double DEVICE_HOLD_SECONDS = 0.5;
+
     private Engine? _engine;
     private SoundBank? _bank;
     private SoundMixer? _mixer;
@@ -35,6 +39,8 @@ public sealed class GameAudio
     private Action<string>? _onCue;
     private float _appliedVolume = -1f;
     private bool _deviceOpen;
+    private DeviceSwitch? _device;
+    private SilenceWatch? _silence;
 
     /// <summary>What the player chose; replace it to bind the settings screen. Read at every update.</summary>
     public IAudioSettings Settings { get; set; } = new AudioSettings();
@@ -44,6 +50,9 @@ public sealed class GameAudio
 
     /// <summary>Effects started since the start; 0 when silent.</summary>
     public long PlayedCount => _mixer?.PlayedCount ?? 0;
+
+    /// <summary>True while the audio device runs; false while it rests in silence, or without a device.</summary>
+    public bool IsDeviceRunning => _deviceOpen && (_device?.IsRunning ?? true);
 
     /// <summary>True while the music streams.</summary>
     public bool IsMusicPlaying => _music?.IsPlaying ?? false;
@@ -76,6 +85,10 @@ public sealed class GameAudio
             Close();
             return false;
         }
+        _device = DeviceSwitch.Find(out string reason);
+        if (_device is null)
+            engine.Log.Info($"The audio device runs through silence too: {reason}.");
+        _silence = new SilenceWatch(_bank.LongestSeconds + DEVICE_HOLD_SECONDS);
         _mixer = new SoundMixer(_bank);
         _musicBuild = Task.Run(MusicLoop.Build);
         _onCue = OnCue;
@@ -97,9 +110,13 @@ public sealed class GameAudio
             Raylib.SetMasterVolume(volume);
             _appliedVolume = volume;
         }
-        _mixer.Flush(_engine.Time.RealtimeSinceStartup, settings.SoundOn);
+        double now = _engine.Time.RealtimeSinceStartup;
         if (!_musicOpened && _musicBuild is { IsCompleted: true })
             OpenMusic();
+        // Started before the effects play, so they sound from their first sample.
+        if (_device is not null && _silence is not null)
+            _device.Run(_silence.ShouldRun(now, _music is not null && settings.MusicOn, settings.SoundOn && _mixer.HasWanted));
+        _mixer.Flush(now, settings.SoundOn);
         if (_music is not null)
         {
             _music.SetPlaying(settings.MusicOn);
@@ -121,6 +138,8 @@ public sealed class GameAudio
         if (_mixer is not null && _engine is not null)
             _engine.Log.Info($"Sound off after {_mixer.PlayedCount} effects.");
         _mixer = null;
+        _device = null;
+        _silence = null;
         if (_deviceOpen)
             Raylib.CloseAudioDevice();
         _deviceOpen = false;

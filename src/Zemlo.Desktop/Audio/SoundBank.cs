@@ -14,20 +14,27 @@ internal sealed unsafe class SoundBank : ISoundOutput, IDisposable
     private readonly Sound[][] _voices;
     private readonly int[] _next;
 
-    private SoundBank(Sound[][] voices)
+    private SoundBank(Sound[][] voices, double longestSeconds = 0)
     {
         _voices = voices;
         _next = new int[voices.Length];
+        LongestSeconds = longestSeconds;
     }
+
+    /// <summary>The length of the longest effect as synthesised, in seconds.</summary>
+    public double LongestSeconds { get; }
 
     /// <summary>Synthesises and loads every kind; returns null (having unloaded what it loaded) when the device takes none.</summary>
     public static SoundBank? Load()
     {
         var kinds = Enum.GetValues<SoundKind>();
         var voices = new Sound[kinds.Length][];
+        int longest = 0;
         for (int k = 0; k < kinds.Length; k++)
         {
-            var sound = FromSamples(SoundRecipes.Build(kinds[k]));
+            var samples = SoundRecipes.Build(kinds[k]);
+            longest = Math.Max(longest, samples.Length);
+            var sound = FromSamples(samples);
             if (!Raylib.IsSoundValid(sound))
             {
                 new SoundBank(voices[..k]).Dispose();
@@ -38,7 +45,7 @@ internal sealed unsafe class SoundBank : ISoundOutput, IDisposable
             for (int v = 1; v < VOICES; v++)
                 voices[k][v] = Raylib.LoadSoundAlias(sound);
         }
-        return new SoundBank(voices);
+        return new SoundBank(voices, longest / (double)Synth.SAMPLE_RATE);
     }
 
     public void Play(SoundKind kind, float pitch)

@@ -35,6 +35,9 @@ public sealed class SoundMixer
     /// <summary>Plays started since construction.</summary>
     public long PlayedCount { get; private set; }
 
+    /// <summary>Whether any kind waits for the next <see cref="Flush"/>.</summary>
+    public bool HasWanted => Array.IndexOf(_wanted, true) >= 0;
+
     /// <summary>Whether the kind waits for the next <see cref="Flush"/>.</summary>
     public bool IsWanted(SoundKind kind) => IsKnown(kind) && _wanted[(int)kind];
 

@@ -4,27 +4,41 @@ using System.Text;
 namespace ZEMLO.Desktop.Input;
 
 /// <summary>
-/// Reads the function symbols of a 64-bit little-endian ELF shared library from its full symbol table (the one
-/// <c>nm</c> lists, local symbols included), so functions a library links in but does not export can still be
-/// found. Offsets are relative to the library's load address. A file that is not such an ELF file, or has no
+/// Reads the function and data symbols of a 64-bit little-endian ELF shared library from its full symbol table (the
+/// one <c>nm</c> lists, local symbols included), so functions and variables a library links in but does not export
+/// can still be found. Offsets are relative to the library's load address. A file that is not such an ELF file, or has no
 /// symbol table (a stripped library), yields an empty table; reading never throws for a malformed file.
 /// </summary>
 public sealed class ElfSymbolTable
 {
     private const int SHT_SYMTAB = 2;
+    private const int STT_OBJECT = 1;
     private const int STT_FUNC = 2;
     private const int SECTION_HEADER_SIZE = 64;
     private const int SYMBOL_SIZE = 24;
 
-    private readonly Dictionary<string, ulong> _functions;
+    private readonly Dictionary<string, (ulong Offset, ulong Size)> _functions;
 
-    private ElfSymbolTable(Dictionary<string, ulong> functions) => _functions = functions;
+    private ElfSymbolTable(Dictionary<string, (ulong Offset, ulong Size)> functions) => _functions = functions;
 
-    /// <summary>Number of named functions found; 0 for a stripped or unreadable library.</summary>
+    /// <summary>Number of named functions and variables found; 0 for a stripped or unreadable library.</summary>
     public int Count => _functions.Count;
 
-    /// <summary>The function's offset from the load address; false when the table does not name it.</summary>
-    public bool TryGetOffset(string name, out ulong offset) => _functions.TryGetValue(name, out offset);
+    /// <summary>The function's (or variable's) offset from the load address; false when the table does not name it.</summary>
+    public bool TryGetOffset(string name, out ulong offset)
+    {
+        bool found = _functions.TryGetValue(name, out var symbol);
+        offset = symbol.Offset;
+        return found;
+    }
+
+    /// <summary>The bytes the function's code or the variable takes, as the table gives them; false when it does not name it.</summary>
+    public bool TryGetSize(string name, out ulong size)
+    {
+        bool found = _functions.TryGetValue(name, out var symbol);
+        size = symbol.Size;
+        return found;
+    }
 
     /// <summary>Reads the file; an unreadable or foreign file gives an empty table.</summary>
     public static ElfSymbolTable Read(string path)
@@ -36,7 +50,7 @@ public sealed class ElfSymbolTable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return new ElfSymbolTable(new Dictionary<string, ulong>());
+            return new ElfSymbolTable(new Dictionary<string, (ulong, ulong)>());
         }
         return Parse(data);
     }
@@ -44,7 +58,7 @@ public sealed class ElfSymbolTable
     /// <summary>Parses the bytes of an ELF file; anything malformed gives an empty table.</summary>
     public static ElfSymbolTable Parse(ReadOnlySpan<byte> data)
     {
-        var functions = new Dictionary<string, ulong>(StringComparer.Ordinal);
+        var functions = new Dictionary<string, (ulong, ulong)>(StringComparer.Ordinal);
         try
         {
             ReadFunctions(data, functions);
@@ -57,7 +71,7 @@ public sealed class ElfSymbolTable
         return new ElfSymbolTable(functions);
     }
 
-    private static void ReadFunctions(ReadOnlySpan<byte> data, Dictionary<string, ulong> functions)
+    private static void ReadFunctions(ReadOnlySpan<byte> data, Dictionary<string, (ulong, ulong)> functions)
     {
         // Magic, 64-bit class, little-endian data.
         if (data.Length < 64 || data[0] != 0x7F || data[1] != (byte)'E' || data[2] != (byte)'L' || data[3] != (byte)'F'
@@ -84,7 +98,8 @@ public sealed class ElfSymbolTable
             {
                 var symbol = symbols.Slice(at, SYMBOL_SIZE);
                 ulong value = BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]);
-                if ((symbol[4] & 0xF) != STT_FUNC || value == 0)
+                int type = symbol[4] & 0xF;
+                if ((type != STT_FUNC && type != STT_OBJECT) || value == 0)
                     continue;
                 uint nameAt = BinaryPrimitives.ReadUInt32LittleEndian(symbol);
                 if (nameAt >= strings.Length)
@@ -93,7 +108,8 @@ public sealed class ElfSymbolTable
                 int end = rest.IndexOf((byte)0);
                 if (end <= 0)
                     continue;
-                functions.TryAdd(Encoding.ASCII.GetString(rest[..end]), value);
+                ulong size = BinaryPrimitives.ReadUInt64LittleEndian(symbol[16..]);
+                functions.TryAdd(Encoding.ASCII.GetString(rest[..end]), (value, size));
             }
             return;
         }

@@ -25,7 +25,13 @@ public static unsafe class RaylibFunctions
     /// The addresses of the named functions in the loaded Raylib library, in the order asked; null, with the reason,
     /// when the library cannot be found or read, or any name is missing.
     /// </summary>
-    public static nint[]? Find(out string reason, params string[] names)
+    public static nint[]? Find(out string reason, params string[] names) =>
+        FindSymbols(out reason, names) is { } symbols ? Array.ConvertAll(symbols, s => s.Address) : null;
+
+    /// <summary>
+    /// As <see cref="Find"/>, for functions and variables alike, with the bytes each takes according to the table.
+    /// </summary>
+    public static (nint Address, ulong Size)[]? FindSymbols(out string reason, params string[] names)
     {
         ArgumentNullException.ThrowIfNull(names);
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library))
@@ -53,15 +59,15 @@ public static unsafe class RaylibFunctions
                 return null;
             }
         }
-        var found = new nint[names.Length];
+        var found = new (nint, ulong)[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
-            if (!table.TryGetOffset(names[i], out ulong offset))
+            if (!table.TryGetOffset(names[i], out ulong offset) || !table.TryGetSize(names[i], out ulong size))
             {
                 reason = $"{path} does not contain {names[i]}";
                 return null;
             }
-            found[i] = loadAddress + (nint)offset;
+            found[i] = (loadAddress + (nint)offset, size);
         }
         reason = "";
         return found;

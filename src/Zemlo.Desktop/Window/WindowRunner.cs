@@ -3,6 +3,7 @@ using ZEMLO.Desktop.Arguments;
 using ZEMLO.Desktop.Audio;
 using ZEMLO.Desktop.Input;
 using ZEMLO.Desktop.Loops;
+using ZEMLO.Managers;
 using ZEMLO.Platform.Logging;
 using ZEMLO.Platform.Storage;
 
@@ -68,6 +69,9 @@ public sealed class WindowRunner : IFrameLoop
     /// <summary>Where the window's size and full-screen state are kept between starts; null keeps nothing.</summary>
     public IKeyValueStore? KeptState { get; init; }
 
+    /// <summary>The player's frame rate, followed while the window has the focus; null follows the game's target.</summary>
+    public IFrameRateSetting? FrameRate { get; set; }
+
     /// <summary>The window's sound and music; its settings may be bound before <see cref="Run"/>.</summary>
     public GameAudio Audio { get; } = new();
 
@@ -116,7 +120,7 @@ public sealed class WindowRunner : IFrameLoop
             // Left to itself the window library stops in its event wait while minimised, and the game with it.
             Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
             shape.ApplyStart(engine);
-            var frameRate = new FrameRateSettings(engine.Application);
+            var frameRate = new FrameRateSettings(engine.Application) { Choice = FrameRate };
             frameRate.ApplyInitial();
             _renderer.Load();
             _hooks.Install(engine);

@@ -5,11 +5,11 @@ using ZEMLO.SaveSystem;
 namespace ZEMLO.Managers;
 
 /// <summary>
-/// The player's settings: analytics, sound, music, volume, the interface's scale and palette and reduced motion (full screen is the window's own, kept with its size). Every change is written at once and
+/// The player's settings: analytics, sound, music, volume, frame rate, the interface's scale and palette and reduced motion (full screen is the window's own, kept with its size). Every change is written at once and
 /// raises <see cref="OnSettingsChange"/>; writing the value already held does neither. The record lives under its
 /// own key, so a missing or unreadable one falls back to the defaults without touching any other record.
 /// </summary>
-public class PlayerSettingsSSO : SaveableSO<PlayerSettingsSaveData>, IAudioSettings
+public class PlayerSettingsSSO : SaveableSO<PlayerSettingsSaveData>, IAudioSettings, IFrameRateSetting
 {
     /// <summary>The step of the volume buttons.</summary>
     public const float VOLUME_STEP = 0.1f;
@@ -92,6 +92,28 @@ public class PlayerSettingsSSO : SaveableSO<PlayerSettingsSaveData>, IAudioSetti
         }
     }
 
+    /// <summary>
+    /// Frames drawn per second while the window has the focus, one of <see cref="FrameRates.Choices"/>; the
+    /// simulation keeps its pace at any of them. Writing a value that is no choice throws; a stored one (an edited
+    /// file) reads as the default.
+    /// </summary>
+    public int FrameRate
+    {
+        get => FrameRates.IsChoice(LoadedData.FrameRate) ? _saveData.FrameRate : FrameRates.DEFAULT;
+        set
+        {
+            if (!FrameRates.IsChoice(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A frame rate is 30, 60 or 0 (the display's rate).");
+            if (FrameRate == value && _saveData.FrameRate == value)
+                return;
+            _saveData.FrameRate = value;
+            Changed();
+        }
+    }
+
+    /// <summary>Moves the frame rate to the next of <see cref="FrameRates.Choices"/>, round to the first.</summary>
+    public void NextFrameRate() => FrameRate = FrameRates.After(FrameRate);
+
     /// <summary>The HUD's buttons wear the palette told apart by the common colour blindnesses; saves and announces a change.</summary>
     public bool ColourBlindPalette
     {
@@ -107,9 +129,9 @@ public class PlayerSettingsSSO : SaveableSO<PlayerSettingsSaveData>, IAudioSetti
     }
 
     /// <summary>
-    /// Loads as every record does, then brings a stored volume or interface scale outside its range into it and
-    /// writes the record back at once. Settings are not progress: one odd value is mended rather than costing the
-    /// player every other choice.
+    /// Loads as every record does, then brings a stored volume or interface scale outside its range into it (and a
+    /// stored frame rate that is no choice to the default) and writes the record back at once. Settings are not
+    /// progress: one odd value is mended rather than costing the player every other choice.
     /// </summary>
     public override void TryLoad()
     {
@@ -118,6 +140,13 @@ public class PlayerSettingsSSO : SaveableSO<PlayerSettingsSaveData>, IAudioSetti
         base.TryLoad();
         bool mended = Mend(ref _saveData.Volume, Sanitised(_saveData.Volume), "volume", "0 to 1");
         mended |= Mend(ref _saveData.InterfaceScale, SanitisedScale(_saveData.InterfaceScale), "interface scale", "0.8 to 1.5");
+        if (!FrameRates.IsChoice(_saveData.FrameRate))
+        {
+            Context.Log.Warning("[SSO-" + Name + "] the stored frame rate " + _saveData.FrameRate.ToString(CultureInfo.InvariantCulture)
+                + " is not 30, 60 or the display's; it is now " + FrameRates.DEFAULT.ToString(CultureInfo.InvariantCulture));
+            _saveData.FrameRate = FrameRates.DEFAULT;
+            mended = true;
+        }
         if (mended)
             TrySave(true);
     }

@@ -41,4 +41,11 @@ public class PlayerSettingsSaveData : SaveDataInSO
     /// <summary>Less motion on screen (no camera glide, no belt scroll, fewer particles, no bouncing buttons); off by default.</summary>
     [AddedLater]
     public bool ReducedMotion = false;
+
+    /// <summary>
+    /// Frames drawn per second while the window has the focus: 30, 60, or <see cref="FrameRates.DISPLAY"/> for the
+    /// display's own rate; 60 by default, and for a record written before it was kept.
+    /// </summary>
+    [AddedLater]
+    public int FrameRate = FrameRates.DEFAULT;
 }

@@ -54,7 +54,7 @@ public class AudioDeviceTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, exitCode);
         Assert.Single(Lines(stdout), l => l.Contains(GameAudio.SILENT_LINE));
         Assert.Contains("ready False", stdout);
-        Assert.Contains("played 0, music False", stdout);
+        Assert.Contains("played 0, music False, device running False", stdout);
         Assert.Contains("muted 0, music False", stdout);
         Assert.DoesNotContain("ALSA lib", errors + stdout);
         Assert.DoesNotContain("AUDIO:", stdout);
@@ -70,9 +70,12 @@ public class AudioDeviceTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, exitCode);
         Assert.Contains("ready True", stdout);
         int kinds = Enum.GetValues<SoundKind>().Length;
-        Assert.Contains($"played {kinds}, music True", stdout);
+        Assert.Contains($"played {kinds}, music True, device running True", stdout);
         Assert.Contains($"muted {kinds}, music False", stdout);
-        Assert.Contains($"Sound off after {kinds} effects.", stdout);
+        // Silence rests the device (the null device's thread would spin otherwise); the next effect starts it again.
+        Assert.Contains("silent, device running False", stdout);
+        Assert.Contains("an effect, device running True", stdout);
+        Assert.Contains($"Sound off after {kinds + 1} effects.", stdout);
         Assert.DoesNotContain(GameAudio.SILENT_LINE, stdout);
         Assert.Empty(errors.Trim());
     }

@@ -24,6 +24,22 @@ public class ElfSymbolTableTests
     }
 
     [SkippableFact]
+    public void The_shipped_raylib_names_the_audio_devices_switches_and_the_audio_state_with_its_size()
+    {
+        Skip.IfNot(File.Exists(ShippedRaylib), "the Linux Raylib library is not next to the tests");
+
+        var table = ElfSymbolTable.Read(ShippedRaylib);
+
+        foreach (var name in new[] { "ma_device_start", "ma_device_stop", "ma_device_is_started", "AUDIO" })
+        {
+            Assert.True(table.TryGetOffset(name, out ulong offset), $"{name} is missing");
+            Assert.NotEqual(0UL, offset);
+            Assert.True(table.TryGetSize(name, out ulong size) && size > 0, $"{name} has no size");
+        }
+        Assert.False(table.TryGetSize("glfwNoSuchFunction", out _));
+    }
+
+    [SkippableFact]
     public void A_library_cut_short_or_with_its_section_table_moved_away_reads_as_empty()
     {
         Skip.IfNot(File.Exists(ShippedRaylib), "the Linux Raylib library is not next to the tests");

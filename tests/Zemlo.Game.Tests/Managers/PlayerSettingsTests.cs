@@ -273,4 +273,59 @@ public class PlayerSettingsTests
 
         Assert.Equal(0.8f, settings.InterfaceScale);
     }
+
+    [Fact]
+    public void A_record_written_before_the_frame_rate_was_kept_reads_as_sixty_and_keeps_every_other_choice()
+    {
+        var economy = new Economy();
+        economy.Store.SetText(KEY, "{ \"AnalyticsEnabled\": true, \"SoundOn\": false, \"MusicOn\": true, \"Volume\": 0.4 }");
+
+        var settings = Settings(economy);
+
+        Assert.Equal(FrameRates.DEFAULT, settings.FrameRate);
+        Assert.Equal(60, ((IFrameRateSetting)settings).FrameRate);
+        Assert.True(settings.AnalyticsEnabled);
+        Assert.False(settings.SoundOn);
+        Assert.Equal(0.4f, settings.Volume);
+    }
+
+    [Fact]
+    public void The_frame_rate_cycles_through_thirty_sixty_and_the_displays_is_kept_and_announced_once_per_change()
+    {
+        var economy = new Economy();
+        var settings = Settings(economy);
+        int changes = 0;
+        settings.OnSettingsChange.AddListener(() => changes++);
+        var seen = new List<int>();
+
+        for (int i = 0; i < 3; i++)
+        {
+            settings.NextFrameRate();
+            seen.Add(Settings(new Economy(economy.Store)).FrameRate);
+        }
+        settings.FrameRate = FrameRates.DEFAULT;
+
+        Assert.Equal([FrameRates.DISPLAY, FrameRates.LOW, FrameRates.DEFAULT], seen);
+        Assert.Equal(3, changes);
+        Assert.Throws<ArgumentOutOfRangeException>(() => settings.FrameRate = 45);
+        Assert.Equal(FrameRates.DEFAULT, settings.FrameRate);
+    }
+
+    [Theory]
+    [InlineData("45")]
+    [InlineData("-1")]
+    [InlineData("100000")]
+    public void A_stored_frame_rate_that_is_no_choice_is_mended_to_sixty_at_load_keeping_every_other_choice(string stored)
+    {
+        var economy = new Economy();
+        economy.Store.SetText(KEY, $"{{ \"AnalyticsEnabled\": true, \"SoundOn\": false, \"MusicOn\": false, \"Volume\": 0.3, \"FrameRate\": {stored} }}");
+
+        var settings = Settings(economy);
+
+        Assert.Equal(FrameRates.DEFAULT, settings.FrameRate);
+        Assert.Equal(FrameRates.DEFAULT, economy.Store.Load<PlayerSettingsSaveData>(KEY)!.FrameRate);
+        Assert.Equal(0.3f, settings.Volume);
+        Assert.True(settings.AnalyticsEnabled);
+        Assert.Contains(economy.Sink.Messages(LogLevel.Warning), m => m.Contains("frame rate"));
+    }
 }
