@@ -4,12 +4,15 @@ namespace ZEMLO.Bench;
 
 /// <summary>
 /// Runs the benchmarks: every static class whose name ends in "Benchmark" and has a static Run().
-/// With arguments, only those whose name starts with one of them (case-insensitive), e.g. "engine" or "tweens".
+/// With arguments, only those whose name starts with one of them (case-insensitive), e.g. "engine" or "tweens";
+/// "economy ..." runs the economy tools instead (<see cref="Economy.EconomyTool"/>).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "economy")
+            return Economy.EconomyTool.Run(args[1..]);
         var benchmarks = typeof(Program).Assembly.GetTypes()
             .Where(t => t.Name.EndsWith("Benchmark", StringComparison.Ordinal))
             .Select(t => (type: t, run: t.GetMethod("Run", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes)))

@@ -14,7 +14,7 @@ public sealed class NewChainTests
 
     private static GameManager Session(ShippedGame game) => game.Engine.FindFirstObjectByType<GameManager>()!;
 
-    // Every restaurant bought, some rungs on the first, and 9 M earned from meals: three stars' worth.
+    // Every restaurant bought, some rungs on the first, and 900 M earned from meals: three stars' worth.
     private static void PlayUpToTheFourthRestaurant(ShippedGame game)
     {
         var coins = game.Content.MainCurrency;
@@ -23,7 +23,7 @@ public sealed class NewChainTests
             Assert.True(game.Levels.LevelsSo.TryUpgrade());
         for (int i = 0; i < 3; i++)
             Assert.True(game.Content.Levels[0].SpeedUpgrades!.TryUpgrade());
-        coins.Credit(9_000_000 - game.Content.PlayStats.EarnedChain, IncomeSource.Meals);
+        coins.Credit(900_000_000 - game.Content.PlayStats.EarnedChain, IncomeSource.Meals);
         for (int i = 0; i < 120; i++)
             game.Levels.OnTap();
         game.Engine.RunFor(1f);
@@ -45,7 +45,7 @@ public sealed class NewChainTests
         Assert.True(chain.IsOffered);
         Assert.Equal(3, chain.StarsToGain);
         Assert.Equal(0, chain.BonusNow, 6);
-        Assert.Equal(0.3, chain.BonusAfter, 6);
+        Assert.Equal(1.2, chain.BonusAfter, 6);
         Assert.Contains("restaurant-4", earnedBefore);
         Assert.Contains("taps-100", earnedBefore);
 
@@ -69,13 +69,13 @@ public sealed class NewChainTests
         Assert.True(achievements.IsEarned(achievements.Achievements.Single(a => a.Id == "chains-1")));
         Assert.False(settings.MusicOn);
         Assert.Equal(0.3f, settings.Volume);
-        // Every income is now 30 % higher, and stays so at the next start.
+        // Every income is now 120 % higher, and stays so at the next start.
         long before = game.Content.MainCurrency.CurrencyCount;
         game.Content.MainCurrency.Credit(100, IncomeSource.PassiveIncome);
-        Assert.Equal(before + 130, game.Content.MainCurrency.CurrencyCount);
+        Assert.Equal(before + 220, game.Content.MainCurrency.CurrencyCount);
         var again = new ShippedGame(game.Store);
         Assert.Equal(3, again.Content.Renown.Stars);
-        Assert.Equal(1.3, again.Content.MainCurrency.IncomeMultiplier, 6);
+        Assert.Equal(2.2, again.Content.MainCurrency.IncomeMultiplier, 6);
         Assert.Equal(0, again.Content.Maps.UpgradeLevel);
     }
 
@@ -156,13 +156,13 @@ public sealed class NewChainTests
 
     [Theory]
     [InlineData(0, 0)]
-    [InlineData(999_999, 0)]
-    [InlineData(1_000_000, 1)]
-    [InlineData(3_999_999, 1)]
-    [InlineData(4_000_000, 2)]
-    [InlineData(100_000_000, 10)]
-    [InlineData(long.MaxValue, 3_037_000)]
-    public void A_chain_is_worth_the_square_root_of_its_millions_in_stars(long earned, long stars)
+    [InlineData(99_999_999, 0)]
+    [InlineData(100_000_000, 1)]
+    [InlineData(399_999_999, 1)]
+    [InlineData(400_000_000, 2)]
+    [InlineData(10_000_000_000, 10)]
+    [InlineData(long.MaxValue, 303_700)]
+    public void A_chain_is_worth_the_square_root_of_its_hundred_millions_in_stars(long earned, long stars)
     {
         var game = new ShippedGame();
         Assert.Equal(stars, game.Content.Renown.StarsFor(earned));
@@ -192,7 +192,7 @@ public sealed class LongGamePagesTests
         game.Content.MainCurrency.CurrencyCount = 100_000_000;
         while (game.Levels.LevelsSo.CurrentValue < 3)
             Assert.True(game.Levels.LevelsSo.TryUpgrade());
-        game.Content.MainCurrency.Credit(4_000_000);
+        game.Content.MainCurrency.Credit(400_000_000);
         Assert.True(chainButton.SceneObject.ActiveSelf);
         Assert.True(game.Click("NewChainButton"));
         Assert.True(popup.IsOpen);
