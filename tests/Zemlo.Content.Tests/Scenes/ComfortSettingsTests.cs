@@ -261,4 +261,27 @@ public class ComfortSettingsTests
         Assert.True(seats.LockMark!.ActiveSelf);
         Assert.False(seats.AffordableMark!.ActiveSelf);
     }
+
+    [Fact]
+    public void The_comfort_page_is_reached_by_clicks_and_its_frame_rate_row_cycles_and_is_kept()
+    {
+        var game = GameWith(Settings());
+        Assert.True(game.Click("SettingsButton"));
+        game.Engine.RunFor(0.5f);
+        Assert.True(game.Click("ComfortButton"));
+        var page = game.Engine.FindFirstObjectByType<ComfortPage>(includeInactive: true)!;
+        Assert.True(page.IsOpen);
+        Assert.Equal("Frame rate: 60", page.FrameRateLabel.Text);
+
+        var seen = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(game.Click("FrameRateButton"));
+            seen.Add(page.FrameRateLabel.Text);
+        }
+
+        Assert.Equal(["Frame rate: display", "Frame rate: 30", "Frame rate: 60"], seen);
+        Assert.True(game.Click("FrameRateButton"));
+        Assert.Equal(FrameRates.DISPLAY, new ShippedGame(game.Store).Content.Settings.FrameRate);
+    }
 }

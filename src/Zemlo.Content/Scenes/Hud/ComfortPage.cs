@@ -6,8 +6,8 @@ using ZEMLO.UISystem;
 namespace ZEMLO.Content.Scenes.Hud;
 
 /// <summary>
-/// The settings' comfort page: the interface scale's steps, the colour-blind palette and reduced motion over the
-/// player's settings. Its labels follow the settings' change event (while enabled), so a change made elsewhere shows
+/// The settings' comfort page: the interface scale's steps, the colour-blind palette, reduced motion and the frame rate
+/// over the player's settings. Its labels follow the settings' change event (while enabled), so a change made elsewhere shows
 /// here too. It stands in the first page's place while open; closing the settings brings the first page back for the
 /// next opening.
 /// </summary>
@@ -34,6 +34,9 @@ public sealed class ComfortPage : Component
     public required UIText PaletteLabel { get; init; }
 
     public required UIText MotionLabel { get; init; }
+
+    /// <summary>The frame-rate row's label: "Frame rate: 30", "Frame rate: 60" or "Frame rate: display".</summary>
+    public required UIText FrameRateLabel { get; init; }
 
     /// <summary>This page stands in the first page's place.</summary>
     public bool IsOpen => Page.ActiveSelf;
@@ -86,5 +89,11 @@ public sealed class ComfortPage : Component
         }
         PaletteLabel.Text = Settings.ColourBlindPalette ? "Colour blind: on" : "Colour blind: off";
         MotionLabel.Text = Settings.ReducedMotion ? "Reduced motion: on" : "Reduced motion: off";
+        FrameRateLabel.Text = Settings.FrameRate switch
+        {
+            FrameRates.LOW => "Frame rate: 30",
+            FrameRates.DISPLAY => "Frame rate: display",
+            _ => "Frame rate: 60",
+        };
     }
 }

@@ -6,7 +6,7 @@ namespace ZEMLO.Content.Scenes.Hud;
 
 /// <summary>
 /// Builds the settings' second page, for comfort and access: the interface's size (80 % to 150 % in steps of 10), the
-/// colour-blind palette and reduced motion. A small "Aa" button beside the first page's close button opens it over
+/// colour-blind palette, reduced motion and the frame rate. A small "Aa" button beside the first page's close button opens it over
 /// that page's place, of the same size; its back button returns to the first page, and so does closing the settings.
 /// </summary>
 public static class ComfortPageBuilder
@@ -38,8 +38,9 @@ public static class ComfortPageBuilder
         ui.Label("Palette Hint", p, new Vector2(0.5f, 0.505f), new Vector2(800, 56), 38, "Colours told apart in every colour vision", HudPalette.Cream);
         var motion = SettingsBuilder.Row(ui, p, "MotionButton", new Vector2(0.5f, 0.62f), ROW_SIZE, HudPalette.Travel, "", ROW_FONT);
         ui.Label("Motion Hint", p, new Vector2(0.5f, 0.705f), new Vector2(800, 56), 38, "No glide, scroll or bounce; fewer sparks", HudPalette.Cream);
-        ui.Label("Marks Hint", p, new Vector2(0.5f, 0.84f), new Vector2(800, 56), 38, "Outlined: you can buy it. Padlock: not yet", HudPalette.Cream);
-        ui.Label("Marks Hint 2", p, new Vector2(0.5f, 0.89f), new Vector2(800, 56), 38, "unlocked. Badge: when you can afford it", HudPalette.Cream);
+        var frameRate = SettingsBuilder.Row(ui, p, "FrameRateButton", new Vector2(0.5f, 0.80f), ROW_SIZE, HudPalette.Travel, "", ROW_FONT);
+        ui.Label("Marks Hint", p, new Vector2(0.5f, 0.905f), new Vector2(800, 56), 38, "Outlined: you can buy it. Padlock: not yet", HudPalette.Cream);
+        ui.Label("Marks Hint 2", p, new Vector2(0.5f, 0.95f), new Vector2(800, 56), 38, "unlocked. Badge: when you can afford it", HudPalette.Cream);
 
         var comfort = root.SceneObject.AddComponent(new ComfortPage
         {
@@ -50,6 +51,7 @@ public static class ComfortPageBuilder
             ScaleLabel = percent,
             PaletteLabel = palette.Label,
             MotionLabel = motion.Label,
+            FrameRateLabel = frameRate.Label,
         });
         opener.Button.OnButtonClicked.AddListener(comfort.Open);
         back.Button.OnButtonClicked.AddListener(comfort.Back);
@@ -58,6 +60,7 @@ public static class ComfortPageBuilder
         larger.Button.OnButtonClicked.AddListener(comfort.ScaleUp);
         palette.Button.OnButtonClicked.AddListener(comfort.TogglePalette);
         motion.Button.OnButtonClicked.AddListener(comfort.ToggleMotion);
+        frameRate.Button.OnButtonClicked.AddListener(settings.NextFrameRate);
         page.SetActive(false);
         return comfort;
     }
