@@ -175,6 +175,14 @@ public static class HudBuilder
             PrevLevelPrice = prevPrice,
         });
 
+        // The keys and the pad walk the panel as a player reads it: the upgrades, then the bottom row; the rest of the
+        // HUD (the settings button among it) follows in hierarchy order.
+        canvasObj.AddComponent(new UIFocusOrder
+        {
+            Buttons = new[] { speed.Button, sushi.Button, chef.Button, seats.Button, level.Button, fake.Button, prev, sumo, next }
+                .Select(button => button.Button!).ToArray(),
+        });
+
         return new HudLayout
         {
             Canvas = canvas,
