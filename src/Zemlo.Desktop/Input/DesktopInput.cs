@@ -29,6 +29,8 @@ public sealed class DesktopInput
     private bool _mouseHeld;
     private bool _pollButton = true;
     private int _fullScreenPresses;
+    // Shift went down in the last poll and no Tab took it yet: a Tab read now may have gone down before shift came up.
+    private bool _shiftWaiting;
 
     /// <summary>keyboard and gamepad null read the open window's (Raylib's).</summary>
     public DesktopInput(IKeyboard? keyboard = null, IGamepad? gamepad = null)
@@ -129,20 +131,22 @@ public sealed class DesktopInput
     /// Takes every key the window queued since its last poll, oldest first, and the releases: engine keys to
     /// <see cref="KeyInput"/> (one pressed and released in the same poll counts as pressed for the frame), Space also as
     /// a tap, Tab, Shift+Tab, the arrows and Enter also to the focus, each press once; F11 counted for
-    /// <see cref="TakeFullScreenPresses"/>. Shift counts for a Tab when it is held, or went down before the Tab in
-    /// the same poll. Unknown keys are dropped.
+    /// <see cref="TakeFullScreenPresses"/>. Shift counts for a Tab when it is held, went down before the Tab in the
+    /// same poll, or went down in the last poll without a Tab after it (the Tab went down before shift came up). Unknown
+    /// keys are dropped.
     /// </summary>
     public void ReadKeys(Engine engine)
     {
         var keys = engine.GetSystem<KeyInput>();
         KeyboardKey code;
-        bool shiftPressed = false;
+        bool shiftPressed = _shiftWaiting;
+        _shiftWaiting = false;
         while ((code = _keyboard.NextPressed()) != KeyboardKey.Null)
         {
             engine.GetSystem<PadInput>().InUse = false;
             if (code is KeyboardKey.LeftShift or KeyboardKey.RightShift)
             {
-                shiftPressed = true;
+                shiftPressed = _shiftWaiting = true;
                 continue;
             }
             if (code == KeyboardKey.F11)
@@ -157,6 +161,8 @@ public sealed class DesktopInput
             if (!KeyMap.TryGetKey(code, out var key))
                 continue;
             Navigate(engine, key, shiftPressed || _keyboard.IsDown(KeyboardKey.LeftShift) || _keyboard.IsDown(KeyboardKey.RightShift));
+            if (key == Key.Tab)
+                _shiftWaiting = false;
             keys.Press(key);
             if (!_keyboard.IsDown(code))
                 keys.Release(key);

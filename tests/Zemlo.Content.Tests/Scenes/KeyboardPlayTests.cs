@@ -124,6 +124,24 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void The_welcome_back_popup_keeps_the_focus_on_its_collect_button_and_escape_collects_it()
+    {
+        var popup = _game.Engine.FindFirstObjectByType<WelcomeBackPopup>(includeInactive: true)!;
+        popup.CollectButton!.Show(true);
+        popup.Show(true);
+        _game.Engine.RunFor(0.5f);
+
+        Focus.MoveNext();
+        Assert.Same(popup.CollectButton.Button, Focus.Focused);
+        Focus.MoveNext();
+        Assert.Same(popup.CollectButton.Button, Focus.Focused);
+        PressPad(PadButton.Left);
+
+        _game.Press(Key.Escape);
+        Assert.Contains(popup.CurrentComponentState, new[] { ZEMLO.Common.PopupState.Hidden, ZEMLO.Common.PopupState.InTransitionToHidden });
+    }
+
+    [Fact]
     public void The_camera_keys_wait_for_the_developer_panel()
     {
         int before = _game.Demo.ChefCamera!.Priority;

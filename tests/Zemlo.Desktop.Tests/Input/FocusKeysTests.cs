@@ -33,6 +33,22 @@ public class FocusKeysTests
     }
 
     [Fact]
+    public void Shift_read_in_the_poll_before_still_counts_for_a_tab_read_after_shift_came_up()
+    {
+        _s.Keys(KeyboardKey.Tab, KeyboardKey.Tab);
+
+        // The poll fell between the two keys going down, and the next one finds shift already up again.
+        _s.Keyboard.Queue(KeyboardKey.LeftShift, held: true);
+        _s.Keys();
+        _s.Keyboard.LetGo(KeyboardKey.LeftShift);
+        _s.Keys(KeyboardKey.Tab);
+        Assert.Equal("left", _s.Focused);
+
+        _s.Keys(KeyboardKey.Tab);
+        Assert.Equal("middle", _s.Focused);
+    }
+
+    [Fact]
     public void The_arrows_move_across_the_screen_and_enter_presses_once_per_press()
     {
         _s.Keys(KeyboardKey.Tab, KeyboardKey.Right, KeyboardKey.Down);

@@ -34,7 +34,7 @@ public static class PadGlyphBadge
         edge.RaycastTarget = false;
         var disc = HudElements.Shape(ui.Stretched("Disc", badge.Transform, diameter * 0.07f), color, radius: diameter * 0.43f);
         disc.RaycastTarget = false;
-        ui.Label("Glyph", badge.Transform, new Vector2(0.5f, 0.5f), new Vector2(width, diameter), diameter * (glyph.Length > 1 ? 0.42f : 0.62f), glyph, HudPalette.ButtonText);
+        ui.Label("Glyph", badge.Transform, new Vector2(0.5f, 0.5f), new Vector2(width, diameter), diameter * (glyph.Length > 1 ? 0.5f : 0.62f), glyph, HudPalette.ButtonText);
         return parent.SceneObject.AddComponent(new PadHint { Badge = badge });
     }
 }
