@@ -5,6 +5,7 @@ using ZEMLO.Content.Scenes.Sound;
 using ZEMLO.Managers;
 using ZEMLO.Platform.Cameras;
 using ZEMLO.Platform.Scenes;
+using ZEMLO.UISystem;
 using ZEMLO.UpgradesSystem;
 
 namespace ZEMLO.Content.Scenes;
@@ -56,7 +57,7 @@ public static class MainSceneBuilder
         // The HUD follows the levels manager it is given; the manager shows and hides the HUD's tap tutorial.
         var hud = HudBuilder.Build(context, managers.Levels, content.MainCurrency, content.Settings);
         managers.Levels.TapTutorPopup = hud.TapTutorial;
-        SettingsBuilder.Build(new HudElements((name, parent) => context.CreateObject(name, parent)), hud.TopBar, content.Settings, managers.Game);
+        var settings = SettingsBuilder.Build(new HudElements((name, parent) => context.CreateObject(name, parent)), hud.TopBar, content.Settings, managers.Game);
         var longGame = LongGame.Build(engine, context.Root, content, managers);
         LongGamePagesBuilder.Build(new HudElements((name, parent) => context.CreateObject(name, parent)), hud, longGame, content.Renown);
         managers.Analytics.Sink = analyticsSink;
@@ -74,6 +75,14 @@ public static class MainSceneBuilder
         // So is a developer's gift of coins.
         DeveloperSceneBuilder.Build((name, parent) => context.CreateObject(name, parent ?? context.Root), managers.Game, managers.Levels,
             content.Settings, content.MainCurrency, hud.IncomeCounter.LeaveOutGain);
+        context.CreateObject("HudHotkeys", context.Root).AddComponent(new HudHotkeys
+        {
+            Settings = content.Settings,
+            SettingsPopup = settings,
+            Levels = managers.Levels,
+            SumoButton = hud.Controller.SumoButton,
+            WelcomeBack = offline.Popup,
+        });
 
         var camera = context.CreateObject("Main Camera").AddComponent<Camera>();
         camera.FieldOfView = MapLayout.CAMERA_FIELD_OF_VIEW;

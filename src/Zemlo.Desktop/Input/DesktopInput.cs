@@ -14,20 +14,30 @@ namespace ZEMLO.Desktop.Input;
 /// events fill the queue as they arrive; without it <see cref="Poll"/> fills it from the state sampled once per frame
 /// (which misses a click that begins and ends between two frames). A press goes to the UI first; when the UI does not
 /// take it, it collects the pointer target under it (a tip coin), and otherwise it is a tap on the map
-/// (<see cref="TapInput.Tap"/>). The release goes to the UI, which clicks the button pressed.
+/// (<see cref="TapInput.Tap"/>). The release goes to the UI, which clicks the button pressed. The keys also drive the
+/// focus (<see cref="UIFocus"/>) in the order they were pressed: Tab and Shift+Tab step through the buttons, the arrows
+/// move across the screen, Enter presses; a pointer press hides the focus ring. The pad is read after the keys
+/// (<see cref="GamepadReader"/>); a key or pointer press marks the pad as no longer in use.
 /// </summary>
 public sealed class DesktopInput
 {
     private readonly PointerPicker _picker = new();
     private readonly IKeyboard _keyboard;
+    private readonly GamepadReader _pad;
     private readonly long[] _presses = new long[Enum.GetValues<PointerRoute>().Length];
     private bool _touching;
     private bool _mouseHeld;
     private bool _pollButton = true;
     private int _fullScreenPresses;
+    // Shift went down in the last poll and no Tab took it yet: a Tab read now may have gone down before shift came up.
+    private bool _shiftWaiting;
 
-    /// <summary>keyboard null reads the open window's (Raylib's).</summary>
-    public DesktopInput(IKeyboard? keyboard = null) => _keyboard = keyboard ?? new RaylibKeyboard();
+    /// <summary>keyboard and gamepad null read the open window's (Raylib's).</summary>
+    public DesktopInput(IKeyboard? keyboard = null, IGamepad? gamepad = null)
+    {
+        _keyboard = keyboard ?? new RaylibKeyboard();
+        _pad = new GamepadReader(gamepad ?? new RaylibGamepad());
+    }
 
     public PointerPicker Picker => _picker;
 
@@ -48,6 +58,7 @@ public sealed class DesktopInput
     public void Poll(Engine engine)
     {
         ReadKeys(engine);
+        ReadPad(engine);
         if (_pollButton)
             SampleButton();
         HandleEvents(engine, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
@@ -93,6 +104,8 @@ public sealed class DesktopInput
     /// </summary>
     public PointerRoute Press(Engine engine, Vector2 point, Vector2 screenSize)
     {
+        engine.GetSystem<UIFocus>().HideRing();
+        engine.GetSystem<PadInput>().InUse = false;
         var route = Route(engine, point, screenSize);
         _presses[(int)route]++;
         return route;
@@ -117,14 +130,25 @@ public sealed class DesktopInput
     /// <summary>
     /// Takes every key the window queued since its last poll, oldest first, and the releases: engine keys to
     /// <see cref="KeyInput"/> (one pressed and released in the same poll counts as pressed for the frame), Space also as
-    /// a tap, F11 counted for <see cref="TakeFullScreenPresses"/>. Unknown keys are dropped.
+    /// a tap, Tab, Shift+Tab, the arrows and Enter also to the focus, each press once; F11 counted for
+    /// <see cref="TakeFullScreenPresses"/>. Shift counts for a Tab when it is held, went down before the Tab in the
+    /// same poll, or went down in the last poll without a Tab after it (the Tab went down before shift came up). Unknown
+    /// keys are dropped.
     /// </summary>
     public void ReadKeys(Engine engine)
     {
         var keys = engine.GetSystem<KeyInput>();
         KeyboardKey code;
+        bool shiftPressed = _shiftWaiting;
+        _shiftWaiting = false;
         while ((code = _keyboard.NextPressed()) != KeyboardKey.Null)
         {
+            engine.GetSystem<PadInput>().InUse = false;
+            if (code is KeyboardKey.LeftShift or KeyboardKey.RightShift)
+            {
+                shiftPressed = _shiftWaiting = true;
+                continue;
+            }
             if (code == KeyboardKey.F11)
             {
                 _fullScreenPresses++;
@@ -132,8 +156,13 @@ public sealed class DesktopInput
             }
             if (code == KeyboardKey.Space)
                 engine.GetSystem<TapInput>().Tap();
+            if (code == KeyboardKey.KpEnter)
+                code = KeyboardKey.Enter;
             if (!KeyMap.TryGetKey(code, out var key))
                 continue;
+            Navigate(engine, key, shiftPressed || _keyboard.IsDown(KeyboardKey.LeftShift) || _keyboard.IsDown(KeyboardKey.RightShift));
+            if (key == Key.Tab)
+                _shiftWaiting = false;
             keys.Press(key);
             if (!_keyboard.IsDown(code))
                 keys.Release(key);
@@ -144,6 +173,26 @@ public sealed class DesktopInput
             var (key, mapped) = all[i];
             if (_keyboard.WasReleased(mapped))
                 keys.Release(key);
+        }
+    }
+
+    /// <summary>Samples the pad and passes its presses on (see <see cref="GamepadReader"/>); nothing without a pad.</summary>
+    public void ReadPad(Engine engine) => _pad.Read(engine);
+
+    private static void Navigate(Engine engine, Key key, bool shift)
+    {
+        if (key is not (Key.Tab or Key.Enter or Key.Left or Key.Right or Key.Up or Key.Down))
+            return;
+        var focus = engine.GetSystem<UIFocus>();
+        switch (key)
+        {
+            case Key.Tab when shift: focus.MovePrevious(); break;
+            case Key.Tab: focus.MoveNext(); break;
+            case Key.Enter: focus.Press(); break;
+            case Key.Left: focus.Move(FocusDirection.Left); break;
+            case Key.Right: focus.Move(FocusDirection.Right); break;
+            case Key.Up: focus.Move(FocusDirection.Up); break;
+            case Key.Down: focus.Move(FocusDirection.Down); break;
         }
     }
 

@@ -44,8 +44,45 @@ public sealed class UIRenderer
             }
             DrawnGraphics++;
         }
+        DrawFocusRing(engine, fonts);
         return DrawnGraphics > 0;
     }
+
+    private static readonly Raylib_cs.Color RingOuter = new(40, 28, 20, 255);
+    private static readonly Raylib_cs.Color RingInner = new(255, 244, 200, 255);
+    private static readonly Raylib_cs.Color PadPress = new(70, 170, 80, 255);
+
+    // A cream ring edged in dark ink round the focused button, clear on every button colour and on the map; while a
+    // pad is in use it carries the glyph of the pad's press button at its corner.
+    private static void DrawFocusRing(Engine engine, FontSet fonts)
+    {
+        var focus = engine.FindSystem<UIFocus>();
+        if (focus is not { IsRingShown: true } || focus.Focused is not { } button)
+            return;
+        var rect = button.GetComponent<UIRect>()!;
+        var r = rect.WorldRect;
+        float scale = button.SceneObject.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
+        float thick = Math.Clamp(8f * scale, 3f, 8f);
+        float gap = thick;
+        var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + gap * 2f, r.Height + gap * 2f);
+        float shorter = MathF.Min(ring.Width, ring.Height);
+        float roundness = Math.Clamp(HudCornerRadius * scale * 2f / shorter, 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thick * 2f, RingOuter);
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(ring.X + thick * 0.5f, ring.Y + thick * 0.5f, ring.Width - thick, ring.Height - thick),
+            roundness, 12, thick, RingInner);
+        if (engine.FindSystem<ZEMLO.Platform.Input.PadInput>() is not { InUse: true })
+            return;
+        float radius = MathF.Max(12f, 34f * scale);
+        var centre = new Vector2(ring.X + ring.Width, ring.Y + ring.Height);
+        Raylib.DrawCircleV(centre, radius + thick * 0.5f, RingOuter);
+        Raylib.DrawCircleV(centre, radius, PadPress);
+        float size = radius * 1.3f;
+        float advance = fonts.GetAdvance('A', size, bold: true);
+        fonts.DrawGlyph('A', centre - new Vector2(advance * 0.5f, fonts.GetLineHeight(size) * 0.5f), size, bold: true, RingInner);
+    }
+
+    // The corner radius of the HUD's buttons in reference units, so the ring follows their shape.
+    private const float HudCornerRadius = 36f;
 
     private static void DrawImage(UIImage image)
     {

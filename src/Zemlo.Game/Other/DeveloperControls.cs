@@ -5,9 +5,10 @@ using ZEMLO.Wasomi;
 namespace ZEMLO.Other;
 
 /// <summary>
-/// The scene's keys for recordings and development: 1, 2, 3 the demo camera shots (default, chefs, clients), T a timed
-/// tapping run, Y tapping on and off, S every hungry client sad, A one hungry client sad, 0 back to the game's own
-/// camera, F1 the developer panel.
+/// The scene's keys for recordings and development: F1 the developer panel, and while it is shown 1, 2, 3 the demo
+/// camera shots (default, chefs, clients), T a timed tapping run, Y tapping on and off, S every hungry client sad, A one
+/// hungry client sad, 0 back to the game's own camera. With the panel hidden those keys do nothing, so a player's
+/// stray key never moves the camera or starts a tapping run.
 /// </summary>
 public class DeveloperControls : Component
 {
@@ -34,7 +35,7 @@ public class DeveloperControls : Component
         var keys = _keys ??= Engine.GetSystem<KeyInput>();
         if (keys.WasPressed(PANEL_KEY))
             Panel?.Toggle();
-        if (Demo is null)
+        if (Demo is null || Panel is not { IsShown: true })
             return;
         if (keys.WasPressed(Key.Digit1)) { FollowCurrentMap(); Demo.Default(); }
         if (keys.WasPressed(Key.Digit2)) { FollowCurrentMap(); Demo.Chef(); }

@@ -80,6 +80,7 @@ public class DeveloperToolsTests
     public void Demo_keys_take_a_shot_and_zero_gives_the_view_back_to_the_map()
     {
         var game = new ShippedGame();
+        game.Press(DeveloperControls.PANEL_KEY);
 
         game.Press(Key.Digit2);
         Assert.Equal(CreativeController.SHOT_PRIORITY, game.Demo.ChefCamera!.Priority);
@@ -97,6 +98,7 @@ public class DeveloperToolsTests
         game.Panel.BuyNextRestaurant();
         var map = game.Levels.CurrentLevel!;
         Assert.Equal(1, game.Levels.CurrentLevelIndex);
+        game.Press(DeveloperControls.PANEL_KEY);
 
         game.Press(Key.Digit3);
 

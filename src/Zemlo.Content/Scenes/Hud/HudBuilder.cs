@@ -129,6 +129,7 @@ public static class HudBuilder
         var nextPrice = ui.PriceRow("Price", nextFace, new Vector2(0.5f, 0.72f), new Vector2(250, 56), 38, HudPalette.ButtonText);
         var (sumo, sumoFace) = ui.Button("SumoButton", s, new Vector2(0.5f, BOTTOM_ROW), SUMMON_SIZE, HudPalette.Summon);
         ui.Label("Title", sumoFace, new Vector2(0.5f, 0.5f), new Vector2(300, 80), 52, "Big guest!", HudPalette.ButtonText);
+        PadGlyphBadge.Build(ui, sumoFace, "Y", PadGlyphBadge.Top);
 
         static UIRect RectOf(Component part) => part.GetComponent<UIRect>()!;
         var arrangement = canvasObj.AddComponent(new HudArrangement
@@ -188,6 +189,14 @@ public static class HudBuilder
             PrevLevelPrice = prevPrice,
         });
 
+        // The keys and the pad walk the panel as a player reads it: the upgrades, then the bottom row; the rest of the
+        // HUD (the settings button among it) follows in hierarchy order.
+        canvasObj.AddComponent(new UIFocusOrder
+        {
+            Buttons = new[] { speed.Button, sushi.Button, chef.Button, seats.Button, level.Button, fake.Button, prev, sumo, next }
+                .Select(button => button.Button!).ToArray(),
+        });
+
         return new HudLayout
         {
             Canvas = canvas,
@@ -230,7 +239,8 @@ public static class HudBuilder
         // Nothing of it catches the pointer: it must never stand between the player's tap and the map.
         var bubbleObj = ui.Placed("Bubble", obj.Transform, new Vector2(0.5f, 0.5f), size);
         HudElements.Shape(bubbleObj, HudPalette.Cream, radius: size.Y * 0.5f).RaycastTarget = false;
-        ui.Label("Text", bubbleObj.Transform, new Vector2(0.5f, 0.5f), new Vector2(size.X - 40, 80), 52, "Tap to speed up!", HudPalette.Ink);
+        var text = ui.Label("Text", bubbleObj.Transform, new Vector2(0.5f, 0.5f), new Vector2(size.X - 40, 80), 52, TAP_HINT, HudPalette.Ink);
+        bubbleObj.AddComponent(new PadHint { Text = text, PointerText = TAP_HINT, PadText = TAP_HINT_PAD });
         var pulse = bubbleObj.AddComponent<TweenAnimation>();
         pulse.AddStep(new TweenStep
         {
@@ -278,6 +288,10 @@ public static class HudBuilder
         });
         return (bar.Transform, balance, income);
     }
+
+    /// <summary>The tap hint's words, and its words while a pad is in use (a shoulder button taps).</summary>
+    public const string TAP_HINT = "Tap to speed up!";
+    public const string TAP_HINT_PAD = "RB to speed up!";
 
     /// <summary>The text shown under the top bar while a record cannot be written.</summary>
     public const string SAVE_NOTICE_TEXT = "Progress is not being saved";

@@ -225,6 +225,7 @@ public static class SettingsBuilder
             var line = ui.Placed("Line", face, new Vector2(0.5f, 0.32f + i * 0.18f), new Vector2(60, 11));
             HudElements.Shape(line, HudPalette.Cream, radius: 5.5f).RaycastTarget = false;
         }
+        PadGlyphBadge.Build(ui, face, "Start", PadGlyphBadge.Start, diameter: 60f, anchor: new Vector2(0.5f, 1.05f));
         ShowOnCreation(button);
         return button;
     }
