@@ -157,7 +157,8 @@ public static class EconomyPlots
             // At the foot of the line, by the time axis: at its head the label covered the title.
             line.LabelOppositeAxis = false;
         }
-        MarkChains(plot, chains);
+        // At the head: the map lines' labels stand at the foot, and a chain opens right after a map is bought.
+        MarkChains(plot, chains, atHead: true);
         var ticks = new ScottPlot.TickGenerators.NumericManual();
         for (int map = 0; map < maps; map++)
             ticks.AddMajor(map + 1, string.Create(CultureInfo.InvariantCulture, $"map {map + 1}"));
@@ -170,8 +171,11 @@ public static class EconomyPlots
         plot.SavePng(path, WIDTH, HEIGHT);
     }
 
-    /// <summary>A vertical line at each time of a new chain, labelled "chain N" (with suffix) at its head, in color (dark red by default).</summary>
-    public static void MarkChain(Plot plot, double time, int chain, Color? color = null, string suffix = "")
+    /// <summary>
+    /// A vertical line at the time of a new chain, labelled "chain N" (with suffix), in color (dark red by default); the
+    /// label at the foot of the line, by the time axis (at its head it covered the title), or at its head when atHead.
+    /// </summary>
+    public static void MarkChain(Plot plot, double time, int chain, Color? color = null, string suffix = "", bool atHead = false)
     {
         ArgumentNullException.ThrowIfNull(plot);
         var line = plot.Add.VerticalLine(time);
@@ -179,16 +183,16 @@ public static class EconomyPlots
         line.LineWidth = 1.5f;
         line.LinePattern = LinePattern.DenselyDashed;
         line.Text = string.Create(CultureInfo.InvariantCulture, $"chain {chain}{suffix}");
-        line.LabelOppositeAxis = true;
+        line.LabelOppositeAxis = atHead;
         line.LabelBackgroundColor = line.Color.WithOpacity(0.85);
     }
 
-    private static void MarkChains(Plot plot, IReadOnlyList<ChainRecord>? chains)
+    private static void MarkChains(Plot plot, IReadOnlyList<ChainRecord>? chains, bool atHead = false)
     {
         if (chains is null)
             return;
         foreach (var chain in chains)
-            MarkChain(plot, chain.Time, chain.Chain);
+            MarkChain(plot, chain.Time, chain.Chain, atHead: atHead);
     }
 
     private static double End(SampleBuckets buckets) => buckets.IsEmpty ? 60 : buckets.LastSecond;

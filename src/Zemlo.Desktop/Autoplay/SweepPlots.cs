@@ -51,8 +51,10 @@ public static class SweepPlots
             foreach (var (chain, time) in ChainMedians(mine))
             {
                 string label = string.Create(CultureInfo.InvariantCulture, $", {Players.Name(player)}");
-                EconomyPlots.MarkChain(earned, time, chain, ColorOf(player), label);
-                EconomyPlots.MarkChain(income, time, chain, ColorOf(player), label);
+                // The idle player's labels at the head of their lines, so they do not cover the active player's.
+                bool atHead = player == PlayerKind.Idle;
+                EconomyPlots.MarkChain(earned, time, chain, ColorOf(player), label, atHead);
+                EconomyPlots.MarkChain(income, time, chain, ColorOf(player), label, atHead);
             }
         }
         earned.Title("Money earned so far (median, 10th to 90th percentile)");
