@@ -8,7 +8,7 @@ namespace ZEMLO.Desktop.Autoplay;
 public static class EconomyCsv
 {
     public const string SAMPLES_HEADER = "second,balance,income,meals,tips,passive_income,big_client,spent,purchases,offline";
-    public const string PURCHASES_HEADER = "time,map,ladder,level,price,last_rung";
+    public const string PURCHASES_HEADER = "time,map,ladder,level,price,last_rung,chain";
 
     /// <summary>The longest line <see cref="FormatSample"/> writes: ten numbers, their commas and the line end.</summary>
     public const int MAX_SAMPLE_LINE = 10 * 21 + 10;
@@ -33,7 +33,7 @@ public static class EconomyCsv
         return at;
     }
 
-    /// <summary>One line per rung bought; map is 1-based, "maps" rows are map purchases.</summary>
+    /// <summary>One line per rung bought; map is 1-based, "maps" rows are map purchases, chain the chain it was bought in (1 for the first).</summary>
     public static string Purchases(IReadOnlyList<PurchaseRecord> purchases)
     {
         var text = new StringBuilder(PURCHASES_HEADER).Append('\n');
@@ -41,7 +41,7 @@ public static class EconomyCsv
         {
             string map = p.IsMap ? "" : (p.Map + 1).ToString(CultureInfo.InvariantCulture);
             text.Append(CultureInfo.InvariantCulture,
-                $"{p.Time:0.000},{map},{Field(p.Ladder)},{p.Level},{p.Price},{(p.IsLastRung ? "yes" : "no")}\n");
+                $"{p.Time:0.000},{map},{Field(p.Ladder)},{p.Level},{p.Price},{(p.IsLastRung ? "yes" : "no")},{p.Chain}\n");
         }
         return text.ToString();
     }

@@ -10,7 +10,8 @@ namespace ZEMLO.Desktop.Autoplay;
 /// draws as a solid band), the income by source as a stacked area, and a timeline of purchases (one row per map, a
 /// line at each map bought, its label at the foot of the line so it never covers the title). They are drawn from
 /// buckets of fixed number: a long run's balance is drawn through each bucket's first, lowest, highest and last
-/// balance, which looks as every second would, and its income is averaged over wider steps than a minute.
+/// balance, which looks as every second would, and its income is averaged over wider steps than a minute. Each new
+/// chain opened is a vertical line labelled "chain 2", "chain 3" ... on every plot.
 /// </summary>
 public static class EconomyPlots
 {
@@ -18,7 +19,7 @@ public static class EconomyPlots
     public const int HEIGHT = 600;
 
     /// <summary>The balance over the run; the axis is logarithmic, a balance below 1 is drawn at 1.</summary>
-    public static void Balance(SampleBuckets balance, string path)
+    public static void Balance(SampleBuckets balance, string path, IReadOnlyList<ChainRecord>? chains = null)
     {
         ArgumentNullException.ThrowIfNull(balance);
         var xs = new List<double>();
@@ -51,6 +52,7 @@ public static class EconomyPlots
         var plot = new Plot();
         var line = plot.Add.ScatterLine(xs.ToArray(), ys.ToArray());
         line.LegendText = "balance";
+        MarkChains(plot, chains);
         plot.Title("Balance (log scale)");
         PlotAxes.LogLeft(plot, "coins");
         PlotAxes.Time(plot, End(balance));
@@ -58,7 +60,7 @@ public static class EconomyPlots
     }
 
     /// <summary>The money earned per second, averaged over each bucket of income (a minute for a run of up to a day and more), on a log axis.</summary>
-    public static void Income(SampleBuckets income, string path)
+    public static void Income(SampleBuckets income, string path, IReadOnlyList<ChainRecord>? chains = null)
     {
         ArgumentNullException.ThrowIfNull(income);
         var plot = new Plot();
@@ -70,6 +72,7 @@ public static class EconomyPlots
         line.LegendText = "mean of each " + Step(income);
         line.Color = Colors.DarkOrange;
         line.LineWidth = 2;
+        MarkChains(plot, chains);
         plot.ShowLegend(Alignment.UpperLeft);
         plot.Title("Income per second (log scale)");
         PlotAxes.LogLeft(plot, "coins per second");
@@ -78,7 +81,7 @@ public static class EconomyPlots
     }
 
     /// <summary>The money earned per second by source, averaged over each bucket of income, stacked.</summary>
-    public static void Sources(SampleBuckets income, string path)
+    public static void Sources(SampleBuckets income, string path, IReadOnlyList<ChainRecord>? chains = null)
     {
         ArgumentNullException.ThrowIfNull(income);
         var sources = new (string Name, Func<SampleBucket, long> Amount, Color Color)[]
@@ -112,6 +115,7 @@ public static class EconomyPlots
             }
             below = above;
         }
+        MarkChains(plot, chains);
         plot.ShowLegend(Alignment.UpperLeft);
         plot.Title($"Income per second by source (mean of each {Step(income)})");
         plot.YLabel("coins per second");
@@ -121,7 +125,7 @@ public static class EconomyPlots
     }
 
     /// <summary>Every rung bought, at its time, on its map's row; map purchases as vertical lines.</summary>
-    public static void Timeline(IReadOnlyList<PurchaseRecord> purchases, int maps, double endSeconds, string path)
+    public static void Timeline(IReadOnlyList<PurchaseRecord> purchases, int maps, double endSeconds, string path, IReadOnlyList<ChainRecord>? chains = null)
     {
         var plot = new Plot();
         for (int map = 0; map < maps; map++)
@@ -153,6 +157,8 @@ public static class EconomyPlots
             // At the foot of the line, by the time axis: at its head the label covered the title.
             line.LabelOppositeAxis = false;
         }
+        // At the head: the map lines' labels stand at the foot, and a chain opens right after a map is bought.
+        MarkChains(plot, chains, atHead: true);
         var ticks = new ScottPlot.TickGenerators.NumericManual();
         for (int map = 0; map < maps; map++)
             ticks.AddMajor(map + 1, string.Create(CultureInfo.InvariantCulture, $"map {map + 1}"));
@@ -163,6 +169,30 @@ public static class EconomyPlots
         plot.YLabel("map");
         PlotAxes.Time(plot, Math.Max(endSeconds, 1));
         plot.SavePng(path, WIDTH, HEIGHT);
+    }
+
+    /// <summary>
+    /// A vertical line at the time of a new chain, labelled "chain N" (with suffix), in color (dark red by default); the
+    /// label at the foot of the line, by the time axis (at its head it covered the title), or at its head when atHead.
+    /// </summary>
+    public static void MarkChain(Plot plot, double time, int chain, Color? color = null, string suffix = "", bool atHead = false)
+    {
+        ArgumentNullException.ThrowIfNull(plot);
+        var line = plot.Add.VerticalLine(time);
+        line.Color = color ?? Colors.DarkRed;
+        line.LineWidth = 1.5f;
+        line.LinePattern = LinePattern.DenselyDashed;
+        line.Text = string.Create(CultureInfo.InvariantCulture, $"chain {chain}{suffix}");
+        line.LabelOppositeAxis = atHead;
+        line.LabelBackgroundColor = line.Color.WithOpacity(0.85);
+    }
+
+    private static void MarkChains(Plot plot, IReadOnlyList<ChainRecord>? chains, bool atHead = false)
+    {
+        if (chains is null)
+            return;
+        foreach (var chain in chains)
+            MarkChain(plot, chain.Time, chain.Chain, atHead: atHead);
     }
 
     private static double End(SampleBuckets buckets) => buckets.IsEmpty ? 60 : buckets.LastSecond;

@@ -35,12 +35,10 @@ public static class ReportWriter
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, PURCHASES_FILE), EconomyCsv.Purchases(recorder.Purchases));
         File.WriteAllText(Path.Combine(folder, SUMMARY_FILE), SummaryMarkdown.Write(facts, recorder, player));
-        EconomyPlots.Balance(recording.Balance, Path.Combine(folder, BALANCE_PLOT));
-        EconomyPlots.Income(recording.Income, Path.Combine(folder, INCOME_PLOT));
-        EconomyPlots.Sources(recording.Income, Path.Combine(folder, SOURCES_PLOT));
-        int maps = 0;
-        foreach (var ladder in recorder.Ladders)
-            maps = Math.Max(maps, ladder.Map + 1);
-        EconomyPlots.Timeline(recorder.Purchases, maps, facts.GameSeconds, Path.Combine(folder, TIMELINE_PLOT));
+        EconomyPlots.Balance(recording.Balance, Path.Combine(folder, BALANCE_PLOT), recorder.Chains);
+        EconomyPlots.Income(recording.Income, Path.Combine(folder, INCOME_PLOT), recorder.Chains);
+        EconomyPlots.Sources(recording.Income, Path.Combine(folder, SOURCES_PLOT), recorder.Chains);
+        int maps = SummaryMarkdown.MapCount(recorder);
+        EconomyPlots.Timeline(recorder.Purchases, maps, facts.GameSeconds, Path.Combine(folder, TIMELINE_PLOT), recorder.Chains);
     }
 }

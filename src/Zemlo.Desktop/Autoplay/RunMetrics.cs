@@ -5,8 +5,9 @@ namespace ZEMLO.Desktop.Autoplay;
 /// <summary>
 /// The figures the economy is tuned by, read off one run: when the first upgrade came and each map was bought, when
 /// the last rung was, the longest stretch without a purchase (in the first hour and before the last restaurant was complete), how long
-/// each restaurant took, and the shares of the income by source. Times are seconds since the run began; null where
-/// the run never got there.
+/// each restaurant took, and the shares of the income by source; the first upgrade, the maps and the last rung are
+/// those of the run's first chain, and <see cref="Chains"/> has the milestones of every chain. Times are seconds since
+/// the run began; null where the run never got there.
 /// </summary>
 public sealed record RunMetrics
 {
@@ -28,32 +29,31 @@ public sealed record RunMetrics
     public double PassiveShare { get; init; }
     public double OfflineShare { get; init; }
     public double MealsShare { get; init; }
+    /// <summary>The milestones of every chain of the run, the first one first.</summary>
+    public required IReadOnlyList<ChainMilestones> Chains { get; init; }
 
     /// <summary>Reads the figures of run, whose game has maps maps.</summary>
     public static RunMetrics Of(RunTimeline run, int maps)
     {
         ArgumentNullException.ThrowIfNull(run);
-        double? first = null;
-        var bought = new double?[Math.Max(0, maps - 1)];
+        var chains = ChainMilestones.Of(run, maps);
+        var firstChain = chains[0];
         var times = new List<double>();
         foreach (var p in run.Purchases)
         {
-            if (p.IsMap && p.Level >= 1 && p.Level - 1 < bought.Length)
-                bought[p.Level - 1] ??= p.Time;
-            if (p.Price <= 0)
-                continue;
-            if (!p.IsMap)
-                first ??= p.Time;
-            times.Add(p.Time);
+            if (p.Price > 0)
+                times.Add(p.Time);
         }
-        double? last = run.IsComplete && times.Count > 0 ? times[^1] : null;
+        // A run that ended played through ended on the purchase that completed it.
+        double? last = firstChain.Complete ?? (run.IsComplete && run.Chains.Count == 0 && times.Count > 0 ? times[^1] : null);
+        var bought = firstChain.MapBought;
         double end = last ?? run.EndSeconds;
 
         var durations = new double?[maps];
         double? from = 0;
         for (int m = 0; m < maps; m++)
         {
-            double? to = m < bought.Length ? bought[m] : last;
+            double? to = m < bought.Count ? bought[m] : last;
             durations[m] = from is { } a && to is { } b ? b - a : null;
             from = to;
         }
@@ -64,7 +64,7 @@ public sealed record RunMetrics
         {
             Player = run.Player,
             Seed = run.Seed,
-            FirstUpgrade = first,
+            FirstUpgrade = firstChain.FirstUpgrade,
             MapBought = bought,
             LastRung = last,
             LongestWaitFirstHour = LongestGap(times, 0, Math.Min(FIRST_HOUR, run.EndSeconds)),
@@ -75,6 +75,7 @@ public sealed record RunMetrics
             PassiveShare = Share(EarningSource.PassiveIncome),
             OfflineShare = Share(EarningSource.Offline),
             MealsShare = Share(EarningSource.Meals),
+            Chains = chains,
         };
     }
 

@@ -17,6 +17,9 @@ public sealed class RunTimeline
 
     private readonly List<PurchaseRecord> _purchases = new();
     private readonly List<BigClientOverrun> _overruns = new();
+    private readonly List<ChainRecord> _chains = new();
+    private readonly List<ChainCompletion> _completions = new();
+    private int _openings;
     private readonly long[] _earned = new long[Enum.GetValues<EarningSource>().Length];
 
     public RunTimeline(PlayerKind player, int seed)
@@ -34,6 +37,15 @@ public sealed class RunTimeline
 
     /// <summary>The income of every opening by source, seconds counted since the run began.</summary>
     public SampleBuckets Income { get; } = new(ReportRecording.INCOME_BUCKET_SECONDS, INCOME_BUCKETS);
+
+    /// <summary>Every new chain opened, in order; Time is seconds since the run began.</summary>
+    public IReadOnlyList<ChainRecord> Chains => _chains;
+
+    /// <summary>Each chain played through, in order; Time is seconds since the run began.</summary>
+    public IReadOnlyList<ChainCompletion> Completions => _completions;
+
+    /// <summary>The chain under way when the run began (1 for a fresh save); set by the first opening added.</summary>
+    public int StartChain { get; private set; } = 1;
 
     /// <summary>Big-client phases paid for longer than their time plus one plate, the first few in order (FromSecond since the run began).</summary>
     public IReadOnlyList<BigClientOverrun> BigClientOverruns => _overruns;
@@ -53,7 +65,7 @@ public sealed class RunTimeline
     /// <summary>Frames simulated over all openings.</summary>
     public long Frames { get; private set; }
 
-    /// <summary>Whether the game was played through by the end (<see cref="GameFinished"/>).</summary>
+    /// <summary>Whether the run ended because its game was played through (<see cref="GameFinished"/>) in a game without new chains.</summary>
     public bool IsComplete { get; set; }
 
     /// <summary>Money earned from source over the whole run.</summary>
@@ -83,8 +95,22 @@ public sealed class RunTimeline
     public void Add(EconomyRecorder recorder, double offsetSeconds, double gameSeconds, long frames)
     {
         ArgumentNullException.ThrowIfNull(recorder);
+        if (_openings == 0)
+            StartChain = recorder.StartChain;
         Add(recorder.Purchases, [], recorder.Ledger.Earned, offsetSeconds, gameSeconds, frames);
         Add(recorder.BigClientPhases, offsetSeconds);
+        Add(recorder.Chains, recorder.Completions, offsetSeconds);
+    }
+
+    /// <summary>Adds the new chains opened and the chains played through in an opening that began offsetSeconds after the run began.</summary>
+    public void Add(IEnumerable<ChainRecord> chains, IEnumerable<ChainCompletion> completions, double offsetSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(chains);
+        ArgumentNullException.ThrowIfNull(completions);
+        foreach (var chain in chains)
+            _chains.Add(chain with { Time = chain.Time + offsetSeconds });
+        foreach (var done in completions)
+            _completions.Add(done with { Time = done.Time + offsetSeconds });
     }
 
     /// <summary>Adds the big-client phases of an opening that began offsetSeconds after the run began.</summary>
@@ -116,30 +142,16 @@ public sealed class RunTimeline
         foreach (var source in Enum.GetValues<EarningSource>())
             _earned[(int)source] += earned(source);
         EndSeconds = Math.Max(EndSeconds, offsetSeconds + gameSeconds);
+        _openings++;
         GameSeconds += gameSeconds;
         Frames += frames;
     }
 
-    /// <summary>
-    /// Whether the game is played through: every map bought and every ladder of the last map on its last rung. The
-    /// earlier maps may keep rungs unbought: a player moves on once the next map opens and rarely goes back.
-    /// </summary>
+    /// <summary>Whether the game recorder follows is played through now (<see cref="EconomyRecorder.IsPlayedThrough"/>).</summary>
     public static bool GameFinished(EconomyRecorder recorder)
     {
         ArgumentNullException.ThrowIfNull(recorder);
-        var ladders = recorder.Ladders;
-        int last = -1;
-        for (int i = 0; i < ladders.Count; i++)
-            last = Math.Max(last, ladders[i].Map);
-        if (last < 0)
-            return false;
-        for (int i = 0; i < ladders.Count; i++)
-        {
-            var ladder = ladders[i];
-            if ((ladder.Map < 0 || ladder.Map == last) && ladder.Level < ladder.Rungs - 1)
-                return false;
-        }
-        return true;
+        return recorder.IsPlayedThrough;
     }
 
     // The samples of one opening, moved onto the run's clock.

@@ -8,7 +8,9 @@ namespace ZEMLO.Desktop.Autoplay;
 /// The sweep's pictures, one colour per player, each with its spread: money earned so far and income per second on
 /// log scales (the median as a line, the 10th to 90th percentile as a band), the milestones as ranges, and for each
 /// player the income by source as a stacked area (the mean over its runs, in ten-minute steps). They are drawn from
-/// each run's income buckets, so a sweep of runs longer than a day and more steps wider than a minute.
+/// each run's income buckets, so a sweep of runs longer than a day and more steps wider than a minute. The new chains
+/// are marked where each player opened them (a vertical line at the median time, in the player's colour, on the
+/// earned and income plots; a range for each chain opened on the milestones plot).
 /// </summary>
 public static class SweepPlots
 {
@@ -46,6 +48,14 @@ public static class SweepPlots
                 return (cumulative[k][i] - cumulative[k][i - back]) / window;
             })).ToList();
             Band(income, grid, perSecond, player);
+            foreach (var (chain, time) in ChainMedians(mine))
+            {
+                string label = string.Create(CultureInfo.InvariantCulture, $", {Players.Name(player)}");
+                // The idle player's labels at the head of their lines, so they do not cover the active player's.
+                bool atHead = player == PlayerKind.Idle;
+                EconomyPlots.MarkChain(earned, time, chain, ColorOf(player), label, atHead);
+                EconomyPlots.MarkChain(income, time, chain, ColorOf(player), label, atHead);
+            }
         }
         earned.Title("Money earned so far (median, 10th to 90th percentile)");
         PlotAxes.LogLeft(earned, "coins (log scale)");
@@ -73,6 +83,9 @@ public static class SweepPlots
         for (int m = 0; m < maps - 1; m++)
             names.Add(string.Create(CultureInfo.InvariantCulture, $"map {m + 2} bought"));
         names.Add("last restaurant complete");
+        int chains = runs.Count == 0 ? 0 : runs.Max(r => r.Chains.Count);
+        for (int c = 0; c < chains; c++)
+            names.Add(string.Create(CultureInfo.InvariantCulture, $"chain {runs.First(r => r.Chains.Count > c).Chains[c].Chain} opened"));
         double end = 0;
         for (int p = 0; p < players.Count; p++)
         {
@@ -82,7 +95,8 @@ public static class SweepPlots
             for (int n = 0; n < names.Count; n++)
             {
                 var times = metrics.Where(x => x.Player == players[p])
-                    .Select(x => n < maps - 1 ? x.MapBought[n] : x.LastRung)
+                    .Select(x => n < maps - 1 ? x.MapBought[n] : n == maps - 1 ? x.LastRung
+                        : n - maps < x.Chains.Count - 1 ? x.Chains[n - maps + 1].Start : (double?)null)
                     .Where(t => t is not null).Select(t => t!.Value).ToList();
                 if (times.Count == 0)
                     continue;
@@ -161,6 +175,13 @@ public static class SweepPlots
         plot.Axes.SetLimitsY(0, Math.Max(1, below.Max()) * 1.05);
         plot.ShowLegend(Alignment.UpperLeft);
         Save(plot, folder, string.Format(CultureInfo.InvariantCulture, SOURCES_PLOT_FORMAT, Players.Name(player)), written);
+    }
+
+    // The median time each chain was opened at over the runs that opened it, by chain number.
+    private static IEnumerable<(int Chain, double Time)> ChainMedians(List<RunTimeline> runs)
+    {
+        return runs.SelectMany(r => r.Chains).GroupBy(c => c.Chain).OrderBy(g => g.Key)
+            .Select(g => (g.Key, Percentiles.Of(g.Select(c => c.Time).ToList(), 50)));
     }
 
     // Median line and 10th-90th band of series over grid, skipping points where no run has a value.

@@ -9,8 +9,8 @@ namespace ZEMLO.Desktop.Autoplay;
 
 /// <summary>
 /// Plays many runs of the game at once for the designer: every seed for every kind of player, each run on a fresh
-/// save in memory and an engine of its own. A run ends when the game is played through (every map bought, the last
-/// one complete) or its clock reaches the horizon; the away player's run is a chain of openings an hour apart over
+/// save in memory and an engine of its own. A run ends when its clock reaches the horizon, or, in a game without new
+/// chains, once the game is played through (every map bought, the last one complete); the away player's run is a chain of openings an hour apart over
 /// the same save, each one a new start of the game. Nothing of a run reaches the disk or the console.
 /// <para>
 /// The runs are played in spans of <see cref="SpanSeconds"/> of game time: one worker per core takes the next run
@@ -230,7 +230,8 @@ public sealed class SweepRunner
             {
                 engine.Tick(HeadlessRunner.FRAME_SECONDS);
                 _framesLeft--;
-                if (++_frame % FRAMES_PER_CHECK == 0 && recorder.IsRecording && RunTimeline.GameFinished(recorder))
+                // A game with new chains goes on after the last restaurant: the player plays its chains up to the horizon.
+                if (++_frame % FRAMES_PER_CHECK == 0 && recorder.IsRecording && !recorder.HasNewChains && RunTimeline.GameFinished(recorder))
                 {
                     complete = true;
                     break;

@@ -8,6 +8,7 @@ namespace ZEMLO.Desktop.Autoplay;
 /// The sweep's summary.md: how the runs were played, the throughput, and the table of the economy's goals with the
 /// median and the 10th and 90th percentiles of every player side by side ("median (10th–90th)"). Times are the
 /// player's clock since the run began, in h:mm:ss; a figure that some runs never reached says in how many it came.
+/// The goals are the first chain's; the chains table gives every chain's milestones, from the chain's own start.
 /// </summary>
 public static class SweepSummary
 {
@@ -94,15 +95,47 @@ public static class SweepSummary
             Line("");
         }
 
+        int chains = metrics.Count == 0 ? 0 : metrics.Max(m => m.Chains.Count);
+        if (chains > 1)
+        {
+            Line("## Chains");
+            Line("");
+            Line("Each chain's milestones from its own start (the run's start for chain 1); \"opened\" on the player's clock. A run that never reached a chain counts as not reached.");
+            Line("");
+            Line(header.ToString());
+            Line(rule.ToString());
+            for (int c = 0; c < chains; c++)
+            {
+                int chain = c;
+                ChainMilestones? Of(RunMetrics m) => chain < m.Chains.Count ? m.Chains[chain] : null;
+                int number = metrics.First(m => m.Chains.Count > chain).Chains[chain].Chain;
+                if (chain > 0)
+                {
+                    Row(Invariant($"Chain {number} opened"), "", m => Of(m)?.Start, Time);
+                    Row(Invariant($"Chain {number}: stars it brought"), "", m => Of(m)?.StarsBrought, Count);
+                }
+                for (int i = 0; i < maps - 1; i++)
+                {
+                    int map = i;
+                    string goal = chain > 0 && map == maps - 2 ? Invariant($"at most 60 % of chain {number - 1}'s, at least 0:30:00") : "";
+                    Row(Invariant($"Chain {number}: restaurant {map + 2} bought"), goal, m => Of(m) is { } x ? x.Into(x.MapBought[map]) : null, Time);
+                }
+                Row(Invariant($"Chain {number}: last restaurant complete"), "", m => Of(m) is { } x ? x.Into(x.Complete) : null, Time);
+                Row(Invariant($"Chain {number}: its length (to the next chain)"), "", m => Of(m) is { } x ? x.Into(x.NextOpened) : null, Time);
+            }
+            Line("");
+        }
+
         Line("## Runs");
         Line("");
-        Line("| Player | Seed | Restaurants bought at | Last restaurant complete | Game time simulated |");
-        Line("|---|---:|---|---:|---:|");
+        Line("| Player | Seed | Restaurants bought at | Last restaurant complete | Game time simulated | New chains opened at |");
+        Line("|---|---:|---|---:|---:|---|");
         foreach (var m in metrics)
         {
             var run = runs.First(r => r.Player == m.Player && r.Seed == m.Seed);
             string bought = string.Join(", ", m.MapBought.Select(t => t is { } v ? Time(v) : "-"));
-            Line(Invariant($"| {Players.Name(m.Player)} | {m.Seed} | {bought} | {(m.LastRung is { } l ? Time(l) : "-")} | {run.GameSeconds:0} s |"));
+            string opened = run.Chains.Count == 0 ? "-" : string.Join(", ", run.Chains.Select(c => Time(c.Time)));
+            Line(Invariant($"| {Players.Name(m.Player)} | {m.Seed} | {bought} | {(m.LastRung is { } l ? Time(l) : "-")} | {run.GameSeconds:0} s | {opened} |"));
         }
         return md.ToString();
     }
@@ -121,6 +154,8 @@ public static class SweepSummary
         long s = (long)Math.Floor(Math.Max(0, seconds));
         return Invariant($"{s / 3600}:{s / 60 % 60:00}:{s % 60:00}");
     }
+
+    private static string Count(double value) => Invariant($"{value:0.#}");
 
     private static string Percent(double share) => Invariant($"{share * 100:0.0} %");
 

@@ -1,5 +1,7 @@
 using ZEMLO.CurrencySystem;
 using ZEMLO.Managers;
+using ZEMLO.Renown;
+using ZEMLO.Statistics;
 using ZEMLO.UpgradesSystem;
 
 namespace ZEMLO.Autoplay;
@@ -10,8 +12,10 @@ namespace ZEMLO.Autoplay;
 /// ladder of every map and the bought-maps ladder (each rise is a purchase, a fall a reset), and at the end of every
 /// frame that completes a game second it makes an <see cref="EconomySample"/> of that second, hands it to each sink
 /// added (<see cref="AddSink"/>) and to its <see cref="BigClientPhases"/>, and keeps no sample itself, so its memory
-/// does not grow with the length of the run. Nothing here changes the game; the report is written from what it and
-/// its sinks hold.
+/// does not grow with the length of the run. In a game with new chains it notes each chain opened (what the reset
+/// took off the balance is no spending) and each chain played through, and numbers every purchase with its chain;
+/// with the game's play statistics there it keeps their figures at the start, so the report can show the run's own.
+/// Nothing here changes the game; the report is written from what it and its sinks hold.
 /// </summary>
 public class EconomyRecorder : Component
 {
@@ -25,7 +29,17 @@ public class EconomyRecorder : Component
     private readonly List<LadderRecord> _ladders = new();
     private readonly long[] _earnedAtLastSample = new long[Enum.GetValues<EarningSource>().Length];
     private readonly Action<long> _onDecrease;
-    private readonly List<(UpgradeableVarSO Ladder, Action Listener)> _listeners = new();
+    private readonly List<(UpgradeableVarSO Ladder, LadderRecord Record, Action Listener)> _listeners = new();
+    private readonly List<ChainRecord> _chains = new();
+    private readonly List<ChainCompletion> _completions = new();
+    private readonly Action _onChainOpened;
+    private NewChainFlow? _newChain;
+    private PlayStatisticsSSO? _statistics;
+    private long _stars;
+    // The last fall of the balance, in which frame, and whether it left the starting balance: a new chain's reset.
+    private long _lastFall;
+    private long _lastFallFrame = -1;
+    private bool _lastFallLeftStart;
     private EarningsLedger? _ledger;
     private LevelsManager? _levels;
     private CurrencySSO? _currency;
@@ -33,11 +47,18 @@ public class EconomyRecorder : Component
     private int _purchasesSinceSample;
     private long _lastSecond;
 
-    public EconomyRecorder() => _onDecrease = amount =>
+    public EconomyRecorder()
     {
-        _spentSinceSample += amount;
-        Spent += amount;
-    };
+        _onDecrease = amount =>
+        {
+            _spentSinceSample += amount;
+            Spent += amount;
+            _lastFall = amount;
+            _lastFallFrame = Time.FrameCount;
+            _lastFallLeftStart = _currency!.CurrencyCount == GameManager.STARTING_BALANCE;
+        };
+        _onChainOpened = OnChainOpened;
+    }
 
     /// <summary>The earnings by source; there from creation.</summary>
     public EarningsLedger Ledger => _ledger ?? throw new InvalidOperationException($"{Name}: the recorder is not created yet.");
@@ -56,6 +77,56 @@ public class EconomyRecorder : Component
 
     /// <summary>Money spent on purchases since the recording started.</summary>
     public long Spent { get; private set; }
+
+    /// <summary>Money the resets of new chains took off the balance (each set it back to the start).</summary>
+    public long SetBack { get; private set; }
+
+    /// <summary>The chain under way when the recording started: 1 for the first.</summary>
+    public int StartChain { get; private set; } = 1;
+
+    /// <summary>The chain under way: 1 for the first, one more for each new chain opened before or during the recording.</summary>
+    public int Chain { get; private set; } = 1;
+
+    /// <summary>Whether the game lets the player open new chains (a game without them ends once played through).</summary>
+    public bool HasNewChains => _newChain is not null;
+
+    /// <summary>Every new chain opened during the recording, in order.</summary>
+    public IReadOnlyList<ChainRecord> Chains => _chains;
+
+    /// <summary>Each chain played through during the recording (by a purchase), once, in order.</summary>
+    public IReadOnlyList<ChainCompletion> Completions => _completions;
+
+    /// <summary>The game's play statistics followed; null in a game without them.</summary>
+    public PlayStatisticsSSO? Statistics => _statistics;
+
+    /// <summary>The figures of the play statistics when the recording started; null without them.</summary>
+    public PlayFigures? StatisticsAtStart { get; private set; }
+
+    /// <summary>The renown stars held now; 0 in a game without new chains.</summary>
+    public long Stars => _newChain?.Renown.Stars ?? 0;
+
+    /// <summary>
+    /// Whether the game is played through now: every map bought and every ladder of the last map on its last rung. The
+    /// earlier maps may keep rungs unbought: a player moves on once the next map opens and rarely goes back.
+    /// </summary>
+    public bool IsPlayedThrough
+    {
+        get
+        {
+            int last = -1;
+            for (int i = 0; i < _ladders.Count; i++)
+                last = Math.Max(last, _ladders[i].Map);
+            if (last < 0)
+                return false;
+            for (int i = 0; i < _ladders.Count; i++)
+            {
+                var ladder = _ladders[i];
+                if ((ladder.Map < 0 || ladder.Map == last) && ladder.Level < ladder.Rungs - 1)
+                    return false;
+            }
+            return true;
+        }
+    }
 
     /// <summary>The big-client phases of the recording, with those paid for longer than their time plus one plate.</summary>
     public BigClientPhases BigClientPhases => _bigClientPhases;
@@ -97,7 +168,8 @@ public class EconomyRecorder : Component
     protected override void OnDestroyed()
     {
         _currency?.OnCurrencyDecrease.RemoveListener(_onDecrease);
-        foreach (var (ladder, listener) in _listeners)
+        _newChain?.OnChainOpened.RemoveListener(_onChainOpened);
+        foreach (var (ladder, _, listener) in _listeners)
             ladder.OnUpgrade.RemoveListener(listener);
         _listeners.Clear();
     }
@@ -118,6 +190,16 @@ public class EconomyRecorder : Component
         _lastSecond = (long)Math.Floor(StartTime + SECOND_EPSILON);
         Ledger.Attach(levels, currency);
         currency.OnCurrencyDecrease.AddListener(_onDecrease);
+        _newChain = Engine.FindFirstObjectByType<NewChainFlow>();
+        if (_newChain is not null)
+        {
+            Chain = StartChain = _newChain.Renown.Chains + 1;
+            _stars = _newChain.Renown.Stars;
+            _newChain.OnChainOpened.AddListener(_onChainOpened);
+        }
+        _statistics = Engine.FindFirstObjectByType<PlayTracker>()?.Statistics;
+        if (_statistics is not null)
+            StatisticsAtStart = PlayFigures.Of(_statistics);
         Follow(-1, levels.LevelsSo);
         _phaseTimes = new (float, float)[levels.Levels.Count];
         for (int map = 0; map < levels.Levels.Count; map++)
@@ -150,7 +232,7 @@ public class EconomyRecorder : Component
         _ladders.Add(record);
         Action listener = () => OnLadderChanged(record, ladder);
         ladder.OnUpgrade.AddListener(listener);
-        _listeners.Add((ladder, listener));
+        _listeners.Add((ladder, record, listener));
     }
 
     private void OnLadderChanged(LadderRecord record, UpgradeableVarSO ladder)
@@ -160,12 +242,36 @@ public class EconomyRecorder : Component
         double now = Time.TimeAsDouble;
         for (int rung = record.Level + 1; rung <= level; rung++)
         {
-            _purchases.Add(new PurchaseRecord(now, record.Map, record.Ladder, rung, LadderPrices.PriceOf(ladder, rung), rung == last));
+            _purchases.Add(new PurchaseRecord(now, record.Map, record.Ladder, rung, LadderPrices.PriceOf(ladder, rung), rung == last, Chain));
             _purchasesSinceSample++;
         }
-        if (level == last && level > record.Level && record.LastRungTime is null)
+        bool rose = level > record.Level;
+        if (level == last && rose && record.LastRungTime is null)
             record.LastRungTime = now;
         record.Level = level;
+        if (level == last && rose && (_completions.Count == 0 || _completions[^1].Chain != Chain) && IsPlayedThrough)
+            _completions.Add(new ChainCompletion(Chain, now));
+    }
+
+    // A new chain sets every ladder back without telling (so each is read again, or the first rung bought after would
+    // pass for no purchase) and the balance to the start, which is no spending.
+    private void OnChainOpened()
+    {
+        var renown = _newChain!.Renown;
+        long setBack = 0;
+        if (_lastFallFrame == Time.FrameCount && _lastFallLeftStart)
+        {
+            setBack = _lastFall;
+            Spent -= setBack;
+            _spentSinceSample -= setBack;
+            SetBack += setBack;
+            _lastFallFrame = -1;
+        }
+        Chain = renown.Chains + 1;
+        _chains.Add(new ChainRecord(Time.TimeAsDouble, Chain, renown.Stars - _stars, renown.Stars, setBack));
+        _stars = renown.Stars;
+        foreach (var (ladder, record, _) in _listeners)
+            record.Level = ladder.UpgradeLevel;
     }
 
     private void AddSample(long second)
