@@ -18,11 +18,18 @@ public sealed class WindowEventHooks
     private readonly DesktopInput _input;
     private MouseButtonHook? _buttonHook;
     private X11ErrorTrap? _windowErrors;
+    private X11WindowProbe? _windowProbe;
 
     public WindowEventHooks(DesktopInput input) => _input = input;
 
     /// <summary>True once the window system has failed (the window destroyed, the display gone): the loop ends.</summary>
     public bool WindowIsLost => _windowErrors is { HasFailed: true };
+
+    /// <summary>
+    /// Whether the frame may be presented: false once the window is lost, asking the server first, since presenting
+    /// into a window destroyed from outside can crash the graphics driver. True where the window cannot be probed.
+    /// </summary>
+    public bool MayPresent() => !WindowIsLost && (_windowProbe is null || _windowErrors is null || _windowProbe.WindowStands());
 
     public void Install(Engine engine)
     {
@@ -33,6 +40,8 @@ public sealed class WindowEventHooks
         else
             engine.Log.Warning($"Pointer input is sampled once per frame ({reason}): a click shorter than a frame may be missed");
 
+        // Only worth asking with the trap in place: it is what turns the server's answer into a quit.
+        _windowProbe = X11WindowProbe.TryCreate(out _);
         _windowErrors = X11ErrorTrap.TryInstall(() =>
         {
             // The connection to the display is gone and Xlib ends the process when this returns: save now.
@@ -48,6 +57,7 @@ public sealed class WindowEventHooks
         _buttonHook = null;
         _input.EventsAreQueued = false;
         _windowErrors?.Disarm();
+        _windowProbe = null;
     }
 
     /// <summary>The run's exit code once the window is lost: a window destroyed from outside is a normal quit.</summary>

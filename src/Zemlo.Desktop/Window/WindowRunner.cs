@@ -188,6 +188,9 @@ public sealed class WindowRunner : IFrameLoop
             Raylib.ClearBackground(BACKGROUND);
             _renderer.Draw(engine);
             bool captured = !timeIsUp || _screenshotPath is null || Capture(_screenshotPath, engine.Log);
+            // A window destroyed from outside is not presented into: the loop ends at its next check instead.
+            if (!_hooks.MayPresent())
+                continue;
             Raylib.EndDrawing();
             if (timeIsUp)
                 return captured ? ExitCode.OK : ExitCode.FAILURE;

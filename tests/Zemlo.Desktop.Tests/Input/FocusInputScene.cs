@@ -58,29 +58,6 @@ internal sealed class FocusInputScene
         Engine.Step();
     }
 
-    public sealed class FakeKeyboard : IKeyboard
-    {
-        private readonly Queue<KeyboardKey> _pressed = new();
-        private readonly HashSet<KeyboardKey> _down = new();
-
-        public void Queue(KeyboardKey key, bool held)
-        {
-            _pressed.Enqueue(key);
-            if (held)
-                _down.Add(key);
-            else
-                _down.Remove(key);
-        }
-
-        public void LetGo(KeyboardKey key) => _down.Remove(key);
-
-        public KeyboardKey NextPressed() => _pressed.TryDequeue(out var key) ? key : KeyboardKey.Null;
-
-        public bool IsDown(KeyboardKey key) => _down.Contains(key);
-
-        public bool WasReleased(KeyboardKey key) => false;
-    }
-
     public sealed class FakePad : IGamepad
     {
         public bool IsAvailable { get; set; } = true;

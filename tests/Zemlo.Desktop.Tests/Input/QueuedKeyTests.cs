@@ -59,25 +59,4 @@ public class QueuedKeyTests
         Assert.False(keys.IsPressed(Key.A));
         Assert.True(keys.IsPressed(Key.F1));
     }
-
-    private sealed class FakeKeyboard : IKeyboard
-    {
-        private readonly Queue<KeyboardKey> _pressed = new();
-        private readonly HashSet<KeyboardKey> _down = new();
-
-        public void Queue(KeyboardKey key, bool held)
-        {
-            _pressed.Enqueue(key);
-            if (held)
-                _down.Add(key);
-            else
-                _down.Remove(key);
-        }
-
-        public KeyboardKey NextPressed() => _pressed.TryDequeue(out var key) ? key : KeyboardKey.Null;
-
-        public bool IsDown(KeyboardKey key) => _down.Contains(key);
-
-        public bool WasReleased(KeyboardKey key) => false;
-    }
 }
