@@ -15,8 +15,9 @@ namespace ZEMLO.Bench.Rendering;
 
 /// <summary>
 /// Frame time and draw calls in a 540x960 window of each map (at its top rungs with a full belt) and of
-/// the renderer's demo, drawn by the scene renderer and, in the same run, by a bare loop that draws the same shapes
-/// one call per object with the same lit program (and the same UI), the two alternating in blocks; the bytes a frame
+/// the renderer's demo, drawn by the scene renderer and, in the same run, by a bare loop that draws the same picture:
+/// the same shapes and particles one call per object with the same programs in the same passes, and the same belts,
+/// world texts, bubbles and UI, the two alternating in blocks; the bytes a frame
 /// allocates are split into the engine's step, the drawing and the presenting. Needs a display
 /// (xvfb-run -a dotnet run --project bench/Zemlo.Bench -c Release -- render).
 /// </summary>
@@ -80,11 +81,13 @@ public static class RenderBenchmark
     {
         var renderer = new SceneRenderer();
         renderer.Load();
-        var items = new List<(MeshData Mesh, Matrix4x4 World, ZEMLO.Platform.Mathematics.Color Color)>();
+        var items = new List<DrawnShape>();
 
         double tStep = 0, tDraw = 0, tEnd = 0;
         long bStep = 0, bDraw = 0, bEnd = 0;
         var sw = new Stopwatch();
+        bool readBack = false;
+        uint[] picture = [];
         void Merged()
         {
             long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -98,6 +101,8 @@ public static class RenderBenchmark
             renderer.Draw(engine);
             tDraw += sw.Elapsed.TotalMilliseconds;
             bDraw += Allocated(ref bytes);
+            if (readBack)
+                picture = ScreenPixels.Read();
             sw.Restart();
             Raylib.EndDrawing();
             tEnd += sw.Elapsed.TotalMilliseconds;
@@ -107,27 +112,53 @@ public static class RenderBenchmark
         var uploaded = new Dictionary<MeshData, GpuMesh>();
         var counter = new DrawCallCounter();
         var ui = new UIRenderer();
+        void Shapes(DrawPass pass, bool glow)
+        {
+            foreach (var (mesh, world, color, drawnIn) in items)
+            {
+                if (drawnIn != pass)
+                    continue;
+                if (!uploaded.TryGetValue(mesh, out var gpu))
+                    uploaded[mesh] = gpu = GpuMesh.From(mesh);
+                var tint = ColorConvert.ToRaylib(color);
+                gpu.Draw(glow ? renderer.Shaders.TintedGlow(tint) : renderer.Shaders.TintedLit(tint), Matrix4x4.Transpose(world), counter);
+            }
+        }
+        // The same picture as the scene renderer's, in the same passes, each shape and particle with a call of its
+        // own (blending left on throughout, as GL starts); the belts and the world's texts and bubbles are drawn by
+        // the renderer's own code, as it draws them one call per belt and in one batch anyway.
         void Bare()
         {
             engine.Step();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Background);
-            // The renderer lists this frame's shapes as it walks the scene; the bare loop draws them one by one.
             renderer.Collect(engine);
-            Rlgl.SetClipPlanes(renderer.LastView.NearClip, renderer.LastView.FarClip);
-            Raylib.BeginMode3D(SceneRenderer.ToRaylibCamera(renderer.LastView));
+            var view = renderer.LastView;
+            var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            renderer.Shaders.SetLighting(renderer.LastLighting);
+            Rlgl.SetClipPlanes(view.NearClip, view.FarClip);
+            Raylib.BeginMode3D(SceneRenderer.ToRaylibCamera(view));
+            ViewportScope.Begin(view);
             Rlgl.Scalef(-1, 1, 1);
-            foreach (var (mesh, world, color) in items)
-            {
-                if (!uploaded.TryGetValue(mesh, out var gpu))
-                    uploaded[mesh] = gpu = GpuMesh.From(mesh);
-                gpu.Draw(renderer.Shaders.TintedLit(ColorConvert.ToRaylib(color)), Matrix4x4.Transpose(world), counter);
-            }
+            Shapes(DrawPass.Opaque, glow: false);
+            renderer.DrawBelts(counter);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            Shapes(DrawPass.Glow, glow: true);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Shapes(DrawPass.SeeThrough, glow: false);
             Raylib.EndMode3D();
+            ViewportScope.End(view);
             Rlgl.DisableBackfaceCulling();
-            if (ui.Draw(engine, new Vector2(WIDTH, HEIGHT), renderer.Fonts))
+            if (renderer.DrawWorldOverlays(size))
+                counter.Add();
+            Rlgl.DrawRenderBatchActive();
+            if (ui.Draw(engine, size, renderer.Fonts))
                 counter.Add();
             Rlgl.EnableBackfaceCulling();
+            if (readBack)
+                picture = ScreenPixels.Read();
             Raylib.EndDrawing();
             counter.EndFrame();
         }
@@ -142,6 +173,18 @@ public static class RenderBenchmark
         AsBare();
         for (int i = 0; i < WARMUP; i++)
             Bare();
+        // One moment drawn by both sides, the clock stopped so that nothing moves between the two: how many pixels differ.
+        float timeScale = engine.Time.TimeScale;
+        engine.Time.TimeScale = 0f;
+        AsRenderer();
+        readBack = true;
+        Merged();
+        var mergedPicture = picture;
+        AsBare();
+        Bare();
+        readBack = false;
+        engine.Time.TimeScale = timeScale;
+        var (differing, largest) = ScreenPixels.Difference(mergedPicture, picture);
         tStep = tDraw = tEnd = 0;
         bStep = bDraw = bEnd = 0;
         var mergedSamples = new Samples(ROUNDS * BLOCK);
@@ -178,6 +221,7 @@ public static class RenderBenchmark
 
         var bare = bareSamples.Result();
         Report("bare loop, one call per object", bare, items.Count);
+        Console.WriteLine($"  the same moment drawn by both: {differing} of {picture.Length} pixels differ (largest difference {largest} of 255)");
         Console.WriteLine($"  speed-up of the scene renderer: {bare.Median / merged.Median:0.00}x (median frame time; " +
             $"{ROUNDS} alternating rounds of {BLOCK} frames each)");
 
@@ -203,6 +247,7 @@ public static class RenderBenchmark
         }
         // The same renderer on both sides shows how far apart two sides come out by chance on this machine.
         Saving("nothing changed (noise)", _ => { });
+        Saving("solid passes with blending off", on => renderer.SolidsUnblended = on);
 
         foreach (var mesh in uploaded.Values)
             mesh.Dispose();

@@ -14,7 +14,9 @@ namespace ZEMLO.Desktop.Rendering;
 /// Draws the engine's scene each frame without changing it. Order of a frame: walk the switched-on objects of every
 /// loaded scene (skipping layers the main camera does not draw), merging moving renderers into a few meshes on the
 /// CPU and static ones into meshes rebuilt only when their set changes; then the 3D pass through the camera (static,
-/// moving, belts from spline meshes (first channel), particles, glowing objects, see-through objects); then world texts
+/// moving, belts from spline meshes (first channel), particles, glowing objects, see-through objects; the solid passes
+/// draw with blending off, since nothing of them shows through: software GL then writes each pixel without reading
+/// what lies behind it); then world texts
 /// and emoji bubbles at their projected points; then the UI canvases. The lit programs take the light of the scene's
 /// <see cref="SceneLight"/>s near the point the camera looks at (<see cref="LightBlend"/>); surfaces whose material
 /// has an emission colour glow in it, unlit, and hide nothing behind them. Characters with an animator are bent by <see cref="CharacterMotion"/> as they are drawn.
@@ -71,11 +73,23 @@ public sealed class SceneRenderer : IFrameRenderer
     public (int Moving, int SeeThrough, int Static, int Glow) MergedVertices =>
         (_moving.VertexCount, _seeThrough.VertexCount, _static.VertexCount, _glow.VertexCount);
 
-    /// <summary>When set, every shape drawn in a frame is also listed here (cleared each frame), for comparisons that draw them one by one.</summary>
-    public List<(MeshData Mesh, Matrix4x4 World, ZEMLO.Platform.Mathematics.Color Color)>? Recorder { get; set; }
+    /// <summary>
+    /// When set, every shape drawn in a frame (particles as <see cref="ParticleQuad"/>s) is also listed here, cleared
+    /// each frame, for comparisons that draw them one by one.
+    /// </summary>
+    public List<DrawnShape>? Recorder { get; set; }
+
+    /// <summary>The square a particle is drawn as, facing +z, 1 wide: placed by right * size, up * size, the normal and the centre.</summary>
+    public static MeshData ParticleQuad { get; } = new(
+        [new(-0.5f, -0.5f, 0f), new(-0.5f, 0.5f, 0f), new(0.5f, 0.5f, 0f), new(0.5f, -0.5f, 0f)],
+        [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
+        [0, 1, 2, 0, 2, 3]);
 
     /// <summary>False walks the scene and lists what it would draw in <see cref="Recorder"/> without merging anything.</summary>
     public bool Merge { get; set; } = true;
+
+    /// <summary>The solid passes (room, moving shapes, belts) draw with blending off; false leaves it on, to measure what that saves.</summary>
+    public bool SolidsUnblended { get; set; } = true;
 
     /// <summary>The shapes, once loaded.</summary>
     public ShapeLibrary Shapes => _shapes;
@@ -113,9 +127,12 @@ public sealed class SceneRenderer : IFrameRenderer
         ViewportScope.Begin(view);
         Rlgl.Scalef(-1, 1, 1);
         RebuildStaticIfChanged();
+        if (SolidsUnblended)
+            Rlgl.DisableColorBlend();
         _staticUpload.Draw(_static, _shaders.LitMaterial, DrawCalls);
         _movingUpload.Draw(_moving, _shaders.LitMaterial, DrawCalls);
-        DrawStrips();
+        DrawBelts(DrawCalls);
+        Rlgl.EnableColorBlend();
         if (_glow.ChunkCount > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -130,7 +147,7 @@ public sealed class SceneRenderer : IFrameRenderer
 
         // Shapes in 2D are wound either way; none of them has a back to hide.
         Rlgl.DisableBackfaceCulling();
-        if (DrawWorldOverlays(view, size))
+        if (DrawWorldOverlays(size))
             DrawCalls.Add();
         Rlgl.DrawRenderBatchActive();
         if (_ui.Draw(engine, size, _fonts))
@@ -304,8 +321,10 @@ public sealed class SceneRenderer : IFrameRenderer
             return;
         var shape = ShapeOf(renderer.Mesh);
         var mesh = _shapes[shape];
-        // Glowing surfaces are few and drawn in a pass of their own, so they are merged each frame like moving ones.
-        bool isStatic = renderer.Static && !deformed && !glows;
+        var pass = glows ? DrawPass.Glow : color.A < 0.995f ? DrawPass.SeeThrough : DrawPass.Opaque;
+        // Glowing and see-through surfaces are few and drawn in passes of their own (the solid ones with blending
+        // off), so they are merged each frame like moving ones.
+        bool isStatic = renderer.Static && !deformed && pass == DrawPass.Opaque;
         // Moving objects out of sight are not merged at all; static ones are merged once, wherever they are.
         if (!isStatic)
         {
@@ -316,14 +335,14 @@ public sealed class SceneRenderer : IFrameRenderer
             if (pixels < COARSE_BELOW_PIXELS && !glows)
                 mesh = _shapes.Get(shape, coarse: true);
         }
-        Recorder?.Add((mesh, world, color));
+        Recorder?.Add(new DrawnShape(mesh, world, color, pass));
         if (!Merge)
             return;
         if (isStatic)
             _staticItems.Add((renderer, world, color));
-        else if (glows)
+        else if (pass == DrawPass.Glow)
             _glow.Add(mesh, world, color);
-        else if (color.A < 0.995f)
+        else if (pass == DrawPass.SeeThrough)
             _seeThrough.Add(mesh, world, color);
         else
             _moving.Add(mesh, world, color);
@@ -363,8 +382,17 @@ public sealed class SceneRenderer : IFrameRenderer
                 continue;
             if (p.Size <= 0 || p.Color.A <= 0.004f)
                 continue;
-            var target = p.Color.A < 0.995f ? _seeThrough : _moving;
-            target.AddQuad(p.Position, right, up, normal, p.Size, p.Color);
+            bool seeThrough = p.Color.A < 0.995f;
+            if (Recorder is not null)
+            {
+                var r = right * p.Size;
+                var u = up * p.Size;
+                var world = new Matrix4x4(r.X, r.Y, r.Z, 0, u.X, u.Y, u.Z, 0, normal.X, normal.Y, normal.Z, 0,
+                    p.Position.X, p.Position.Y, p.Position.Z, 1);
+                Recorder.Add(new DrawnShape(ParticleQuad, world, p.Color, seeThrough ? DrawPass.SeeThrough : DrawPass.Opaque));
+            }
+            if (Merge)
+                (seeThrough ? _seeThrough : _moving).AddQuad(p.Position, right, up, normal, p.Size, p.Color);
         }
     }
 
@@ -388,7 +416,11 @@ public sealed class SceneRenderer : IFrameRenderer
         }
     }
 
-    private void DrawStrips()
+    /// <summary>
+    /// Draws the belts collected last, one call each, inside the 3D pass; the belt program is opaque, so the pass
+    /// may run with blending off. Public for comparisons that draw the rest of the frame their own way.
+    /// </summary>
+    public void DrawBelts(DrawCallCounter counter)
     {
         for (int i = 0; i < _stripItems.Count; i++)
         {
@@ -396,12 +428,17 @@ public sealed class SceneRenderer : IFrameRenderer
             // Reading the geometry first regenerates it when the spline moved, which raises the version.
             var geometry = mesh.GetGeometry(0);
             _strips.Draw(mesh, mesh.Version, geometry.Positions, geometry.Normals, geometry.Uvs, geometry.Indices, world,
-                mesh.Materials, mesh.TextureScale, mesh.TextureOffset, _shaders, DrawCalls);
+                mesh.Materials, mesh.TextureScale, mesh.TextureOffset, _shaders, counter);
         }
     }
 
-    private bool DrawWorldOverlays(in ViewCamera view, Vector2 size)
+    /// <summary>
+    /// Draws the world texts and emoji bubbles collected last at their points on screen (after the 3D pass, without
+    /// back-face culling); true when anything was drawn. Public for comparisons that draw the rest their own way.
+    /// </summary>
+    public bool DrawWorldOverlays(Vector2 size)
     {
+        var view = LastView;
         bool drew = false;
         drew |= _labels.Draw(_texts, view, size, _fonts, _frameDelta);
         for (int i = 0; i < _bubbles.Count; i++)

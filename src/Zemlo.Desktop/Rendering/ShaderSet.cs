@@ -11,6 +11,7 @@ public sealed class ShaderSet : IDisposable
     private readonly int[] _litLight = new int[3];
     private readonly int[] _beltLight = new int[3];
     private int _borderColor, _surfaceColor, _arrowColor, _uvScale, _uvOffset, _borderWidth;
+    private Material _tintedLit, _tintedGlow;
     private bool _loaded;
 
     public Shader Lit { get; private set; }
@@ -54,6 +55,9 @@ public sealed class ShaderSet : IDisposable
         belt.Shader = Belt;
         BeltMaterial = belt;
         GlowMaterial = Raylib.LoadMaterialDefault();
+        _tintedLit = Raylib.LoadMaterialDefault();
+        _tintedLit.Shader = Lit;
+        _tintedGlow = Raylib.LoadMaterialDefault();
         _loaded = true;
     }
 
@@ -70,9 +74,15 @@ public sealed class ShaderSet : IDisposable
     }
 
     /// <summary>A copy of the lit material whose diffuse colour is the given one (for one-call-per-object drawing).</summary>
-    public unsafe Material TintedLit(Raylib_cs.Color tint)
+    public Material TintedLit(Raylib_cs.Color tint) => Tinted(_tintedLit, tint);
+
+    /// <summary>A copy of the unlit glow material whose diffuse colour is the given one (for one-call-per-object drawing).</summary>
+    public Material TintedGlow(Raylib_cs.Color tint) => Tinted(_tintedGlow, tint);
+
+    // Tinted drawing has materials of its own: a copy of a material shares its maps, so tinting a copy of the lit
+    // material would tint everything drawn with it from then on.
+    private static unsafe Material Tinted(Material material, Raylib_cs.Color tint)
     {
-        var material = LitMaterial;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
         return material;
     }

@@ -27,7 +27,7 @@ public class SceneLightingTests
 
     private readonly Engine _engine = new(seed: 1);
     private readonly SceneRenderer _renderer = new();
-    private readonly List<(MeshData Mesh, Matrix4x4 World, PColor Color)> _drawn = new();
+    private readonly List<DrawnShape> _drawn = new();
 
     public SceneLightingTests()
     {

@@ -4,6 +4,7 @@ using ZEMLO.Desktop.Rendering;
 using ZEMLO.Platform.Animation;
 using ZEMLO.Platform.Cameras;
 using ZEMLO.Platform.Core;
+using ZEMLO.Platform.Effects;
 using ZEMLO.Platform.Rendering;
 using PColor = ZEMLO.Platform.Mathematics.Color;
 
@@ -19,7 +20,7 @@ public class SceneWalkTests
 
     private readonly Engine _engine = new(seed: 1);
     private readonly SceneRenderer _renderer = new();
-    private readonly List<(MeshData Mesh, Matrix4x4 World, PColor Color)> _drawn = new();
+    private readonly List<DrawnShape> _drawn = new();
     private readonly Camera _camera;
 
     public SceneWalkTests()
@@ -102,6 +103,54 @@ public class SceneWalkTests
         Assert.True(drawnHead.M43 > placed.M43 + 0.1f, "The head leans forward, towards the belt.");
         Assert.Equal(placed, head.Transform.LocalToWorld);
         Assert.Equal(new Vector3(0, 0, 10), client.Transform.Position);
+    }
+
+    [Fact]
+    public void A_see_through_shape_marked_static_is_drawn_each_frame_in_the_see_through_pass_not_with_the_solid_room()
+    {
+        var glass = Shape("Glass", new Vector3(0, 0, 10));
+        glass.Static = true;
+        glass.Material.Color = new PColor(1, 1, 1, 0.5f);
+        Shape("Table", new Vector3(0, 0, 12)).Static = true;
+
+        DrawnDepths();
+
+        Assert.Equal(new[] { (10f, DrawPass.SeeThrough), (12f, DrawPass.Opaque) },
+            _drawn.Select(d => (d.World.M43, d.Pass)).OrderBy(d => d.M43).ToArray());
+        Assert.Equal(Cube.VertexCount, _renderer.MergedVertices.SeeThrough);
+    }
+
+    [Fact]
+    public void Particles_are_listed_as_squares_placed_where_the_merged_mesh_puts_them_in_the_pass_of_their_colour()
+    {
+        var effect = _engine.CreateObject("Sparks").AddComponent<ParticleEffect>();
+        effect.Transform.LocalPosition = new Vector3(0, 0, 10);
+        effect.SizeMin = effect.SizeMax = 0.3f;
+        effect.LifetimeMin = effect.LifetimeMax = 5f;
+        effect.VelocityMin = new Vector3(-1, -1, 0);
+        effect.VelocityMax = new Vector3(1, 1, 0);
+        effect.AddBurst(6);
+        effect.Play();
+        _engine.RunFor(0.2f);
+
+        DrawnDepths();
+
+        var view = _renderer.LastView;
+        var particles = effect.Particles.ToArray();
+        var squares = _drawn.Where(d => d.Mesh == SceneRenderer.ParticleQuad).ToArray();
+        Assert.Equal(particles.Length, squares.Length);
+        for (int i = 0; i < squares.Length; i++)
+        {
+            var (merged, listed) = (new GeometryBuilder(), new GeometryBuilder());
+            merged.AddQuad(particles[i].Position, view.Right, view.Up, -view.Forward, particles[i].Size, particles[i].Color);
+            listed.Add(squares[i].Mesh, squares[i].World, squares[i].Color);
+            for (int k = 0; k < 4; k++)
+            {
+                Assert.True(Vector3.Distance(merged.GetChunk(0).PositionSpan[k], listed.GetChunk(0).PositionSpan[k]) < 1e-4f);
+                Assert.True(Vector3.Distance(merged.GetChunk(0).NormalSpan[k], listed.GetChunk(0).NormalSpan[k]) < 1e-4f);
+            }
+            Assert.Equal(particles[i].Color.A < 0.995f ? DrawPass.SeeThrough : DrawPass.Opaque, squares[i].Pass);
+        }
     }
 
     private Renderer Shape(string name, Vector3 localPosition, SceneObject? parent = null)
