@@ -84,8 +84,11 @@ def metrics(player, cols, purchases):
     full = [h for h in per_hour[: int(sec[-1] // 3600)]] if n else []
     m["fewest_per_hour"] = min(full) if full else None
     longest, run, run_start, waits = 0, 0, 0, []
+    # A second counts as waiting when nothing is affordable at its end and nothing was bought in it: a player who
+    # buys the moment a rung becomes affordable leaves nothing affordable behind, so every second of steady buying
+    # would otherwise count as a wait.
     for i in range(n):
-        if cols["affordable"][i] == 0:
+        if cols["affordable"][i] == 0 and cols["purchases"][i] == 0:
             if run == 0:
                 run_start = sec[i]
             run += 1

@@ -7,7 +7,9 @@ namespace ZEMLO.Autoplay;
 /// when none adds income by the estimate (it still brings the map nearer its end and the next map); once the next
 /// map is offered it saves for it, buying only upgrades that pay for themselves within
 /// <see cref="PaybackWhileSaving"/> seconds, and buys the map as soon as it can; it collects every paying tip coin
-/// it sees and summons the big client whenever the button shows. It opens a new chain once that doubles its stars.
+/// it sees and summons the big client whenever the button shows. It opens a new chain once that doubles its stars,
+/// or once the last map is played through (every chef hired and fed, every seat bought, so at most the belt's speed left)
+/// and it has had nothing it can buy for <see cref="NothingToBuySeconds"/>, and the chain brings a star.
 /// </summary>
 public class GreedyPolicy : IAutoplayPolicy
 {
@@ -41,6 +43,8 @@ public class GreedyPolicy : IAutoplayPolicy
     public virtual UpgradeOffer? ChooseUpgrade(IReadOnlyList<UpgradeOffer> offers, MapOffer? nextMap)
     {
         ArgumentNullException.ThrowIfNull(offers);
+        // Asked once a look while it buys nothing, so the looks count the time it has had nothing to buy.
+        _nothingToBuyLooks = nextMap is null && IsPlayedThrough(offers) ? _nothingToBuyLooks + 1 : 0;
         UpgradeOffer? best = null;
         for (int i = 0; i < offers.Count; i++)
         {
@@ -67,12 +71,41 @@ public class GreedyPolicy : IAutoplayPolicy
     /// <summary>A new chain is opened once it brings at least this many stars; at least 1.</summary>
     public long FewestNewStars { get; init; } = DEFAULT_FEWEST_NEW_STARS;
 
+    /// <summary>Seconds with nothing affordable on the played-through last map after which a player opens a new chain.</summary>
+    public const double DEFAULT_NOTHING_TO_BUY_SECONDS = 300;
+
+    /// <summary>
+    /// Seconds with nothing affordable on the last map, played through (at most the belt's speed left to buy, and
+    /// its next rung too dear), after which a new chain that brings at least one star is opened, whatever it does to
+    /// the bonus; 0 or more.
+    /// </summary>
+    public double NothingToBuySeconds { get; init; } = DEFAULT_NOTHING_TO_BUY_SECONDS;
+
+    private long _nothingToBuyLooks;
+
     /// <summary>
     /// Opens a new chain once it at least doubles the stars held (so their bonus), and brings at least
-    /// <see cref="FewestNewStars"/>.
+    /// <see cref="FewestNewStars"/>; or, with at least one star to gain, once the player has waited
+    /// <see cref="NothingToBuySeconds"/> on the played-through last map with nothing it can buy, so it is never left
+    /// waiting for long.
     /// </summary>
-    public virtual bool ShouldOpenNewChain(ChainOffer offer) =>
-        offer.StarsToGain >= Math.Max(Math.Max(1, FewestNewStars), offer.StarsHeld);
+    public virtual bool ShouldOpenNewChain(ChainOffer offer)
+    {
+        if (offer.StarsToGain >= Math.Max(Math.Max(1, FewestNewStars), offer.StarsHeld))
+            return true;
+        return offer.StarsToGain >= 1 && _nothingToBuyLooks * LookInterval >= NothingToBuySeconds;
+    }
+
+    // Nothing can be bought, and nothing but the belt's speed is left to buy.
+    private static bool IsPlayedThrough(IReadOnlyList<UpgradeOffer> offers)
+    {
+        for (int i = 0; i < offers.Count; i++)
+        {
+            if (offers[i].CanBuy || offers[i].Kind != UpgradeOfferKind.Speed)
+                return false;
+        }
+        return true;
+    }
 
     /// <summary>Whether offer pays back its price within <see cref="PaybackWhileSaving"/> seconds of its income gain.</summary>
     protected virtual bool PaysBackWhileSaving(UpgradeOffer offer) =>

@@ -213,25 +213,29 @@ public class ConveyorController : Component, IActivableComponent
     public virtual bool CheckSpawnAvailability(double left, double right)
     {
         var objects = _conveyorObjects;
-        if (left < right)
+        bool wraps = left >= right;
+        for (int i = 0; i < objects.Count; i++)
         {
-            for (int i = 0; i < objects.Count; i++)
-            {
-                double p = objects[i].SplinePos;
-                if (p >= left && p <= right)
-                    return false;
-            }
-        }
-        else
-        {
-            for (int i = 0; i < objects.Count; i++)
-            {
-                double p = objects[i].SplinePos;
-                if (p >= left || p <= right)
-                    return false;
-            }
+            double p = MeetingPos(objects[i]);
+            if (wraps ? p >= left || p <= right : p >= left && p <= right)
+                return false;
         }
         return true;
+    }
+
+    // Where an object stands in the frame of a check zone: a zone holds what the belt carries onto a spawn point
+    // during a jump, so an object still jumping on counts where a point of the belt that meets it on its landing
+    // stands now, upstream of its landing by the distance the belt covers in the rest of its jump; counted where it
+    // hovers, a plate put down just upstream of another chef would block that chef for its whole jump.
+    private double MeetingPos(ConveyorObject obj)
+    {
+        float rest = obj.LandingSecondsLeft;
+        if (rest <= 0f)
+            return obj.SplinePos;
+        float back = _currentSpeed * rest;
+        return back >= 0
+            ? Spline.Travel(obj.LandingPos, back, SplineDirection.Backward)
+            : Spline.Travel(obj.LandingPos, -back, SplineDirection.Forward);
     }
 
     /// <summary>

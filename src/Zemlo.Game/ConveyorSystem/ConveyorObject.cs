@@ -23,6 +23,7 @@ public class ConveyorObject : Component, IPoolable
     protected bool _isCatched;
 
     private SplineSample _landingSample;
+    private Tween _landing;
     private readonly Action _startFollowing;
 
     public ConveyorObject() => _startFollowing = StartFollowing;
@@ -50,6 +51,12 @@ public class ConveyorObject : Component, IPoolable
 
     /// <summary>The follower's present percent on its spline; 0 when it has no spline.</summary>
     public virtual double SplinePos => Follower.Percent;
+
+    /// <summary>The percent the object lands on (or landed on last).</summary>
+    public double LandingPos => _landingSample.Percent;
+
+    /// <summary>Seconds of scaled time until the object lands on the belt (where <see cref="SplinePos"/> stands meanwhile); 0 once it follows the belt.</summary>
+    public float LandingSecondsLeft => _landing.IsPlaying ? Math.Max(0f, _landing.Duration() - _landing.Elapsed()) : 0f;
 
     /// <summary>The follower on the same object that carries it along the belt.</summary>
     protected SplineFollower Follower =>
@@ -90,7 +97,7 @@ public class ConveyorObject : Component, IPoolable
     {
         _landingSample = splinePoint;
         Transform.Rotation = splinePoint.Rotation;
-        return Transform.DoJump(splinePoint.Position, jumpPower, 1, time)
+        return _landing = Transform.DoJump(splinePoint.Position, jumpPower, 1, time)
             .SetEase(ease)
             .OnComplete(_startFollowing);
     }

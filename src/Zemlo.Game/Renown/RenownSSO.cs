@@ -7,7 +7,8 @@ namespace ZEMLO.Renown;
 /// <summary>
 /// The renown a player keeps from chain to chain, with the numbers of its formula from the data file
 /// Economy/Renown.json. A chain that earned e coins is worth floor(k × (e / base)^(1 / p)) stars, so a longer chain
-/// pays fewer stars per hour; each star raises every income of <see cref="Currency"/> by <see cref="BonusPerStar"/>.
+/// pays fewer stars per hour; the stars raise every income of <see cref="Currency"/> by (1 + stars × share)^q - 1
+/// (<see cref="BonusPerStar"/>, <see cref="Power"/>).
 /// The bonus is handed to the currency whenever the stars are loaded or change, so every credit carries it. Every
 /// write goes to the store at once.
 /// </summary>
@@ -27,6 +28,17 @@ public sealed class RenownSSO : SaveableSO<RenownSaveData>
 
     /// <summary>The share of income each star adds (0.1: ten per cent a star). 0 or more.</summary>
     public double BonusPerStar { get; init; } = 0.1;
+
+    /// <summary>
+    /// q: the power the stars' sum is raised to, so every income is multiplied by (1 + stars × share)^q. 1 adds the
+    /// shares up, and each chain speeds play up less than the one before; q equal to <see cref="Root"/> undoes the
+    /// root for a chain that earns in proportion to its income, so every chain speeds play up about as much as the
+    /// one before. At least 1.
+    /// </summary>
+    public double Power { get; init; } = 1;
+
+    /// <summary>The most every income is multiplied by, however many stars are held.</summary>
+    public const double MAX_MULTIPLIER = 1e9;
 
     /// <summary>The index of the map whose purchase lets the player open a new chain (3: the fourth restaurant).</summary>
     public int OpensWithMap { get; init; } = 3;
@@ -77,8 +89,12 @@ public sealed class RenownSSO : SaveableSO<RenownSaveData>
         return stars >= long.MaxValue ? long.MaxValue : (long)stars;
     }
 
-    /// <summary>The share stars add to every income (0.25 for a quarter more); 0 for none.</summary>
-    public double BonusFor(long stars) => Math.Max(0, stars) * BonusPerStar;
+    /// <summary>The share stars add to every income (0.25 for a quarter more); 0 for none; at most <see cref="MAX_MULTIPLIER"/> - 1.</summary>
+    public double BonusFor(long stars)
+    {
+        double multiplier = Math.Pow(1 + Math.Max(0, stars) * BonusPerStar, Power);
+        return Math.Min(multiplier, MAX_MULTIPLIER) - 1;
+    }
 
     /// <summary>What every income is multiplied by with stars: 1 + <see cref="BonusFor"/>.</summary>
     public double MultiplierFor(long stars) => 1 + BonusFor(stars);
@@ -113,6 +129,8 @@ public sealed class RenownSSO : SaveableSO<RenownSaveData>
             validation.Error("root", $"the root must be at least 1, so a longer chain never pays more per coin (found {Root})");
         if (!(BonusPerStar >= 0) || !double.IsFinite(BonusPerStar))
             validation.Error("bonusPerStar", $"the bonus per star must be 0 or more (found {BonusPerStar})");
+        if (!(Power >= 1) || !double.IsFinite(Power))
+            validation.Error("power", $"the power must be at least 1, so each star adds at least its share (found {Power})");
         if (OpensWithMap < 0)
             validation.Error("opensWithMap", $"the map that opens a new chain is an index of 0 or more (found {OpensWithMap})");
     }

@@ -23,7 +23,7 @@ public sealed class NewChainTests
             Assert.True(game.Levels.LevelsSo.TryUpgrade());
         for (int i = 0; i < 3; i++)
             Assert.True(game.Content.Levels[0].SpeedUpgrades!.TryUpgrade());
-        coins.Credit(900_000_000 - game.Content.PlayStats.EarnedChain, IncomeSource.Meals);
+        coins.Credit(2_700_000_000 - game.Content.PlayStats.EarnedChain, IncomeSource.Meals);
         for (int i = 0; i < 120; i++)
             game.Levels.OnTap();
         game.Engine.RunFor(1f);
@@ -156,13 +156,13 @@ public sealed class NewChainTests
 
     [Theory]
     [InlineData(0, 0)]
-    [InlineData(99_999_999, 0)]
-    [InlineData(100_000_000, 1)]
-    [InlineData(399_999_999, 1)]
-    [InlineData(400_000_000, 2)]
-    [InlineData(10_000_000_000, 10)]
-    [InlineData(long.MaxValue, 303_700)]
-    public void A_chain_is_worth_the_square_root_of_its_hundred_millions_in_stars(long earned, long stars)
+    [InlineData(299_999_999, 0)]
+    [InlineData(300_000_000, 1)]
+    [InlineData(1_199_000_000, 1)]
+    [InlineData(1_200_000_000, 2)]
+    [InlineData(30_000_000_000, 10)]
+    [InlineData(long.MaxValue, 175_341)]
+    public void A_chain_is_worth_the_square_root_of_its_three_hundred_millions_in_stars(long earned, long stars)
     {
         var game = new ShippedGame();
         Assert.Equal(stars, game.Content.Renown.StarsFor(earned));

@@ -59,7 +59,7 @@ public class SoundCueRelayTests
     {
         var game = new Game();
 
-        game.Engine.RunFor(40f);
+        game.Engine.RunFor(60f);
 
         Assert.True(game.Count(GameSoundCues.PLATE) > 3, $"{game.Count(GameSoundCues.PLATE)} plate cues");
         Assert.True(game.Count(GameSoundCues.PAID) > 3, $"{game.Count(GameSoundCues.PAID)} paid cues");

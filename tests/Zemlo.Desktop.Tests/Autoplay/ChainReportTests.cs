@@ -33,7 +33,10 @@ public class ChainReportTests
         string renown = Path.Combine(data, "Economy/Renown.json");
         string text = File.ReadAllText(renown);
         Assert.Contains("\"opensWithMap\": 3", text);
-        File.WriteAllText(renown, text.Replace("\"opensWithMap\": 3", "\"opensWithMap\": 0").Replace("\"earnedPerStar\": 1000000", "\"earnedPerStar\": 100"));
+        // A star for every hundred coins, whatever the shipped data asks for one.
+        var perStar = new System.Text.RegularExpressions.Regex("\"earnedPerStar\": [0-9]+");
+        Assert.Matches(perStar, text);
+        File.WriteAllText(renown, perStar.Replace(text.Replace("\"opensWithMap\": 3", "\"opensWithMap\": 0"), "\"earnedPerStar\": 100"));
         return data;
     }
 

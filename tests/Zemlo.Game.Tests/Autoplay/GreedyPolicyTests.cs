@@ -54,4 +54,37 @@ public class GreedyPolicyTests
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new GreedyPolicy(taps, look));
     }
+
+    [Theory]
+    // what is left on the last map, looks with it, stars the chain brings: whether a new chain is opened
+    [InlineData(UpgradeOfferKind.Speed, false, 1200, 1, true)]    // only the belt's speed left, too dear, for 300 s
+    [InlineData(UpgradeOfferKind.Speed, false, 1199, 1, false)]   // not yet 300 s
+    [InlineData(UpgradeOfferKind.Speed, false, 1200, 0, false)]   // the chain brings no star
+    [InlineData(UpgradeOfferKind.Meals, false, 4000, 1, false)]   // a chef still to feed: saving for it is no wait
+    [InlineData(UpgradeOfferKind.Speed, true, 4000, 1, false)]    // something affordable
+    [InlineData(null, false, 1200, 1, true)]                      // every rung bought
+    public void A_player_left_waiting_on_the_played_through_last_map_opens_a_new_chain(UpgradeOfferKind? left, bool canBuy, int looks, long stars, bool opens)
+    {
+        var policy = new GreedyPolicy();
+        UpgradeOffer[] offers = left is { } kind ? [Offer(kind, 1000, 1, canBuy)] : [];
+        for (int i = 0; i < looks; i++)
+            policy.ChooseUpgrade(offers, nextMap: null);
+
+        // Far from doubling the stars held, so only the wait can open it.
+        Assert.Equal(opens, policy.ShouldOpenNewChain(new ChainOffer(stars, 10, 4, 4.4)));
+    }
+
+    [Fact]
+    public void A_purchase_starts_the_wait_over()
+    {
+        var policy = new GreedyPolicy();
+        UpgradeOffer[] waiting = [Offer(UpgradeOfferKind.Speed, 1000, 1, canBuy: false)];
+        for (int i = 0; i < 1199; i++)
+            policy.ChooseUpgrade(waiting, nextMap: null);
+        policy.ChooseUpgrade([Offer(UpgradeOfferKind.Speed, 1000, 1)], nextMap: null);
+        policy.ChooseUpgrade(waiting, nextMap: null);
+
+        Assert.False(policy.ShouldOpenNewChain(new ChainOffer(1, 10, 4, 4.4)));
+        Assert.True(policy.ShouldOpenNewChain(new ChainOffer(10, 10, 4, 8)));   // doubling the stars always does
+    }
 }
