@@ -34,16 +34,20 @@ public static class EconomyCsv
     }
 
     /// <summary>One line per rung bought; map is 1-based, "maps" rows are map purchases, chain the chain it was bought in (1 for the first).</summary>
-    public static string Purchases(IReadOnlyList<PurchaseRecord> purchases)
+    /// Written line by line: a long run that opens chain after chain buys thousands of rungs, and the file is never
+    /// held whole in memory.
+    public static void WritePurchases(TextWriter writer, IReadOnlyList<PurchaseRecord> purchases)
     {
-        var text = new StringBuilder(PURCHASES_HEADER).Append('\n');
+        ArgumentNullException.ThrowIfNull(writer);
+        ArgumentNullException.ThrowIfNull(purchases);
+        writer.Write(PURCHASES_HEADER);
+        writer.Write('\n');
         foreach (var p in purchases)
         {
             string map = p.IsMap ? "" : (p.Map + 1).ToString(CultureInfo.InvariantCulture);
-            text.Append(CultureInfo.InvariantCulture,
-                $"{p.Time:0.000},{map},{Field(p.Ladder)},{p.Level},{p.Price},{(p.IsLastRung ? "yes" : "no")},{p.Chain}\n");
+            writer.Write(string.Create(CultureInfo.InvariantCulture,
+                $"{p.Time:0.000},{map},{Field(p.Ladder)},{p.Level},{p.Price},{(p.IsLastRung ? "yes" : "no")},{p.Chain}\n"));
         }
-        return text.ToString();
     }
 
     // Ladder ids come from the game data: quote one that would break the line.

@@ -33,7 +33,8 @@ public static class ReportWriter
         if (recording.Failure is { } failure)
             throw new IOException($"{SAMPLES_FILE}: {failure}");
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, PURCHASES_FILE), EconomyCsv.Purchases(recorder.Purchases));
+        using (var purchases = new StreamWriter(Path.Combine(folder, PURCHASES_FILE)))
+            EconomyCsv.WritePurchases(purchases, recorder.Purchases);
         File.WriteAllText(Path.Combine(folder, SUMMARY_FILE), SummaryMarkdown.Write(facts, recorder, player));
         EconomyPlots.Balance(recording.Balance, Path.Combine(folder, BALANCE_PLOT), recorder.Chains);
         EconomyPlots.Income(recording.Income, Path.Combine(folder, INCOME_PLOT), recorder.Chains);
