@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using ZEMLO.Autoplay;
 
 namespace ZEMLO.Desktop.Autoplay;
