@@ -19,6 +19,7 @@ public sealed class WindowEventHooks
     private MouseButtonHook? _buttonHook;
     private X11ErrorTrap? _windowErrors;
     private X11WindowProbe? _windowProbe;
+    private bool _holdsServer;
 
     public WindowEventHooks(DesktopInput input) => _input = input;
 
@@ -31,8 +32,31 @@ public sealed class WindowEventHooks
     /// </summary>
     public bool MayPresent() => !WindowIsLost && (_windowProbe is null || _windowErrors is null || _windowProbe.WindowStands());
 
-    public void Install(Engine engine)
+    /// <summary>
+    /// Call before the frame's first clear; false when the frame must not be drawn (the window is lost). A software
+    /// renderer reads the window's size at that clear, and a window destroyed just before it crashes the driver, so
+    /// there the server is held from the check until <see cref="FrameCleared"/>. Elsewhere nothing is asked.
+    /// </summary>
+    public bool BeginFrame()
     {
+        if (WindowIsLost)
+            return false;
+        if (!_holdsServer || _windowProbe is null || _windowErrors is null)
+            return true;
+        return _windowProbe.HoldIfStanding();
+    }
+
+    /// <summary>Call once the frame's first clear is done, after a <see cref="BeginFrame"/> that returned true.</summary>
+    public void FrameCleared()
+    {
+        if (_holdsServer && _windowProbe is not null && _windowErrors is not null)
+            _windowProbe.Release();
+    }
+
+    /// <summary>Installs the hooks; <paramref name="softwareRenderer"/> says whether each frame start holds the server.</summary>
+    public void Install(Engine engine, bool softwareRenderer)
+    {
+        _holdsServer = softwareRenderer;
         _buttonHook = MouseButtonHook.TryInstall(_input.Events, out string reason);
         _input.EventsAreQueued = _buttonHook is not null;
         if (_buttonHook is not null)

@@ -45,6 +45,7 @@ public sealed class WindowRunner : IFrameLoop
     private readonly string? _screenshotPath;
     private readonly StopSignal _stop;
     private readonly WindowFocus _focus;
+    private bool _softwareRenderer;
 
     /// <summary>seconds null runs until the window closes; a screenshot path captures the last frame as PNG.</summary>
     public WindowRunner(IFrameRenderer renderer, double? seconds, string? screenshotPath, StopSignal stop, DesktopInput? input = null)
@@ -123,7 +124,7 @@ public sealed class WindowRunner : IFrameLoop
             var frameRate = new FrameRateSettings(engine.Application) { Choice = FrameRate };
             frameRate.ApplyInitial();
             _renderer.Load();
-            _hooks.Install(engine);
+            _hooks.Install(engine, _softwareRenderer);
             Audio.Start(engine);
             int exitCode = RunFrames(engine, frameRate, shape);
             if (_hooks.WindowIsLost)
@@ -134,11 +135,16 @@ public sealed class WindowRunner : IFrameLoop
         }
         finally
         {
+            bool windowLost = _hooks.WindowIsLost;
             _hooks.Remove();
             shape.Keep();
             Audio.Close();
-            _renderer.Unload();
-            Raylib.CloseWindow();
+            // Releasing graphics bound to a window destroyed from outside crashes some drivers; the process ends next.
+            if (!windowLost)
+            {
+                _renderer.Unload();
+                Raylib.CloseWindow();
+            }
         }
     }
 
@@ -152,6 +158,7 @@ public sealed class WindowRunner : IFrameLoop
         WindowIcon.Apply();
         GraphicsRenderer = GraphicsInfo.RendererName();
         bool software = GraphicsRenderer.Length == 0 || GraphicsInfo.IsSoftware(GraphicsRenderer);
+        _softwareRenderer = software;
         log.Info($"GL renderer: {(GraphicsRenderer.Length > 0 ? GraphicsRenderer : "unknown")}; multisampling {(software ? "off" : "4x")}");
         if (software)
             return true;
@@ -184,8 +191,11 @@ public sealed class WindowRunner : IFrameLoop
                 SkipFrame(pacer, activity);
                 continue;
             }
+            if (!_hooks.BeginFrame())
+                continue;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BACKGROUND);
+            _hooks.FrameCleared();
             _renderer.Draw(engine);
             bool captured = !timeIsUp || _screenshotPath is null || Capture(_screenshotPath, engine.Log);
             // A window destroyed from outside is not presented into: the loop ends at its next check instead.

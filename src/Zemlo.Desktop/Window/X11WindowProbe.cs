@@ -7,17 +7,26 @@ namespace ZEMLO.Desktop.Window;
 /// Asks the X server, on the window library's own connection, whether the game's window still stands. Mesa's software
 /// renderer presents a frame by copying it into the window with the size it last knew, and on a window destroyed
 /// from outside that copy crashes the process; asked just before each present, a destroyed window shows up as an X
-/// error instead (which <see cref="X11ErrorTrap"/> catches) and the frame is not presented. Linux only.
+/// error instead (which <see cref="X11ErrorTrap"/> catches) and the frame is not presented. The same renderer reads
+/// the window's size at the frame's first clear, and on a window destroyed a moment before it reads garbage and
+/// corrupts the heap: <see cref="HoldIfStanding"/> keeps the server to this connection from the check until that
+/// clear is done, so no other client can destroy the window in between. Linux only.
 /// </summary>
 public sealed unsafe class X11WindowProbe
 {
     private readonly delegate* unmanaged[Cdecl]<nint, nuint, nuint*, int*, int*, uint*, uint*, uint*, uint*, int> _getGeometry;
+    private readonly delegate* unmanaged[Cdecl]<nint, int> _grabServer;
+    private readonly delegate* unmanaged[Cdecl]<nint, int> _ungrabServer;
+    private readonly delegate* unmanaged[Cdecl]<nint, int> _flush;
     private readonly nint _display;
     private readonly nuint _window;
 
-    private X11WindowProbe(nint getGeometry, nint display, nuint window)
+    private X11WindowProbe(nint[] xlib, nint display, nuint window)
     {
-        _getGeometry = (delegate* unmanaged[Cdecl]<nint, nuint, nuint*, int*, int*, uint*, uint*, uint*, uint*, int>)getGeometry;
+        _getGeometry = (delegate* unmanaged[Cdecl]<nint, nuint, nuint*, int*, int*, uint*, uint*, uint*, uint*, int>)xlib[0];
+        _grabServer = (delegate* unmanaged[Cdecl]<nint, int>)xlib[1];
+        _ungrabServer = (delegate* unmanaged[Cdecl]<nint, int>)xlib[2];
+        _flush = (delegate* unmanaged[Cdecl]<nint, int>)xlib[3];
         _display = display;
         _window = window;
     }
@@ -30,7 +39,10 @@ public sealed unsafe class X11WindowProbe
             reason = "the window is only probed on Linux";
             return null;
         }
-        if (!NativeLibrary.TryLoad(X11Display.XLIB, out var xlib) || !NativeLibrary.TryGetExport(xlib, "XGetGeometry", out var getGeometry))
+        string[] names = ["XGetGeometry", "XGrabServer", "XUngrabServer", "XFlush"];
+        var xlib = new nint[names.Length];
+        if (!NativeLibrary.TryLoad(X11Display.XLIB, out var library)
+            || names.Where((name, i) => !NativeLibrary.TryGetExport(library, name, out xlib[i])).Any())
         {
             reason = "Xlib is not loaded";
             return null;
@@ -48,7 +60,7 @@ public sealed unsafe class X11WindowProbe
             return null;
         }
         reason = "";
-        return new X11WindowProbe(getGeometry, display, id);
+        return new X11WindowProbe(xlib, display, id);
     }
 
     /// <summary>True while the window stands; false once the server no longer knows it (the X error is reported as any other).</summary>
@@ -58,5 +70,26 @@ public sealed unsafe class X11WindowProbe
         int x, y;
         uint width, height, border, depth;
         return _getGeometry(_display, _window, &root, &x, &y, &width, &height, &border, &depth) != 0;
+    }
+
+    /// <summary>
+    /// Holds the X server for this connection alone and answers whether the window stands; while it is held no other
+    /// client's request (a destroy among them) is carried out. When the window is gone the server is let go at once;
+    /// otherwise <see cref="Release"/> must follow, soon: every other program on the display waits meanwhile.
+    /// </summary>
+    public bool HoldIfStanding()
+    {
+        _grabServer(_display);
+        if (WindowStands())
+            return true;
+        Release();
+        return false;
+    }
+
+    /// <summary>Lets the server go after <see cref="HoldIfStanding"/>, sending the request at once.</summary>
+    public void Release()
+    {
+        _ungrabServer(_display);
+        _flush(_display);
     }
 }
