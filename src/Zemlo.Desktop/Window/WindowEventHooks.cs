@@ -28,9 +28,10 @@ public sealed class WindowEventHooks
 
     /// <summary>
     /// Whether the frame may be presented: false once the window is lost, asking the server first, since presenting
-    /// into a window destroyed from outside can crash the graphics driver. True where the window cannot be probed.
+    /// into a window destroyed from outside can crash the graphics driver. True where the window cannot be probed, and
+    /// on a software renderer, whose frame start already asked with the server held (<see cref="BeginFrame"/>).
     /// </summary>
-    public bool MayPresent() => !WindowIsLost && (_windowProbe is null || _windowErrors is null || _windowProbe.WindowStands());
+    public bool MayPresent() => !WindowIsLost && (_holdsServer || _windowProbe is null || _windowErrors is null || _windowProbe.WindowStands());
 
     /// <summary>
     /// Call before the frame's first clear; false when the frame must not be drawn (the window is lost). A software

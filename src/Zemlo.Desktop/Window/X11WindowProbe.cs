@@ -4,13 +4,12 @@ using ZEMLO.Desktop.Input;
 namespace ZEMLO.Desktop.Window;
 
 /// <summary>
-/// Asks the X server, on the window library's own connection, whether the game's window still stands. Mesa's software
-/// renderer presents a frame by copying it into the window with the size it last knew, and on a window destroyed
-/// from outside that copy crashes the process; asked just before each present, a destroyed window shows up as an X
-/// error instead (which <see cref="X11ErrorTrap"/> catches) and the frame is not presented. The same renderer reads
-/// the window's size at the frame's first clear, and on a window destroyed a moment before it reads garbage and
-/// corrupts the heap: <see cref="HoldIfStanding"/> keeps the server to this connection from the check until that
-/// clear is done, so no other client can destroy the window in between. Linux only.
+/// Asks the X server, on the window library's own connection, whether the game's window still stands; a destroyed
+/// window shows up as an X error (which <see cref="X11ErrorTrap"/> catches) and the frame is not drawn. Mesa's
+/// software renderer reads the window's size from the server at the frame's first clear, and on a window destroyed a
+/// moment before it works with a size it never got and corrupts the heap: <see cref="HoldIfStanding"/> keeps the
+/// server to this connection from the check until that clear is done, so no other client can destroy the window in
+/// between. Other renderers are asked just before each present. Linux only.
 /// </summary>
 public sealed unsafe class X11WindowProbe
 {
