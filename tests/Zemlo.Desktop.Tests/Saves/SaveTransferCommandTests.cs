@@ -1,7 +1,9 @@
 using ZEMLO.Content;
 using ZEMLO.CurrencySystem;
+using ZEMLO.Desktop.Arguments;
 using ZEMLO.Desktop.Saves;
 using ZEMLO.Managers;
+using ZEMLO.Platform.Core;
 using ZEMLO.Platform.Logging;
 using ZEMLO.Platform.Storage;
 using ZEMLO.UpgradesSystem;
@@ -108,6 +110,27 @@ public sealed class SaveTransferCommandTests : IDisposable
         Assert.Contains(fault, line, StringComparison.Ordinal);
         Assert.Equal("", _output.ToString());
         Assert.Equal(before, Everything());
+    }
+
+    [Theory]
+    [MemberData(nameof(ValuesTheGameRefusesAtLoad))]
+    public void The_saves_page_of_a_running_game_refuses_the_same_export_naming_the_record(string key, string text, string fault)
+    {
+        string file = ExportWith(key, text);
+        var store = Store(Folder("b"));
+        var engine = new Engine(seed: 1);
+        var game = new GameBootstrap();
+        game.Build(engine, new Options { Headless = true }, store);
+        var keeping = SaveKeepingSetup.Open(Folder("b"), store, new Log()).Attach(engine, game)!;
+        // Long enough for the main scene to start: the offline earnings bound the pending coins then.
+        engine.RunFor(2);
+        Directory.CreateDirectory(keeping.ExportsFolder);
+        File.Copy(file, Path.Combine(keeping.ExportsFolder, "edited.json"));
+
+        Assert.Null(keeping.FindImport(out string line));
+
+        Assert.Contains($"\"{key}\"", line, StringComparison.Ordinal);
+        Assert.Contains(fault, line, StringComparison.Ordinal);
     }
 
     [Fact]
