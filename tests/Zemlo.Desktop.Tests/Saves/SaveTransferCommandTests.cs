@@ -134,6 +134,26 @@ public sealed class SaveTransferCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_backup_the_running_game_takes_of_its_own_save_is_offered_for_restoring_whole()
+    {
+        var store = Store(Folder("b"));
+        var engine = new Engine(seed: 1);
+        var game = new GameBootstrap();
+        game.Build(engine, new Options { Headless = true }, store);
+        var keeping = SaveKeepingSetup.Open(Folder("b"), store, new Log()).Attach(engine, game)!;
+        engine.RunFor(20);
+        game.Content!.MainCurrency.TrySave(true);
+        var records = SaveRecordFiles.Collect(Folder("b"), GameSaves.Catalog(game.Content));
+        var backup = keeping.Snapshots.Take(SnapshotKind.TenMinutes, records, engine.Clock.UtcNow, 600, "");
+
+        var archive = keeping.ArchiveOf(backup, out string line);
+
+        Assert.True(archive is not null, line);
+        Assert.Equal(records, archive.Records);
+        Assert.Contains(LAST_SEEN, records.Keys);
+    }
+
+    [Fact]
     public void An_export_with_a_ladder_on_its_top_rung_and_offline_coins_the_span_could_earn_imports_but_one_rung_more_does_not()
     {
         int top = GameSaves.LoadCatalog(GameContent.DefaultFolder, new Log()).Content.Maps.UpgradesCount - 1;
