@@ -3,6 +3,7 @@ using ZEMLO.Common;
 using ZEMLO.Content;
 using ZEMLO.CurrencySystem;
 using ZEMLO.Desktop.Window;
+using ZEMLO.Managers;
 using ZEMLO.Platform.Data;
 using ZEMLO.Platform.Logging;
 using ZEMLO.Platform.Storage;
@@ -16,7 +17,10 @@ namespace ZEMLO.Desktop.Saves;
 /// </summary>
 public static class GameSaves
 {
-    /// <summary>The catalogue of the loaded content: every saveable asset's key with its record type, and the window's record.</summary>
+    /// <summary>
+    /// The catalogue of the loaded content: every saveable asset's key with its record type and the check the asset
+    /// makes of its record at load (a ladder's rung, the offline coins), and the window's record.
+    /// </summary>
     public static SaveCatalog Catalog(GameContent content)
     {
         ArgumentNullException.ThrowIfNull(content);
@@ -24,16 +28,26 @@ public static class GameSaves
         {
             new(WindowStateStore.KEY, typeof(WindowStateSaveData)),
         };
+        var checks = new Dictionary<string, IStoredRecordCheck>(StringComparer.Ordinal);
         foreach (var asset in content.Assets.All<SaveableBaseSO>())
+        {
             records.Add(new(asset._saveKey, RecordTypeOf(asset.GetType())));
-        return new SaveCatalog(records);
+            if (asset is IStoredRecordCheck check)
+                checks[asset._saveKey] = check;
+        }
+        return new SaveCatalog(records, checks);
     }
 
-    /// <summary>The catalogue of the game data in dataFolder, loaded without touching any save.</summary>
+    /// <summary>
+    /// The catalogue of the game data in dataFolder, loaded without touching any save. Its offline coins are bounded as
+    /// the running game bounds them once its maps are built: by what every map earns a second with all its upgrades.
+    /// </summary>
     /// <exception cref="ContentException">The game data cannot be used.</exception>
     public static (SaveCatalog Catalog, GameContent Content) LoadCatalog(string dataFolder, Log log)
     {
         var content = GameContent.Load(dataFolder, new AssetContext(new MemoryKeyValueStore(), log, isPlaying: false));
+        content.Assets.Get<LastSeenSSO>(GameContent.LAST_SEEN_ID).MaxIncomePerSecond =
+            content.Levels.Sum(level => (double)Math.Max(0, level.MaxPassiveIncome));
         return (Catalog(content), content);
     }
 

@@ -10,7 +10,7 @@ namespace ZEMLO.SaveSystem;
 /// scheduler's next pass and shows in the context's <c>SaveHealth</c>; it never stops the game. While the context's
 /// save group is open an instant save joins the group and is written with it.
 /// </summary>
-public abstract class SaveableSO<T> : SaveableBaseSO, IGroupedSave where T : SaveDataInSO, new()
+public abstract class SaveableSO<T> : SaveableBaseSO, IGroupedSave, IStoredRecordCheck where T : SaveDataInSO, new()
 {
     /// <summary>The record; never null.</summary>
     protected T _saveData = new();
@@ -120,6 +120,9 @@ public abstract class SaveableSO<T> : SaveableBaseSO, IGroupedSave where T : Sav
     /// values alone through <see cref="IStoredRecord"/>. The default accepts every record.
     /// </summary>
     protected virtual string? StoredFault(T record) => null;
+
+    string? IStoredRecordCheck.StoredFaultOf(object record) =>
+        record is T typed ? StoredFault(typed) : $"it is a {record?.GetType().Name ?? "null"}, not a {typeof(T).Name}";
 
     /// <summary>Back to a fresh default record, not loaded, its key deleted; the dirty flag keeps its value.</summary>
     public virtual void ResetSave()

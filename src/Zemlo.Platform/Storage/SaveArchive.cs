@@ -10,7 +10,8 @@ namespace ZEMLO.Platform.Storage;
 /// version, the time of the export, the records (key to the exact text of the record's file) and the SHA-256 of the
 /// records. Reading checks the whole file before anything uses it: a file that is not JSON, not of this format, of a
 /// newer version, whose checksum differs, or that holds a key the game does not know, a key that looks like a path,
-/// or a record that does not read as its type is refused with one <see cref="SaveTransferException"/>.
+/// or a record that does not read as its type or holds a value the game refuses when it loads the record (a rung past the
+/// top of its ladder) is refused with one <see cref="SaveTransferException"/>.
 /// </summary>
 public sealed class SaveArchive
 {
@@ -189,7 +190,8 @@ public sealed class SaveArchive
         }
     }
 
-    // A key is a record name, never a path, and the game must know it; its text must read as the record it names.
+    // A key is a record name, never a path, and the game must know it; its text must read as the record it names, with
+    // values the record's owner would load: an import the game would refuse in part at its next start is no import.
     private static void CheckRecord(string key, string text, SaveCatalog catalog, string name)
     {
         if (key.Length == 0 || key.Contains('/') || key.Contains('\\') || key.Contains("..", StringComparison.Ordinal)
@@ -197,7 +199,7 @@ public sealed class SaveArchive
             throw new SaveTransferException($"\"{name}\" is refused: the record name \"{key}\" is a path, not a record of this game.");
         if (!catalog.TryGetType(key, out var type))
             throw new SaveTransferException($"\"{name}\" is refused: it holds a record \"{key}\" this game does not know.");
-        if (SaveRecordFiles.ReadsAs(text, type) is { } fault)
+        if (catalog.FaultOf(key, text) is { } fault)
             throw new SaveTransferException($"\"{name}\" is refused: its record \"{key}\" is not a valid {type.Name} ({fault}).");
     }
 }

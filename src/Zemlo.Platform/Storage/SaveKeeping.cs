@@ -244,7 +244,17 @@ public sealed class SaveKeeping : EngineSystem
     public SaveArchive? ArchiveOf(SaveSnapshot snapshot, out string line)
     {
         ArgumentNullException.ThrowIfNull(snapshot);
-        var records = Snapshots.Read(snapshot, _catalog);
+        SortedDictionary<string, string> records;
+        try
+        {
+            records = Snapshots.Read(snapshot, _catalog);
+        }
+        catch (SaveTransferException ex)
+        {
+            Engine.Log.Warning(ex.Message);
+            line = ex.Message;
+            return null;
+        }
         if (records.Count == 0)
         {
             line = "This backup holds no readable record.";

@@ -13,8 +13,9 @@ public static class SaveRecordFiles
     public static string FileNameOf(string key) => StoreKey.Encode(key) + ".json";
 
     /// <summary>
-    /// The text of every catalogued record in folder, by key: the record file when it reads as its type, else its
-    /// backup when that does; keys with neither are left out. Nothing is moved or written.
+    /// The text of every catalogued record in folder, by key: the record file when the game would load it (it reads as
+    /// its type and passes the catalogue's check, <see cref="SaveCatalog.FaultOf"/>), else its backup when that would
+    /// load, as the store serves it; keys with neither are left out. Nothing is moved or written.
     /// </summary>
     public static SortedDictionary<string, string> Collect(string folder, SaveCatalog catalog)
     {
@@ -24,8 +25,10 @@ public static class SaveRecordFiles
         {
             catalog.TryGetType(key, out var type);
             string path = Path.Combine(folder, FileNameOf(key));
-            if ((TryReadText(path, type) ?? TryReadText(path + ".bak", type)) is { } text)
+            if ((Loadable(path) ?? Loadable(path + ".bak")) is { } text)
                 records[key] = text;
+
+            string? Loadable(string file) => TryReadText(file, type) is { } text && catalog.FaultOf(key, text) is null ? text : null;
         }
         return records;
     }

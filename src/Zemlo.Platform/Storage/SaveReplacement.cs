@@ -4,8 +4,9 @@ using ZEMLO.Platform.Logging;
 namespace ZEMLO.Platform.Storage;
 
 /// <summary>
-/// Replaces the records of a save folder with those of a checked <see cref="SaveArchive"/> while no store has the
-/// folder open (before the game opens it, or after it has quit and saved). Order: every destination is checked
+/// Replaces the records of a save folder with those of a <see cref="SaveArchive"/> while no store has the folder open
+/// (before the game opens it, or after it has quit and saved). Order: every record is checked as the game checks it at
+/// load (<see cref="SaveCatalog.FaultOf"/>) and every destination is checked
 /// (a link in the place of a record, its backup or its temporary file refuses the whole import and nothing is
 /// written), the current records are kept as a <see cref="SnapshotKind.BeforeReplace"/> snapshot, the new ones are
 /// written as one group of the file store whose list also names the catalogued records the archive lacks, then they
@@ -36,6 +37,9 @@ public static class SaveReplacement
         var paths = new List<(string Path, byte[] Bytes)>();
         foreach (var (key, text) in archive.Records)
         {
+            // An archive read from a file was checked so; one built in memory (a snapshot's records) is checked here.
+            if (catalog.FaultOf(key, text) is { } fault)
+                throw new SaveTransferException($"The record \"{key}\" is not one the game would load ({fault}); nothing was imported.");
             string path = Path.Combine(folder, SaveRecordFiles.FileNameOf(key));
             if (Path.GetDirectoryName(path) != folder.TrimEnd(Path.DirectorySeparatorChar))
                 throw new SaveTransferException($"The record \"{key}\" would be written outside the save folder; nothing was imported.");

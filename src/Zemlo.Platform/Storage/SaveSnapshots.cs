@@ -126,11 +126,30 @@ public sealed class SaveSnapshots
         }
     }
 
-    /// <summary>The records of a snapshot (key to exact text) that read as their catalogued types; others are left out.</summary>
+    /// <summary>
+    /// The records of a snapshot (key to exact text), each checked as an import checks it; a catalogued record the
+    /// snapshot lacks is left out. A record whose file is there but does not read as its type, or holds a value the game
+    /// refuses at load, raises <see cref="SaveTransferException"/> naming it: restored without it, the save would lose it.
+    /// </summary>
     public SortedDictionary<string, string> Read(SaveSnapshot snapshot, SaveCatalog catalog)
     {
         ArgumentNullException.ThrowIfNull(snapshot);
-        return SaveRecordFiles.Collect(snapshot.Path, catalog);
+        ArgumentNullException.ThrowIfNull(catalog);
+        var records = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var key in catalog.Keys)
+        {
+            string path = Path.Combine(snapshot.Path, SaveRecordFiles.FileNameOf(key));
+            if (!Path.Exists(path) && new FileInfo(path).LinkTarget is null)
+                continue;
+            catalog.TryGetType(key, out var type);
+            string? text = SaveRecordFiles.TryReadText(path, type);
+            string? fault = text is null ? "it is not a regular file that reads as one" : catalog.FaultOf(key, text);
+            if (fault is not null)
+                throw new SaveTransferException(
+                    $"The backup \"{snapshot.Name}\" cannot be restored: its record \"{key}\" is not a valid {type.Name} ({fault}).");
+            records[key] = text!;
+        }
+        return records;
     }
 
     /// <summary>

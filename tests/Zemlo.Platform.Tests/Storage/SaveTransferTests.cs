@@ -125,6 +125,78 @@ public sealed class SaveTransferTests : IDisposable
         Assert.False(Path.Exists(absolute));
     }
 
+    // The owner of "other.nested" loads no count above 3, though the record type alone allows any.
+    private sealed class AtMostThree : IStoredRecordCheck
+    {
+        public string? StoredFaultOf(object record) =>
+            record is SampleNested { Count: > 3 } nested ? $"Count is {nested.Count}, past the top (3)" : null;
+    }
+
+    private readonly SaveCatalog _checked = new([new("coins", typeof(SampleRecord)), new("other.nested", typeof(SampleNested))],
+        new Dictionary<string, IStoredRecordCheck> { ["other.nested"] = new AtMostThree() });
+
+    public static TheoryData<string, string, string> RecordsTheGameWouldNotLoad => new()
+    {
+        { "an export file", "{\"Count\": 9}", "Count is 9, past the top" },
+        { "an archive built in memory", "{\"Count\": 9}", "Count is 9, past the top" },
+        { "a backup restored on the saves page", "{\"Count\": 9}", "Count is 9, past the top" },
+        { "a backup restored on the saves page", "{\"Count\": 1, \"Extra\": 2}", "not a valid SampleNested" },
+        { "a backup restored on the saves page", "", "not a valid SampleNested" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RecordsTheGameWouldNotLoad))]
+    public void A_record_the_game_would_not_load_stops_the_whole_replacement_with_its_name_and_fault(string source, string text, string said)
+    {
+        SaveSample("b", 2);
+        var records = new Dictionary<string, string>
+        {
+            ["coins"] = StoreJson.Serialize(new SampleRecord { CurrencyCount = 1234 }),
+            ["other.nested"] = text,
+        };
+        var snapshots = new SaveSnapshots(Folder("b"), _log);
+        var engine = new Engine(_log);
+        var keeping = engine.AddSystem(new SaveKeeping(snapshots, _checked, Store("b"), _ => "", _ => null));
+        var backup = snapshots.Take(SnapshotKind.TenMinutes, records, When, 600, "1234 coins");
+        var file = ExportFile(records);
+        var before = Everything();
+
+        string refusal = source switch
+        {
+            "an export file" => Assert.Throws<SaveTransferException>(() =>
+                SaveReplacement.Replace(Folder("b"), SaveArchive.ReadFile(file, _checked), _checked, snapshots, When, "before")).Message,
+            "an archive built in memory" => Assert.Throws<SaveTransferException>(() =>
+                SaveReplacement.Replace(Folder("b"), new SaveArchive(records, "1.0.0", When), _checked, snapshots, When, "before")).Message,
+            _ => keeping.ArchiveOf(backup, out string line) is null ? line : "offered for restoring",
+        };
+
+        Assert.Contains("\"other.nested\"", refusal, StringComparison.Ordinal);
+        Assert.Contains(said, refusal, StringComparison.Ordinal);
+        Assert.Equal(before, Everything());
+        Assert.Equal(2, Store("b").Load<SampleNested>("other.nested")!.Count);
+    }
+
+    [Fact]
+    public void Exports_and_backups_take_the_previous_record_where_the_game_would_not_load_the_last_one_and_restore_whole()
+    {
+        var store = Store("a");
+        store.Save("coins", new SampleRecord { CurrencyCount = 7 });
+        store.Save("other.nested", new SampleNested { Count = 3 });
+        store.Save("other.nested", new SampleNested { Count = 9 });
+        var snapshots = new SaveSnapshots(Folder("a"), _log);
+        var engine = new Engine(_log);
+        var keeping = engine.AddSystem(new SaveKeeping(snapshots, _checked, store, _ => "7 coins", _ => null));
+
+        var records = SaveRecordFiles.Collect(Folder("a"), _checked);
+        var backup = snapshots.Take(SnapshotKind.TenMinutes, records, When, 600, "7 coins");
+
+        Assert.Equal(3, StoreJson.Deserialize<SampleNested>(Encoding.UTF8.GetBytes(records["other.nested"])).Count);
+        var restored = keeping.ArchiveOf(backup, out _);
+        Assert.NotNull(restored);
+        Assert.Equal(records, restored.Records);
+        Assert.Equal(records, SaveArchive.Read(restored.ToBytes(), _checked).Records);
+    }
+
     [Fact]
     public async Task A_named_pipe_offered_as_an_export_is_refused_without_waiting_for_a_writer()
     {
