@@ -47,7 +47,7 @@ public static class GameSaves
     {
         var content = GameContent.Load(dataFolder, new AssetContext(new MemoryKeyValueStore(), log, isPlaying: false));
         content.Assets.Get<LastSeenSSO>(GameContent.LAST_SEEN_ID).MaxIncomePerSecond =
-            content.Levels.Sum(level => (double)Math.Max(0, level.MaxPassiveIncome));
+            content.Levels.Sum(OfflineEarnings.MostIncomePerSecond);
         return (Catalog(content), content);
     }
 

@@ -66,10 +66,17 @@ public class OfflineEarnings : Component
             for (int i = 0; levels is not null && i < levels.Levels.Count; i++)
             {
                 if (levels.Levels[i].Config is { } config)
-                    sum += Math.Max(0, config.MaxPassiveIncome);
+                    sum += MostIncomePerSecond(config);
             }
             return sum;
         }
+    }
+
+    /// <summary>What one map earns a second while the game is closed with all its upgrades bought; never below 0.</summary>
+    public static double MostIncomePerSecond(LevelConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        return Math.Max(0, config.MaxPassiveIncome);
     }
 
     /// <summary>Pays the uncollected coins into the main currency (saved at once) and clears them; false when there were none.</summary>
