@@ -7,8 +7,8 @@ namespace ZEMLO.Autoplay;
 /// when none adds income by the estimate (it still brings the map nearer its end and the next map); once the next
 /// map is offered it saves for it, buying only upgrades that pay for themselves within
 /// <see cref="PaybackWhileSaving"/> seconds, and buys the map as soon as it can; it collects every paying tip coin
-/// it sees and summons the big client whenever the button shows. It opens a new chain once that doubles its stars,
-/// or once the last map is played through (every chef hired and fed, every seat bought, so at most the belt's speed left)
+/// it sees and summons the big client whenever the button shows. It opens a new chain once that multiplies every
+/// income by <see cref="NewChainMultiplier"/> or more, or once the last map is played through (every chef hired and fed, every seat bought, so at most the belt's speed left)
 /// and it has had nothing it can buy for <see cref="NothingToBuySeconds"/>, and the chain brings a star.
 /// </summary>
 public class GreedyPolicy : IAutoplayPolicy
@@ -83,15 +83,25 @@ public class GreedyPolicy : IAutoplayPolicy
 
     private long _nothingToBuyLooks;
 
+    /// <summary>The least a new chain must multiply every income by before this player opens one.</summary>
+    public const double DEFAULT_NEW_CHAIN_MULTIPLIER = 1.55;
+
     /// <summary>
-    /// Opens a new chain once it at least doubles the stars held (so their bonus), and brings at least
-    /// <see cref="FewestNewStars"/>; or, with at least one star to gain, once the player has waited
+    /// A new chain is opened once the income multiplier after it is at least this many times the one now: fewer,
+    /// longer chains, each one played through much faster than the one before. Above 1.
+    /// </summary>
+    public double NewChainMultiplier { get; init; } = DEFAULT_NEW_CHAIN_MULTIPLIER;
+
+    /// <summary>
+    /// Opens a new chain once it multiplies every income by at least <see cref="NewChainMultiplier"/>, and brings at
+    /// least <see cref="FewestNewStars"/>; or, with at least one star to gain, once the player has waited
     /// <see cref="NothingToBuySeconds"/> on the played-through last map with nothing it can buy, so it is never left
     /// waiting for long.
     /// </summary>
     public virtual bool ShouldOpenNewChain(ChainOffer offer)
     {
-        if (offer.StarsToGain >= Math.Max(Math.Max(1, FewestNewStars), offer.StarsHeld))
+        if (offer.StarsToGain >= Math.Max(1, FewestNewStars)
+            && 1 + offer.BonusAfter >= NewChainMultiplier * (1 + offer.BonusNow))
             return true;
         return offer.StarsToGain >= 1 && _nothingToBuyLooks * LookInterval >= NothingToBuySeconds;
     }

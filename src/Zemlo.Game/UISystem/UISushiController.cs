@@ -282,7 +282,10 @@ public class UISushiController : Component
         if (_config is not { ChefsUpgrades: { } chefs } config)
             return;
         var meals = config.CurrentSushiUpgrade;
-        int mealLevel = meals.CurrentValue + chefs.UpgradeLevel * (meals.LastValue + 1) + 1;
+        // Counted over the earlier chefs' ladders as they are: the newest chef's ladder may be longer than theirs.
+        int mealLevel = meals.CurrentValue + 1;
+        for (int i = 0; i < chefs.CurrentValue - 1 && i < config.ChefSets.Count; i++)
+            mealLevel += (config.ChefSets[i].Upgrades?.LastValue ?? -1) + 1;
         SushiValue?.Set(string.Format(MEAL_LEVEL_FORMAT, mealLevel));
         if (meals.NextUpgradeExists)
         {

@@ -43,9 +43,9 @@ public sealed class NewChainTests
         long earnedAll = stats.EarnedAll, taps = stats.Taps;
         var earnedBefore = achievements.Achievements.Where(achievements.IsEarned).Select(a => a.Id).ToList();
         Assert.True(chain.IsOffered);
-        Assert.Equal(3, chain.StarsToGain);
+        Assert.Equal(8, chain.StarsToGain);
         Assert.Equal(0, chain.BonusNow, 6);
-        Assert.Equal(1.2, chain.BonusAfter, 6);
+        Assert.Equal(0.4, chain.BonusAfter, 6);
         Assert.Contains("restaurant-4", earnedBefore);
         Assert.Contains("taps-100", earnedBefore);
 
@@ -53,7 +53,7 @@ public sealed class NewChainTests
         game.Engine.RunFor(1f);
 
         var renown = game.Content.Renown;
-        Assert.Equal(3, renown.Stars);
+        Assert.Equal(8, renown.Stars);
         Assert.Equal(1, renown.Chains);
         Assert.False(renown.ResetOwed);
         Assert.All(game.Content.Assets.All<UpgradeableVarSO>(), ladder => Assert.Equal(0, ladder.UpgradeLevel));
@@ -69,13 +69,13 @@ public sealed class NewChainTests
         Assert.True(achievements.IsEarned(achievements.Achievements.Single(a => a.Id == "chains-1")));
         Assert.False(settings.MusicOn);
         Assert.Equal(0.3f, settings.Volume);
-        // Every income is now 120 % higher, and stays so at the next start.
+        // Every income is now 40 % higher, and stays so at the next start.
         long before = game.Content.MainCurrency.CurrencyCount;
         game.Content.MainCurrency.Credit(100, IncomeSource.PassiveIncome);
-        Assert.Equal(before + 220, game.Content.MainCurrency.CurrencyCount);
+        Assert.Equal(before + 140, game.Content.MainCurrency.CurrencyCount);
         var again = new ShippedGame(game.Store);
-        Assert.Equal(3, again.Content.Renown.Stars);
-        Assert.Equal(2.2, again.Content.MainCurrency.IncomeMultiplier, 6);
+        Assert.Equal(8, again.Content.Renown.Stars);
+        Assert.Equal(1.4, again.Content.MainCurrency.IncomeMultiplier, 6);
         Assert.Equal(0, again.Content.Maps.UpgradeLevel);
     }
 
@@ -156,13 +156,14 @@ public sealed class NewChainTests
 
     [Theory]
     [InlineData(0, 0)]
-    [InlineData(299_999_999, 0)]
-    [InlineData(300_000_000, 1)]
-    [InlineData(1_199_000_000, 1)]
-    [InlineData(1_200_000_000, 2)]
-    [InlineData(30_000_000_000, 10)]
-    [InlineData(long.MaxValue, 175_341)]
-    public void A_chain_is_worth_the_square_root_of_its_three_hundred_millions_in_stars(long earned, long stars)
+    [InlineData(459_999, 0)]
+    [InlineData(460_000, 1)]
+    [InlineData(7_359_999, 1)]
+    [InlineData(7_360_000, 2)]
+    [InlineData(37_260_000, 3)]
+    [InlineData(2_700_000_000, 8)]
+    [InlineData(long.MaxValue, 2_116)]
+    public void A_chain_is_worth_the_fourth_root_of_its_earnings_over_460_thousand_in_stars(long earned, long stars)
     {
         var game = new ShippedGame();
         Assert.Equal(stars, game.Content.Renown.StarsFor(earned));

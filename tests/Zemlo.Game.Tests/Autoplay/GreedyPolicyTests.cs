@@ -85,6 +85,17 @@ public class GreedyPolicyTests
         policy.ChooseUpgrade(waiting, nextMap: null);
 
         Assert.False(policy.ShouldOpenNewChain(new ChainOffer(1, 10, 4, 4.4)));
-        Assert.True(policy.ShouldOpenNewChain(new ChainOffer(10, 10, 4, 8)));   // doubling the stars always does
+        Assert.True(policy.ShouldOpenNewChain(new ChainOffer(10, 10, 4, 8)));   // multiplying the income by 1.8 always does
+    }
+
+    [Theory]
+    // stars to gain, stars held, bonus now, bonus after: whether a new chain is opened at once
+    [InlineData(11, 0, 0.0, 0.55, true)]    // the first chain multiplies every income by 1.55
+    [InlineData(10, 0, 0.0, 0.50, false)]   // by 1.5 only
+    [InlineData(10, 10, 1.0, 2.0, false)]   // doubles the stars held, yet the income only by 1.5
+    [InlineData(18, 11, 0.55, 1.45, true)]  // 1.55 to 2.45: 1.58 times
+    public void A_new_chain_is_opened_once_it_multiplies_the_income_enough(long gain, long held, double now, double after, bool opens)
+    {
+        Assert.Equal(opens, new GreedyPolicy().ShouldOpenNewChain(new ChainOffer(gain, held, now, after)));
     }
 }

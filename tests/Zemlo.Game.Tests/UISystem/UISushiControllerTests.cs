@@ -195,6 +195,34 @@ public class UISushiControllerTests
     }
 
     [Fact]
+    public void The_meal_level_goes_on_from_the_earlier_chefs_when_the_newest_chef_has_a_longer_ladder()
+    {
+        var s = new UISushiControllerScene();
+        var config = s.Configs[0];
+        var meals = s.Economy.Ladder("long.meals", s.Coins, [0, 1, 2, 3, 4], new long[5]);
+        var longest = s.Economy.Ladder("long.last", s.Coins, [0, 1, 2, 3, 4, 5, 6, 7, 8, 9], new long[10]);
+        var chefs = s.Economy.Ladder("long.chefs", s.Coins, [1, 2, 3], new long[3]);
+        var map = new ZEMLO.Wasomi.LevelConfig
+        {
+            Id = "long",
+            MainCurrency = s.Coins,
+            SpeedUpgrades = config.SpeedUpgrades,
+            ClientsUpgrades = config.ClientsUpgrades,
+            ChefsUpgrades = chefs,
+            ChefSets = [new() { Upgrades = meals }, new() { Upgrades = meals }, new() { Upgrades = longest }],
+        };
+        chefs.UpgradeLevel = 2;
+        meals.UpgradeLevel = 4;
+        var level = s.Engine.CreateObject("Long").AddComponent(new ZEMLO.Wasomi.Level { Config = map });
+        s.Started();
+
+        s.Hud.SetLevel(level);
+
+        // Five meals of each earlier chef, then the newest chef's first.
+        Assert.Equal("Lv 11", TextOf(s.Hud.SushiValue));
+    }
+
+    [Fact]
     public void A_map_not_bought_shows_its_price_under_the_fade_and_buying_it_brings_the_upgrades_back()
     {
         var s = new UISushiControllerScene(balance: 600).Started();
