@@ -116,6 +116,23 @@ public sealed class CurrencySSO : SaveableSO<CurrencySaveData>
     }
 
     /// <summary>
+    /// How many times the balance was set back for a fresh start (<see cref="StartOver"/>). An amount still on its way
+    /// to the balance (a payout rising from a seat, coins flying to the counter) remembers it and credits nothing
+    /// once it has changed: what was earned before a new chain or a reset game does not leak into the one after.
+    /// </summary>
+    public int FreshStarts => _freshStarts;
+
+    private int _freshStarts;
+
+    /// <summary>Sets the balance to amount for a fresh start (a new chain, a reset game) and writes it at once.</summary>
+    public void StartOver(long amount)
+    {
+        _freshStarts++;
+        CurrencyCount = amount;
+        TrySave(true);
+    }
+
+    /// <summary>
     /// What every credit is multiplied by (the renown bonus); 1, the default, credits amounts as they are. Values
     /// below 1 or not a number count as 1. Set by the renown, not saved with the balance.
     /// </summary>

@@ -7,7 +7,8 @@ namespace ZEMLO.CurrencySystem;
 
 /// <summary>
 /// A pooled floating amount: it rises 0.6 forward for 0.4 s and credits its amount when the rise ends, then
-/// shrinks from 0.6 s to 0.9 s and goes back to the pool. A copy put away before its rise ends credits nothing.
+/// shrinks from 0.6 s to 0.9 s and goes back to the pool. A copy put away before its rise ends credits nothing, nor
+/// one whose currency made a fresh start meanwhile (<see cref="CurrencySSO.StartOver"/>).
 /// </summary>
 public class CurrencyUIFloating : Component, IPoolable
 {
@@ -18,6 +19,7 @@ public class CurrencyUIFloating : Component, IPoolable
 
     private CurrencySSO? _currency;
     private long _amount;
+    private int _freshStarts;
     private Action? _credit;
     private Action? _despawn;
 
@@ -51,6 +53,7 @@ public class CurrencyUIFloating : Component, IPoolable
     {
         _currency = currency;
         _amount = amount;
+        _freshStarts = currency.FreshStarts;
         _credit ??= Credit;
         _despawn ??= Despawn;
         // The amount the credit will pay, the renown bonus included.
@@ -81,7 +84,11 @@ public class CurrencyUIFloating : Component, IPoolable
 
     void IPoolable.OnDespawned() => OnDespawn();
 
-    private void Credit() => _currency?.Credit(_amount, Source);
+    private void Credit()
+    {
+        if (_currency is { } currency && currency.FreshStarts == _freshStarts)
+            currency.Credit(_amount, Source);
+    }
 
     private void Despawn() => Engine.GetSystem<ObjectPool>().Despawn(SceneObject);
 }

@@ -61,6 +61,8 @@ public class CurrencyUISpawner : SingleReference<CurrencyUISpawner>
         var random = Engine.Random;
         Vector3 target = PlaceOf(hook);
         long share = amount / visualAmount;
+        // Coins still flying when the currency makes a fresh start belong to the game before it.
+        int freshStarts = currency.FreshStarts;
         for (int i = 0; i < visualAmount; i++)
         {
             long carried = i == visualAmount - 1 ? share + amount % visualAmount : share;
@@ -76,7 +78,8 @@ public class CurrencyUISpawner : SingleReference<CurrencyUISpawner>
                 .OnComplete(() =>
                 {
                     pool.Despawn(copy);
-                    currency.Credit(carried);
+                    if (currency.FreshStarts == freshStarts)
+                        currency.Credit(carried);
                 });
         }
     }

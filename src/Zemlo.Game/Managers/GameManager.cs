@@ -105,10 +105,7 @@ public class GameManager : SingleReference<GameManager>
         Stats.Session = session + 1;
         Stats.BuildName = Engine.Application.Version;
         if (IsFirstSession)
-        {
-            Currency.CurrencyCount = STARTING_BALANCE;
-            Currency.TrySave(true);
-        }
+            Currency.StartOver(STARTING_BALANCE);
     }
 
     private static long StoredBalance(CurrencySSO currency) =>

@@ -117,11 +117,7 @@ public sealed class NewChainFlow : Component
             Levels.LevelsSo.OnUpgrade.RemoveListener(_onMapBought);
     }
 
-    private static void SetStartingBalance(CurrencySSO currency)
-    {
-        currency.CurrencyCount = GameManager.STARTING_BALANCE;
-        currency.TrySave(true);
-    }
+    private static void SetStartingBalance(CurrencySSO currency) => currency.StartOver(GameManager.STARTING_BALANCE);
 
     private static long SaturatedSum(long a, long b) => a > long.MaxValue - b ? long.MaxValue : a + b;
 }

@@ -106,6 +106,31 @@ public sealed class NewChainTests
         Assert.Equal(0, game.Content.PlayStats.Taps);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_payout_still_rising_when_a_new_chain_opens_or_the_game_is_reset_is_not_paid_into_the_fresh_start(bool newChain)
+    {
+        var game = new ShippedGame();
+        PlayUpToTheFourthRestaurant(game);
+        var coins = game.Content.MainCurrency;
+        var seat = game.Engine.FindFirstObjectByType<CurrencySpawnPoint>()!;
+        // A seat of the fourth restaurant paid a plate a moment before; its amount reaches the balance as its rise ends.
+        seat.SpawnCurrencyFloat(coins, 5_000_000);
+
+        if (newChain)
+            Assert.True(Chain(game).TryOpen());
+        else
+            Session(game).ResetAll();
+        game.Engine.RunFor(1f);
+
+        Assert.Equal(GameManager.STARTING_BALANCE, coins.CurrencyCount);
+        // A payout of the fresh start is paid as ever.
+        seat.SpawnCurrencyFloat(coins, 5_000);
+        game.Engine.RunFor(1f);
+        Assert.True(coins.CurrencyCount >= GameManager.STARTING_BALANCE + coins.WithBonus(5_000));
+    }
+
     [Fact]
     public void A_new_chain_the_game_did_not_finish_is_finished_at_the_next_start()
     {
