@@ -84,7 +84,7 @@ public class GreedyPolicy : IAutoplayPolicy
     private long _nothingToBuyLooks;
 
     /// <summary>The least a new chain must multiply every income by before this player opens one.</summary>
-    public const double DEFAULT_NEW_CHAIN_MULTIPLIER = 1.55;
+    public const double DEFAULT_NEW_CHAIN_MULTIPLIER = 1.75;
 
     /// <summary>
     /// A new chain is opened once the income multiplier after it is at least this many times the one now: fewer,

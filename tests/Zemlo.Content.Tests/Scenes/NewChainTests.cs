@@ -14,7 +14,7 @@ public sealed class NewChainTests
 
     private static GameManager Session(ShippedGame game) => game.Engine.FindFirstObjectByType<GameManager>()!;
 
-    // Every restaurant bought, some rungs on the first, and 900 M earned from meals: three stars' worth.
+    // Every restaurant bought, some rungs on the first, and 2.7 G earned from meals: twelve stars' worth.
     private static void PlayUpToTheFourthRestaurant(ShippedGame game)
     {
         var coins = game.Content.MainCurrency;
@@ -43,9 +43,9 @@ public sealed class NewChainTests
         long earnedAll = stats.EarnedAll, taps = stats.Taps;
         var earnedBefore = achievements.Achievements.Where(achievements.IsEarned).Select(a => a.Id).ToList();
         Assert.True(chain.IsOffered);
-        Assert.Equal(8, chain.StarsToGain);
+        Assert.Equal(12, chain.StarsToGain);
         Assert.Equal(0, chain.BonusNow, 6);
-        Assert.Equal(0.4, chain.BonusAfter, 6);
+        Assert.Equal(0.6, chain.BonusAfter, 6);
         Assert.Contains("restaurant-4", earnedBefore);
         Assert.Contains("taps-100", earnedBefore);
 
@@ -53,7 +53,7 @@ public sealed class NewChainTests
         game.Engine.RunFor(1f);
 
         var renown = game.Content.Renown;
-        Assert.Equal(8, renown.Stars);
+        Assert.Equal(12, renown.Stars);
         Assert.Equal(1, renown.Chains);
         Assert.False(renown.ResetOwed);
         Assert.All(game.Content.Assets.All<UpgradeableVarSO>(), ladder => Assert.Equal(0, ladder.UpgradeLevel));
@@ -72,10 +72,10 @@ public sealed class NewChainTests
         // Every income is now 40 % higher, and stays so at the next start.
         long before = game.Content.MainCurrency.CurrencyCount;
         game.Content.MainCurrency.Credit(100, IncomeSource.PassiveIncome);
-        Assert.Equal(before + 140, game.Content.MainCurrency.CurrencyCount);
+        Assert.Equal(before + 160, game.Content.MainCurrency.CurrencyCount);
         var again = new ShippedGame(game.Store);
-        Assert.Equal(8, again.Content.Renown.Stars);
-        Assert.Equal(1.4, again.Content.MainCurrency.IncomeMultiplier, 6);
+        Assert.Equal(12, again.Content.Renown.Stars);
+        Assert.Equal(1.6, again.Content.MainCurrency.IncomeMultiplier, 6);
         Assert.Equal(0, again.Content.Maps.UpgradeLevel);
     }
 
@@ -181,14 +181,14 @@ public sealed class NewChainTests
 
     [Theory]
     [InlineData(0, 0)]
-    [InlineData(459_999, 0)]
-    [InlineData(460_000, 1)]
-    [InlineData(7_359_999, 1)]
-    [InlineData(7_360_000, 2)]
-    [InlineData(37_260_000, 3)]
-    [InlineData(2_700_000_000, 8)]
-    [InlineData(long.MaxValue, 2_116)]
-    public void A_chain_is_worth_the_fourth_root_of_its_earnings_over_460_thousand_in_stars(long earned, long stars)
+    [InlineData(129_999, 0)]
+    [InlineData(130_000, 1)]
+    [InlineData(2_079_999, 1)]
+    [InlineData(2_080_000, 2)]
+    [InlineData(10_530_000, 3)]
+    [InlineData(2_700_000_000, 12)]
+    [InlineData(long.MaxValue, 2_902)]
+    public void A_chain_is_worth_the_fourth_root_of_its_earnings_over_130_thousand_in_stars(long earned, long stars)
     {
         var game = new ShippedGame();
         Assert.Equal(stars, game.Content.Renown.StarsFor(earned));

@@ -90,10 +90,10 @@ public class GreedyPolicyTests
 
     [Theory]
     // stars to gain, stars held, bonus now, bonus after: whether a new chain is opened at once
-    [InlineData(11, 0, 0.0, 0.55, true)]    // the first chain multiplies every income by 1.55
-    [InlineData(10, 0, 0.0, 0.50, false)]   // by 1.5 only
+    [InlineData(15, 0, 0.0, 0.75, true)]    // the first chain multiplies every income by 1.75
+    [InlineData(14, 0, 0.0, 0.70, false)]   // by 1.7 only
     [InlineData(10, 10, 1.0, 2.0, false)]   // doubles the stars held, yet the income only by 1.5
-    [InlineData(18, 11, 0.55, 1.45, true)]  // 1.55 to 2.45: 1.58 times
+    [InlineData(27, 15, 0.75, 2.10, true)]  // 1.75 to 3.10: 1.77 times
     public void A_new_chain_is_opened_once_it_multiplies_the_income_enough(long gain, long held, double now, double after, bool opens)
     {
         Assert.Equal(opens, new GreedyPolicy().ShouldOpenNewChain(new ChainOffer(gain, held, now, after)));
