@@ -11,7 +11,8 @@ namespace ZEMLO.Scripts.CurrencySystem;
 /// <see cref="ReadingsTiming"/> seconds and keeps the slices of the last <see cref="WindowTime"/> seconds; the
 /// estimator, every <see cref="CounterTiming"/> seconds, averages them into gains per second and re-aims one kept
 /// tween of twice that length at the estimate, so the readout glides rather than jumps. Both routines stop for good
-/// when the object is switched off.
+/// when the object is switched off. When the currency makes a fresh start (a new chain, a reset game) the kept slices
+/// are forgotten and the readout starts again from 0: the income of the game before says nothing of the one after.
 /// </summary>
 public class CurrencyUIAverageCounter : Component
 {
@@ -33,6 +34,7 @@ public class CurrencyUIAverageCounter : Component
     private readonly Action<long> _writeVisual;
     private long _lastEstimate;
     private long _lumpToLeaveOut;
+    private int _freshStartsSeen;
 
     public CurrencyUIAverageCounter()
     {
@@ -131,6 +133,7 @@ public class CurrencyUIAverageCounter : Component
 
     protected override void OnStart()
     {
+        _freshStartsSeen = _currency?.FreshStarts ?? 0;
         _currency?.OnCurrencyIncrease.AddListener(_onAdd);
         StartRoutine(Slicer());
         StartRoutine(Estimator());
@@ -159,6 +162,7 @@ public class CurrencyUIAverageCounter : Component
         var wait = Wait.RealSeconds(_readingsTiming);
         while (true)
         {
+            ForgetAfterFreshStart();
             _queueSize = (int)(_windowTime / _readingsTiming);
             _currencyReadings.Enqueue(_currentCurrencyAdd);
             _currentCurrencyAdd = 0;
@@ -181,6 +185,20 @@ public class CurrencyUIAverageCounter : Component
                 wait = Wait.RealSeconds(_counterTiming);
             yield return wait;
         }
+    }
+
+    // Seen at the next slice, so up to one slice of the first income after the fresh start is left out with the rest.
+    private void ForgetAfterFreshStart()
+    {
+        if (_currency is null || _currency.FreshStarts == _freshStartsSeen)
+            return;
+        _freshStartsSeen = _currency.FreshStarts;
+        _currencyReadings.Clear();
+        _averageQueue.Clear();
+        _currentCurrencyAdd = 0;
+        _currencyAnim.Kill();
+        _lastEstimate = 0;
+        WriteVisual(0);
     }
 
     private void AimAt(long estimate)

@@ -3,6 +3,7 @@ using ZEMLO.CurrencySystem;
 using ZEMLO.Managers;
 using ZEMLO.Platform.Storage;
 using ZEMLO.Renown;
+using ZEMLO.Scripts.CurrencySystem;
 using ZEMLO.Statistics;
 using ZEMLO.UpgradesSystem;
 
@@ -125,6 +126,9 @@ public sealed class NewChainTests
         game.Engine.RunFor(1f);
 
         Assert.Equal(GameManager.STARTING_BALANCE, coins.CurrencyCount);
+        // Nor does the income shown (and the time each upgrade is said to be away) go on from the 2.7 G just earned.
+        var income = game.Engine.FindFirstObjectByType<CurrencyUIAverageCounter>()!;
+        Assert.True(income.LastEstimate < 1_000, $"The income shown a second after the fresh start is {income.LastEstimate}/s.");
         // A payout of the fresh start is paid as ever.
         seat.SpawnCurrencyFloat(coins, 5_000);
         game.Engine.RunFor(1f);
