@@ -9,7 +9,8 @@ namespace ZEMLO.Autoplay;
 /// <see cref="PaybackWhileSaving"/> seconds, and buys the map as soon as it can; it collects every paying tip coin
 /// it sees and summons the big client whenever the button shows. It opens a new chain once that multiplies every
 /// income by <see cref="NewChainMultiplier"/> or more, or once the last map is played through (every chef hired and fed, every seat bought, so at most the belt's speed left)
-/// and it has had nothing it can buy for <see cref="NothingToBuySeconds"/>, and the chain brings a star.
+/// and it has had nothing it can buy for <see cref="NothingToBuySeconds"/>; either way only when the chain brings at
+/// least <see cref="FewestNewStars"/>.
 /// </summary>
 public class GreedyPolicy : IAutoplayPolicy
 {
@@ -93,17 +94,17 @@ public class GreedyPolicy : IAutoplayPolicy
     public double NewChainMultiplier { get; init; } = DEFAULT_NEW_CHAIN_MULTIPLIER;
 
     /// <summary>
-    /// Opens a new chain once it multiplies every income by at least <see cref="NewChainMultiplier"/>, and brings at
-    /// least <see cref="FewestNewStars"/>; or, with at least one star to gain, once the player has waited
+    /// Opens a new chain that brings at least <see cref="FewestNewStars"/> once it multiplies every income by at least
+    /// <see cref="NewChainMultiplier"/>, or once the player has waited
     /// <see cref="NothingToBuySeconds"/> on the played-through last map with nothing it can buy, so it is never left
     /// waiting for long.
     /// </summary>
     public virtual bool ShouldOpenNewChain(ChainOffer offer)
     {
-        if (offer.StarsToGain >= Math.Max(1, FewestNewStars)
-            && 1 + offer.BonusAfter >= NewChainMultiplier * (1 + offer.BonusNow))
-            return true;
-        return offer.StarsToGain >= 1 && _nothingToBuyLooks * LookInterval >= NothingToBuySeconds;
+        if (offer.StarsToGain < Math.Max(1, FewestNewStars))
+            return false;
+        return 1 + offer.BonusAfter >= NewChainMultiplier * (1 + offer.BonusNow)
+            || _nothingToBuyLooks * LookInterval >= NothingToBuySeconds;
     }
 
     // Nothing can be bought, and nothing but the belt's speed is left to buy.

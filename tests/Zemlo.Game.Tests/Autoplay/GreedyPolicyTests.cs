@@ -57,12 +57,13 @@ public class GreedyPolicyTests
 
     [Theory]
     // what is left on the last map, looks with it, stars the chain brings: whether a new chain is opened
-    [InlineData(UpgradeOfferKind.Speed, false, 1200, 1, true)]    // only the belt's speed left, too dear, for 300 s
-    [InlineData(UpgradeOfferKind.Speed, false, 1199, 1, false)]   // not yet 300 s
+    [InlineData(UpgradeOfferKind.Speed, false, 1200, 2, true)]    // only the belt's speed left, too dear, for 300 s
+    [InlineData(UpgradeOfferKind.Speed, false, 1199, 2, false)]   // not yet 300 s
+    [InlineData(UpgradeOfferKind.Speed, false, 1200, 1, false)]   // the chain brings fewer stars than the player asks
     [InlineData(UpgradeOfferKind.Speed, false, 1200, 0, false)]   // the chain brings no star
-    [InlineData(UpgradeOfferKind.Meals, false, 4000, 1, false)]   // a chef still to feed: saving for it is no wait
-    [InlineData(UpgradeOfferKind.Speed, true, 4000, 1, false)]    // something affordable
-    [InlineData(null, false, 1200, 1, true)]                      // every rung bought
+    [InlineData(UpgradeOfferKind.Meals, false, 4000, 2, false)]   // a chef still to feed: saving for it is no wait
+    [InlineData(UpgradeOfferKind.Speed, true, 4000, 2, false)]    // something affordable
+    [InlineData(null, false, 1200, 2, true)]                      // every rung bought
     public void A_player_left_waiting_on_the_played_through_last_map_opens_a_new_chain(UpgradeOfferKind? left, bool canBuy, int looks, long stars, bool opens)
     {
         var policy = new GreedyPolicy();
@@ -70,7 +71,7 @@ public class GreedyPolicyTests
         for (int i = 0; i < looks; i++)
             policy.ChooseUpgrade(offers, nextMap: null);
 
-        // Far from doubling the stars held, so only the wait can open it.
+        // Far from multiplying the income enough, so only the wait can open it.
         Assert.Equal(opens, policy.ShouldOpenNewChain(new ChainOffer(stars, 10, 4, 4.4)));
     }
 
