@@ -153,7 +153,7 @@ public class Autoplayer : Component
     {
         if (_welcomeBack is not { } popup || popup.OfflineEarnings is not { Uncollected: > 0 } earnings)
             return;
-        long coins = earnings.Uncollected;
+        long coins = earnings.ToCollect;
         if (popup.Collect())
         {
             OfflineCollected += coins;

@@ -36,13 +36,16 @@ public class OfflineEarnings : Component
     /// <summary>Coins waiting to be collected (this start's credit and any left from a start that crashed).</summary>
     public long Uncollected => LastSeen?.UncollectedCoins ?? 0;
 
+    /// <summary>What collecting pays now: the uncollected coins with the currency's bonus (the renown's) on them.</summary>
+    public long ToCollect => MainCurrency is { } currency ? currency.WithBonus(Uncollected) : Uncollected;
+
     /// <summary>The seconds away the uncollected coins pay for.</summary>
     public double UncollectedSeconds => LastSeen?.UncollectedSeconds ?? 0;
 
     /// <summary>Raised at the start when there are coins to collect (the welcome-back popup shows them).</summary>
     public GameEvent OnEarningsReady => _onEarningsReady;
 
-    /// <summary>Raised with the amount just before a collect pays it.</summary>
+    /// <summary>Raised just before a collect pays, with what it adds to the balance (<see cref="ToCollect"/>).</summary>
     public GameEvent<long> OnCollect => _onCollect;
 
     /// <summary>The passive income per second of every bought map together, each truncated to whole coins as a map pays it off screen.</summary>
@@ -88,7 +91,7 @@ public class OfflineEarnings : Component
         long coins = record.UncollectedCoins;
         if (coins <= 0)
             return false;
-        _onCollect.Invoke(coins);
+        _onCollect.Invoke(MainCurrency.WithBonus(coins));
         MainCurrency.Credit(coins, IncomeSource.Offline);
         // Both at once: a crash between the two must neither lose the coins nor pay them twice.
         MainCurrency.TrySave(true);

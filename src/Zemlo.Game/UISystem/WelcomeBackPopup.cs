@@ -75,7 +75,7 @@ public class WelcomeBackPopup : UIPopup
         var credit = earnings.LastCredit;
         double away = credit.IsEmpty ? earnings.UncollectedSeconds : credit.SecondsAway;
         TimeAwayText?.Set(string.Format(CultureInfo.InvariantCulture, TIME_AWAY_FORMAT, Duration(away)));
-        AmountText?.SetCurrency(earnings.Uncollected);
+        AmountText?.SetCurrency(earnings.ToCollect);
         if (CapNoteText is not null)
         {
             bool capped = credit.IsCapped && !credit.IsEmpty;

@@ -3,6 +3,8 @@ using ZEMLO.CurrencySystem;
 using ZEMLO.Managers;
 using ZEMLO.Platform.Storage;
 using ZEMLO.Renown;
+using ZEMLO.Common;
+using ZEMLO.UISystem;
 using ZEMLO.Scripts.CurrencySystem;
 using ZEMLO.Statistics;
 using ZEMLO.UpgradesSystem;
@@ -133,6 +135,38 @@ public sealed class NewChainTests
         seat.SpawnCurrencyFloat(coins, 5_000);
         game.Engine.RunFor(1f);
         Assert.True(coins.CurrencyCount >= GameManager.STARTING_BALANCE + coins.WithBonus(5_000));
+    }
+
+    [Fact]
+    public void Coins_earned_away_are_shown_and_paid_with_the_renown_bonus_and_left_out_of_the_income_shown()
+    {
+        var game = new ShippedGame();
+        PlayUpToTheFourthRestaurant(game);
+        Assert.True(Chain(game).TryOpen());
+        var seen = game.Content.Assets.Get<LastSeenSSO>(GameContent.LAST_SEEN_ID);
+        seen.UncollectedSeconds = 3_600;
+        seen.UncollectedCoins = 10_000;
+        seen.TrySave(true);
+
+        var again = new ShippedGame(game.Store);
+        again.Engine.RunFor(6f);
+        var coins = again.Content.MainCurrency;
+        var earnings = again.Engine.FindFirstObjectByType<OfflineEarnings>()!;
+        var popup = again.Engine.FindFirstObjectByType<WelcomeBackPopup>(includeInactive: true)!;
+        long waiting = earnings.Uncollected;
+        Assert.True(waiting >= 10_000);
+        // Twelve stars: every income 60 % higher, the coins earned away too, and the popup says what is paid.
+        Assert.Equal(coins.WithBonus(waiting), earnings.ToCollect);
+        Assert.Equal(waiting * 16 / 10, earnings.ToCollect, 1.0);
+        Assert.Equal("+" + HelperMethods.CurrencyFormat(earnings.ToCollect), popup.AmountText!.TextHolder!.Text);
+
+        long before = coins.CurrencyCount;
+        long paid = earnings.ToCollect;
+        Assert.True(popup.Collect());
+        Assert.Equal(before + paid, coins.CurrencyCount);
+        again.Engine.RunFor(1f);
+        var income = again.Engine.FindFirstObjectByType<CurrencyUIAverageCounter>()!;
+        Assert.True(income.LastEstimate < 1_000, $"The income shown after collecting is {income.LastEstimate}/s.");
     }
 
     [Fact]
