@@ -1,6 +1,3 @@
-using System.Text;
-using System.Text.Json;
-
 namespace ZEMLO.Platform.Storage;
 
 /// <summary>
@@ -60,19 +57,8 @@ public sealed class SaveCatalog
         ArgumentNullException.ThrowIfNull(text);
         if (!_types.TryGetValue(key, out var type))
             return "this game keeps no such record";
-        object record;
-        try
-        {
-            record = StoreJson.Deserialize(SaveRecordFiles.Strict.GetBytes(text), type);
-        }
-        catch (JsonException ex)
-        {
-            return ex.Message;
-        }
-        catch (EncoderFallbackException)
-        {
-            return "it is not valid text";
-        }
+        if (SaveRecordFiles.TryRead(text, type, out string? fault) is not { } record)
+            return fault;
         return _checks.TryGetValue(key, out var check) ? check.StoredFaultOf(record) : null;
     }
 }

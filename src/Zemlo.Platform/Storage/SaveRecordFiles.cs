@@ -23,18 +23,20 @@ public static class SaveRecordFiles
         var records = new SortedDictionary<string, string>(StringComparer.Ordinal);
         foreach (var key in catalog.Keys)
         {
-            catalog.TryGetType(key, out var type);
             string path = Path.Combine(folder, FileNameOf(key));
             if ((Loadable(path) ?? Loadable(path + ".bak")) is { } text)
                 records[key] = text;
 
-            string? Loadable(string file) => TryReadText(file, type) is { } text && catalog.FaultOf(key, text) is null ? text : null;
+            string? Loadable(string file) => TryReadRegular(file) is { } text && catalog.FaultOf(key, text) is null ? text : null;
         }
         return records;
     }
 
-    /// <summary>The text of the file when it is a regular file that reads as type; null otherwise (never throws for a bad file).</summary>
-    public static string? TryReadText(string path, Type type)
+    /// <summary>
+    /// The text of the file when it is a regular file (not a link, a folder or a device), not empty, within the size
+    /// limit and valid UTF-8; null otherwise (never throws for a bad file). Whether it reads as a record is not asked.
+    /// </summary>
+    public static string? TryReadRegular(string path)
     {
         try
         {
@@ -49,7 +51,7 @@ public static class SaveRecordFiles
                 bytes = new byte[info.Length];
                 stream.ReadExactly(bytes);
             }
-            return ReadsAs(bytes, type) is null ? Strict.GetString(bytes) : null;
+            return Strict.GetString(bytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
@@ -57,17 +59,24 @@ public static class SaveRecordFiles
         }
     }
 
-    /// <summary>Null when the text reads as a record of type, else why not.</summary>
-    public static string? ReadsAs(string text, Type type)
+    /// <summary>The record the text holds, read as type; null with why not (<paramref name="fault"/>) when it does not read.</summary>
+    public static object? TryRead(string text, Type type, out string? fault)
     {
+        ArgumentNullException.ThrowIfNull(text);
         try
         {
-            return ReadsAs(Strict.GetBytes(text), type);
+            fault = null;
+            return StoreJson.Deserialize(Strict.GetBytes(text), type);
+        }
+        catch (JsonException ex)
+        {
+            fault = ex.Message;
         }
         catch (EncoderFallbackException)
         {
-            return "it is not valid text";
+            fault = "it is not valid text";
         }
+        return null;
     }
 
     /// <summary>Writes bytes to path, flushed to disk before it returns.</summary>
@@ -80,17 +89,4 @@ public static class SaveRecordFiles
 
     /// <summary>UTF-8 that refuses malformed bytes instead of replacing them, so text and file agree byte for byte.</summary>
     public static Encoding Strict { get; } = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
-    private static string? ReadsAs(byte[] bytes, Type type)
-    {
-        try
-        {
-            StoreJson.Deserialize(bytes, type);
-            return null;
-        }
-        catch (JsonException ex)
-        {
-            return ex.Message;
-        }
-    }
 }

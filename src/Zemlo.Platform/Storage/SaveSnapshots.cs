@@ -142,8 +142,8 @@ public sealed class SaveSnapshots
             if (!Path.Exists(path) && new FileInfo(path).LinkTarget is null)
                 continue;
             catalog.TryGetType(key, out var type);
-            string? text = SaveRecordFiles.TryReadText(path, type);
-            string? fault = text is null ? "it is not a regular file that reads as one" : catalog.FaultOf(key, text);
+            string? text = SaveRecordFiles.TryReadRegular(path);
+            string? fault = text is null ? "it is not a regular file of text" : catalog.FaultOf(key, text);
             if (fault is not null)
                 throw new SaveTransferException(
                     $"The backup \"{snapshot.Name}\" cannot be restored: its record \"{key}\" is not a valid {type.Name} ({fault}).");
@@ -163,11 +163,12 @@ public sealed class SaveSnapshots
         string file = SaveRecordFiles.FileNameOf(key);
         foreach (var snapshot in List())
         {
-            if (SaveRecordFiles.TryReadText(Path.Combine(snapshot.Path, file), type) is not { } text)
+            if (SaveRecordFiles.TryReadRegular(Path.Combine(snapshot.Path, file)) is not { } text
+                || SaveRecordFiles.TryRead(text, type, out _) is not { } record)
                 continue;
             _log.Warning($"Save record \"{key}\": the record and its backup are unreadable; restored from the snapshot " +
                 $"\"{snapshot.Name}\" of {snapshot.Utc:yyyy-MM-dd HH:mm} UTC.");
-            return StoreJson.Deserialize(SaveRecordFiles.Strict.GetBytes(text), type);
+            return record;
         }
         return null;
     }
