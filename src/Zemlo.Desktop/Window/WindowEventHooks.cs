@@ -18,8 +18,10 @@ public sealed class WindowEventHooks
     private readonly DesktopInput _input;
     private MouseButtonHook? _buttonHook;
     private X11ErrorTrap? _windowErrors;
-    private X11WindowProbe? _windowProbe;
-    private bool _holdsServer;
+    // One probe of the window, asked at one of two moments: a software renderer's at the frame's start, with the
+    // server held; any other renderer's just before the present. Only there with the trap in place.
+    private X11WindowProbe? _probeAtFrameStart;
+    private X11WindowProbe? _probeBeforePresent;
 
     public WindowEventHooks(DesktopInput input) => _input = input;
 
@@ -31,33 +33,21 @@ public sealed class WindowEventHooks
     /// into a window destroyed from outside can crash the graphics driver. True where the window cannot be probed, and
     /// on a software renderer, whose frame start already asked with the server held (<see cref="BeginFrame"/>).
     /// </summary>
-    public bool MayPresent() => !WindowIsLost && (_holdsServer || _windowProbe is null || _windowErrors is null || _windowProbe.WindowStands());
+    public bool MayPresent() => !WindowIsLost && (_probeBeforePresent?.WindowStands() ?? true);
 
     /// <summary>
     /// Call before the frame's first clear; false when the frame must not be drawn (the window is lost). A software
     /// renderer reads the window's size at that clear, and a window destroyed just before it crashes the driver, so
     /// there the server is held from the check until <see cref="FrameCleared"/>. Elsewhere nothing is asked.
     /// </summary>
-    public bool BeginFrame()
-    {
-        if (WindowIsLost)
-            return false;
-        if (!_holdsServer || _windowProbe is null || _windowErrors is null)
-            return true;
-        return _windowProbe.HoldIfStanding();
-    }
+    public bool BeginFrame() => !WindowIsLost && (_probeAtFrameStart?.HoldIfStanding() ?? true);
 
     /// <summary>Call once the frame's first clear is done, after a <see cref="BeginFrame"/> that returned true.</summary>
-    public void FrameCleared()
-    {
-        if (_holdsServer && _windowProbe is not null && _windowErrors is not null)
-            _windowProbe.Release();
-    }
+    public void FrameCleared() => _probeAtFrameStart?.Release();
 
     /// <summary>Installs the hooks; <paramref name="softwareRenderer"/> says whether each frame start holds the server.</summary>
     public void Install(Engine engine, bool softwareRenderer)
     {
-        _holdsServer = softwareRenderer;
         _buttonHook = MouseButtonHook.TryInstall(_input.Events, out string reason);
         _input.EventsAreQueued = _buttonHook is not null;
         if (_buttonHook is not null)
@@ -65,8 +55,6 @@ public sealed class WindowEventHooks
         else
             engine.Log.Warning($"Pointer input is sampled once per frame ({reason}): a click shorter than a frame may be missed");
 
-        // Only worth asking with the trap in place: it is what turns the server's answer into a quit.
-        _windowProbe = X11WindowProbe.TryCreate(out _);
         _windowErrors = X11ErrorTrap.TryInstall(() =>
         {
             // The connection to the display is gone and Xlib ends the process when this returns: save now.
@@ -74,6 +62,10 @@ public sealed class WindowEventHooks
             engine.Quit();
             Environment.Exit(ExitCode.OK);
         });
+        // Only worth asking with the trap in place: it is what turns the server's answer into a quit.
+        var probe = _windowErrors is null ? null : X11WindowProbe.TryCreate(out _);
+        _probeAtFrameStart = softwareRenderer ? probe : null;
+        _probeBeforePresent = softwareRenderer ? null : probe;
     }
 
     public void Remove()
@@ -82,7 +74,8 @@ public sealed class WindowEventHooks
         _buttonHook = null;
         _input.EventsAreQueued = false;
         _windowErrors?.Disarm();
-        _windowProbe = null;
+        _probeAtFrameStart = null;
+        _probeBeforePresent = null;
     }
 
     /// <summary>The run's exit code once the window is lost: a window destroyed from outside is a normal quit.</summary>

@@ -20,12 +20,12 @@ public sealed unsafe class X11WindowProbe
     private readonly nint _display;
     private readonly nuint _window;
 
-    private X11WindowProbe(nint[] xlib, nint display, nuint window)
+    private X11WindowProbe(nint getGeometry, nint grabServer, nint ungrabServer, nint flush, nint display, nuint window)
     {
-        _getGeometry = (delegate* unmanaged[Cdecl]<nint, nuint, nuint*, int*, int*, uint*, uint*, uint*, uint*, int>)xlib[0];
-        _grabServer = (delegate* unmanaged[Cdecl]<nint, int>)xlib[1];
-        _ungrabServer = (delegate* unmanaged[Cdecl]<nint, int>)xlib[2];
-        _flush = (delegate* unmanaged[Cdecl]<nint, int>)xlib[3];
+        _getGeometry = (delegate* unmanaged[Cdecl]<nint, nuint, nuint*, int*, int*, uint*, uint*, uint*, uint*, int>)getGeometry;
+        _grabServer = (delegate* unmanaged[Cdecl]<nint, int>)grabServer;
+        _ungrabServer = (delegate* unmanaged[Cdecl]<nint, int>)ungrabServer;
+        _flush = (delegate* unmanaged[Cdecl]<nint, int>)flush;
         _display = display;
         _window = window;
     }
@@ -38,10 +38,11 @@ public sealed unsafe class X11WindowProbe
             reason = "the window is only probed on Linux";
             return null;
         }
-        string[] names = ["XGetGeometry", "XGrabServer", "XUngrabServer", "XFlush"];
-        var xlib = new nint[names.Length];
-        if (!NativeLibrary.TryLoad(X11Display.XLIB, out var library)
-            || names.Where((name, i) => !NativeLibrary.TryGetExport(library, name, out xlib[i])).Any())
+        if (!NativeLibrary.TryLoad(X11Display.XLIB, out var xlib)
+            || !NativeLibrary.TryGetExport(xlib, "XGetGeometry", out var getGeometry)
+            || !NativeLibrary.TryGetExport(xlib, "XGrabServer", out var grabServer)
+            || !NativeLibrary.TryGetExport(xlib, "XUngrabServer", out var ungrabServer)
+            || !NativeLibrary.TryGetExport(xlib, "XFlush", out var flush))
         {
             reason = "Xlib is not loaded";
             return null;
@@ -59,7 +60,7 @@ public sealed unsafe class X11WindowProbe
             return null;
         }
         reason = "";
-        return new X11WindowProbe(xlib, display, id);
+        return new X11WindowProbe(getGeometry, grabServer, ungrabServer, flush, display, id);
     }
 
     /// <summary>True while the window stands; false once the server no longer knows it (the X error is reported as any other).</summary>
