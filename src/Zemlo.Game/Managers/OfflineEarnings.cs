@@ -91,7 +91,7 @@ public class OfflineEarnings : Component
         long coins = record.UncollectedCoins;
         if (coins <= 0)
             return false;
-        _onCollect.Invoke(MainCurrency.WithBonus(coins));
+        _onCollect.Invoke(ToCollect);
         MainCurrency.Credit(coins, IncomeSource.Offline);
         // Both at once: a crash between the two must neither lose the coins nor pay them twice.
         MainCurrency.TrySave(true);
